@@ -1,0 +1,47 @@
+namespace Drovane.AccountService;
+
+/// <summary>Settings of a local account service started with <see cref="AccountServiceHost.StartAsync"/>.</summary>
+public sealed class AccountServiceOptions
+{
+    /// <summary>Path of the SQLite database file; created, with its folder, when missing.</summary>
+    public string DatabasePath { get; set; } = "";
+
+    /// <summary>Loopback TCP port to listen on; 0 picks a free one.</summary>
+    public int Port { get; set; }
+
+    /// <summary>When true the game configuration says the service is under maintenance.</summary>
+    public bool MaintenanceMode { get; set; }
+
+    /// <summary>Game version the configuration requires: two to four dot-separated non-negative integers.</summary>
+    public string GameVersion { get; set; } = "1.0.0";
+
+    /// <summary>Store page the client's update dialog opens; empty, or an absolute http(s) address.</summary>
+    public string UpdateLink { get; set; } = "";
+
+    /// <summary>Second store page carried in the configuration; empty, or an absolute http(s) address.</summary>
+    public string SecondStoreLink { get; set; } = "";
+
+    /// <summary>Third store page carried in the configuration; empty, or an absolute http(s) address.</summary>
+    public string ThirdStoreLink { get; set; } = "";
+
+    /// <summary>How long a bearer token stays valid after it was issued.</summary>
+    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
+
+    /// <summary>Largest error report body stored, in bytes; larger reports are refused.</summary>
+    public int MaxErrorReportBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Number of most recent error reports kept; older ones are deleted.</summary>
+    public int MaxStoredErrorReports { get; set; } = 10_000;
+
+    /// <summary>Largest request body any path accepts, in bytes.</summary>
+    public long MaxRequestBodyBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>Clock for token expiry and stored times; tests pass a manual one.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>When false nothing is written to the console, not even warnings.</summary>
+    public bool LogToConsole { get; set; } = true;
+
+    // Test seam: extra endpoints mapped after the service's own, to exercise the pipeline.
+    internal Action<Microsoft.AspNetCore.Routing.IEndpointRouteBuilder>? MapExtraEndpoints { get; set; }
+}

@@ -1,0 +1,23 @@
+using Drovane.AccountService.Http;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Drovane.AccountService.Endpoints;
+
+// Every path group of the service. A new group adds one line here; paths under /api/player/ are
+// guarded by the bearer middleware without further work.
+internal static class EndpointRegistry
+{
+    public const string UnknownPathMessage = "Unknown path";
+
+    public static void MapAll(IEndpointRouteBuilder routes)
+    {
+        GameConfigEndpoints.Map(routes);
+        ErrorReportEndpoints.Map(routes);
+        ProbeEndpoints.Map(routes);
+    }
+
+    public static void MapFallback(IEndpointRouteBuilder routes) =>
+        routes.MapFallback(() => Envelope.Status(StatusCodes.Status404NotFound, UnknownPathMessage, ErrorCodes.NotFound));
+}

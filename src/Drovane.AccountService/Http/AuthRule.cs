@@ -1,0 +1,30 @@
+using Microsoft.AspNetCore.Http;
+
+namespace Drovane.AccountService.Http;
+
+// Which paths need a bearer token: everything under /api/player/ except the few that hand one out.
+// Matching is case-insensitive like routing, so a change of case cannot slip past the guard.
+internal static class AuthRule
+{
+    public const string GuardedPrefix = "/api/player";
+
+    public static IReadOnlySet<string> OpenPlayerPaths { get; } = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
+    {
+        "/api/player/auth/player-signin",
+        "/api/player/auth/guest/signup",
+        "/api/player/auth/email-signup",
+        "/api/player/auth/email-login",
+        "/api/player/request-forgot-password-code",
+        "/api/player/reset-password",
+    };
+
+    public static bool RequiresToken(PathString path)
+    {
+        var value = path.Value ?? "";
+        if (!path.StartsWithSegments(GuardedPrefix, StringComparison.OrdinalIgnoreCase))
+            return false;
+        // Routing accepts one trailing slash, so the open paths must too.
+        var trimmed = value.Length > 1 && value.EndsWith('/') ? value[..^1] : value;
+        return !OpenPlayerPaths.Contains(trimmed);
+    }
+}
