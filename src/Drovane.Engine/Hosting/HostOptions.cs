@@ -1,0 +1,18 @@
+namespace Drovane.Engine.Hosting;
+
+/// <summary>How a host runs: window size and title, when to quit, where to save the last frame.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; init; } = 720;
+    public int Height { get; init; } = 1280;
+    public string Title { get; init; } = "Drovane";
+
+    /// <summary>Real seconds after which the host exits cleanly; null runs until the window closes.</summary>
+    public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>A PNG of the last frame is written here just before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Fails instead of falling back when no display can be opened.</summary>
+    public bool RequireWindow { get; init; }
+}
