@@ -1,6 +1,6 @@
 namespace Drovane.AccountService.Tests;
 
-internal sealed class ManualClock : TimeProvider
+public sealed class ManualClock : TimeProvider
 {
     private DateTimeOffset _now = new(2025, 3, 1, 12, 0, 0, TimeSpan.Zero);
 

@@ -26,11 +26,15 @@ internal sealed class EnvelopeMiddleware
             return;
         }
 
-        IResult answer;
+        IResult? answer;
         try
         {
             await _next(context);
-            return;
+            // Some stages end a request with a bare status and no body (a body cut off by the size
+            // limit while binding, for one); the client still gets an envelope.
+            answer = context.Response.HasStarted ? null : ForBareStatus(context.Response.StatusCode);
+            if (answer is null)
+                return;
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -55,6 +59,14 @@ internal sealed class EnvelopeMiddleware
         context.Response.Clear();
         await answer.ExecuteAsync(context);
     }
+
+    private static IResult? ForBareStatus(int status) => status switch
+    {
+        < 400 => null,
+        StatusCodes.Status413PayloadTooLarge => Envelope.TooLarge(),
+        StatusCodes.Status400BadRequest or StatusCodes.Status415UnsupportedMediaType => Envelope.Malformed(),
+        _ => Envelope.Status(status, "Request refused", null),
+    };
 
     private static bool IsTooLarge(Exception e) =>
         e is PayloadTooLargeException

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Drovane.Engine.Core;
+
+namespace Drovane.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void ChildrenMoveAndTurnWithTheirParent()
+    {
+        var world = new World();
+        var parent = world.CreateObject("slot");
+        var child = world.CreateObject("hero", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        parent.Transform.Rotation = VectorMath.AboutY(90);
+        Near(new Vector3(6, 0, 0), child.Transform.Position);
+        Near(Vector3.UnitX, child.Transform.Forward);
+    }
+
+    [Fact]
+    public void Reparenting_KeepsWorldPosition_AndRefusesCycles()
+    {
+        var world = new World();
+        var a = world.CreateObject("a");
+        a.Transform.Position = new Vector3(3, 0, 3);
+        a.Transform.LocalScale = new Vector3(2, 2, 2);
+        var b = world.CreateObject("b");
+        b.Transform.Position = new Vector3(4, 0, 5);
+        b.Transform.SetParent(a.Transform);
+        Near(new Vector3(4, 0, 5), b.Transform.Position);
+        b.Transform.SetParent(null);
+        Near(new Vector3(4, 0, 5), b.Transform.Position);
+        b.Transform.SetParent(a.Transform);
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+    }
+
+    [Fact]
+    public void LookAt_PointsForwardAtTheTarget_WithUpKept()
+    {
+        var world = new World();
+        var o = world.CreateObject("leader");
+        o.Transform.Position = new Vector3(1, 0, 1);
+        o.Transform.LookAt(new Vector3(1, 0, -4));
+        Near(-Vector3.UnitZ, o.Transform.Forward);
+        Near(Vector3.UnitY, o.Transform.Up);
+    }
+
+    [Fact]
+    public void RotateAround_MovesAboutThePoint()
+    {
+        var world = new World();
+        var o = world.CreateObject("spawn point");
+        o.Transform.Position = new Vector3(0, 0, 10);
+        o.Transform.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
+        Near(new Vector3(10, 0, 0), o.Transform.Position);
+    }
+
+    public static IEnumerable<object[]> AngleCases => new[]
+    {
+        new object[] { Vector3.UnitZ, Vector3.UnitX, 90f, 90f },
+        new object[] { Vector3.UnitZ, -Vector3.UnitX, 90f, -90f },
+        new object[] { Vector3.UnitZ, -Vector3.UnitZ, 180f, 180f },
+        new object[] { Vector3.Zero, Vector3.UnitX, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AngleCases))]
+    public void AngleAndSignedAngle(Vector3 from, Vector3 to, float angle, float signed)
+    {
+        Assert.Equal(angle, VectorMath.Angle(from, to), 3);
+        Assert.Equal(signed, VectorMath.SignedAngle(from, to, Vector3.UnitY), 3);
+    }
+
+    [Fact]
+    public void VectorRules_NormaliseReflectFlatRotate()
+    {
+        Assert.Equal(Vector3.Zero, VectorMath.Normalize(new Vector3(1e-6f, 0, 0)));
+        Assert.True(VectorMath.IsZero(new Vector3(1e-6f, 0, 0)));
+        Near(Vector3.Normalize(new Vector3(1, 0, 1)), VectorMath.Reflect(Vector3.Normalize(new Vector3(1, 0, -1)), Vector3.UnitZ));
+        Assert.Equal(new Vector3(1, 0, 3), VectorMath.Flat(new Vector3(1, 2, 3)));
+        Near(Vector3.UnitX, VectorMath.RotateAboutY(Vector3.UnitZ, 90));
+        Near(new Vector3(0, 0, 1), VectorMath.MoveTowards(Vector3.Zero, new Vector3(0, 0, 5), 1));
+        Near(new Vector3(0, 0, 5), VectorMath.MoveTowards(new Vector3(0, 0, 4.5f), new Vector3(0, 0, 5), 1));
+    }
+}
