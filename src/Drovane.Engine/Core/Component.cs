@@ -132,9 +132,24 @@ public abstract class Component
         Invoke(OnStart, nameof(OnStart));
     }
 
-    internal void RunUpdate() => Invoke(OnUpdate, nameof(OnUpdate));
-    internal void RunFixedUpdate() => Invoke(OnFixedUpdate, nameof(OnFixedUpdate));
-    internal void RunLateUpdate() => Invoke(OnLateUpdate, nameof(OnLateUpdate));
+    // Called directly rather than through Invoke: a method-group delegate would allocate every frame.
+    internal void RunUpdate()
+    {
+        try { OnUpdate(); }
+        catch (Exception e) { Fail(nameof(OnUpdate), e); }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        try { OnFixedUpdate(); }
+        catch (Exception e) { Fail(nameof(OnFixedUpdate), e); }
+    }
+
+    internal void RunLateUpdate()
+    {
+        try { OnLateUpdate(); }
+        catch (Exception e) { Fail(nameof(OnLateUpdate), e); }
+    }
 
     /// <summary>Runs the disable and destroy callbacks; the object's end-of-frame clean-up calls it.</summary>
     internal void RunDestroy()

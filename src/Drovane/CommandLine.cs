@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Drovane;
+
+/// <summary>The game's command line, parsed. Bad input gives a one-line <see cref="Error"/>.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Drovane [options]
+          --data-dir DIR       where the game keeps its save file, settings, credentials, logs and local service data
+                               (default: $XDG_DATA_HOME/Drovane, else ~/.local/share/Drovane)
+          --server URL         the account service to use (else $DROVANE_SERVER, else a local service started in-process)
+          --quit-after SECONDS exit cleanly after this many real seconds
+          --screenshot FILE    write a PNG of the last frame just before quitting
+          --size WxH           window size in pixels (default 720x1280)
+          --help               show this text
+        """;
+
+    public string? DataDir { get; private set; }
+    public string? Server { get; private set; }
+    public double? QuitAfterSeconds { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Width { get; private set; } = 720;
+    public int Height { get; private set; } = 1280;
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Null when the arguments are fine; otherwise one line saying what is wrong.</summary>
+    public string? Error { get; private set; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        result.Error = result.Read(args);
+        return result;
+    }
+
+    private string? Read(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            if (arg is "--help" or "-h")
+            {
+                ShowHelp = true;
+                continue;
+            }
+
+            if (arg is not ("--data-dir" or "--server" or "--quit-after" or "--screenshot" or "--size"))
+                return $"unknown option '{args[i]}' (see --help)";
+
+            string? value = inlineValue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count) return $"{arg} needs a value";
+                value = args[++i];
+            }
+            if (value.Length == 0) return $"{arg} needs a value";
+
+            switch (arg)
+            {
+                case "--data-dir":
+                    DataDir = value;
+                    break;
+                case "--server":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        return $"--server needs an http or https address, not '{value}'";
+                    Server = value;
+                    break;
+                case "--quit-after":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || double.IsInfinity(seconds))
+                        return $"--quit-after needs a positive number of seconds, not '{value}'";
+                    QuitAfterSeconds = seconds;
+                    break;
+                case "--screenshot":
+                    ScreenshotPath = value;
+                    break;
+                case "--size":
+                    var parts = value.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < 160 || h < 160 || w > 8192 || h > 8192)
+                        return $"--size needs WIDTHxHEIGHT between 160 and 8192, not '{value}'";
+                    Width = w;
+                    Height = h;
+                    break;
+            }
+        }
+        return null;
+    }
+}
