@@ -1,0 +1,36 @@
+using System.Numerics;
+using Drovane.Engine.Core;
+using Drovane.Engine.Rendering;
+
+namespace Drovane.Scenes;
+
+/// <summary>Registers the four scenes with the world's scene manager.</summary>
+public static class GameScenes
+{
+    public static void Register(World world)
+    {
+        world.Scenes.Register(SceneIndex.Loading, SceneIndex.LoadingName, BuildLoading);
+        world.Scenes.Register(SceneIndex.MainMenu, SceneIndex.MainMenuName, w => BuildShell(w, SceneIndex.MainMenuName, SceneIndex.Run, new Color(86, 120, 74), new Color(214, 170, 80)));
+        world.Scenes.Register(SceneIndex.Run, SceneIndex.RunName, w => BuildShell(w, SceneIndex.RunName, SceneIndex.BossFight, new Color(104, 108, 116), new Color(200, 80, 70)));
+        world.Scenes.Register(SceneIndex.BossFight, SceneIndex.BossFightName, w => BuildShell(w, SceneIndex.BossFightName, SceneIndex.MainMenu, new Color(70, 62, 80), new Color(150, 90, 220)));
+    }
+
+    private static void BuildLoading(World world)
+    {
+        var root = SceneShell.Build(world, SceneIndex.LoadingName, new Color(60, 70, 96), new Color(90, 170, 230));
+        var progress = world.CreateObject("Loading Progress", root.Transform).AddComponent(new ScreenLabel
+        {
+            Text = "0%",
+            Anchor = ScreenAnchor.Bottom,
+            Offset = new Vector2(0, -120),
+            FontSize = 44,
+        });
+        root.AddComponent(new ShellAdvance { NextScene = SceneIndex.MainMenu, ProgressLabel = progress });
+    }
+
+    private static void BuildShell(World world, string title, int next, Color ground, Color accent)
+    {
+        var root = SceneShell.Build(world, title, ground, accent);
+        root.AddComponent(new ShellAdvance { NextScene = next });
+    }
+}

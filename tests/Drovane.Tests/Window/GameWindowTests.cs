@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Drovane.Tests.Window;
+
+/// <summary>
+/// Starts the real game in a window, lets it run through its scenes, and checks the screenshot it leaves.
+/// Skips without a display, unless DROVANE_REQUIRE_WINDOW=1 makes that a failure.
+/// </summary>
+[Collection("Window")]
+public class GameWindowTests
+{
+    internal static bool DisplayAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    internal static bool WindowRequired => Environment.GetEnvironmentVariable("DROVANE_REQUIRE_WINDOW") == "1";
+
+    [Fact]
+    public void TheGameRunsInAWindow_AndLeavesAScreenshotThatIsNotBlank()
+    {
+        if (!DisplayAvailable)
+        {
+            Assert.False(WindowRequired, "DROVANE_REQUIRE_WINDOW=1 but there is no display (run under xvfb-run -a)");
+            return;
+        }
+
+        var dir = Directory.CreateTempSubdirectory("drovane-window-");
+        try
+        {
+            string shot = Path.Combine(dir.FullName, "shot.png");
+            string game = Path.Combine(AppContext.BaseDirectory, "Drovane.dll");
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var a in new[] { game, "--quit-after", "7", "--screenshot", shot, "--data-dir", dir.FullName, "--size", "360x640" })
+                start.ArgumentList.Add(a);
+            start.Environment["DROVANE_AUDIO"] = "off";
+            using var process = Process.Start(start)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            Assert.True(process.WaitForExit(60_000), "the game did not quit by itself");
+            string log = stderr.Result + stdout.Result;
+            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{log}");
+            Assert.True(File.Exists(shot), $"no screenshot was written:\n{log}");
+
+            var image = PngImage.Load(shot);
+            Assert.Equal((360, 640), (image.Width, image.Height));
+            Assert.True(image.DistinctColours() > 8, $"the frame looks blank ({image.DistinctColours()} colours)");
+            // The shells pass from one scene to the next; the log shows the scenes it went through.
+            Assert.Contains("Scene 1", log);
+        }
+        finally
+        {
+            try { dir.Delete(true); } catch (IOException) { }
+        }
+    }
+}
