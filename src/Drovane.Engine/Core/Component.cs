@@ -65,7 +65,9 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component. It runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine)
     {
-        if (!IsLive)
+        // Creation and enable callbacks may start routines too: the component is about to be live then.
+        bool canRun = IsLive || (IsCreated && enabled && owner is { ActiveInHierarchy: true } && !DestroyPending && !IsDestroyed);
+        if (!canRun)
         {
             Log.Warning($"{GetType().Name} on '{owner?.Name}' started a routine while not live; it does not run.");
             var dead = new Routine(this, routine);

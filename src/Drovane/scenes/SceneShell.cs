@@ -21,7 +21,7 @@ public static class SceneShell
         camera.AddComponent(new Camera { FieldOfView = 55f, ClearColor = new Color(34, 38, 48) });
 
         var floor = world.CreateObject("Ground", root.Transform);
-        floor.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Plane, Color = ground, Scale = new Vector3(40, 1, 40) });
+        floor.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Plane, Color = ground, Scale = new Vector3(90, 1, 90) });
 
         // Landmarks in a ring, so the ground reads as a place rather than a flat colour.
         for (int i = 0; i < 8; i++)

@@ -15,7 +15,7 @@ public class GameWindowTests
     internal static bool WindowRequired => Environment.GetEnvironmentVariable("DROVANE_REQUIRE_WINDOW") == "1";
 
     [Fact]
-    public void TheGameRunsInAWindow_AndLeavesAScreenshotThatIsNotBlank()
+    public async Task TheGameRunsInAWindow_AndLeavesAScreenshotThatIsNotBlank()
     {
         if (!DisplayAvailable)
         {
@@ -39,8 +39,14 @@ public class GameWindowTests
             using var process = Process.Start(start)!;
             var stderr = process.StandardError.ReadToEndAsync();
             var stdout = process.StandardOutput.ReadToEndAsync();
-            Assert.True(process.WaitForExit(60_000), "the game did not quit by itself");
-            string log = stderr.Result + stdout.Result;
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            try { await process.WaitForExitAsync(timeout.Token); }
+            catch (OperationCanceledException)
+            {
+                process.Kill(true);
+                Assert.Fail("the game did not quit by itself");
+            }
+            string log = await stderr + await stdout;
             Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{log}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{log}");
 
