@@ -1,0 +1,6 @@
+namespace Drovane.Core;
+
+public sealed class Resource
+{
+    public ResourceType resourceType;
+}

@@ -1,0 +1,6 @@
+namespace Drovane.Gear;
+
+public enum Rarity
+{
+    Common, Great, Rare, Epic, Legendary, Mythic,
+}

@@ -1,0 +1,6 @@
+namespace Drovane.Gear;
+
+public enum SubRarity
+{
+    None, One, Two, Three,
+}
