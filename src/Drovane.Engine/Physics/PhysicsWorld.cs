@@ -1,15 +1,536 @@
+using System.Numerics;
 using Drovane.Engine.Core;
 
 namespace Drovane.Engine.Physics;
 
-/// <summary>The plane physics of a world (placeholder until the physics layer lands).</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics of one world: an arena plane (x, z) with spheres, upright capsules and boxes turned about Y, each
+/// with a height, so bodies at different heights and rays cast straight down work. The world steps only in the
+/// fixed step (never while game time stands): bodies move by velocity, then contacts are found through a uniform
+/// grid on (x, z), solid overlaps are pushed apart and contact callbacks run.
+/// <para>Contact rules:</para>
+/// <list type="bullet">
+/// <item>Contacts are kept per collider pair: a trigger overlapping two colliders of one object raises two
+/// enters (one per collider) on each side. Keep a projectile off a second collider of the same body with the
+/// layer matrix (for example, put the body's trigger on a layer the projectile's layer does not collide with).
+/// A projectile that turns its collider off in its first enter gets no further events from that step.</item>
+/// <item>A trigger touches any collider, trigger or solid, whose layer collides with its own; no body is needed,
+/// so objects moved by transform get events. The step a touch begins raises enter on both objects, each later
+/// step while it lasts raises one stay, and the first step after it ends raises one exit.</item>
+/// <item>When a collider stops taking part while touching (component disabled or removed, object deactivated or
+/// destroyed), its pairs end at once: the other collider's object gets exit right then if it had been told of
+/// the enter and is still taking part; the collider that left gets nothing.</item>
+/// <item>Two solid colliders touch when at least one belongs to a non-kinematic body. A new touching pair raises
+/// collision enter on both objects; the dynamic side is pushed out (shared by inverse mass between two dynamic
+/// bodies; static and kinematic colliders do not move) and loses its velocity into the other.</item>
+/// <item>Colliders of one object, or of one body, never touch each other. Callbacks go to the live components of
+/// the collider's own object (a child collider's events do not go to its parent's body object).</item>
+/// </list>
+/// <para>Queries see every collider at its current transform (moved transforms are re-read first), filter by
+/// layer mask only (the matrix is for contacts), and list results in the colliders' registration order: the order
+/// in which colliders first took part, kept when they are turned off and on again (pooled objects keep theirs).
+/// A ray that starts inside a collider does not hit it.</para>
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    private readonly World world;
+    private const int LargeCellLimit = 64;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    private enum EventKind : byte { Enter, Stay, Exit, CollisionEnter }
 
-    internal void Step(float deltaSeconds) { _ = world; _ = deltaSeconds; }
+    private struct PhysicsEvent
+    {
+        public EventKind Kind;
+        public bool EnteredA;
+        public bool EnteredB;
+        public ulong Key;
+        public Collider A;
+        public Collider B;
+        public Vector3 Point;
+        public Vector3 Normal;
+        public Vector3 VelocityA;
+        public Vector3 VelocityB;
+        public float Depth;
+    }
 
-    internal void OnObjectDestroyed(SceneObject obj) { _ = obj; }
+    private struct PendingExit
+    {
+        public Collider Receiver;
+        public Collider About;
+    }
+
+    private readonly SpatialHash grid = new();
+    private readonly PairTable pairs = new();
+    private readonly uint[] layerMatrix = new uint[Layers.Count];
+    private readonly Collision collisionA = new();
+    private readonly Collision collisionB = new();
+    private Collider[] active = new Collider[64];
+    private int activeCount;
+    private Collider[] large = new Collider[8];
+    private int largeCount;
+    private Rigidbody[] bodies = new Rigidbody[32];
+    private int bodyCount;
+    private PhysicsEvent[] events = new PhysicsEvent[64];
+    private int eventCount;
+    private PendingExit[] exits = new PendingExit[16];
+    private int exitCount;
+    private int serialCounter;
+    private int stepIndex;
+    private float cellSize = 4f;
+    private float inverseCellSize = 0.25f;
+    private float contactOffset = 0.01f;
+
+    internal PhysicsWorld(World world)
+    {
+        // The world only calls in (Step, OnObjectDestroyed); nothing else is needed of it.
+        _ = world;
+        Array.Fill(layerMatrix, uint.MaxValue);
+    }
+
+    /// <summary>Side of a grid cell in world units (default 4). Changing it re-files every collider.</summary>
+    public float CellSize
+    {
+        get => cellSize;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(CellSize), value, "Cell size must be finite and more than 0.");
+            cellSize = value;
+            inverseCellSize = 1f / value;
+            grid.Clear();
+            for (int i = 0; i < largeCount; i++) large[i] = null!;
+            largeCount = 0;
+            for (int i = 0; i < activeCount; i++)
+            {
+                active[i].InGrid = false;
+                active[i].IsLarge = false;
+                active[i].LargeIndex = -1;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gap in world units within which two solid colliders still count as touching (default 0.01), so a body
+    /// resting against a wall keeps its contact instead of raising a new enter every other step.
+    /// </summary>
+    public float ContactOffset
+    {
+        get => contactOffset;
+        set => contactOffset = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(ContactOffset), value, "Must be 0 or more.");
+    }
+
+    /// <summary>Colliders taking part now.</summary>
+    public int ColliderCount => activeCount;
+
+    /// <summary>Bodies being simulated now.</summary>
+    public int BodyCount => bodyCount;
+
+    /// <summary>Touching pairs (trigger and solid) as of the last step.</summary>
+    public int ContactCount => pairs.Count;
+
+    /// <summary>Whether colliders on the two layers touch (symmetric; every pair does by default).</summary>
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        Layers.CheckIndex(layerA);
+        Layers.CheckIndex(layerB);
+        if (collide)
+        {
+            layerMatrix[layerA] |= 1u << layerB;
+            layerMatrix[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            layerMatrix[layerA] &= ~(1u << layerB);
+            layerMatrix[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool GetLayerCollision(int layerA, int layerB)
+    {
+        Layers.CheckIndex(layerA);
+        Layers.CheckIndex(layerB);
+        return (layerMatrix[layerA] & (1u << layerB)) != 0;
+    }
+
+    internal void Step(float deltaSeconds)
+    {
+        if (!(deltaSeconds > 0)) return;
+        stepIndex++;
+        for (int i = 0; i < bodyCount; i++) bodies[i].Integrate(deltaSeconds);
+        SyncTransforms();
+        FindContacts();
+        EndStaleContacts();
+        Dispatch();
+    }
+
+    internal void OnObjectDestroyed(SceneObject obj)
+    {
+        // Components leave through their disable callbacks; this only catches any the lifecycle skipped.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Slot: >= 0 } collider) Unregister(collider);
+            else if (components[i] is Rigidbody { Slot: >= 0 } body) UnregisterBody(body);
+        }
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Slot >= 0) return;
+        if (collider.Serial == 0) collider.Serial = ++serialCounter;
+        if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
+        collider.Slot = activeCount;
+        active[activeCount++] = collider;
+        collider.Body = collider.FindBody();
+        collider.ShapeDirty = true;
+        collider.InGrid = false;
+        collider.QueryStamp = 0;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.Slot < 0) return;
+        RemoveFromGrid(collider);
+        int slot = collider.Slot;
+        var last = active[--activeCount];
+        active[slot] = last;
+        last.Slot = slot;
+        active[activeCount] = null!;
+        collider.Slot = -1;
+        collider.Body = null;
+        EndPairsOf(collider);
+    }
+
+    internal void RegisterBody(Rigidbody body)
+    {
+        if (body.Slot >= 0) return;
+        if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodies.Length * 2);
+        body.Slot = bodyCount;
+        bodies[bodyCount++] = body;
+        RefreshBodies(body.Transform);
+    }
+
+    internal void UnregisterBody(Rigidbody body)
+    {
+        if (body.Slot < 0) return;
+        int slot = body.Slot;
+        var last = bodies[--bodyCount];
+        bodies[slot] = last;
+        last.Slot = slot;
+        bodies[bodyCount] = null!;
+        body.Slot = -1;
+        if (body.Attached && !body.Object.IsDestroyed) RefreshBodies(body.Transform);
+    }
+
+    private static void RefreshBodies(Transform transform)
+    {
+        var components = transform.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Slot: >= 0 } collider) collider.Body = collider.FindBody();
+        for (int i = 0; i < transform.ChildCount; i++) RefreshBodies(transform.GetChild(i));
+    }
+
+    /// <summary>Ends every pair of a collider that stopped taking part; the other sides that were told of the enter get exit now.</summary>
+    private void EndPairsOf(Collider collider)
+    {
+        if (collider.PairCount == 0) return;
+        int start = exitCount;
+        for (int i = pairs.Count - 1; i >= 0; i--)
+        {
+            ref var pair = ref pairs[i];
+            bool isA = ReferenceEquals(pair.A, collider);
+            if (!isA && !ReferenceEquals(pair.B, collider)) continue;
+            var other = isA ? pair.B : pair.A;
+            other.PairCount--;
+            if (pair.IsTrigger && (isA ? pair.EnteredB : pair.EnteredA))
+            {
+                if (exitCount == exits.Length) Array.Resize(ref exits, exits.Length * 2);
+                exits[exitCount++] = new PendingExit { Receiver = other, About = collider };
+            }
+            pairs.RemoveAt(i);
+        }
+        collider.PairCount = 0;
+        // Exit callbacks may end further pairs; those queue past `end` and clear their own part.
+        int end = exitCount;
+        for (int i = start; i < end; i++)
+        {
+            var exit = exits[i];
+            if (exit.Receiver.Slot >= 0) exit.Receiver.Object.SendTriggerExit(exit.About);
+        }
+        Array.Clear(exits, start, exitCount - start);
+        exitCount = start;
+    }
+
+    /// <summary>Re-reads the shapes of colliders whose transform or settings changed and re-files them in the grid.</summary>
+    internal void SyncTransforms()
+    {
+        for (int i = 0; i < activeCount; i++)
+        {
+            var collider = active[i];
+            var transform = collider.CachedTransform!;
+            int version = transform.Version;
+            if (collider.InGrid && !collider.ShapeDirty && version == collider.SyncedVersion) continue;
+            collider.SyncedVersion = version;
+            collider.ShapeDirty = false;
+            collider.Shape = collider.ComputeShape(transform);
+            File(collider);
+        }
+    }
+
+    private int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v * inverseCellSize, -1e9f, 1e9f));
+
+    private void File(Collider collider)
+    {
+        ref readonly var shape = ref collider.Shape;
+        bool finite = float.IsFinite(shape.Min.X) && float.IsFinite(shape.Min.Z) && float.IsFinite(shape.Max.X) && float.IsFinite(shape.Max.Z);
+        int x0 = 0, z0 = 0, x1 = 0, z1 = 0;
+        bool isLarge = !finite;
+        if (finite)
+        {
+            x0 = CellOf(shape.Min.X);
+            z0 = CellOf(shape.Min.Z);
+            x1 = CellOf(shape.Max.X);
+            z1 = CellOf(shape.Max.Z);
+            isLarge = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellLimit;
+        }
+        if (collider.InGrid && !isLarge && !collider.IsLarge
+            && x0 == collider.CellX0 && z0 == collider.CellZ0 && x1 == collider.CellX1 && z1 == collider.CellZ1) return;
+        if (collider.InGrid && isLarge && collider.IsLarge) return;
+        RemoveFromGrid(collider);
+        collider.InGrid = true;
+        if (isLarge)
+        {
+            // Ground plates and long walls would fill many cells; they are tested against everything instead.
+            if (largeCount == large.Length) Array.Resize(ref large, large.Length * 2);
+            collider.IsLarge = true;
+            collider.LargeIndex = largeCount;
+            large[largeCount++] = collider;
+            return;
+        }
+        collider.CellX0 = x0;
+        collider.CellZ0 = z0;
+        collider.CellX1 = x1;
+        collider.CellZ1 = z1;
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                grid.Add(collider, x, z);
+    }
+
+    private void RemoveFromGrid(Collider collider)
+    {
+        if (!collider.InGrid) return;
+        collider.InGrid = false;
+        if (collider.IsLarge)
+        {
+            int index = collider.LargeIndex;
+            var last = large[--largeCount];
+            large[index] = last;
+            last.LargeIndex = index;
+            large[largeCount] = null!;
+            collider.IsLarge = false;
+            collider.LargeIndex = -1;
+            return;
+        }
+        for (int x = collider.CellX0; x <= collider.CellX1; x++)
+            for (int z = collider.CellZ0; z <= collider.CellZ1; z++)
+                grid.Remove(collider, x, z);
+    }
+
+    private void FindContacts()
+    {
+        float margin = contactOffset;
+        for (int i = 0; i < activeCount; i++)
+        {
+            var a = active[i];
+            if (a.IsLarge) continue;
+            for (int x = a.CellX0; x <= a.CellX1; x++)
+            {
+                for (int z = a.CellZ0; z <= a.CellZ1; z++)
+                {
+                    for (int entry = grid.First(x, z); entry >= 0; entry = grid.Next(entry))
+                    {
+                        var b = grid.At(entry);
+                        if (b.Serial <= a.Serial) continue;
+                        // A pair sharing several cells is handled in the first of them only.
+                        if (Math.Max(a.CellX0, b.CellX0) != x || Math.Max(a.CellZ0, b.CellZ0) != z) continue;
+                        TestPair(a, b, margin);
+                    }
+                }
+            }
+        }
+        for (int l = 0; l < largeCount; l++)
+        {
+            var big = large[l];
+            for (int i = 0; i < activeCount; i++)
+            {
+                var other = active[i];
+                if (ReferenceEquals(other, big) || (other.IsLarge && other.LargeIndex < l)) continue;
+                if (other.Serial < big.Serial) TestPair(other, big, margin);
+                else TestPair(big, other, margin);
+            }
+        }
+    }
+
+    /// <summary>Tests one pair; a has the lower serial.</summary>
+    private void TestPair(Collider a, Collider b, float margin)
+    {
+        if (!a.Shape.BoundsOverlap(b.Shape, margin)) return;
+        var objectA = a.CachedTransform!.Object;
+        var objectB = b.CachedTransform!.Object;
+        if (ReferenceEquals(objectA, objectB)) return;
+        if (a.Body != null && ReferenceEquals(a.Body, b.Body)) return;
+        if ((layerMatrix[objectA.Layer & 31] & (1u << (objectB.Layer & 31))) == 0) return;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (!trigger && !a.IsDynamic && !b.IsDynamic) return;
+        if (!Geometry.Overlap(a.Shape, b.Shape, trigger ? 0 : margin, out var contact)) return;
+        Record(a, b, trigger, contact);
+        if (!trigger && contact.Depth > 0) Separate(a, b, contact);
+    }
+
+    private void Record(Collider a, Collider b, bool trigger, in Geometry.Contact contact)
+    {
+        ulong key = PairTable.KeyOf(a.Serial, b.Serial);
+        int index = pairs.IndexOf(key);
+        if (index >= 0)
+        {
+            ref var pair = ref pairs[index];
+            pair.LastSeenStep = stepIndex;
+            if (pair.IsTrigger == trigger)
+            {
+                if (trigger) Queue(EventKind.Stay, key, a, b, contact);
+                return;
+            }
+            // One side switched between trigger and solid: the old touch ends and a new one begins.
+            if (pair.IsTrigger && (pair.EnteredA || pair.EnteredB))
+                Queue(EventKind.Exit, key, a, b, contact, pair.EnteredA, pair.EnteredB);
+            pair.IsTrigger = trigger;
+            pair.EnteredA = pair.EnteredB = false;
+        }
+        else
+        {
+            pairs.Add(key, a, b, trigger, stepIndex);
+            a.PairCount++;
+            b.PairCount++;
+        }
+        Queue(trigger ? EventKind.Enter : EventKind.CollisionEnter, key, a, b, contact);
+    }
+
+    private void Queue(EventKind kind, ulong key, Collider a, Collider b, in Geometry.Contact contact, bool enteredA = false, bool enteredB = false)
+    {
+        if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
+        ref var e = ref events[eventCount++];
+        e.Kind = kind;
+        e.Key = key;
+        e.A = a;
+        e.B = b;
+        e.EnteredA = enteredA;
+        e.EnteredB = enteredB;
+        if (kind != EventKind.CollisionEnter) return;
+        e.Point = contact.Point;
+        e.Normal = contact.Normal;
+        e.Depth = contact.Depth;
+        e.VelocityA = a.Body?.ContactVelocity ?? Vector3.Zero;
+        e.VelocityB = b.Body?.ContactVelocity ?? Vector3.Zero;
+    }
+
+    /// <summary>Pushes the dynamic side(s) of a solid overlap apart and removes their approaching velocity.</summary>
+    private static void Separate(Collider a, Collider b, in Geometry.Contact contact)
+    {
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        float wa = a.IsDynamic ? bodyA!.InverseMass : 0f;
+        float wb = b.IsDynamic ? bodyB!.InverseMass : 0f;
+        float total = wa + wb;
+        if (total <= 0) return;
+        var n = contact.Normal;
+        if (wa > 0)
+        {
+            var delta = bodyA!.MaskPosition(n * (-contact.Depth * wa / total));
+            if (delta != Vector3.Zero)
+            {
+                bodyA.CachedTransform!.Position += delta;
+                a.Shape.Translate(delta);
+            }
+        }
+        if (wb > 0)
+        {
+            var delta = bodyB!.MaskPosition(n * (contact.Depth * wb / total));
+            if (delta != Vector3.Zero)
+            {
+                bodyB.CachedTransform!.Position += delta;
+                b.Shape.Translate(delta);
+            }
+        }
+        var va = bodyA?.ContactVelocity ?? Vector3.Zero;
+        var vb = bodyB?.ContactVelocity ?? Vector3.Zero;
+        float closing = Vector3.Dot(vb - va, n);
+        if (closing >= 0) return;
+        float impulse = -closing / total;
+        if (wa > 0) bodyA!.Velocity = bodyA.MaskPosition(va - n * (impulse * wa));
+        if (wb > 0) bodyB!.Velocity = bodyB.MaskPosition(vb + n * (impulse * wb));
+    }
+
+    private void EndStaleContacts()
+    {
+        var none = default(Geometry.Contact);
+        for (int i = pairs.Count - 1; i >= 0; i--)
+        {
+            ref var pair = ref pairs[i];
+            if (pair.LastSeenStep == stepIndex) continue;
+            if (pair.IsTrigger && (pair.EnteredA || pair.EnteredB))
+                Queue(EventKind.Exit, pair.Key, pair.A, pair.B, none, pair.EnteredA, pair.EnteredB);
+            pair.A.PairCount--;
+            pair.B.PairCount--;
+            pairs.RemoveAt(i);
+        }
+    }
+
+    private void Dispatch()
+    {
+        // Callbacks may turn colliders off; each event checks that its pair still stands before each side hears of it.
+        for (int i = 0; i < eventCount; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case EventKind.Enter:
+                {
+                    int index = pairs.IndexOf(e.Key);
+                    if (index < 0) break;
+                    pairs[index].EnteredA = true;
+                    e.A.CachedTransform!.Object.SendTriggerEnter(e.B);
+                    index = pairs.IndexOf(e.Key);
+                    if (index < 0) break;
+                    pairs[index].EnteredB = true;
+                    e.B.CachedTransform!.Object.SendTriggerEnter(e.A);
+                    break;
+                }
+                case EventKind.Stay:
+                {
+                    int index = pairs.IndexOf(e.Key);
+                    if (index < 0 || !pairs[index].IsTrigger) break;
+                    if (pairs[index].EnteredA) e.A.CachedTransform!.Object.SendTriggerStay(e.B);
+                    index = pairs.IndexOf(e.Key);
+                    if (index >= 0 && pairs[index].EnteredB) e.B.CachedTransform!.Object.SendTriggerStay(e.A);
+                    break;
+                }
+                case EventKind.Exit:
+                    if (e.EnteredA && e.A.Slot >= 0) e.A.CachedTransform!.Object.SendTriggerExit(e.B);
+                    if (e.EnteredB && e.B.Slot >= 0) e.B.CachedTransform!.Object.SendTriggerExit(e.A);
+                    break;
+                default:
+                {
+                    if (pairs.IndexOf(e.Key) < 0) break;
+                    collisionA.Set(e.A, e.B, e.Point, -e.Normal, e.VelocityA - e.VelocityB, e.Depth);
+                    e.A.CachedTransform!.Object.SendCollisionEnter(collisionA);
+                    collisionA.Clear();
+                    if (pairs.IndexOf(e.Key) < 0) break;
+                    collisionB.Set(e.B, e.A, e.Point, e.Normal, e.VelocityB - e.VelocityA, e.Depth);
+                    e.B.CachedTransform!.Object.SendCollisionEnter(collisionB);
+                    collisionB.Clear();
+                    break;
+                }
+            }
+        }
+        Array.Clear(events, 0, eventCount);
+        eventCount = 0;
+    }
 }

@@ -1,0 +1,179 @@
+namespace Drovane.Engine.Physics;
+
+/// <summary>
+/// Uniform grid on (x, z) holding colliders by cell. Cells live in an open-addressing table keyed by their
+/// coordinates, so an endless arena only keeps the cells something occupies. A cell's colliders are a linked list
+/// in one shared pool of entries, so memory grows only when the total of cell memberships passes its peak;
+/// nothing allocates once warm, however crowds move between cells.
+/// </summary>
+internal sealed class SpatialHash
+{
+    private struct Cell
+    {
+        public long Key;
+        public int Head;
+    }
+
+    private Cell[] cells = new Cell[64];
+    private int cellCount;
+    private int freeCell = -1;
+    private Collider[] entryCollider = new Collider[256];
+    // Next entry in the same cell, or in the free list; -1 ends a list.
+    private int[] entryNext = new int[256];
+    private int entryCount;
+    private int freeEntry = -1;
+    private long[] keys = new long[128];
+    // Cell index + 1; 0 marks an empty slot.
+    private int[] slots = new int[128];
+    private int used;
+
+    private static long KeyOf(int cx, int cz) => ((long)cx << 32) | (uint)cz;
+
+    private int Home(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & (slots.Length - 1);
+
+    /// <summary>The first entry of the cell at the coordinates, or -1 when the cell is empty.</summary>
+    public int First(int cx, int cz)
+    {
+        int cell = Find(cx, cz);
+        return cell < 0 ? -1 : cells[cell].Head;
+    }
+
+    public int Next(int entry) => entryNext[entry];
+
+    public Collider At(int entry) => entryCollider[entry];
+
+    private int Find(int cx, int cz)
+    {
+        long key = KeyOf(cx, cz);
+        int mask = slots.Length - 1;
+        for (int i = Home(key); ; i = (i + 1) & mask)
+        {
+            int s = slots[i];
+            if (s == 0) return -1;
+            if (keys[i] == key) return s - 1;
+        }
+    }
+
+    public void Add(Collider collider, int cx, int cz)
+    {
+        int cell = Find(cx, cz);
+        if (cell < 0) cell = NewCell(KeyOf(cx, cz));
+        int entry;
+        if (freeEntry >= 0)
+        {
+            entry = freeEntry;
+            freeEntry = entryNext[entry];
+        }
+        else
+        {
+            if (entryCount == entryCollider.Length)
+            {
+                Array.Resize(ref entryCollider, entryCount * 2);
+                Array.Resize(ref entryNext, entryCount * 2);
+            }
+            entry = entryCount++;
+        }
+        entryCollider[entry] = collider;
+        entryNext[entry] = cells[cell].Head;
+        cells[cell].Head = entry;
+    }
+
+    public void Remove(Collider collider, int cx, int cz)
+    {
+        int cell = Find(cx, cz);
+        if (cell < 0) return;
+        int previous = -1;
+        for (int e = cells[cell].Head; e >= 0; previous = e, e = entryNext[e])
+        {
+            if (!ReferenceEquals(entryCollider[e], collider)) continue;
+            if (previous < 0) cells[cell].Head = entryNext[e];
+            else entryNext[previous] = entryNext[e];
+            entryCollider[e] = null!;
+            entryNext[e] = freeEntry;
+            freeEntry = e;
+            break;
+        }
+        if (cells[cell].Head < 0) FreeCell(cell);
+    }
+
+    private int NewCell(long key)
+    {
+        if ((used + 1) * 2 > slots.Length) Grow();
+        int cell;
+        if (freeCell >= 0)
+        {
+            cell = freeCell;
+            freeCell = cells[cell].Head;
+        }
+        else
+        {
+            if (cellCount == cells.Length) Array.Resize(ref cells, cells.Length * 2);
+            cell = cellCount++;
+        }
+        cells[cell].Key = key;
+        cells[cell].Head = -1;
+        Insert(key, cell);
+        used++;
+        return cell;
+    }
+
+    private void Insert(long key, int cell)
+    {
+        int mask = slots.Length - 1;
+        int i = Home(key);
+        while (slots[i] != 0) i = (i + 1) & mask;
+        keys[i] = key;
+        slots[i] = cell + 1;
+    }
+
+    private void FreeCell(int cell)
+    {
+        long key = cells[cell].Key;
+        int mask = slots.Length - 1;
+        int i = Home(key);
+        while (slots[i] != cell + 1) i = (i + 1) & mask;
+        // Backward-shift deletion keeps every probe chain unbroken without tombstones.
+        int j = i;
+        while (true)
+        {
+            slots[i] = 0;
+            while (true)
+            {
+                j = (j + 1) & mask;
+                if (slots[j] == 0) goto done;
+                int home = Home(keys[j]);
+                bool stays = i <= j ? (i < home && home <= j) : (i < home || home <= j);
+                if (!stays) break;
+            }
+            keys[i] = keys[j];
+            slots[i] = slots[j];
+            i = j;
+        }
+    done:
+        used--;
+        // A free cell's head links the free list.
+        cells[cell].Head = freeCell;
+        freeCell = cell;
+    }
+
+    private void Grow()
+    {
+        var oldKeys = keys;
+        var oldSlots = slots;
+        keys = new long[oldKeys.Length * 2];
+        slots = new int[oldSlots.Length * 2];
+        for (int i = 0; i < oldSlots.Length; i++)
+            if (oldSlots[i] != 0) Insert(oldKeys[i], oldSlots[i] - 1);
+    }
+
+    public void Clear()
+    {
+        Array.Clear(entryCollider, 0, entryCount);
+        entryCount = 0;
+        freeEntry = -1;
+        cellCount = 0;
+        freeCell = -1;
+        Array.Clear(slots);
+        used = 0;
+    }
+}

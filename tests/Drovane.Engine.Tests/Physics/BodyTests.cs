@@ -1,0 +1,216 @@
+using System.Numerics;
+using Drovane.Engine.Core;
+using Drovane.Engine.Physics;
+
+namespace Drovane.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    private const float Step = PhysicsScene.Step;
+
+    [Fact]
+    public void BodyRunningIntoAStaticWall_StaysOut_AndBothGetOneCollisionEnterWithOpposedNormals()
+    {
+        var scene = new PhysicsScene();
+        var wall = scene.Box("wall", new Vector3(3, 0, 0), new Vector3(1, 2, 10));
+        var ball = scene.Sphere("ball", Vector3.Zero, 0.5f);
+        var body = PhysicsScene.Body(ball);
+        body.Velocity = new Vector3(5, 0, 0);
+        var wallLog = PhysicsScene.Log(wall);
+        var ballLog = PhysicsScene.Log(ball);
+
+        scene.Frames(30);
+
+        Assert.Equal(new[] { "hit wall" }, ballLog.Entries);
+        Assert.Equal(new[] { "hit ball" }, wallLog.Entries);
+        var ballHit = ballLog.Hits[0];
+        var wallHit = wallLog.Hits[0];
+        Assert.Equal(-Vector3.UnitX, ballHit.Normal);
+        Assert.Equal(Vector3.UnitX, wallHit.Normal);
+        Assert.Equal(new Vector3(5, 0, 0), ballHit.RelativeVelocity);
+        Assert.Equal(new Vector3(-5, 0, 0), wallHit.RelativeVelocity);
+        Assert.Null(ballHit.Body);
+        Assert.Same(body, wallHit.Body);
+        Assert.InRange(ballHit.Point.X, 2.4f, 2.55f);
+        // Pushed out to the face (2.5 - 0.5) and stopped against it.
+        Assert.InRange(ball.Transform.Position.X, 1.99f, 2.0001f);
+        Assert.Equal(0f, body.Velocity.X, 4);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 3f)]
+    [InlineData(4f, 1f)]
+    public void TwoDynamicBodies_ShareThePushByMass(float massA, float massB)
+    {
+        var scene = new PhysicsScene();
+        var a = scene.Sphere("a", Vector3.Zero, 0.5f);
+        var b = scene.Sphere("b", new Vector3(0.6f, 0, 0), 0.5f);
+        PhysicsScene.Body(a, massA);
+        PhysicsScene.Body(b, massB);
+        scene.Frames();
+
+        const float depth = 0.4f;
+        float shareA = massB / (massA + massB);
+        Assert.Equal(-depth * shareA, a.Transform.Position.X, 4);
+        Assert.Equal(0.6f + depth * (1 - shareA), b.Transform.Position.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(25f)]
+    public void ForceModes_VelocityChangeIgnoresMass_ImpulseAndForceDivideByIt(float mass)
+    {
+        var scene = new PhysicsScene();
+        var kick = PhysicsScene.Body(scene.Sphere("kick", Vector3.Zero, 0.1f), mass);
+        var punch = PhysicsScene.Body(scene.Sphere("punch", new Vector3(0, 0, 10), 0.1f), mass);
+        var push = PhysicsScene.Body(scene.Sphere("push", new Vector3(0, 0, 20), 0.1f), mass);
+
+        kick.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        punch.AddForce(new Vector3(2, 0, 0), ForceMode.Impulse);
+        push.AddForce(new Vector3(2, 0, 0));
+        Assert.Equal(new Vector3(2, 0, 0), kick.Velocity);
+        Assert.Equal(new Vector3(2 / mass, 0, 0), punch.Velocity);
+        Assert.Equal(Vector3.Zero, push.Velocity);
+
+        scene.Frames(3);
+        // Velocity persists between steps; a force acts for one step only.
+        Assert.Equal(new Vector3(2, 0, 0), kick.Velocity);
+        Assert.Equal(2 * 3 * Step, kick.Position.X, 5);
+        Assert.Equal(2 * Step / mass, push.Velocity.X, 5);
+    }
+
+    [Fact]
+    public void Drag_ScalesVelocityEachStep()
+    {
+        var scene = new PhysicsScene();
+        var body = PhysicsScene.Body(scene.Sphere("slow", Vector3.Zero, 0.1f));
+        body.Drag = 5f;
+        body.Velocity = new Vector3(0, 0, 10);
+        scene.Frames(2);
+        Assert.Equal(10f / MathF.Pow(1 + 5 * Step, 2), body.Velocity.Z, 4);
+    }
+
+    [Fact]
+    public void FrozenAxes_HoldAgainstVelocityForcesAndPushes_ButNotDirectMoves()
+    {
+        var scene = new PhysicsScene();
+        var enemy = scene.Sphere("enemy", new Vector3(0, 1, 0), 0.5f);
+        var body = PhysicsScene.Body(enemy);
+        body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        // A plate just below pushes up, but the body may only move along x.
+        scene.Box("floor", new Vector3(0, 0.3f, 0), new Vector3(4, 0.6f, 4));
+        body.AddForce(new Vector3(1, 1, 1), ForceMode.VelocityChange);
+        body.AngularVelocity = new Vector3(0, 3, 0);
+        Assert.Equal(new Vector3(1, 0, 0), body.Velocity);
+
+        scene.Frames(5);
+        Assert.Equal(1f, enemy.Transform.Position.Y, 5);
+        Assert.Equal(0f, enemy.Transform.Position.Z, 5);
+        Assert.Equal(5 * Step, enemy.Transform.Position.X, 4);
+        Assert.Equal(Quaternion.Identity, enemy.Transform.Rotation);
+
+        body.Position = new Vector3(0, 7, 0);
+        Assert.Equal(7f, enemy.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void AngularVelocity_TurnsTheBodyAboutTheWorldAxis()
+    {
+        var scene = new PhysicsScene();
+        var body = PhysicsScene.Body(scene.Sphere("spinner", Vector3.Zero, 0.1f));
+        body.AngularVelocity = new Vector3(0, MathF.PI / 2, 0);
+        scene.Frames(50);
+        var forward = body.Transform.Forward;
+        // A quarter turn per second about +Y turns forward towards right.
+        Assert.Equal(1f, forward.X, 3);
+        Assert.Equal(0f, forward.Z, 3);
+    }
+
+    [Fact]
+    public void KinematicMovePosition_ArrivesExactly_PushesDynamicBodies_AndIsNeverPushed()
+    {
+        var scene = new PhysicsScene();
+        var door = scene.Box("door", new Vector3(-2, 0, 0), new Vector3(1, 2, 1));
+        var doorBody = PhysicsScene.Body(door, mass: 1000f, kinematic: true);
+        var crate = scene.Sphere("crate", new Vector3(0.2f, 0, 0), 0.5f);
+        var crateBody = PhysicsScene.Body(crate, mass: 0.1f);
+        var crateLog = PhysicsScene.Log(crate);
+
+        doorBody.MovePosition(new Vector3(-0.5f, 0, 0));
+        Assert.Equal(-2f, door.Transform.Position.X);
+        doorBody.AddForce(new Vector3(100, 0, 0), ForceMode.VelocityChange);
+        scene.Frames();
+
+        Assert.Equal(new Vector3(-0.5f, 0, 0), door.Transform.Position);
+        Assert.Equal(0.5f, crate.Transform.Position.X, 4);
+        Assert.Equal(Vector3.Zero, doorBody.Velocity);
+        Assert.Equal(new[] { "hit door" }, crateLog.Entries);
+        // The door moved 1.5 units in one step; the crate sees it coming at that speed.
+        Assert.Equal(-1.5f / Step, crateLog.Hits[0].RelativeVelocity.X, 2);
+        Assert.True(crateBody.Velocity.X > 0);
+    }
+
+    [Fact]
+    public void MoveRotation_TurnsTheBodyInTheNextStep()
+    {
+        var scene = new PhysicsScene();
+        var body = PhysicsScene.Body(scene.Box("turret", Vector3.Zero, Vector3.One), kinematic: true);
+        var target = VectorMath.AboutY(90);
+        body.MoveRotation(target);
+        Assert.Equal(Quaternion.Identity, body.Rotation);
+        scene.Frames();
+        Assert.True(VectorMath.Angle(body.Rotation, target) < 0.01f);
+    }
+
+    [Fact]
+    public void KinematicAndStaticSolids_DoNotTouchEachOther()
+    {
+        var scene = new PhysicsScene();
+        var wall = scene.Box("wall", Vector3.Zero, new Vector3(2, 2, 2));
+        var mover = scene.Sphere("mover", new Vector3(0.5f, 0, 0), 0.5f);
+        PhysicsScene.Body(mover, kinematic: true);
+        var log = PhysicsScene.Log(wall);
+        scene.Frames(2);
+        Assert.Empty(log.Entries);
+        Assert.Equal(0.5f, mover.Transform.Position.X);
+    }
+
+    [Fact]
+    public void ChildCollider_MovesWithTheParentsBody_AndPushesIt()
+    {
+        var scene = new PhysicsScene();
+        var root = scene.Object("boss", Vector3.Zero);
+        var body = root.AddComponent<Rigidbody>();
+        var hull = scene.Object("hull", new Vector3(1.3f, 0, 0), parent: root.Transform).AddComponent(new SphereCollider { Radius = 0.5f });
+        scene.Box("wall", new Vector3(2, 0, 0), new Vector3(1, 2, 4));
+        Assert.Same(body, hull.AttachedRigidbody);
+
+        scene.Frames();
+        // The hull overlapped the wall face at 1.5 by 0.3; the whole body moved back.
+        Assert.Equal(-0.3f, root.Transform.Position.X, 4);
+        Assert.Equal(1f, hull.Transform.Position.X, 4);
+
+        body.Enabled = false;
+        Assert.Null(hull.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void BodyStayingAgainstAWall_RaisesOneCollisionEnter_NotOnePerStep()
+    {
+        var scene = new PhysicsScene();
+        scene.Box("wall", new Vector3(0, 0, 3), new Vector3(10, 2, 1));
+        var runner = scene.Capsule("runner", Vector3.Zero, 0.5f, 2f);
+        var body = PhysicsScene.Body(runner);
+        var log = PhysicsScene.Log(runner);
+        for (int i = 0; i < 60; i++)
+        {
+            // Velocity set every frame, as the party's controller does.
+            body.Velocity = new Vector3(0, 0, 4);
+            scene.Frames();
+        }
+        Assert.Equal(new[] { "hit wall" }, log.Entries);
+        Assert.InRange(runner.Transform.Position.Z, 1.98f, 2.0001f);
+    }
+}
