@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Drovane.Engine.Core;
+using Drovane.Engine.Platform;
+using Drovane.Engine.Rendering;
+using Raylib_cs;
+
+namespace Drovane.Engine.Hosting;
+
+/// <summary>
+/// Runs a world in a desktop window through Raylib: opens the window, registers the render backend and the
+/// render world as services, attaches the plugins, lets <c>configure</c> register and load the scenes, then
+/// steps and draws the world every frame until the window closes or the time given in the options is up.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Exit code when no window can be opened (no display).</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>Exit code when the game failed while running.</summary>
+    public const int FailureExitCode = 1;
+
+    /// <summary>True when a window can be opened: DISPLAY names an X display that answers.</summary>
+    public static bool DisplayAvailable => X11Display.Problem() is null;
+
+    /// <summary>Opens the window and runs until it closes; returns the process exit code (0 on a clean quit).</summary>
+    /// <param name="configure">Registers scenes and services and loads the first scene.</param>
+    /// <param name="plugins">Attached in order after the window opened and before <paramref name="configure"/>.</param>
+    public static int Run(HostOptions options, Action<World> configure, IReadOnlyList<IHostPlugin> plugins)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(configure);
+        plugins ??= Array.Empty<IHostPlugin>();
+
+        // Raylib ends the process when it cannot reach a display, so look before asking it.
+        if (X11Display.Problem() is { } problem)
+        {
+            Log.Error($"No display to open a window on: {problem}. Run under a desktop or xvfb-run -a.");
+            return NoDisplayExitCode;
+        }
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error($"Could not open a {options.Width}x{options.Height} window on the display.");
+            return NoDisplayExitCode;
+        }
+
+        // Escape belongs to the game (back buttons), not to Raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var attached = new List<IHostPlugin>();
+        World? world = null;
+        RaylibRenderBackend? backend = null;
+        try
+        {
+            backend = new RaylibRenderBackend();
+            world = new World();
+            var renderer = new Renderer(world, backend);
+            foreach (var plugin in plugins)
+            {
+                plugin.Attach(world);
+                attached.Add(plugin);
+            }
+            FollowScreenSettings(world, backend);
+            configure(world);
+            RunLoop(options, world, renderer, backend, attached);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            return FailureExitCode;
+        }
+        finally
+        {
+            if (world != null)
+            {
+                foreach (var plugin in attached)
+                {
+                    try { plugin.Detach(world); }
+                    catch (Exception e) { Log.Error($"{plugin.GetType().Name} failed to detach: {e}"); }
+                }
+            }
+            backend?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void RunLoop(HostOptions options, World world, Renderer renderer, IRenderBackend backend, List<IHostPlugin> plugins)
+    {
+        var clock = Stopwatch.StartNew();
+        int appliedFrameRate = int.MinValue;
+        bool lastFrame = false;
+        while (!lastFrame && !Raylib.WindowShouldClose())
+        {
+            int target = world.Time.TargetFrameRate;
+            if (target != appliedFrameRate)
+            {
+                Raylib.SetTargetFPS(target > 0 ? target : 0);
+                appliedFrameRate = target;
+            }
+            lastFrame = options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit;
+            if (lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) renderer.RequestScreenshot(options.ScreenshotPath);
+            foreach (var plugin in plugins) plugin.BeforeFrame(world);
+            world.Step(Raylib.GetFrameTime(), renderer.Render);
+            foreach (var plugin in plugins) plugin.AfterFrame(world);
+        }
+        // Closed by the player: the last presented frame is still the one to keep.
+        if (!lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) backend.TakeScreenshot(options.ScreenshotPath);
+    }
+
+    // Resolution scale set through the platform's screen settings reaches the backend.
+    private static void FollowScreenSettings(World world, IRenderBackend backend)
+    {
+        if (!world.Services.TryGet<IScreenSettings>(out var screen)) return;
+        backend.RenderScale = screen.ResolutionScale;
+        screen.ResolutionScaleChanged += scale => backend.RenderScale = scale;
+    }
+}

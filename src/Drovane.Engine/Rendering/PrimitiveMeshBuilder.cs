@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Drovane.Engine.Rendering;
+
+/// <summary>Generates the low-poly primitive meshes once; backends upload them.</summary>
+public static class PrimitiveMeshBuilder
+{
+    // Few faces on purpose: a software rasteriser pays for every triangle, and hundreds of enemies share these.
+    private const int Segments = 10;
+    // Built once for the process; renderers read the radii every frame.
+    private static readonly MeshData[] Built = Enum.GetValues<PrimitiveMesh>().Select(Build).ToArray();
+    private static readonly float[] Radii = Built.Select(m => m.BoundingRadius).ToArray();
+
+    /// <summary>The mesh data of a primitive, shared by every caller.</summary>
+    public static MeshData Get(PrimitiveMesh mesh)
+    {
+        if ((uint)mesh >= (uint)Built.Length) throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
+        return Built[(int)mesh];
+    }
+
+    /// <summary>Radius of the sphere about the origin that holds the primitive, in mesh units.</summary>
+    public static float BoundingRadius(PrimitiveMesh mesh) => (uint)mesh < (uint)Radii.Length ? Radii[(int)mesh] : 1f;
+
+    private static MeshData Build(PrimitiveMesh mesh)
+    {
+        var b = new Builder();
+        switch (mesh)
+        {
+            case PrimitiveMesh.Cube: Cube(b); break;
+            case PrimitiveMesh.Sphere: IcoSphere(b); break;
+            case PrimitiveMesh.Cylinder: Cylinder(b); break;
+            case PrimitiveMesh.Cone: Cone(b, Segments); break;
+            case PrimitiveMesh.Capsule: Capsule(b); break;
+            case PrimitiveMesh.Plane:
+                b.Quad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY);
+                break;
+            case PrimitiveMesh.Quad:
+                b.Quad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), -Vector3.UnitZ);
+                break;
+            case PrimitiveMesh.Torus: Torus(b); break;
+            case PrimitiveMesh.Pyramid: Cone(b, 4, 45f); break;
+            case PrimitiveMesh.Octahedron: Octahedron(b); break;
+            default: throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
+        }
+        return b.ToMeshData();
+    }
+
+    private static void Cube(Builder b)
+    {
+        const float h = 0.5f;
+        // Each face: the four corners and its outward normal.
+        b.Quad(new(-h, -h, -h), new(h, -h, -h), new(h, h, -h), new(-h, h, -h), -Vector3.UnitZ);
+        b.Quad(new(h, -h, h), new(-h, -h, h), new(-h, h, h), new(h, h, h), Vector3.UnitZ);
+        b.Quad(new(-h, -h, h), new(-h, -h, -h), new(-h, h, -h), new(-h, h, h), -Vector3.UnitX);
+        b.Quad(new(h, -h, -h), new(h, -h, h), new(h, h, h), new(h, h, -h), Vector3.UnitX);
+        b.Quad(new(-h, h, -h), new(h, h, -h), new(h, h, h), new(-h, h, h), Vector3.UnitY);
+        b.Quad(new(-h, -h, h), new(h, -h, h), new(h, -h, -h), new(-h, -h, -h), -Vector3.UnitY);
+    }
+
+    private static Vector3 Ring(float angle, float radius, float y) => new(MathF.Sin(angle) * radius, y, MathF.Cos(angle) * radius);
+
+    private static void Sphere(Builder b, float radius, int slices, int stacks, float yOffsetTop = 0, float yOffsetBottom = 0)
+    {
+        for (int j = 0; j < stacks; j++)
+        {
+            float p0 = MathF.PI * j / stacks, p1 = MathF.PI * (j + 1) / stacks;
+            float y0 = MathF.Cos(p0) * radius, y1 = MathF.Cos(p1) * radius;
+            float r0 = MathF.Sin(p0) * radius, r1 = MathF.Sin(p1) * radius;
+            // Capsules stretch the sphere: its upper half moves up, its lower half down.
+            float o0 = j < stacks / 2.0f ? yOffsetTop : yOffsetBottom;
+            float o1 = j + 1 <= stacks / 2.0f ? yOffsetTop : yOffsetBottom;
+            for (int i = 0; i < slices; i++)
+            {
+                float a0 = MathF.Tau * i / slices, a1 = MathF.Tau * (i + 1) / slices;
+                var t0 = Ring(a0, r0, y0 + o0);
+                var t1 = Ring(a1, r0, y0 + o0);
+                var u0 = Ring(a0, r1, y1 + o1);
+                var u1 = Ring(a1, r1, y1 + o1);
+                var centre = (t0 + t1 + u0 + u1) * 0.25f;
+                var outward = centre - new Vector3(0, centre.Y > 0 ? yOffsetTop : yOffsetBottom, 0);
+                if (j == 0) b.Triangle(t0, u0, u1, outward);
+                else if (j == stacks - 1) b.Triangle(t0, t1, u0, outward);
+                else b.Quad(t0, t1, u1, u0, outward);
+            }
+        }
+    }
+
+    // An icosahedron with each face split in four: 80 even facets.
+    private static void IcoSphere(Builder b)
+    {
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] v =
+        {
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        };
+        int[] faces =
+        {
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
+            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
+            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        };
+        static Vector3 OnSphere(Vector3 p) => Vector3.Normalize(p) * 0.5f;
+        for (int i = 0; i < faces.Length; i += 3)
+        {
+            var a = OnSphere(v[faces[i]]);
+            var c = OnSphere(v[faces[i + 1]]);
+            var d = OnSphere(v[faces[i + 2]]);
+            var ac = OnSphere(a + c);
+            var cd = OnSphere(c + d);
+            var da = OnSphere(d + a);
+            b.Triangle(a, ac, da, (a + ac + da) / 3f);
+            b.Triangle(c, cd, ac, (c + cd + ac) / 3f);
+            b.Triangle(d, da, cd, (d + da + cd) / 3f);
+            b.Triangle(ac, cd, da, (ac + cd + da) / 3f);
+        }
+    }
+
+    private static void Cylinder(Builder b)
+    {
+        for (int i = 0; i < Segments; i++)
+        {
+            float a0 = MathF.Tau * i / Segments, a1 = MathF.Tau * (i + 1) / Segments;
+            var b0 = Ring(a0, 0.5f, -0.5f);
+            var b1 = Ring(a1, 0.5f, -0.5f);
+            var t0 = Ring(a0, 0.5f, 0.5f);
+            var t1 = Ring(a1, 0.5f, 0.5f);
+            var mid = (b0 + b1) * 0.5f;
+            b.Quad(b0, b1, t1, t0, new Vector3(mid.X, 0, mid.Z));
+            b.Triangle(new(0, 0.5f, 0), t0, t1, Vector3.UnitY);
+            b.Triangle(new(0, -0.5f, 0), b0, b1, -Vector3.UnitY);
+        }
+    }
+
+    private static void Cone(Builder b, int sides, float startDegrees = 0f)
+    {
+        var tip = new Vector3(0, 0.5f, 0);
+        // A pyramid's base corners sit on the unit square, so its ring radius is half the diagonal.
+        float radius = sides == 4 ? MathF.Sqrt(0.5f) : 0.5f;
+        float start = startDegrees * (MathF.PI / 180f);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = start + MathF.Tau * i / sides, a1 = start + MathF.Tau * (i + 1) / sides;
+            var b0 = Ring(a0, radius, -0.5f);
+            var b1 = Ring(a1, radius, -0.5f);
+            var mid = (b0 + b1) * 0.5f;
+            var outward = Vector3.Normalize(new Vector3(mid.X, 0, mid.Z)) + new Vector3(0, 0.5f, 0);
+            b.Triangle(b0, b1, tip, outward);
+            b.Triangle(new(0, -0.5f, 0), b0, b1, -Vector3.UnitY);
+        }
+    }
+
+    private static void Capsule(Builder b)
+    {
+        const float radius = 0.25f;
+        const float half = 0.5f - radius;
+        Sphere(b, radius, 8, 4, half, -half);
+        // The straight middle between the two half spheres.
+        for (int i = 0; i < Segments; i++)
+        {
+            float a0 = MathF.Tau * i / Segments, a1 = MathF.Tau * (i + 1) / Segments;
+            var b0 = Ring(a0, radius, -half);
+            var b1 = Ring(a1, radius, -half);
+            var mid = (b0 + b1) * 0.5f;
+            b.Quad(b0, b1, Ring(a1, radius, half), Ring(a0, radius, half), new Vector3(mid.X, 0, mid.Z));
+        }
+    }
+
+    private static void Torus(Builder b)
+    {
+        const int rings = 12, sides = 6;
+        const float tube = 0.15f, major = 0.5f - tube;
+        for (int i = 0; i < rings; i++)
+        {
+            float a0 = MathF.Tau * i / rings, a1 = MathF.Tau * (i + 1) / rings;
+            for (int j = 0; j < sides; j++)
+            {
+                float s0 = MathF.Tau * j / sides, s1 = MathF.Tau * (j + 1) / sides;
+                var p00 = TorusPoint(a0, s0, major, tube);
+                var p01 = TorusPoint(a0, s1, major, tube);
+                var p10 = TorusPoint(a1, s0, major, tube);
+                var p11 = TorusPoint(a1, s1, major, tube);
+                var centre = (p00 + p01 + p10 + p11) * 0.25f;
+                var onRing = Vector3.Normalize(new Vector3(centre.X, 0, centre.Z)) * major;
+                b.Quad(p00, p10, p11, p01, centre - onRing);
+            }
+        }
+    }
+
+    private static Vector3 TorusPoint(float around, float tubeAngle, float major, float tube)
+    {
+        float r = major + MathF.Cos(tubeAngle) * tube;
+        return new Vector3(MathF.Sin(around) * r, MathF.Sin(tubeAngle) * tube, MathF.Cos(around) * r);
+    }
+
+    private static void Octahedron(Builder b)
+    {
+        const float h = 0.5f;
+        Vector3[] ring = { new(h, 0, 0), new(0, 0, h), new(-h, 0, 0), new(0, 0, -h) };
+        for (int i = 0; i < 4; i++)
+        {
+            var a = ring[i];
+            var c = ring[(i + 1) % 4];
+            var mid = (a + c) * 0.5f;
+            b.Triangle(a, c, new(0, h, 0), mid + new Vector3(0, 0.2f, 0));
+            b.Triangle(a, c, new(0, -h, 0), mid - new Vector3(0, 0.2f, 0));
+        }
+    }
+
+    /// <summary>Collects flat-shaded triangles, ordering each so its front faces the outward hint.</summary>
+    private sealed class Builder
+    {
+        private readonly List<Vector3> positions = new();
+        private readonly List<Vector3> normals = new();
+        private readonly List<Vector2> uvs = new();
+
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
+        {
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-14f) return;
+            // Front faces: the cross product of the edges points inwards (clockwise seen from outside in left-handed axes).
+            if (Vector3.Dot(cross, outward) > 0)
+            {
+                (b, c) = (c, b);
+                cross = -cross;
+            }
+            var normal = Vector3.Normalize(-cross);
+            foreach (var p in new[] { a, b, c })
+            {
+                positions.Add(p);
+                normals.Add(normal);
+                uvs.Add(Uv(p, normal));
+            }
+        }
+
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+        {
+            Triangle(a, b, c, outward);
+            Triangle(a, c, d, outward);
+        }
+
+        public MeshData ToMeshData() => new(positions.ToArray(), normals.ToArray(), uvs.ToArray());
+
+        // Box projection along the dominant axis of the normal; enough for tinted low-poly surfaces.
+        private static Vector2 Uv(Vector3 p, Vector3 n)
+        {
+            var an = Vector3.Abs(n);
+            if (an.Y >= an.X && an.Y >= an.Z) return new Vector2(p.X + 0.5f, 0.5f - p.Z * MathF.Sign(n.Y));
+            if (an.X >= an.Z) return new Vector2(0.5f - p.Z * MathF.Sign(n.X), 0.5f - p.Y);
+            return new Vector2(p.X * -MathF.Sign(n.Z) + 0.5f, 0.5f - p.Y);
+        }
+    }
+}

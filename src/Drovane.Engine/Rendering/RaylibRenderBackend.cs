@@ -1,0 +1,517 @@
+using System.Numerics;
+using System.Text;
+using Drovane.Engine.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Drovane.Engine.Rendering;
+
+/// <summary>
+/// Draws through Raylib into the open window. Meshes are lit by a small GLSL 330 shader and drawn instanced
+/// (one call per batch) where the shader compiles, else one call per object. World quads and lines go through
+/// Raylib's own batch. Needs an open window: make it after the window host opened one.
+/// </summary>
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
+{
+    private readonly Raylib_cs.Mesh?[] meshes = new Raylib_cs.Mesh?[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly Dictionary<int, Texture2D> textures = new();
+    private readonly List<RaylibFont> fonts = new();
+    private readonly Stack<RectF> clips = new();
+    private readonly List<string> pendingScreenshots = new();
+    private readonly LitShader instanced;
+    private readonly LitShader plain;
+    private Material material;
+    private readonly Shader defaultShader;
+    private Matrix4x4[] scratch = new Matrix4x4[256];
+    private byte[] utf8 = new byte[256];
+    private RenderTexture2D sceneTarget;
+    private bool hasSceneTarget;
+    private bool usingSceneTarget;
+    private RenderStats current;
+    private RlColor clearColor;
+    private bool in3D;
+    private bool disposed;
+    private float renderScale = 1f;
+
+    /// <param name="allowInstancing">False draws every mesh with its own call (for comparison); the environment
+    /// variable DROVANE_RENDER_INSTANCING=0 does the same.</param>
+    public RaylibRenderBackend(bool allowInstancing = true)
+    {
+        if (!IsWindowReady()) throw new InvalidOperationException("The Raylib backend needs an open window.");
+        material = LoadMaterialDefault();
+        defaultShader = material.Shader;
+        plain = LitShader.Load(LitShaderSource.PlainVertex, instancedAttribute: false);
+        if (!plain.IsValid) Log.Warning("The lit shader did not compile; meshes are drawn unlit.");
+        bool wanted = allowInstancing && Environment.GetEnvironmentVariable("DROVANE_RENDER_INSTANCING") != "0";
+        instanced = wanted ? LitShader.Load(LitShaderSource.InstancedVertex, instancedAttribute: true) : default;
+        SupportsInstancing = instanced.IsValid;
+        if (wanted && !SupportsInstancing) Log.Warning("The instanced shader did not compile; meshes are drawn one call per object.");
+    }
+
+    public int ScreenWidth => GetScreenWidth();
+    public int ScreenHeight => GetScreenHeight();
+
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = Math.Clamp(float.IsNaN(value) ? 1f : value, 0.25f, 1f);
+    }
+
+    public bool SupportsInstancing { get; }
+    public RenderStats LastFrameStats { get; private set; }
+    public bool InFrame { get; private set; }
+
+    public void BeginFrame(Color clearColor)
+    {
+        if (InFrame) throw new InvalidOperationException("BeginFrame inside a frame.");
+        InFrame = true;
+        current = default;
+        this.clearColor = C(clearColor);
+        BeginDrawing();
+        ClearBackground(this.clearColor);
+    }
+
+    public void EndFrame()
+    {
+        if (!InFrame) throw new InvalidOperationException("EndFrame outside a frame.");
+        if (in3D) End3D();
+        while (clips.Count > 0) EndClip();
+        if (pendingScreenshots.Count > 0)
+        {
+            // Everything queued must reach the back buffer before it is read.
+            Rlgl.DrawRenderBatchActive();
+            foreach (var path in pendingScreenshots) WriteScreen(path);
+            pendingScreenshots.Clear();
+        }
+        EndDrawing();
+        InFrame = false;
+        LastFrameStats = current;
+    }
+
+    public void Begin3D(in CameraView camera, LightSettings light)
+    {
+        Require2D(nameof(Begin3D));
+        ArgumentNullException.ThrowIfNull(light);
+        in3D = true;
+        usingSceneTarget = renderScale < 0.999f && PrepareSceneTarget();
+        if (usingSceneTarget)
+        {
+            BeginTextureMode(sceneTarget);
+            ClearBackground(clearColor);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
+        Rlgl.EnableDepthTest();
+        plain.SetLight(light);
+        instanced.SetLight(light);
+    }
+
+    public void DrawMeshBatch(PrimitiveMesh mesh, ReadOnlySpan<Matrix4x4> worldMatrices, Color color)
+    {
+        Require3D(nameof(DrawMeshBatch));
+        int count = worldMatrices.Length;
+        if (count == 0) return;
+        var gpu = GetMesh(mesh);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = C(color);
+        bool seeThrough = color.A < 255;
+        if (seeThrough)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+        }
+        current.MeshBatches++;
+        current.MeshInstances += count;
+        if (SupportsInstancing)
+        {
+            if (scratch.Length < count) scratch = new Matrix4x4[Math.Max(count, scratch.Length * 2)];
+            // Raylib's matrices are the transpose of the engine's (column vectors).
+            bool even = true;
+            for (int i = 0; i < count; i++)
+            {
+                scratch[i] = Matrix4x4.Transpose(worldMatrices[i]);
+                even = even && ScalesEvenly(worldMatrices[i]);
+            }
+            instanced.SetEvenScale(even);
+            material.Shader = instanced.Shader;
+            fixed (Matrix4x4* p = scratch) DrawMeshInstanced(gpu, material, p, count);
+            current.DrawCalls++;
+        }
+        else
+        {
+            material.Shader = plain.IsValid ? plain.Shader : defaultShader;
+            for (int i = 0; i < count; i++) DrawMesh(gpu, material, Matrix4x4.Transpose(worldMatrices[i]));
+            current.DrawCalls += count;
+        }
+        if (seeThrough) Rlgl.EnableDepthMask();
+    }
+
+    public void DrawLines3D(ReadOnlySpan<Line3D> lines)
+    {
+        Require3D(nameof(DrawLines3D));
+        if (lines.IsEmpty) return;
+        Rlgl.Begin(DrawMode.Lines);
+        foreach (var line in lines)
+        {
+            Rlgl.Color4ub(line.Color.R, line.Color.G, line.Color.B, line.Color.A);
+            Rlgl.Vertex3f(line.Start.X, line.Start.Y, line.Start.Z);
+            Rlgl.Vertex3f(line.End.X, line.End.Y, line.End.Z);
+        }
+        Rlgl.End();
+        current.Lines3D += lines.Length;
+        current.DrawCalls++;
+    }
+
+    public void DrawQuads3D(TextureHandle texture, ReadOnlySpan<Quad3D> quads)
+    {
+        Require3D(nameof(DrawQuads3D));
+        if (quads.IsEmpty) return;
+        uint id = texture.IsValid ? GetTexture(texture).Id : Rlgl.GetTextureIdDefault();
+        // Quads blend over each other in the given order: they test depth against meshes but do not write it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var q in quads)
+        {
+            Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+            Vertex(q.BottomLeft, q.Uv.X, q.Uv.W);
+            Vertex(q.BottomRight, q.Uv.Z, q.Uv.W);
+            Vertex(q.TopRight, q.Uv.Z, q.Uv.Y);
+            Vertex(q.TopLeft, q.Uv.X, q.Uv.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        current.QuadBatches++;
+        current.Quads += quads.Length;
+        current.DrawCalls++;
+    }
+
+    public void End3D()
+    {
+        Require3D(nameof(End3D));
+        EndMode3D();
+        in3D = false;
+        if (!usingSceneTarget) return;
+        EndTextureMode();
+        // Render textures are stored bottom-up; a negative source height turns them the right way.
+        var source = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
+        var destination = new Rectangle(0, 0, ScreenWidth, ScreenHeight);
+        DrawTexturePro(sceneTarget.Texture, source, destination, Vector2.Zero, 0f, RlColor.White);
+        usingSceneTarget = false;
+        current.DrawCalls++;
+    }
+
+    public void FillRect(RectF rect, Color color)
+    {
+        Count2D(nameof(FillRect));
+        DrawRectangleRec(R(rect), C(color));
+    }
+
+    public void FillRoundedRect(RectF rect, float radius, Color color)
+    {
+        Count2D(nameof(FillRoundedRect));
+        DrawRectangleRounded(R(rect), Roundness(rect, radius), 0, C(color));
+    }
+
+    public void DrawRectOutline(RectF rect, float thickness, Color color)
+    {
+        Count2D(nameof(DrawRectOutline));
+        DrawRectangleLinesEx(R(rect), thickness, C(color));
+    }
+
+    public void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color)
+    {
+        Count2D(nameof(DrawRoundedRectOutline));
+        DrawRectangleRoundedLinesEx(R(rect), Roundness(rect, radius), 0, thickness, C(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        Count2D(nameof(FillCircle));
+        DrawCircleV(center, radius, C(color));
+    }
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color)
+    {
+        Count2D(nameof(FillRing));
+        if (endDegrees == startDegrees || outerRadius <= 0) return;
+        // Raylib measures from 3 o'clock, turning clockwise on screen; ours start at 12 o'clock.
+        float start = startDegrees - 90f, end = endDegrees - 90f;
+        int segments = Math.Max(8, (int)(MathF.Abs(end - start) / 6f));
+        if (innerRadius <= 0) DrawCircleSector(center, outerRadius, start, end, segments, C(color));
+        else DrawRing(center, innerRadius, outerRadius, start, end, segments, C(color));
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Count2D(nameof(FillTriangle));
+        // Raylib culls triangles that do not turn counter-clockwise on screen.
+        if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0) (b, c) = (c, b);
+        DrawTriangle(a, b, c, C(color));
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Count2D(nameof(DrawLine));
+        DrawLineEx(from, to, thickness, C(color));
+    }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        NullRenderBackend.CheckPixels(width, height, rgba);
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"The graphics device refused a {width}x{height} texture.");
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        textures[(int)id] = texture;
+        return new TextureHandle((int)id, width, height);
+    }
+
+    public void ReleaseTexture(TextureHandle texture)
+    {
+        if (textures.Remove(texture.Id, out var t)) UnloadTexture(t);
+    }
+
+    public void DrawTexture(TextureHandle texture, RectF source, RectF destination, Color tint, float rotationDegrees = 0f)
+    {
+        Count2D(nameof(DrawTexture));
+        var t = GetTexture(texture);
+        var centre = destination.Center;
+        var dest = new Rectangle(centre.X, centre.Y, destination.Width, destination.Height);
+        DrawTexturePro(t, R(source), dest, new Vector2(destination.Width * 0.5f, destination.Height * 0.5f), rotationDegrees, C(tint));
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        Require2D(nameof(DrawText));
+        if (text.IsEmpty) return;
+        current.Texts++;
+        current.DrawCalls++;
+        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(GetFontDefault(), (sbyte*)p, position, size, DefaultSpacing(size), C(color));
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty) return Vector2.Zero;
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(GetFontDefault(), (sbyte*)p, size, DefaultSpacing(size));
+    }
+
+    public IFontHandle? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints)
+    {
+        if (!File.Exists(path)) return null;
+        var set = new HashSet<int>(codepoints.ToArray());
+        for (int c = 32; c < 127; c++) set.Add(c);
+        var list = set.OrderBy(c => c).ToArray();
+        Font font;
+        fixed (int* cps = list)
+        fixed (byte* p = Utf8(path))
+            font = LoadFontEx((sbyte*)p, baseSize, cps, list.Length);
+        if (font.Texture.Id == 0 || font.Texture.Id == GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        {
+            Log.Warning($"Could not load the font {path}.");
+            return null;
+        }
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var handle = new RaylibFont(font, path, baseSize, set);
+        fonts.Add(handle);
+        return handle;
+    }
+
+    public void ReleaseFont(IFontHandle font)
+    {
+        if (font is RaylibFont f && fonts.Remove(f)) UnloadFont(f.Font);
+    }
+
+    public void DrawTextEx(IFontHandle font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color)
+    {
+        Require2D(nameof(DrawTextEx));
+        var f = Own(font);
+        if (text.IsEmpty) return;
+        current.Texts++;
+        current.DrawCalls++;
+        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(f.Font, (sbyte*)p, position, size, spacing, C(color));
+    }
+
+    public Vector2 MeasureTextEx(IFontHandle font, ReadOnlySpan<char> text, float size, float spacing)
+    {
+        var f = Own(font);
+        if (text.IsEmpty) return Vector2.Zero;
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(f.Font, (sbyte*)p, size, spacing);
+    }
+
+    public void BeginClip(RectF rect)
+    {
+        Require2D(nameof(BeginClip));
+        var clip = clips.Count > 0 ? clips.Peek().Intersect(rect) : rect;
+        clips.Push(clip);
+        ApplyClip(clip);
+    }
+
+    public void EndClip()
+    {
+        Require2D(nameof(EndClip));
+        if (clips.Count == 0) throw new InvalidOperationException("EndClip without BeginClip.");
+        clips.Pop();
+        if (clips.Count > 0) ApplyClip(clips.Peek());
+        else EndScissorMode();
+    }
+
+    public void TakeScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        // Between frames this reads the back buffer after the swap, which Mesa keeps; asking during a frame is exact everywhere.
+        if (InFrame) pendingScreenshots.Add(path);
+        else WriteScreen(path);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!IsWindowReady()) return;
+        foreach (var m in meshes) if (m is { } mesh) UnloadMesh(mesh);
+        foreach (var t in textures.Values) UnloadTexture(t);
+        textures.Clear();
+        foreach (var f in fonts) UnloadFont(f.Font);
+        fonts.Clear();
+        if (hasSceneTarget) UnloadRenderTexture(sceneTarget);
+        hasSceneTarget = false;
+        plain.Unload();
+        instanced.Unload();
+        MemFree(material.Maps);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static void WriteScreen(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = LoadImageFromScreen();
+        try
+        {
+            if (!ExportImage(image, path)) Log.Warning($"Could not write the screenshot {path}.");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private bool PrepareSceneTarget()
+    {
+        int w = Math.Max(1, (int)MathF.Round(ScreenWidth * renderScale));
+        int h = Math.Max(1, (int)MathF.Round(ScreenHeight * renderScale));
+        if (hasSceneTarget && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return true;
+        if (hasSceneTarget) UnloadRenderTexture(sceneTarget);
+        sceneTarget = LoadRenderTexture(w, h);
+        hasSceneTarget = sceneTarget.Id != 0;
+        if (hasSceneTarget) SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        else Log.Warning("Could not make the scaled render target; drawing at full resolution.");
+        return hasSceneTarget;
+    }
+
+    private Raylib_cs.Mesh GetMesh(PrimitiveMesh kind)
+    {
+        if (meshes[(int)kind] is { } ready) return ready;
+        var data = PrimitiveMeshBuilder.Get(kind);
+        var mesh = new Raylib_cs.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        var positions = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            positions[i] = data.Positions[i];
+            normals[i] = data.Normals[i];
+            uvs[i] = data.Uvs[i];
+        }
+        UploadMesh(ref mesh, false);
+        meshes[(int)kind] = mesh;
+        return mesh;
+    }
+
+    private Texture2D GetTexture(TextureHandle handle)
+    {
+        if (!textures.TryGetValue(handle.Id, out var t))
+            throw new ArgumentException($"Texture {handle.Id} was not made by this backend or was released.", nameof(handle));
+        return t;
+    }
+
+    private RaylibFont Own(IFontHandle font)
+        => font as RaylibFont ?? throw new ArgumentException("The font was not loaded by this backend.", nameof(font));
+
+    private void ApplyClip(RectF clip)
+    {
+        int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
+        int x1 = (int)MathF.Ceiling(clip.Right), y1 = (int)MathF.Ceiling(clip.Bottom);
+        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>The text as zero-terminated UTF-8 in a buffer reused between calls.</summary>
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < max) utf8 = new byte[Math.Max(max, utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8;
+    }
+
+    private void Count2D(string call)
+    {
+        Require2D(call);
+        current.Primitives2D++;
+        current.DrawCalls++;
+    }
+
+    private void Require3D(string call)
+    {
+        if (!InFrame || !in3D) throw new InvalidOperationException($"{call} belongs inside Begin3D/End3D.");
+    }
+
+    private void Require2D(string call)
+    {
+        if (!InFrame) throw new InvalidOperationException($"{call} belongs inside BeginFrame/EndFrame.");
+        if (in3D) throw new InvalidOperationException($"{call} cannot run inside the 3D pass.");
+    }
+
+    // The built-in font is drawn with a tenth of its size between glyphs, as Raylib's own text calls do.
+    private static float DefaultSpacing(float size) => MathF.Max(1f, size / 10f);
+
+    private static bool ScalesEvenly(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        float tolerance = 1e-3f * MathF.Max(x, MathF.Max(y, z));
+        return MathF.Abs(x - y) <= tolerance && MathF.Abs(x - z) <= tolerance;
+    }
+
+    private static float Roundness(RectF rect, float radius)
+    {
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        return shorter <= 0 ? 0 : Math.Clamp(radius * 2f / shorter, 0f, 1f);
+    }
+
+    private static RlColor C(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Rectangle R(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+}

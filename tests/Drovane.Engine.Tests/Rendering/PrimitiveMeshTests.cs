@@ -1,0 +1,76 @@
+using System.Numerics;
+using Drovane.Engine.Rendering;
+
+namespace Drovane.Engine.Tests.Rendering;
+
+public class PrimitiveMeshTests
+{
+    public static TheoryData<PrimitiveMesh> All()
+    {
+        var data = new TheoryData<PrimitiveMesh>();
+        foreach (var m in Enum.GetValues<PrimitiveMesh>()) data.Add(m);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void EveryPrimitive_FitsTheUnitBox_WithUnitNormalsThatItsWindingAgreesWith(PrimitiveMesh kind)
+    {
+        var mesh = PrimitiveMeshBuilder.Get(kind);
+        Assert.True(mesh.TriangleCount >= 2, $"{kind} has {mesh.TriangleCount} triangles");
+        Assert.Equal(mesh.TriangleCount * 3, mesh.VertexCount);
+        for (int i = 0; i < mesh.VertexCount; i += 3)
+        {
+            var a = mesh.Positions[i];
+            var b = mesh.Positions[i + 1];
+            var c = mesh.Positions[i + 2];
+            var n = mesh.Normals[i];
+            foreach (var p in new[] { a, b, c })
+                Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f, $"{kind} vertex {p} is outside the unit box");
+            Assert.InRange(n.Length(), 0.999f, 1.001f);
+            // Front faces turn counter-clockwise on screen, which in the engine's left-handed axes puts the edge cross product against the normal.
+            var winding = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            Assert.True(Vector3.Dot(winding, n) < -0.999f, $"{kind} triangle {i / 3} winds against its normal");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Cube)]
+    [InlineData(PrimitiveMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Cylinder)]
+    [InlineData(PrimitiveMesh.Cone)]
+    [InlineData(PrimitiveMesh.Capsule)]
+    [InlineData(PrimitiveMesh.Torus)]
+    [InlineData(PrimitiveMesh.Pyramid)]
+    [InlineData(PrimitiveMesh.Octahedron)]
+    public void ClosedPrimitives_HaveNoHoles_AndFaceOutwards(PrimitiveMesh kind)
+    {
+        var mesh = PrimitiveMeshBuilder.Get(kind);
+        var sum = Vector3.Zero;
+        for (int i = 0; i < mesh.VertexCount; i += 3)
+        {
+            var a = mesh.Positions[i];
+            var b = mesh.Positions[i + 1];
+            var c = mesh.Positions[i + 2];
+            var n = mesh.Normals[i];
+            // Area-weighted normals of a closed surface add up to nothing; a missing or flipped face leaves a remainder.
+            sum += n * (Vector3.Cross(b - a, c - a).Length() * 0.5f);
+            var centroid = (a + b + c) / 3f;
+            var inside = kind == PrimitiveMesh.Torus
+                ? Vector3.Normalize(new Vector3(centroid.X, 0, centroid.Z)) * 0.35f
+                : new Vector3(0, kind == PrimitiveMesh.Capsule ? Math.Clamp(centroid.Y, -0.25f, 0.25f) : 0, 0);
+            Assert.True(Vector3.Dot(n, centroid - inside) > 0, $"{kind} triangle {i / 3} faces inwards");
+        }
+        Assert.True(sum.Length() < 1e-3f, $"{kind} is not closed: area-weighted normals sum to {sum}");
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Plane, 0f, 1f, 0f)]
+    [InlineData(PrimitiveMesh.Quad, 0f, 0f, -1f)]
+    public void FlatPrimitives_FaceTheirDocumentedWay(PrimitiveMesh kind, float x, float y, float z)
+    {
+        var mesh = PrimitiveMeshBuilder.Get(kind);
+        Assert.Equal(2, mesh.TriangleCount);
+        Assert.All(mesh.Normals, n => Assert.Equal(new Vector3(x, y, z), n));
+    }
+}
