@@ -69,8 +69,11 @@ public sealed class AccountServiceHost : IAsyncDisposable
 
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // Reset codes reach a local player only through the log.
+        builder.Logging.AddFilter(AuthEndpoints.ResetCodeLogCategory, LogLevel.Information);
         if (options.LogToConsole)
             builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        options.ConfigureLogging?.Invoke(builder.Logging);
 
         var services = builder.Services;
         services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
@@ -83,6 +86,10 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<AccountStore>();
         services.AddSingleton<ErrorReportStore>();
         services.AddSingleton<AccountDocStore>();
+        services.AddSingleton<PasswordResetStore>();
+        services.AddSingleton<ResourceStore>();
+        services.AddSingleton<ChapterStore>();
+        services.AddSingleton<EquipmentStore>();
 
         var app = builder.Build();
         app.UseMiddleware<EnvelopeMiddleware>();
@@ -125,7 +132,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
     /// <summary>Same as <see cref="StopAsync"/>.</summary>
     public async ValueTask DisposeAsync() => await StopAsync();
 
-    // Test seam until the sign-up paths exist: a guest account with a live token.
+    // Test seam: a guest account with a live token, without going through the sign-up path.
     internal Task<(string AccountId, string Token)> CreateAccountForTestsAsync(string password = "Test1234") =>
         Task.FromResult(Services.GetRequiredService<AccountStore>().CreateGuest(password));
 }

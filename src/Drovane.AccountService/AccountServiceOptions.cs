@@ -36,11 +36,29 @@ public sealed class AccountServiceOptions
     /// <summary>Largest request body any path accepts, in bytes.</summary>
     public long MaxRequestBodyBytes { get; set; } = 1024 * 1024;
 
+    /// <summary>Time for one unit of energy to refill while energy is below the account's cap.</summary>
+    public TimeSpan EnergyRefillInterval { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Energy cap given to an account whose first resource upload has no <c>maxEnergy</c>.</summary>
+    public int DefaultMaxEnergy { get; set; } = 40;
+
+    /// <summary>How long a password reset code stays valid after it was issued.</summary>
+    public TimeSpan ResetCodeLifetime { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>Reset codes one account may request per UTC day.</summary>
+    public int MaxResetCodesPerDay { get; set; } = 5;
+
+    /// <summary>Wrong guesses one reset code survives; the next wrong guess voids it.</summary>
+    public int MaxResetCodeGuesses { get; set; } = 5;
+
     /// <summary>Clock for token expiry and stored times; tests pass a manual one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>When false nothing is written to the console, not even warnings.</summary>
     public bool LogToConsole { get; set; } = true;
+
+    // Test seam: extra log providers, to check what the service writes to its log.
+    internal Action<Microsoft.Extensions.Logging.ILoggingBuilder>? ConfigureLogging { get; set; }
 
     // Test seam: extra endpoints mapped after the service's own, to exercise the pipeline.
     internal Action<Microsoft.AspNetCore.Routing.IEndpointRouteBuilder>? MapExtraEndpoints { get; set; }

@@ -12,7 +12,12 @@ internal sealed record ServiceSettings(
     TimeSpan TokenLifetime,
     int MaxErrorReportBytes,
     int MaxStoredErrorReports,
-    long MaxRequestBodyBytes)
+    long MaxRequestBodyBytes,
+    TimeSpan EnergyRefillInterval,
+    int DefaultMaxEnergy,
+    TimeSpan ResetCodeLifetime,
+    int MaxResetCodesPerDay,
+    int MaxResetCodeGuesses)
 {
     public static ServiceSettings From(AccountServiceOptions options)
     {
@@ -30,11 +35,21 @@ internal sealed record ServiceSettings(
             throw new ArgumentOutOfRangeException(nameof(options), options.TokenLifetime, "TokenLifetime must be positive.");
         if (options.MaxErrorReportBytes <= 0 || options.MaxStoredErrorReports <= 0 || options.MaxRequestBodyBytes <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), "Size limits must be positive.");
+        if (options.EnergyRefillInterval <= TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(options), options.EnergyRefillInterval, "EnergyRefillInterval must be positive.");
+        if (options.DefaultMaxEnergy <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), options.DefaultMaxEnergy, "DefaultMaxEnergy must be positive.");
+        if (options.ResetCodeLifetime <= TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(options), options.ResetCodeLifetime, "ResetCodeLifetime must be positive.");
+        if (options.MaxResetCodesPerDay <= 0 || options.MaxResetCodeGuesses <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "Reset code limits must be positive.");
 
         return new ServiceSettings(
             Path.GetFullPath(options.DatabasePath), options.Port, options.MaintenanceMode, options.GameVersion,
             options.UpdateLink, options.SecondStoreLink, options.ThirdStoreLink, options.TokenLifetime,
-            options.MaxErrorReportBytes, options.MaxStoredErrorReports, options.MaxRequestBodyBytes);
+            options.MaxErrorReportBytes, options.MaxStoredErrorReports, options.MaxRequestBodyBytes,
+            options.EnergyRefillInterval, options.DefaultMaxEnergy, options.ResetCodeLifetime,
+            options.MaxResetCodesPerDay, options.MaxResetCodeGuesses);
     }
 
     // The client refuses to boot on anything else, so a bad setting is caught here rather than in the game.

@@ -35,7 +35,10 @@ public sealed class DatabaseTests : IDisposable
         var reopened = NewDatabase();
         Assert.Equal(0, reopened.Migrate());
         Assert.Equal(Migrations.All.Count, reopened.ReadSchemaVersion());
-        Assert.Equal(["account_docs", "accounts", "error_reports", "tokens"], Tables(reopened));
+        Assert.Equal(
+            ["account_docs", "accounts", "chapter_progress", "chapters", "equipments", "error_reports", "password_resets",
+             "resource_accounts", "resource_amounts", "tokens"],
+            Tables(reopened));
         Assert.Equal(accountId, new AccountStore(reopened, TestSettings(), TimeProvider.System).ResolveToken(token));
         reopened.ReleasePooledConnections();
     }

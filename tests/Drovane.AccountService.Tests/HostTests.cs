@@ -98,6 +98,10 @@ public sealed class HostTests : IDisposable
         { "relative link", o => o.SecondStoreLink = "/store" },
         { "zero token lifetime", o => o.TokenLifetime = TimeSpan.Zero },
         { "zero report cap", o => o.MaxErrorReportBytes = 0 },
+        { "zero energy interval", o => o.EnergyRefillInterval = TimeSpan.Zero },
+        { "zero energy cap", o => o.DefaultMaxEnergy = 0 },
+        { "negative reset code lifetime", o => o.ResetCodeLifetime = TimeSpan.FromMinutes(-1) },
+        { "no reset codes per day", o => o.MaxResetCodesPerDay = 0 },
     };
 
     [Theory]

@@ -1,8 +1,11 @@
 using System.Net.Http.Headers;
 using System.Text;
+using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Drovane.AccountService.Tests;
 
@@ -22,6 +25,14 @@ public sealed class ServiceFixture : IAsyncLifetime
 
     public static TimeSpan TokenLifetime { get; } = TimeSpan.FromHours(1);
 
+    public static TimeSpan EnergyInterval { get; } = TimeSpan.FromMinutes(5);
+
+    internal const int ResetCodesPerDay = 3;
+    internal const int ResetCodeGuesses = 3;
+    internal static TimeSpan ResetCodeLifetime { get; } = TimeSpan.FromMinutes(15);
+
+    internal LogCapture Logs { get; } = new();
+
     public async Task InitializeAsync()
     {
         Host = await AccountServiceHost.StartAsync(new AccountServiceOptions
@@ -34,7 +45,16 @@ public sealed class ServiceFixture : IAsyncLifetime
             MaxRequestBodyBytes = 16 * 1024,
             Clock = Clock,
             LogToConsole = false,
+            EnergyRefillInterval = EnergyInterval,
+            ResetCodeLifetime = ResetCodeLifetime,
+            MaxResetCodesPerDay = ResetCodesPerDay,
+            MaxResetCodeGuesses = ResetCodeGuesses,
             MapExtraEndpoints = MapTestEndpoints,
+            ConfigureLogging = logging =>
+            {
+                logging.AddProvider(Logs);
+                logging.AddFilter<LogCapture>(null, LogLevel.Trace);
+            },
         });
         Client = new HttpClient { BaseAddress = Host.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
     }
@@ -45,6 +65,37 @@ public sealed class ServiceFixture : IAsyncLifetime
         await Host.DisposeAsync();
         _folder.Dispose();
     }
+
+    internal T Store<T>() where T : notnull => Host.Services.GetRequiredService<T>();
+
+    internal Task<ServiceAnswer> PostJsonAsync(string path, object body, string? token = null) =>
+        PostAsync(path, JsonSerializer.Serialize(body), token);
+
+    // A guest made through the sign-up path, as the client makes one.
+    internal async Task<SignedUp> SignUpGuestAsync(string? password = null)
+    {
+        password ??= "G" + Guid.NewGuid().ToString("N")[..7];
+        var answer = await PostJsonAsync("/api/player/auth/guest/signup", Device(new() { ["password"] = password }));
+        Assert.True(answer.Success, answer.Text);
+        return new SignedUp(answer.Data.GetProperty("_id").GetString()!, answer.Data.GetProperty("token").GetString()!, password, answer);
+    }
+
+    // The device fields every sign-in body ends with, after the given keys.
+    internal static Dictionary<string, string> Device(Dictionary<string, string> body)
+    {
+        body["deviceId"] = "install-7f3a";
+        body["deviceModel"] = "Desktop PC";
+        body["deviceName"] = "Desktop";
+        body["os"] = "Linux 6.8";
+        body["appVersion"] = "1.4.2";
+        body["platform"] = "LinuxPlayer";
+        body["resolution"] = "1920x1080";
+        body["deviceType"] = "Desktop";
+        body["timezone"] = "Europe/Berlin";
+        return body;
+    }
+
+    internal sealed record SignedUp(string Id, string Token, string Password, ServiceAnswer Answer);
 
     internal Task<ServiceAnswer> GetAsync(string path, string? token = null) =>
         SendAsync(HttpMethod.Get, path, "", token);

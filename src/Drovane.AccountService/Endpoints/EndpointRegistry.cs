@@ -16,6 +16,11 @@ internal static class EndpointRegistry
         GameConfigEndpoints.Map(routes);
         ErrorReportEndpoints.Map(routes);
         ProbeEndpoints.Map(routes);
+        AuthEndpoints.Map(routes);
+        PlayerEndpoints.Map(routes);
+        ResourceEndpoints.Map(routes);
+        ChapterEndpoints.Map(routes);
+        EquipmentEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

@@ -1,3 +1,4 @@
+using Drovane.AccountService.Security;
 using Microsoft.AspNetCore.Http;
 
 namespace Drovane.AccountService.Http;
@@ -15,6 +16,14 @@ internal static class HttpContextAccountExtensions
     // For open paths, where a token is optional.
     public static string? TryGetAccountId(this HttpContext context) =>
         context.Items.TryGetValue(AccountIdKey, out var value) ? value as string : null;
+
+    // The bearer token the request came with, for answers that carry the account record; the guard
+    // has checked it on guarded paths.
+    public static string RequestToken(this HttpContext context)
+    {
+        var headers = context.Request.Headers.Authorization;
+        return (headers.Count == 1 ? BearerToken.FromAuthorizationHeader(headers[0]) : null) ?? "";
+    }
 
     internal static void SetAccountId(this HttpContext context, string accountId) =>
         context.Items[AccountIdKey] = accountId;

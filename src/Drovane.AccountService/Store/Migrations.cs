@@ -43,5 +43,63 @@ internal static class Migrations
                 PRIMARY KEY (account_id, kind)
             );
             """),
+        MigrationStep.Sql("account_sign_ins", """
+            ALTER TABLE accounts ADD COLUMN last_login TEXT;
+            ALTER TABLE accounts ADD COLUMN device TEXT;
+            """),
+        MigrationStep.Sql("password_resets", """
+            CREATE TABLE password_resets (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                code TEXT,
+                expires_at TEXT,
+                wrong_guesses INTEGER NOT NULL DEFAULT 0,
+                day TEXT NOT NULL,
+                requests_that_day INTEGER NOT NULL
+            );
+            """),
+        MigrationStep.Sql("resources", """
+            CREATE TABLE resource_accounts (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                energy_anchor TEXT NOT NULL
+            );
+            CREATE TABLE resource_amounts (
+                account_id TEXT NOT NULL REFERENCES resource_accounts(account_id) ON DELETE CASCADE,
+                key TEXT NOT NULL,
+                amount INTEGER NOT NULL CHECK (amount >= 0),
+                PRIMARY KEY (account_id, key)
+            );
+            """),
+        MigrationStep.Sql("chapters", """
+            CREATE TABLE chapter_progress (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                last_played_chapter INTEGER NOT NULL
+            );
+            CREATE TABLE chapters (
+                account_id TEXT NOT NULL REFERENCES chapter_progress(account_id) ON DELETE CASCADE,
+                chapter_number INTEGER NOT NULL,
+                is_unlocked INTEGER NOT NULL,
+                lose_count INTEGER NOT NULL,
+                win_count INTEGER NOT NULL,
+                total_played INTEGER NOT NULL,
+                win_lose_stat INTEGER NOT NULL,
+                PRIMARY KEY (account_id, chapter_number)
+            );
+            """),
+        MigrationStep.Sql("equipments", """
+            CREATE TABLE equipments (
+                seq INTEGER PRIMARY KEY AUTOINCREMENT,
+                server_id TEXT NOT NULL UNIQUE,
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                client_id TEXT,
+                equipment_enum INTEGER NOT NULL,
+                level INTEGER NOT NULL,
+                rarity INTEGER NOT NULL,
+                sub_rarity INTEGER NOT NULL,
+                is_equipped INTEGER NOT NULL,
+                created_at TEXT NOT NULL
+            );
+            CREATE INDEX equipments_account ON equipments(account_id);
+            CREATE UNIQUE INDEX equipments_client_id ON equipments(account_id, client_id) WHERE client_id IS NOT NULL;
+            """),
     ];
 }

@@ -1,0 +1,37 @@
+using System.Text.RegularExpressions;
+
+namespace Drovane.AccountService.Endpoints;
+
+// The form rules the client checks before sending, checked again here.
+internal static partial class AccountRules
+{
+    public const int MinPasswordLength = 6;
+
+    // Bounds the work of hashing; far above anything a player types.
+    public const int MaxPasswordLength = 128;
+
+    public const int MaxEmailLength = 254;
+    public const int MinNicknameLength = 3;
+    public const int MaxNicknameLength = 30;
+
+    // The e-mail trimmed, or null when it is not of the form the client accepts.
+    public static string? Email(string? text)
+    {
+        var email = text?.Trim();
+        return email is { Length: > 0 and <= MaxEmailLength } && EmailPattern().IsMatch(email) ? email : null;
+    }
+
+    public static bool IsValidPassword(string? password) =>
+        password is { Length: >= MinPasswordLength and <= MaxPasswordLength };
+
+    // Length in UTF-16 units, untrimmed; only Latin letters, ASCII digits and the Arabic-script
+    // letters U+0621..U+06CC (Persian letters and Arabic-Indic digits), as on the client.
+    public static bool IsValidNickname(string? nickname) =>
+        nickname is { Length: >= MinNicknameLength and <= MaxNicknameLength } && nickname.All(IsNicknameChar);
+
+    private static bool IsNicknameChar(char c) =>
+        char.IsAsciiLetter(c) || char.IsAsciiDigit(c) || c is >= '\u0621' and <= '\u06CC';
+
+    [GeneratedRegex(@"^[^@\s]+@[^@\s]+\.[^@\s]+$", RegexOptions.CultureInvariant, matchTimeoutMilliseconds: 100)]
+    private static partial Regex EmailPattern();
+}

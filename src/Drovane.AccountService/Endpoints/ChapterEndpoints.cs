@@ -1,0 +1,63 @@
+using System.Text.Json;
+using Drovane.AccountService.Http;
+using Drovane.AccountService.Store;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Drovane.AccountService.Endpoints;
+
+internal static class ChapterEndpoints
+{
+    public const string InvalidTableMessage = "Chapter table has a bad or repeated chapter";
+    public const string InvalidPlayMessage = "Play request has a bad chapter, count or charge";
+
+    // Far more chapters than the game has; bounds the work of one upload.
+    public const int MaxChapters = 1000;
+
+    public static void Map(IEndpointRouteBuilder routes)
+    {
+        routes.MapGet("/api/player/chapters/get-all", GetAll);
+        routes.MapPost("/api/player/chapters/update", Update);
+        routes.MapPost("/api/player/chapters/play", Play);
+    }
+
+    // data is null until the account's first upload: the client then uploads its own table.
+    private static IResult GetAll(HttpContext context, ChapterStore chapters) =>
+        Envelope.Ok(chapters.Get(context.GetAccountId()) is { } table ? ServerChapterTable.Of(table) : null);
+
+    // Stores the client's table as given and answers it back, which the client adopts.
+    private static IResult Update(ServerChapterTable body, HttpContext context, ChapterStore chapters)
+    {
+        var items = body.Chapters ?? [];
+        if (body.LastPlayedChapter < 0 || items.Count > MaxChapters || !items.All(IsValid)
+            || items.Select(c => c.ChapterNumber).Distinct().Count() != items.Count)
+            return Envelope.Fail(InvalidTableMessage, ErrorCodes.BadRequest);
+        var table = new ChapterTable(body.LastPlayedChapter, items.Select(c => c.ToRecord()).ToList());
+        return Envelope.Ok(ServerChapterTable.Of(chapters.Replace(context.GetAccountId(), table)));
+    }
+
+    // The client decides the cost (nothing for the free first run) and sends it as a charge; this
+    // takes what it asks, refusing when the account has less.
+    private static IResult Play(ChapterPlayRequest body, HttpContext context, ChapterStore chapters)
+    {
+        if (!TryReadCharge(body.Resources, out var charge)
+            || body.ChapterNumber < 0 || body.LastPlayedChapter < 0 || body.TotalPlayed < 1)
+            return Envelope.Fail(InvalidPlayMessage, ErrorCodes.BadRequest);
+        var outcome = chapters.Play(context.GetAccountId(), body.ChapterNumber, body.LastPlayedChapter, body.TotalPlayed, charge);
+        return ResourceEndpoints.Answer(outcome) ?? Envelope.Ok();
+    }
+
+    // A run start only ever charges; a missing charge is none.
+    private static bool TryReadCharge(JsonElement resources, out Dictionary<string, long> charge)
+    {
+        charge = [];
+        if (resources.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null)
+            return true;
+        return ResourceChangeBody.TryRead(resources, out charge, out var isFullRecord)
+            && !isFullRecord && charge.Values.All(v => v <= 0);
+    }
+
+    private static bool IsValid(ServerChapterItem c) =>
+        c is { ChapterNumber: >= 0, LoseCount: >= 0, WinCount: >= 0, TotalPlayed: >= 0, WinLoseStat: >= 0 and <= 2 };
+}

@@ -1,0 +1,26 @@
+using Drovane.AccountService.Http;
+using Drovane.AccountService.Store;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Drovane.AccountService.Endpoints;
+
+// The signed-in player's own record.
+internal static class PlayerEndpoints
+{
+    public const string InvalidNicknameMessage = "Nickname must be 3 to 30 letters or digits";
+
+    public static void Map(IEndpointRouteBuilder routes) =>
+        routes.MapPost("/api/player/profile/edit-nickname", EditNickname);
+
+    // Stored as sent: the client has checked the same rules and shows the answer's name.
+    private static IResult EditNickname(NicknameRequest body, HttpContext context, AccountStore accounts)
+    {
+        if (!AccountRules.IsValidNickname(body.NickName))
+            return Envelope.Fail(InvalidNicknameMessage, ErrorCodes.BadRequest);
+        var accountId = context.GetAccountId();
+        accounts.SetNickname(accountId, body.NickName!);
+        return Envelope.Ok(PlayerProfile.Of(accounts.FindById(accountId)!, context.RequestToken()));
+    }
+}

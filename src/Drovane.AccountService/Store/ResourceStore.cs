@@ -1,0 +1,196 @@
+using Microsoft.Data.Sqlite;
+
+namespace Drovane.AccountService.Store;
+
+// The account's countable resources under the client's server keys, and the energy clock.
+// Energy refills here as on the device: one unit per interval while below the account's maxEnergy,
+// counted from an anchor time. The anchor moves by whole intervals as units are added, and restarts
+// at the moment energy drops below the cap, so a boot's overwrite matches what the player saw.
+internal sealed class ResourceStore
+{
+    public const string Energy = "energy";
+    public const string MaxEnergy = "maxEnergy";
+
+    private readonly Database _database;
+    private readonly TimeProvider _clock;
+    private readonly TimeSpan _interval;
+    private readonly int _defaultMaxEnergy;
+
+    public ResourceStore(Database database, ServiceSettings settings, TimeProvider clock)
+    {
+        _database = database;
+        _clock = clock;
+        _interval = settings.EnergyRefillInterval;
+        _defaultMaxEnergy = settings.DefaultMaxEnergy;
+    }
+
+    // Every server key, in the order of the client's full record.
+    public static IReadOnlyList<string> Keys { get; } =
+    [
+        Energy, MaxEnergy, "gem", "coin", "weaponMaterial", "armorMaterial", "necklaceMaterial", "beltMaterial",
+        "glovesMaterial", "bootsMaterial", "silverChestKey", "goldenChestKey", "chromaticChestKey", "revivalCoin",
+    ];
+
+    public static bool IsKey(string key) => Keys.Contains(key, StringComparer.Ordinal);
+
+    // The amounts with energy refilled to now, or null for an account that has never uploaded any.
+    public ResourceBalance? Get(string accountId)
+    {
+        using var connection = _database.Open();
+        var state = Load(connection, null, accountId);
+        return state is null ? null : Refill(state, _clock.GetUtcNow()).ToBalance(_interval);
+    }
+
+    // The client's resources/update. An account without resources takes the values as its amounts
+    // (its first upload; maxEnergy defaults to the setting). After that the values are signed deltas,
+    // except that a full record (the first upload sent again after its answer was lost) changes nothing.
+    public ResourceResult Update(string accountId, IReadOnlyDictionary<string, long> values, bool isFullRecord)
+    {
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        var now = _clock.GetUtcNow();
+        var state = Load(connection, transaction, accountId);
+        ResourceResult result;
+        if (state is null)
+        {
+            var amounts = Keys.ToDictionary(k => k, k => k == MaxEnergy ? (long)_defaultMaxEnergy : 0L, StringComparer.Ordinal);
+            foreach (var (key, value) in values)
+                amounts[key] = value;
+            result = Store(connection, transaction, accountId, new State(amounts, now));
+        }
+        else if (isFullRecord)
+        {
+            result = new ResourceResult(ResourceOutcome.Applied, Refill(state, now).ToBalance(_interval));
+        }
+        else
+        {
+            result = ApplyDeltas(connection, transaction, accountId, state, values, now);
+        }
+        if (result.Outcome == ResourceOutcome.Applied)
+            transaction.Commit();
+        return result;
+    }
+
+    // Signed deltas inside the caller's transaction, all or none; the caller commits or rolls back.
+    // An account without resources starts from zero amounts and the default cap; a change of only
+    // zeros there stores nothing.
+    public ResourceResult Apply(SqliteConnection connection, SqliteTransaction transaction, string accountId,
+        IReadOnlyDictionary<string, long> deltas)
+    {
+        var now = _clock.GetUtcNow();
+        var state = Load(connection, transaction, accountId);
+        if (state is null)
+        {
+            if (deltas.Values.All(d => d == 0))
+                return new ResourceResult(ResourceOutcome.Applied, null);
+            var zero = Keys.ToDictionary(k => k, k => k == MaxEnergy ? (long)_defaultMaxEnergy : 0L, StringComparer.Ordinal);
+            state = new State(zero, now);
+        }
+        return ApplyDeltas(connection, transaction, accountId, state, deltas, now);
+    }
+
+    private ResourceResult ApplyDeltas(SqliteConnection connection, SqliteTransaction transaction, string accountId,
+        State state, IReadOnlyDictionary<string, long> deltas, DateTimeOffset now)
+    {
+        var refilled = Refill(state, now);
+        var amounts = new Dictionary<string, long>(refilled.Amounts, StringComparer.Ordinal);
+        foreach (var (key, delta) in deltas)
+            amounts[key] += delta;
+        // At or above the cap the clock stands still; it starts when energy drops below the cap.
+        var anchor = refilled.Amounts[Energy] >= refilled.Amounts[MaxEnergy] ? now : refilled.Anchor;
+        return Store(connection, transaction, accountId, refilled with { Amounts = amounts, Anchor = anchor });
+    }
+
+    private ResourceResult Store(SqliteConnection connection, SqliteTransaction transaction, string accountId, State state)
+    {
+        if (state.Amounts.Values.Any(a => a < 0))
+            return new ResourceResult(ResourceOutcome.Insufficient, null);
+        if (state.Amounts.Values.Any(a => a > int.MaxValue))
+            return new ResourceResult(ResourceOutcome.OutOfRange, null);
+
+        using (var account = connection.CreateCommand())
+        {
+            account.Transaction = transaction;
+            account.CommandText = """
+                INSERT INTO resource_accounts (account_id, energy_anchor) VALUES ($account, $anchor)
+                ON CONFLICT (account_id) DO UPDATE SET energy_anchor = excluded.energy_anchor;
+                """;
+            account.Parameters.AddWithValue("$account", accountId);
+            account.Parameters.AddWithValue("$anchor", StoreTime.Format(state.Anchor));
+            account.ExecuteNonQuery();
+        }
+        using var amount = connection.CreateCommand();
+        amount.Transaction = transaction;
+        amount.CommandText = """
+            INSERT INTO resource_amounts (account_id, key, amount) VALUES ($account, $key, $amount)
+            ON CONFLICT (account_id, key) DO UPDATE SET amount = excluded.amount;
+            """;
+        amount.Parameters.AddWithValue("$account", accountId);
+        var key = amount.Parameters.Add("$key", SqliteType.Text);
+        var value = amount.Parameters.Add("$amount", SqliteType.Integer);
+        foreach (var (name, current) in state.Amounts)
+        {
+            key.Value = name;
+            value.Value = current;
+            amount.ExecuteNonQuery();
+        }
+        return new ResourceResult(ResourceOutcome.Applied, state.ToBalance(_interval));
+    }
+
+    private static State? Load(SqliteConnection connection, SqliteTransaction? transaction, string accountId)
+    {
+        DateTimeOffset anchor;
+        using (var read = connection.CreateCommand())
+        {
+            read.Transaction = transaction;
+            read.CommandText = "SELECT energy_anchor FROM resource_accounts WHERE account_id = $account;";
+            read.Parameters.AddWithValue("$account", accountId);
+            if (read.ExecuteScalar() is not string text)
+                return null;
+            anchor = StoreTime.Parse(text);
+        }
+        var amounts = Keys.ToDictionary(k => k, _ => 0L, StringComparer.Ordinal);
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT key, amount FROM resource_amounts WHERE account_id = $account;";
+        command.Parameters.AddWithValue("$account", accountId);
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            amounts[reader.GetString(0)] = reader.GetInt64(1);
+        return new State(amounts, anchor);
+    }
+
+    // The whole intervals since the anchor become energy, up to the cap. A clock set back restarts the
+    // anchor and never takes energy away.
+    private State Refill(State state, DateTimeOffset now)
+    {
+        var energy = state.Amounts[Energy];
+        var cap = state.Amounts[MaxEnergy];
+        if (energy >= cap)
+            return state;
+        if (now < state.Anchor)
+            return state with { Anchor = now };
+        var units = (now - state.Anchor).Ticks / _interval.Ticks;
+        if (units == 0)
+            return state;
+        var amounts = new Dictionary<string, long>(state.Amounts, StringComparer.Ordinal);
+        if (units >= cap - energy)
+        {
+            amounts[Energy] = cap;
+            return state with { Amounts = amounts, Anchor = now };
+        }
+        amounts[Energy] = energy + units;
+        return state with { Amounts = amounts, Anchor = state.Anchor + TimeSpan.FromTicks(_interval.Ticks * units) };
+    }
+
+    private sealed record State(IReadOnlyDictionary<string, long> Amounts, DateTimeOffset Anchor)
+    {
+        public ResourceBalance ToBalance(TimeSpan interval)
+        {
+            var energy = Amounts[Energy];
+            var cap = Amounts[MaxEnergy];
+            DateTimeOffset? fullAt = energy < cap ? Anchor + TimeSpan.FromTicks(interval.Ticks * (cap - energy)) : null;
+            return new ResourceBalance(Amounts.ToDictionary(p => p.Key, p => (int)p.Value, StringComparer.Ordinal), fullAt);
+        }
+    }
+}
