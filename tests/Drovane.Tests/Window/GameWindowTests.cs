@@ -50,7 +50,7 @@ public class GameWindowTests
             Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{log}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{log}");
 
-            var image = PngImage.Load(shot);
+            var image = Drovane.Engine.Tests.Rendering.PngPixels.Load(shot);
             Assert.Equal((360, 640), (image.Width, image.Height));
             Assert.True(image.DistinctColours() > 8, $"the frame looks blank ({image.DistinctColours()} colours)");
             // The shells pass from one scene to the next; the log shows the scenes it went through.
