@@ -10,6 +10,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly IReadOnlyList<IHostPlugin> plugins;
     private readonly Action<World>? draw;
+    private readonly Action? drawStep;
     private bool disposed;
 
     /// <param name="configure">Registers scenes and services and loads the first scene.</param>
@@ -24,6 +25,8 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         this.plugins = plugins ?? Array.Empty<IHostPlugin>();
         this.draw = draw;
+        // Made once: a lambda built each frame would allocate every frame.
+        if (draw != null) drawStep = () => draw(World);
         World = new World(random);
         World.Time.MaximumDeltaTime = Math.Max(World.Time.MaximumDeltaTime, frameSeconds);
         foreach (var plugin in this.plugins) plugin.Attach(World);
@@ -42,7 +45,7 @@ public sealed class HeadlessHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         foreach (var plugin in plugins) plugin.BeforeFrame(World);
-        World.Step(FrameSeconds, draw == null ? null : () => draw(World));
+        World.Step(FrameSeconds, drawStep);
         foreach (var plugin in plugins) plugin.AfterFrame(World);
         ElapsedSeconds += FrameSeconds;
     }

@@ -92,6 +92,8 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         int appliedFrameRate = int.MinValue;
         bool lastFrame = false;
+        // One delegate for the whole run: a method group passed each frame would allocate every frame.
+        Action draw = renderer.Render;
         while (!lastFrame && !Raylib.WindowShouldClose())
         {
             int target = world.Time.TargetFrameRate;
@@ -103,7 +105,7 @@ public static class WindowHost
             lastFrame = options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit;
             if (lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) renderer.RequestScreenshot(options.ScreenshotPath);
             foreach (var plugin in plugins) plugin.BeforeFrame(world);
-            world.Step(Raylib.GetFrameTime(), renderer.Render);
+            world.Step(Raylib.GetFrameTime(), draw);
             foreach (var plugin in plugins) plugin.AfterFrame(world);
         }
         // Closed by the player: the last presented frame is still the one to keep.
