@@ -25,9 +25,9 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         this.plugins = plugins ?? Array.Empty<IHostPlugin>();
         this.draw = draw;
+        World = new World(random);
         // Made once: a lambda built each frame would allocate every frame.
         if (draw != null) drawStep = () => draw(World);
-        World = new World(random);
         World.Time.MaximumDeltaTime = Math.Max(World.Time.MaximumDeltaTime, frameSeconds);
         foreach (var plugin in this.plugins) plugin.Attach(World);
         configure(World);
