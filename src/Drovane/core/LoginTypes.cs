@@ -1,0 +1,9 @@
+namespace Drovane.Core;
+
+/// <summary>How the account signs in.</summary>
+public enum LoginTypes
+{
+    None,
+    Guest,
+    EmailPassword,
+}

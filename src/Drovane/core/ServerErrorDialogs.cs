@@ -1,0 +1,53 @@
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+
+namespace Drovane.Core;
+
+/// <summary>
+/// The two ways a failed player action is shown: a refusal with a known code gets a closable dialog with the
+/// code's texts and "Ok"; anything else gets a dialog that cannot be closed and whose button sends the same
+/// request again. Nothing is resent without that press.
+/// </summary>
+public static class ServerErrorDialogs
+{
+    public const string ALL_STRINGS_TABLE = "all-strings";
+    public const string OK_KEY = "Ok";
+    public const string RETRY_TITLE_KEY = "Error Loading Data Title";
+    public const string RETRY_DESCRIPTION_KEY = "Error Loading Data Description";
+    public const string RETRY_BUTTON_KEY = "Error Loading Data Button";
+
+    /// <summary>A refusal: the known code's closable dialog, or the retry dialog for any other code.</summary>
+    public static void ShowRefusal(Localizer localizer, string? errorMessageCode, Action retry)
+    {
+        var known = new ErrorTranslator(localizer).GetErrorDialog(errorMessageCode);
+        if (known == null)
+        {
+            ShowRetry(localizer, retry);
+            return;
+        }
+        var dialog = Dialog();
+        dialog?.Open(null, localizer.Get(ALL_STRINGS_TABLE, OK_KEY), known.title, known.description, closable: true);
+    }
+
+    /// <summary>The not closable dialog whose one button runs <paramref name="retry"/>.</summary>
+    public static void ShowRetry(Localizer localizer, Action retry)
+    {
+        var dialog = Dialog();
+        dialog?.Open(retry,
+            localizer.Get(ErrorTranslator.DIALOGS_TABLE, RETRY_BUTTON_KEY),
+            localizer.Get(ErrorTranslator.DIALOGS_TABLE, RETRY_TITLE_KEY),
+            localizer.Get(ErrorTranslator.DIALOGS_TABLE, RETRY_DESCRIPTION_KEY),
+            closable: false);
+    }
+
+    private static UniversalDialogPanel? Dialog()
+    {
+        var dialog = UniversalDialogPanel.instance;
+        if (dialog == null)
+        {
+            Log.Warning("A server failure should be shown, but this scene has no dialog.");
+            return null;
+        }
+        return dialog;
+    }
+}

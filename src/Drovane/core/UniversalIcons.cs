@@ -1,0 +1,20 @@
+using Drovane.Engine.Core;
+using Drovane.Engine.UI;
+
+namespace Drovane.Core;
+
+/// <summary>Pictures shared across scenes: the random scroll's icon and frame. Persistent.</summary>
+public sealed class UniversalIcons : Component
+{
+    public static UniversalIcons? instance;
+
+    public Sprite? randomScrollIcon;
+    public Sprite? randomScrollFrame;
+
+    public Sprite? RandomScrollIcon => randomScrollIcon;
+    public Sprite? RandomScrollFrame => randomScrollFrame;
+
+    protected override void OnCreate() => Singleton.Claim(ref instance, this, persistent: true);
+
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+}
