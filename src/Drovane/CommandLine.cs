@@ -13,6 +13,8 @@ public sealed class CommandLine
           --quit-after SECONDS exit cleanly after this many real seconds
           --screenshot FILE    write a PNG of the last frame just before quitting
           --size WxH           window size in pixels (default 720x1280)
+          --scene run          development: open the run scene directly, skipping boot and menu
+          --chapter N          with --scene run: the chapter to play, 1 for the first (default 1)
           --help               show this text
         """;
 
@@ -23,6 +25,15 @@ public sealed class CommandLine
     public int Width { get; private set; } = 720;
     public int Height { get; private set; } = 1280;
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The scene to open directly ("run"), or null for the normal start.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>The chapter of a direct run, counted from 1 as players see it; null when not given.</summary>
+    public int? Chapter { get; private set; }
+
+    /// <summary>The chapter number (from 0) a direct run plays, or null for the normal start.</summary>
+    public int? RunChapterNumber => Scene == "run" ? (Chapter ?? 1) - 1 : null;
 
     /// <summary>Null when the arguments are fine; otherwise one line saying what is wrong.</summary>
     public string? Error { get; private set; }
@@ -53,7 +64,7 @@ public sealed class CommandLine
                 continue;
             }
 
-            if (arg is not ("--data-dir" or "--server" or "--quit-after" or "--screenshot" or "--size"))
+            if (arg is not ("--data-dir" or "--server" or "--quit-after" or "--screenshot" or "--size" or "--scene" or "--chapter"))
                 return $"unknown option '{args[i]}' (see --help)";
 
             string? value = inlineValue;
@@ -92,8 +103,18 @@ public sealed class CommandLine
                     Width = w;
                     Height = h;
                     break;
+                case "--scene":
+                    if (value != "run") return $"--scene can open 'run' only, not '{value}'";
+                    Scene = value;
+                    break;
+                case "--chapter":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var chapter) || chapter < 1 || chapter > 999)
+                        return $"--chapter needs a chapter number from 1, not '{value}'";
+                    Chapter = chapter;
+                    break;
             }
         }
+        if (Chapter != null && Scene == null) return "--chapter goes with --scene run";
         return null;
     }
 }

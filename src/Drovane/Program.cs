@@ -4,6 +4,7 @@ using Drovane.Engine.Core;
 using Drovane.Engine.Hosting;
 using Drovane.Engine.Input;
 using Drovane.Engine.Platform;
+using Drovane.Run;
 
 namespace Drovane;
 
@@ -21,6 +22,26 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        int? runChapter = commandLine.RunChapterNumber;
+        if (runChapter is int chapter)
+        {
+            // Bad stage data or a chapter that does not exist should stop here, with the reason, not in a blank window.
+            try
+            {
+                int count = StageLoader.LoadFolder(ChaptersManager.DefaultStagesFolder).Count;
+                if (chapter >= count)
+                {
+                    Console.Error.WriteLine($"drovane: --chapter {chapter + 1}: there are {count} chapters");
+                    return 2;
+                }
+            }
+            catch (StageDataException e)
+            {
+                Console.Error.WriteLine($"drovane: {e.Message}");
+                return 2;
+            }
         }
 
         var dataFolder = new DataFolder(commandLine.DataDir);
@@ -67,7 +88,7 @@ public static class Program
                 new InputPlugin(),
                 new AudioPlugin(),
             };
-            return WindowHost.Run(options, world => DrovaneGame.Configure(world, settings), plugins);
+            return WindowHost.Run(options, world => DrovaneGame.Configure(world, settings, runChapter), plugins);
         }
         finally
         {

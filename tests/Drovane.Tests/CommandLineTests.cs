@@ -24,6 +24,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--scene", "run" }, 0)]
+    [InlineData(new[] { "--scene=run", "--chapter=3" }, 2)]
+    [InlineData(new[] { "--chapter", "2", "--scene", "run" }, 1)]
+    public void SceneRun_OpensTheRunOfTheChapter_CountedFromOneOnTheCommandLine(string[] args, int chapterNumber)
+    {
+        var cl = CommandLine.Parse(args);
+        Assert.Null(cl.Error);
+        Assert.Equal(chapterNumber, cl.RunChapterNumber);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).RunChapterNumber);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option")]
     [InlineData(new[] { "--quit-after" }, "needs a value")]
     [InlineData(new[] { "--quit-after", "-3" }, "positive number")]
@@ -32,6 +44,10 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "10x10" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--server", "ftp://example.test" }, "http or https")]
     [InlineData(new[] { "--data-dir=" }, "needs a value")]
+    [InlineData(new[] { "--scene", "menu" }, "'run' only")]
+    [InlineData(new[] { "--scene", "run", "--chapter", "0" }, "chapter number from 1")]
+    [InlineData(new[] { "--scene", "run", "--chapter", "two" }, "chapter number from 1")]
+    [InlineData(new[] { "--chapter", "2" }, "goes with --scene run")]
     public void BadArguments_GiveOneLineError(string[] args, string fragment)
     {
         var cl = CommandLine.Parse(args);

@@ -9,9 +9,9 @@ public static class GameScenes
 {
     public static void Register(World world)
     {
-        world.Scenes.Register(SceneIndex.Loading, SceneIndex.LoadingName, BuildLoading);
-        world.Scenes.Register(SceneIndex.MainMenu, SceneIndex.MainMenuName, w => BuildShell(w, SceneIndex.MainMenuName, SceneIndex.Run, new Color(86, 120, 74), new Color(214, 170, 80)));
-        world.Scenes.Register(SceneIndex.Run, SceneIndex.RunName, w => BuildShell(w, SceneIndex.RunName, SceneIndex.BossFight, new Color(104, 108, 116), new Color(200, 80, 70)));
+        world.Scenes.Register(SceneIndex.Loading, SceneIndex.LoadingName, LoadingScene.Build);
+        world.Scenes.Register(SceneIndex.MainMenu, SceneIndex.MainMenuName, MainMenuScene.Build);
+        world.Scenes.Register(SceneIndex.Run, SceneIndex.RunName, RunScene.Build);
         world.Scenes.Register(SceneIndex.BossFight, SceneIndex.BossFightName, w => BuildShell(w, SceneIndex.BossFightName, SceneIndex.MainMenu, new Color(70, 62, 80), new Color(150, 90, 220)));
     }
 
