@@ -108,7 +108,7 @@ public abstract class Component
         if (!IsCreated && owner.ActiveInHierarchy && !DestroyPending)
         {
             IsCreated = true;
-            Invoke(OnCreate, nameof(OnCreate));
+            Invoke(Callback.Create);
             if (IsDestroyed || owner.IsDestroyed) return;
         }
         bool shouldBeLive = IsCreated && enabled && owner.ActiveInHierarchy && !DestroyPending;
@@ -116,13 +116,13 @@ public abstract class Component
         IsLive = shouldBeLive;
         if (shouldBeLive)
         {
-            Invoke(OnEnable, nameof(OnEnable));
+            Invoke(Callback.Enable);
             if (IsLive && !IsStarted) world.QueueStart(this);
         }
         else
         {
             world.Routines.StopAll(this);
-            Invoke(OnDisable, nameof(OnDisable));
+            Invoke(Callback.Disable);
         }
     }
 
@@ -131,7 +131,7 @@ public abstract class Component
         StartQueued = false;
         if (IsStarted || !IsLive) return;
         IsStarted = true;
-        Invoke(OnStart, nameof(OnStart));
+        Invoke(Callback.Start);
     }
 
     // Called directly rather than through Invoke: a method-group delegate would allocate every frame.
@@ -162,9 +162,9 @@ public abstract class Component
         {
             IsLive = false;
             owner!.World.Routines.StopAll(this);
-            Invoke(OnDisable, nameof(OnDisable));
+            Invoke(Callback.Disable);
         }
-        if (IsCreated) Invoke(OnDestroy, nameof(OnDestroy));
+        if (IsCreated) Invoke(Callback.Destroy);
         IsDestroyed = true;
     }
 
@@ -188,10 +188,23 @@ public abstract class Component
         catch (Exception e) { Fail(nameof(OnCollisionEnter), e); }
     }
 
-    private void Invoke(Action callback, string name)
+    // One switch rather than a delegate per call: method-group delegates would allocate on every enable and disable.
+    private enum Callback { Create, Enable, Start, Disable, Destroy }
+
+    private void Invoke(Callback callback)
     {
-        try { callback(); }
-        catch (Exception e) { Fail(name, e); }
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Create: OnCreate(); break;
+                case Callback.Enable: OnEnable(); break;
+                case Callback.Start: OnStart(); break;
+                case Callback.Disable: OnDisable(); break;
+                default: OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { Fail("On" + callback, e); }
     }
 
     private void Fail(string what, Exception e)

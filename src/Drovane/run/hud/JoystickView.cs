@@ -41,6 +41,9 @@ public sealed class JoystickView : Component, ICanvasLayer
         renderWorld?.RemoveCanvasLayer(this);
     }
 
+    // Going away with its scene, hidden or not, it leaves the stick on as other scenes expect it.
+    protected override void OnDestroy() => World.Input.Stick.Enabled = true;
+
     public void Draw(IRenderBackend backend, CanvasDrawContext context)
     {
         var stick = World.Input.Stick;

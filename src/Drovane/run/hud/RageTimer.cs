@@ -21,6 +21,9 @@ public sealed class RageTimer : Component
     {
         rageTime = timer = time;
         if (mainPanel != null && !mainPanel.ActiveSelf) mainPanel.SetActive(true);
+        // Until the first whole second is reached the ring shows the whole seconds to come.
+        if (progress != null) progress.FillAmount = 1f;
+        if (progressText != null) progressText.Text = FloatTextSpawner.NumberText(MathF.Max(0f, MathF.Floor(time)));
         StopRoutine(countdown);
         countdown = StartRoutine(Countdown());
     }

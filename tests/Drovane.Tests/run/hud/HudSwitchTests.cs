@@ -48,4 +48,22 @@ public class HudSwitchTests
         Assert.False(party.GetComponent<PlayerMovement>()!.isMoving);
         _ = hud;
     }
+
+    [Fact]
+    public void LeavingTheRunScene_LeavesTheStickOnForTheNextScene()
+    {
+        using var t = new TestWorld();
+        t.World.Scenes.Register(0, "Run", w =>
+        {
+            w.CreateObject("Events").AddComponent<EventsManager>();
+            RunHud.Build(w);
+        });
+        t.World.Scenes.Register(1, "Menu", _ => { });
+        t.World.Scenes.LoadSceneNow(0);
+        t.Host.StepFrame();
+        EventsManager.instance!.OnScreenSpaceCamera.Invoke(true);
+        Assert.False(t.World.Input.Stick.Enabled);
+        t.World.Scenes.LoadSceneNow(1);
+        Assert.True(t.World.Input.Stick.Enabled);
+    }
 }

@@ -15,13 +15,13 @@ public class RageTimerTests
         Assert.False(rage.mainPanel!.ActiveSelf);
         rage.Show(5.5f);
         Assert.True(rage.mainPanel.ActiveSelf);
-        Assert.Equal("0", rage.progressText!.Text);
+        Assert.Equal(("5", 1f, true), Read(rage));
 
         f.T.Host.RunSeconds(0.45);
-        Assert.Equal("0", rage.progressText.Text);
+        Assert.Equal(1f, rage.progress!.FillAmount);
         f.T.Host.RunSeconds(0.1);
-        Assert.Equal("5", rage.progressText.Text);
-        Assert.Equal(5f / 5.5f, rage.progress!.FillAmount, 3);
+        Assert.Equal("5", rage.progressText!.Text);
+        Assert.Equal(5f / 5.5f, rage.progress.FillAmount, 3);
 
         foreach (var expected in new[] { "4", "3", "2", "1" })
         {

@@ -1,0 +1,6 @@
+namespace Drovane.Party;
+
+/// <summary>The visible barrier that absorbs hits by count or by time.</summary>
+public sealed class BarrierShield : ShieldVisual
+{
+}
