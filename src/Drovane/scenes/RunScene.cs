@@ -49,6 +49,7 @@ public static class RunScene
         light.Intensity = 0.7f;
 
         var party = PartyFactory.Create(world, Vector3.Zero);
+        Drovane.Party.Heroes.HeroRunSetup.Build(world, party);
 
         var ground = world.CreateObject("Ground");
         ground.AddComponent(new GroundTiles { ground = stage.groundPrefab, target = party.Transform });

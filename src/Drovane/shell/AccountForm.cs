@@ -1,0 +1,58 @@
+using System.Text.RegularExpressions;
+
+namespace Drovane.Shell;
+
+/// <summary>
+/// The form rules of the account panels, checked on the device before anything is sent: every input trimmed,
+/// an e-mail of the form name@host.domain, a password of at least six characters, a confirmation equal to it.
+/// A failed check names the "Dialogs" entry that explains it.
+/// </summary>
+public static partial class AccountForm
+{
+    public const int MIN_PASSWORD_LENGTH = 6;
+
+    public const string EMAIL_NOT_VALID_KEY = "Email is not valid";
+    public const string PASSWORD_LENGTH_KEY = "Password length";
+    public const string PASSWORDS_NOT_SAME_KEY = "Passwords not the same";
+
+    /// <summary>The input without white space at either end; null becomes empty.</summary>
+    public static string Trim(string? input) => (input ?? "").Trim();
+
+    /// <summary>One or more characters that are neither "@" nor white space, "@", more such, a dot, more such.</summary>
+    public static bool IsValidEmail(string? email)
+    {
+        if (email == null) return false;
+        try
+        {
+            return EmailPattern().IsMatch(email);
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>At least <see cref="MIN_PASSWORD_LENGTH"/> characters, counted in 16-bit text units.</summary>
+    public static bool IsValidPassword(string? password) => password != null && password.Length >= MIN_PASSWORD_LENGTH;
+
+    /// <summary>The login form's first failed rule as a "Dialogs" entry, or null when both inputs pass.</summary>
+    public static string? CheckLogin(string email, string password)
+    {
+        if (!IsValidEmail(email)) return EMAIL_NOT_VALID_KEY;
+        if (!IsValidPassword(password)) return PASSWORD_LENGTH_KEY;
+        return null;
+    }
+
+    /// <summary>The registration form's first failed rule (e-mail, length, confirmation), or null.</summary>
+    public static string? CheckRegistration(string email, string password, string confirmation)
+    {
+        var login = CheckLogin(email, password);
+        if (login != null) return login;
+        if (!string.Equals(password, confirmation, StringComparison.Ordinal)) return PASSWORDS_NOT_SAME_KEY;
+        return null;
+    }
+
+    // Time-boxed: the input is typed by the player and the pattern has nested repetition.
+    [GeneratedRegex(@"^[^@\s]+@[^@\s]+\.[^@\s]+$", RegexOptions.CultureInvariant, matchTimeoutMilliseconds: 100)]
+    private static partial Regex EmailPattern();
+}

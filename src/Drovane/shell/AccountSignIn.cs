@@ -1,0 +1,251 @@
+using System.Security.Cryptography;
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+
+namespace Drovane.Shell;
+
+/// <summary>
+/// The four requests that create an account or sign it in: the stored-credential sign-in, the guest sign-up, the
+/// e-mail sign-up and the e-mail login. Success stores the sign-in (token and password in the credential store, the
+/// rest in the save file) and releases the boot's sign-in gate; failure opens a dialog whose button sends the same
+/// request again, or forgets the stored account and goes back to the login panel. Nothing is sent again without
+/// that press. The boot controller owns it and its requests run on the controller.
+/// </summary>
+public sealed class AccountSignIn
+{
+    public const int GUEST_PASSWORD_LENGTH = 8;
+    public const string PASSWORD_ALPHABET = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+
+    // The service's codes for an account it does not know; the stored one is then useless.
+    private static readonly string[] AccountGoneCodes = { "USER_NOT_FOUND", "PLAYER_NOT_FOUND", "TOKEN_NOT_FOUND" };
+
+    private readonly Component owner;
+    private readonly Localizer localizer;
+    private readonly Action<bool> setLoggedIn;
+    private readonly Action login;
+    private readonly Action openLoginPanel;
+
+    /// <param name="owner">Runs the requests; their answers are dropped once it is gone.</param>
+    /// <param name="setLoggedIn">The boot's sign-in flag.</param>
+    /// <param name="login">The boot's <c>Login</c>: the stored sign-in, or the login panel when nothing is stored.</param>
+    /// <param name="openLoginPanel">Shows the login panel again.</param>
+    public AccountSignIn(Component owner, Localizer localizer, Action<bool> setLoggedIn, Action login, Action openLoginPanel)
+    {
+        this.owner = owner ?? throw new ArgumentNullException(nameof(owner));
+        this.localizer = localizer ?? throw new ArgumentNullException(nameof(localizer));
+        this.setLoggedIn = setLoggedIn ?? throw new ArgumentNullException(nameof(setLoggedIn));
+        this.login = login ?? throw new ArgumentNullException(nameof(login));
+        this.openLoginPanel = openLoginPanel ?? throw new ArgumentNullException(nameof(openLoginPanel));
+    }
+
+    /// <summary><paramref name="length"/> characters drawn one by one, uniformly and with a secure random source, from <see cref="PASSWORD_ALPHABET"/>.</summary>
+    public static string GenerateRandomPassword(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        return RandomNumberGenerator.GetString(PASSWORD_ALPHABET, length);
+    }
+
+    /// <summary>Signs in with the stored account id and password.</summary>
+    public void PlayerLogin(Action<ServerStatus>? status)
+    {
+        var profile = Profile();
+        var request = new PlayerSignInRequest(profile.GetPlayerId(), profile.GetPassword(), DeviceFacts.Read(owner.World));
+        var report = Once(status);
+        Send(request, response =>
+        {
+            if (response is { success: true, data: { } data })
+            {
+                report(ServerStatus.Success);
+                profile.SaveToken(data.token ?? "");
+                profile.SavePlayerId(data._id ?? "");
+                profile.SavePlayerData(data);
+                profile.profileData = data;
+                profile.SetLoginType(data.isGuest ? LoginTypes.Guest : LoginTypes.EmailPassword);
+                profile.SaveLoggedIn();
+                RuntimePlayerMeta.CopyFrom(data.playerMeta);
+                return;
+            }
+            report(ServerStatus.Failed);
+            // Any other known code cannot be fixed by this device; the button tries the stored sign-in again.
+            OnRefused(response, () => PlayerLogin(status), IsAccountGone(response.errorMessageCode) ? ForgetAccount : login);
+        }, () =>
+        {
+            report(ServerStatus.Failed);
+            ShowRetry(() => PlayerLogin(status));
+        });
+    }
+
+    /// <summary>Creates a guest account with a new generated password; each attempt generates a new one.</summary>
+    public void GuestRegistration(Action<ServerStatus>? status)
+    {
+        var profile = Profile();
+        string password = GenerateRandomPassword(GUEST_PASSWORD_LENGTH);
+        var report = Once(status);
+        // A retry from the dialog covers the screen again until its outcome, as the guest button does.
+        void Retry()
+        {
+            LoadingPanel.instance?.ShowPanel("");
+            GuestRegistration(status);
+        }
+
+        Send(new GuestSignUpRequest(password, DeviceFacts.Read(owner.World)), response =>
+        {
+            if (response is { success: true, data: { } data })
+            {
+                profile.SaveToken(data.token ?? "");
+                profile.SavePlayerId(data._id ?? "");
+                profile.SetLoginType(LoginTypes.Guest);
+                profile.profileData = data;
+                profile.SaveLoggedIn();
+                profile.SavePassword(password);
+                profile.SavePlayerData(data);
+                report(ServerStatus.Success);
+                setLoggedIn(true);
+                return;
+            }
+            // Every failure is reported, so whoever covered the screen for this request takes the cover down.
+            LoadingPanel.instance?.HidePanel();
+            report(ServerStatus.Failed);
+            OnRefused(response, Retry, ForgetAccount);
+        }, () =>
+        {
+            LoadingPanel.instance?.HidePanel();
+            report(ServerStatus.Failed);
+            ShowRetry(Retry);
+        });
+    }
+
+    /// <summary>Creates an e-mail account; the e-mail and password are sent as given (the panel trims them).</summary>
+    public void RegisterPlayer(string email, string password, Action<ServerStatus>? status)
+    {
+        var report = Once(status);
+        Send(new EmailSignUpRequest(email, password, DeviceFacts.Read(owner.World)), response =>
+        {
+            LoadingPanel.instance?.HidePanel();
+            if (response is { success: true, data: { } data })
+            {
+                StoreEmailSignIn(data, email, password);
+                report(ServerStatus.Success);
+                return;
+            }
+            report(ServerStatus.Failed);
+            OnRefused(response, () => RegisterPlayer(email, password, status), null);
+        }, () =>
+        {
+            LoadingPanel.instance?.HidePanel();
+            report(ServerStatus.Failed);
+            ShowRetry(() => RegisterPlayer(email, password, status));
+        });
+    }
+
+    /// <summary>Opens an existing e-mail account.</summary>
+    public void LoginWithEmail(string email, string password, Action<ServerStatus>? status)
+    {
+        var report = Once(status);
+        Send(new EmailLoginRequest(email, password, DeviceFacts.Read(owner.World)), response =>
+        {
+            LoadingPanel.instance?.HidePanel();
+            if (response is { success: true, data: { } data })
+            {
+                StoreEmailSignIn(data, email, password);
+                report(ServerStatus.Success);
+                return;
+            }
+            report(ServerStatus.Failed);
+            // The login panel closed for this request; any other known code brings it back rather than leave the boot waiting.
+            OnRefused(response, () => LoginWithEmail(email, password, status),
+                IsAccountGone(response.errorMessageCode) ? ForgetAccount : openLoginPanel);
+        }, () =>
+        {
+            LoadingPanel.instance?.HidePanel();
+            report(ServerStatus.Failed);
+            ShowRetry(() => LoginWithEmail(email, password, status));
+        });
+    }
+
+    private void StoreEmailSignIn(PlayerProfileData data, string email, string password)
+    {
+        var profile = Profile();
+        profile.SaveToken(data.token ?? "");
+        profile.SavePlayerId(data._id ?? "");
+        profile.SetLoginType(LoginTypes.EmailPassword);
+        profile.SavePassword(password);
+        profile.SaveLoggedIn();
+        profile.SaveEmail(email);
+        profile.profileData = data;
+        profile.SavePlayerData(data);
+        RuntimePlayerMeta.CopyFrom(data.playerMeta);
+        setLoggedIn(true);
+    }
+
+    // The stored account is of no use: everything of it goes, and the boot offers the login panel.
+    private void ForgetAccount()
+    {
+        Profile().ResetData();
+        RuntimePlayerMeta.Reset();
+        login();
+    }
+
+    private static bool IsAccountGone(string? code) => code != null && AccountGoneCodes.Contains(code, StringComparer.Ordinal);
+
+    // A refusal: a known code gets its own texts and <paramref name="onKnownCode"/> (null: the button only closes);
+    // anything else, an answer without an account among them, gets the retry dialog.
+    private void OnRefused(ServerResponse<PlayerProfileData> response, Action retry, Action? onKnownCode)
+    {
+        var code = response.success ? null : response.errorMessageCode;
+        var known = new ErrorTranslator(localizer).GetErrorDialog(code);
+        if (known == null && code == "TOKEN_NOT_FOUND") known = new ErrorTranslator(localizer).GetErrorDialog("PLAYER_NOT_FOUND");
+        if (known == null)
+        {
+            ShowRetry(retry);
+            return;
+        }
+        var dialog = UniversalDialogPanel.instance;
+        if (dialog == null)
+        {
+            Log.Warning($"A sign-in was refused ({code}), but this scene has no dialog.");
+            return;
+        }
+        dialog.Open(onKnownCode, localizer.Get(ShellStrings.DIALOGS, ShellStrings.RetryButton), known.title, known.description, closable: false);
+    }
+
+    private void ShowRetry(Action retry) => ServerErrorDialogs.ShowRetry(localizer, retry);
+
+    private void Send(ApiRequest<PlayerProfileData> request, Action<ServerResponse<PlayerProfileData>> onAnswer, Action onLost)
+    {
+        var api = ShellApi.Client(owner.World);
+        if (api == null)
+        {
+            Log.Warning("Cannot sign in: there is no account service client.");
+            onLost();
+            return;
+        }
+        bool answered = false;
+        api.Send(owner, request, response =>
+        {
+            answered = true;
+            onAnswer(response);
+        }, _ =>
+        {
+            // A handled answer whose own handling failed is not a lost request: it must not be sent again.
+            if (answered) return;
+            onLost();
+        });
+    }
+
+    private static PlayerProfileManager Profile() =>
+        PlayerProfileManager.instance ?? throw new InvalidOperationException($"{nameof(AccountSignIn)} needs a {nameof(PlayerProfileManager)}.");
+
+    // One outcome per attempt, whatever a failure in handling the answer does afterwards.
+    private static Action<ServerStatus> Once(Action<ServerStatus>? status)
+    {
+        bool done = false;
+        return s =>
+        {
+            if (done) return;
+            done = true;
+            status?.Invoke(s);
+        };
+    }
+}

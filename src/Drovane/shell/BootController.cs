@@ -1,0 +1,413 @@
+using System.Collections;
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Platform;
+using Drovane.Engine.UI;
+using Drovane.Gear;
+using Drovane.Run;
+using Drovane.Scenes;
+
+namespace Drovane.Shell;
+
+/// <summary>
+/// Takes the game from a cold start to the main menu, in the loading scene: waits a second, checks the game
+/// configuration (maintenance and required version stop here), signs in with the stored account or waits for the
+/// login panel while the bar holds at 1 %, stops a banned account, then synchronises every manager with the account
+/// service in a fixed order as the bar passes 15, 20 … 65 %, each step waiting for the one before, and loads the
+/// main menu once the bar reaches a random mark from 80 to 89 %. Every failure waits for the player's press on a
+/// dialog; nothing is retried by itself. One per loading scene, reached by its panels, not through a static.
+/// </summary>
+public sealed class BootController : Component
+{
+    public const string FRESH_START_KEY = "isFreshStart";
+    public const float START_WAIT_SECONDS = 1f;
+    public const float SIGN_IN_GATE_PERCENT = 1f;
+    public const int MIN_MARK = 80;
+    public const int MAX_MARK = 89;
+    public const string CONFIG_FAILURE_TITLE = "Getting the game configuration failed";
+    public const string CONFIG_FAILURE_ROUTE = "Loading Scene/LoadScene/GetGameConfig";
+    public const string PROGRESS_FORMAT = "{0}%";
+
+    // Scene data.
+    public Slider? progressBar;
+    public Label? progressText;
+    public Label? statusText;
+    public LoginPanel? loginPanel;
+    public RegisterPanel? registerPanel;
+
+    /// <summary>Game seconds the bar takes from 0 to 100 % while nothing waits.</summary>
+    public float loadingTime = 4f;
+
+    /// <summary>The support contact the ban dialog opens.</summary>
+    public string supportLink = "";
+
+    /// <summary>The bar's mark at which the main menu starts loading; drawn anew, from 80 to 89, on every boot.</summary>
+    public int randomProgress = MIN_MARK;
+
+    public bool isLoggedIn;
+    public bool hasGotGameConfig;
+
+    private readonly List<BootStep> steps = new();
+    private ISaveFile saveFile = null!;
+    private Localizer localizer = null!;
+    private AccountSignIn signIn = null!;
+    private float timer;
+    private float progress;
+    private bool gatePassed;
+    private SceneLoadOperation? mainMenuLoad;
+
+    /// <summary>The eleven steps in the order they run.</summary>
+    public IReadOnlyList<BootStep> Steps => steps;
+
+    public BootState State { get; private set; } = BootState.Starting;
+
+    /// <summary>What the bar shows, 0 to 100.</summary>
+    public float Progress => progressBar?.Value ?? progress;
+
+    /// <summary>How many configuration requests were sent (a retry sends another).</summary>
+    public int ConfigRequestCount { get; private set; }
+
+    /// <summary>How many times the login quest was counted (once per boot, just before the menu loads).</summary>
+    public int LoginQuestCount { get; private set; }
+
+    public AccountSignIn SignIn => signIn;
+
+    /// <summary>Raised as a step runs (again on each retry), before its manager is called.</summary>
+    public event Action<BootStep>? StepRun;
+
+    protected override void OnCreate()
+    {
+        saveFile = World.Services.Get<ISaveFile>(this);
+        localizer = World.Services.Get<Localizer>(this);
+        signIn = new AccountSignIn(this, localizer, value => isLoggedIn = value, Login, OpenLoginPanel);
+        BuildSteps();
+        if (progressBar != null)
+        {
+            progressBar.MinValue = 0f;
+            progressBar.MaxValue = 100f;
+        }
+        localizer.LocaleChanged += OnLocaleChanged;
+    }
+
+    protected override void OnStart()
+    {
+        saveFile.Save(FRESH_START_KEY, true);
+        if (World.Services.TryGet<IScreenSettings>(out var screen)) screen.NeverSleep = true;
+        // Desktop systems need no permission to show notifications; there is nothing to ask for here.
+        SetBar(0f);
+        ShowStatus();
+        StartRoutine(LoadScene());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (localizer != null) localizer.LocaleChanged -= OnLocaleChanged;
+    }
+
+    // ---- The sequence ----
+
+    private IEnumerator LoadScene()
+    {
+        yield return Wait.Seconds(START_WAIT_SECONDS);
+
+        SetState(BootState.WaitingForConfig);
+        TryGetGameConfig();
+        while (!hasGotGameConfig) yield return Wait.NextFrame;
+
+        SetState(BootState.SigningIn);
+        Login();
+
+        randomProgress = World.Random.Range(MIN_MARK, MAX_MARK + 1);
+        timer = 0f;
+        progress = 0f;
+        gatePassed = false;
+
+        while (progress < randomProgress)
+        {
+            timer += Time.DeltaTime;
+            progress = timer / loadingTime * 100f;
+            SetBar(progress);
+
+            if (!gatePassed && progress > SIGN_IN_GATE_PERCENT)
+            {
+                while (!isLoggedIn) yield return Wait.NextFrame;
+                gatePassed = true;
+                if (PlayerProfileManager.instance?.profileData is { isBanned: true })
+                {
+                    OpenBanDialog();
+                    yield break;
+                }
+                // The real-time channel of new messages is not part of this game yet; nothing to start here.
+                SetState(BootState.Synchronising);
+            }
+
+            foreach (var step in steps)
+            {
+                if (!(progress > step.ThresholdPercent) || step.IsDone) continue;
+                RunStep(step);
+                // Steps that answer at once (the places of managers not in this build) go on in the same frame.
+                while (!step.IsDone) yield return Wait.NextFrame;
+            }
+
+            yield return Wait.NextFrame;
+        }
+
+        CountLoginQuest();
+        SetState(BootState.LoadingMainMenu);
+        mainMenuLoad = World.Scenes.LoadSceneAsync(SceneIndex.MainMenu);
+        int remaining = 100 - randomProgress;
+        while (!mainMenuLoad.IsDone)
+        {
+            SetBar(progress + remaining * (int)(mainMenuLoad.Progress / 0.9f));
+            yield return Wait.NextFrame;
+        }
+    }
+
+    // ---- Configuration ----
+
+    /// <summary>Sends the configuration request; its answer either lets the boot go on or opens a dialog.</summary>
+    public void GetGameConfig()
+    {
+        var api = ShellApi.Client(World) ?? throw new InvalidOperationException("There is no account service client to ask for the game configuration.");
+        ConfigRequestCount++;
+        bool answered = false;
+        api.Send(this, new GetGameConfigRequest(), response =>
+        {
+            answered = true;
+            OnGameConfig(response);
+        }, _ =>
+        {
+            if (!answered) ShowConfigFailed();
+        });
+    }
+
+    // A failure before any request was sent would leave the boot waiting for an answer that never comes: offer the retry.
+    private void TryGetGameConfig()
+    {
+        try
+        {
+            GetGameConfig();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{CONFIG_FAILURE_TITLE}: {e}");
+            if (ShellApi.Client(World) is { } api)
+                api.StartRoutine(api.SendError(CONFIG_FAILURE_TITLE, e.StackTrace ?? e.Message, CONFIG_FAILURE_ROUTE, AppVersion.Text));
+            ShowConfigFailed();
+        }
+    }
+
+    private void OnGameConfig(ServerResponse<GameConfigModel> response)
+    {
+        if (!response.success || response.data == null)
+        {
+            ShowConfigFailed();
+            return;
+        }
+        var config = response.data;
+        if (config.isUnderMaintenance)
+        {
+            SetState(BootState.Maintenance);
+            OpenDialog(Quit, Text(ShellStrings.ALL_STRINGS, ShellStrings.Exit), ShellStrings.MaintenanceTitle, ShellStrings.MaintenanceDescription);
+            return;
+        }
+        if (!GameVersion.TryParse(config.gameVersoin, out var required) || !GameVersion.TryParse(AppVersion.Text, out var installed))
+        {
+            Log.Warning($"The game configuration asks for version '{config.gameVersoin}', which is not a version (this game is {AppVersion.Text}).");
+            ShowConfigFailed();
+            return;
+        }
+        if (GameVersion.IsLater(required, installed))
+        {
+            SetState(BootState.UpdateRequired);
+            string link = config.myketLink ?? "";
+            OpenDialog(() =>
+                {
+                    OpenLink(link, "update");
+                    Quit();
+                }, Text(ShellStrings.ALL_STRINGS, ShellStrings.Update),
+                Quit, Text(ShellStrings.ALL_STRINGS, ShellStrings.Exit),
+                ShellStrings.UpdateTitle, ShellStrings.UpdateDescription);
+            return;
+        }
+        hasGotGameConfig = true;
+    }
+
+    private void ShowConfigFailed() => ServerErrorDialogs.ShowRetry(localizer, TryGetGameConfig);
+
+    // ---- Sign-in ----
+
+    /// <summary>The stored-credential sign-in when an account is stored; otherwise the login panel.</summary>
+    public void Login()
+    {
+        var profile = PlayerProfileManager.instance;
+        if (profile != null && profile.HasLoggedIn())
+        {
+            PlayerLogin(status => isLoggedIn = status == ServerStatus.Success);
+            return;
+        }
+        LoadingPanel.instance?.HidePanel();
+        OpenLoginPanel();
+    }
+
+    public void PlayerLogin(Action<ServerStatus>? status) => signIn.PlayerLogin(status);
+
+    public void GuestRegistration(Action<ServerStatus>? status) => signIn.GuestRegistration(status);
+
+    public void RegisterPlayer(string email, string password, Action<ServerStatus>? status) => signIn.RegisterPlayer(email, password, status);
+
+    public void LoginWithEmail(string email, string password, Action<ServerStatus>? status) => signIn.LoginWithEmail(email, password, status);
+
+    public static string GenerateRandomPassword(int length) => AccountSignIn.GenerateRandomPassword(length);
+
+    public void OpenLoginPanel()
+    {
+        if (loginPanel == null) Log.Warning("The boot needs the login panel, but the loading scene has none.");
+        loginPanel?.Open();
+    }
+
+    public void OpenRegisterPanel()
+    {
+        if (registerPanel == null) Log.Warning("The boot needs the registration panel, but the loading scene has none.");
+        registerPanel?.Open();
+    }
+
+    private void OpenBanDialog()
+    {
+        SetState(BootState.Banned);
+        OpenDialog(() =>
+            {
+                OpenLink(supportLink, "support");
+                Quit();
+            }, Text(ShellStrings.ALL_STRINGS, ShellStrings.Support),
+            Quit, Text(ShellStrings.ALL_STRINGS, ShellStrings.Exit),
+            ShellStrings.BannedTitle, ShellStrings.BannedDescription);
+    }
+
+    // ---- Synchronisation steps ----
+
+    public void SyncEquipments() => RunStep(steps[0]);
+    public void SyncResources() => RunStep(steps[1]);
+    public void SyncChapters() => RunStep(steps[2]);
+    public void SyncTalents() => RunStep(steps[3]);
+    public void SyncStarterPacks() => RunStep(steps[4]);
+    public void SyncNewPlayerRewards() => RunStep(steps[5]);
+    public void SyncDailyLoginQuests() => RunStep(steps[6]);
+    public void SyncDailyQuests() => RunStep(steps[7]);
+    public void SyncWeeklyQuests() => RunStep(steps[8]);
+    public void SyncRewardsRoad() => RunStep(steps[9]);
+    public void GetMessages() => RunStep(steps[10]);
+
+    private void BuildSteps()
+    {
+        steps.Add(new BootStep(1, 15, nameof(SyncEquipments), nameof(EquipmentManager), done => Manager(EquipmentManager.instance, done)?.InitializeSync(done)));
+        steps.Add(new BootStep(2, 20, nameof(SyncResources), nameof(ResourceManager), done => Manager(ResourceManager.instance, done)?.InitializeSync(done)));
+        steps.Add(new BootStep(3, 25, nameof(SyncChapters), nameof(ChaptersManager), done => Manager(ChaptersManager.instance, done)?.InitializeSync(done)));
+        // The managers of these places come later in the game's making; until then each reports success at once.
+        steps.Add(new BootStep(4, 30, nameof(SyncTalents), "TalentsManager", null));
+        steps.Add(new BootStep(5, 35, nameof(SyncStarterPacks), "StarterPacksManager", null));
+        steps.Add(new BootStep(6, 40, nameof(SyncNewPlayerRewards), "NewPlayerRewardManager", null));
+        steps.Add(new BootStep(7, 45, nameof(SyncDailyLoginQuests), "DailyLoginQuestsManager", null));
+        steps.Add(new BootStep(8, 50, nameof(SyncDailyQuests), "DailyQuestsManager", null));
+        steps.Add(new BootStep(9, 55, nameof(SyncWeeklyQuests), "WeeklyQuestsManager", null));
+        steps.Add(new BootStep(10, 60, nameof(SyncRewardsRoad), "RewardsRoadManager", null));
+        steps.Add(new BootStep(11, 65, nameof(GetMessages), "MessagesManager", null));
+    }
+
+    private static T? Manager<T>(T? instance, Action<ServerStatus> done) where T : Component
+    {
+        if (instance != null) return instance;
+        Log.Error($"The boot cannot synchronise: there is no {typeof(T).Name} in the loading scene.");
+        done(ServerStatus.Failed);
+        return null;
+    }
+
+    private void RunStep(BootStep step)
+    {
+        if (!step.HasManager && step.RunCount == 0) Log.Info($"Boot step {step.Name}: {step.ManagerName} is not in this build yet; nothing to synchronise.");
+        bool reported = false;
+        StepRun?.Invoke(step);
+        step.Run(status =>
+        {
+            // One outcome per run; a late second report of a manager must not open a dialog over a finished step.
+            if (reported || !IsLive) return;
+            reported = true;
+            if (status == ServerStatus.Success)
+            {
+                step.IsDone = true;
+                return;
+            }
+            Log.Warning($"Boot step {step.Name} failed; waiting for the player to try again.");
+            ServerErrorDialogs.ShowRetry(localizer, () => RunStep(step));
+        });
+    }
+
+    // The quest manager comes with the quests; the count has no one to go to yet.
+    private void CountLoginQuest() => LoginQuestCount++;
+
+    // ---- Bar, texts and dialogs ----
+
+    private void SetBar(float value)
+    {
+        if (progressBar != null) progressBar.Value = value;
+        // A long last frame can carry the sum past the end; the text never reads more than the bar can hold.
+        if (progressText != null) progressText.Text = string.Format(PROGRESS_FORMAT, (int)Math.Min(value, 100f));
+    }
+
+    private void SetState(BootState state)
+    {
+        State = state;
+        ShowStatus();
+    }
+
+    private void ShowStatus()
+    {
+        if (statusText == null) return;
+        statusText.Text = State switch
+        {
+            BootState.Starting or BootState.WaitingForConfig => Text(ShellStrings.TABLE, ShellStrings.BootChecking),
+            BootState.SigningIn => Text(ShellStrings.TABLE, ShellStrings.BootSigningIn),
+            BootState.Synchronising => Text(ShellStrings.TABLE, ShellStrings.BootSyncing),
+            BootState.LoadingMainMenu => Text(ShellStrings.TABLE, ShellStrings.BootStarting),
+            _ => "",
+        };
+    }
+
+    private void OnLocaleChanged(Locale locale) => ShowStatus();
+
+    private string Text(string table, string key) => localizer.Get(table, key);
+
+    private void OpenDialog(Action confirm, string confirmText, string titleKey, string descriptionKey)
+    {
+        var dialog = Dialog();
+        dialog?.Open(confirm, confirmText, Text(ShellStrings.DIALOGS, titleKey), Text(ShellStrings.DIALOGS, descriptionKey), closable: false);
+    }
+
+    private void OpenDialog(Action confirm, string confirmText, Action cancel, string cancelText, string titleKey, string descriptionKey)
+    {
+        var dialog = Dialog();
+        dialog?.Open(confirm, confirmText, cancel, cancelText, Text(ShellStrings.DIALOGS, titleKey), Text(ShellStrings.DIALOGS, descriptionKey), closable: false);
+    }
+
+    private static UniversalDialogPanel? Dialog()
+    {
+        var dialog = UniversalDialogPanel.instance;
+        if (dialog == null) Log.Warning("The boot has a dialog to show, but the loading scene has none.");
+        return dialog;
+    }
+
+    // Links come from the service's answer or from settings: only web addresses are opened, never a shell.
+    private void OpenLink(string link, string what)
+    {
+        if (!ShellConfig.IsWebLink(link))
+        {
+            Log.Warning($"The {what} link is not an http or https address; it is not opened.");
+            return;
+        }
+        if (!World.Services.TryGet<ILinkOpener>(out var opener) || !opener.TryOpen(link))
+            Log.Warning($"The {what} link could not be opened.");
+    }
+
+    private void Quit() => AppQuit.Of(World).Quit();
+}

@@ -1,0 +1,13 @@
+using Drovane.Core;
+
+namespace Drovane.Shell;
+
+/// <summary>The boot's configuration request; no body, no account needed.</summary>
+public sealed class GetGameConfigRequest : ApiRequest<GameConfigModel>
+{
+    public const string PATH = "/api/game/config/get";
+
+    public override string Path => PATH;
+
+    public override RequestTypes Method => RequestTypes.GET;
+}

@@ -1,0 +1,149 @@
+using System.Collections;
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+
+namespace Drovane.Shell;
+
+/// <summary>
+/// The loading scene's way in for a player without a stored account: a guest start, an e-mail login, and the ways
+/// to the registration panel and to the password reset. The form is checked here; a refusal names the rule that
+/// failed and keeps what was typed. The component sits on an object that stays active while <see cref="mainPanel"/>
+/// is shown and hidden.
+/// </summary>
+public sealed class LoginPanel : Component
+{
+    public const float CLOSE_SECONDS = 0.25f;
+
+    public SceneObject? mainPanel;
+    public Animator? animator;
+    public InputField? emailInput;
+    public InputField? passwordInput;
+    public BootController? loadingScene;
+
+    /// <summary>Opens the first password-reset panel; the forgot-password button shows only when there is one.</summary>
+    public Action? openRequestForgotPasswordPanel;
+
+    public Button? guestButton;
+    public Button? loginButton;
+    public Button? registerButton;
+    public Button? forgotPasswordButton;
+
+    private Localizer? localizer;
+    private Routine? closing;
+
+    /// <summary>Whether the panel is on screen (it stays so while it closes).</summary>
+    public bool IsOpen { get; private set; }
+
+    protected override void OnCreate()
+    {
+        localizer = World.Services.TryGet<Localizer>(out var found) ? found : null;
+        if (guestButton != null) guestButton.Clicked += GuestLoginBtn;
+        if (loginButton != null) loginButton.Clicked += LoginWithEmailBtn;
+        if (registerButton != null) registerButton.Clicked += OpenRegisterPanelBtn;
+        if (forgotPasswordButton != null) forgotPasswordButton.Clicked += OpenForgetPasswordPanel;
+        if (passwordInput != null) passwordInput.Submitted += OnPasswordSubmitted;
+        mainPanel?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (guestButton != null) guestButton.Clicked -= GuestLoginBtn;
+        if (loginButton != null) loginButton.Clicked -= LoginWithEmailBtn;
+        if (registerButton != null) registerButton.Clicked -= OpenRegisterPanelBtn;
+        if (forgotPasswordButton != null) forgotPasswordButton.Clicked -= OpenForgetPasswordPanel;
+        if (passwordInput != null) passwordInput.Submitted -= OnPasswordSubmitted;
+    }
+
+    public void Open()
+    {
+        StopRoutine(closing);
+        closing = null;
+        IsOpen = true;
+        forgotPasswordButton?.Object.SetActive(openRequestForgotPasswordPanel != null);
+        mainPanel?.SetActive(true);
+        animator?.SetTrigger(PanelAnimator.OpenTrigger);
+    }
+
+    /// <summary>Plays "Close" and hides the panel 0.25 s of game time later.</summary>
+    public void Close()
+    {
+        if (!IsOpen || closing is { IsRunning: true }) return;
+        closing = StartRoutine(Closing());
+    }
+
+    private IEnumerator Closing()
+    {
+        animator?.SetTrigger(PanelAnimator.CloseTrigger);
+        yield return Wait.Seconds(CLOSE_SECONDS);
+        IsOpen = false;
+        mainPanel?.SetActive(false);
+        closing = null;
+    }
+
+    /// <summary>Covers the screen and creates a guest account; a success closes the panel, a failure leaves it open.</summary>
+    public void GuestLoginBtn()
+    {
+        if (loadingScene == null) return;
+        LoadingPanel.instance?.ShowPanel("");
+        loadingScene.GuestRegistration(status =>
+        {
+            LoadingPanel.instance?.HidePanel();
+            if (status == ServerStatus.Success) Close();
+        });
+    }
+
+    /// <summary>Checks the trimmed e-mail and password, then closes and sends the e-mail login.</summary>
+    public void LoginWithEmailBtn()
+    {
+        string email = AccountForm.Trim(emailInput?.Text);
+        string password = AccountForm.Trim(passwordInput?.Text);
+        var refusal = AccountForm.CheckLogin(email, password);
+        if (refusal != null)
+        {
+            ShowRefusal(localizer, refusal);
+            return;
+        }
+        Close();
+        loadingScene?.LoginWithEmail(email, password, status =>
+        {
+            LoadingPanel.instance?.HidePanel();
+            if (status == ServerStatus.Success) Close();
+        });
+    }
+
+    public static bool IsValidEmail(string email) => AccountForm.IsValidEmail(email);
+
+    public void OpenRegisterPanelBtn()
+    {
+        Close();
+        loadingScene?.OpenRegisterPanel();
+    }
+
+    public void OpenForgetPasswordPanel()
+    {
+        if (openRequestForgotPasswordPanel == null) return;
+        Close();
+        openRequestForgotPasswordPanel();
+    }
+
+    private void OnPasswordSubmitted(string _) => LoginWithEmailBtn();
+
+    /// <summary>The closable refusal of a form rule, with the "Dialogs" entry that explains it.</summary>
+    internal static void ShowRefusal(Localizer? localizer, string descriptionKey)
+    {
+        var dialog = UniversalDialogPanel.instance;
+        if (dialog == null || localizer == null)
+        {
+            Log.Warning($"The form was refused ({descriptionKey}), but there is no dialog to say so.");
+            return;
+        }
+        dialog.Open(null,
+            localizer.Get(ShellStrings.DIALOGS, ShellStrings.RetryButton),
+            localizer.Get(ShellStrings.DIALOGS, ShellStrings.ErrorTitle),
+            localizer.Get(ShellStrings.DIALOGS, descriptionKey),
+            closable: true);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+
+namespace Drovane.Shell;
+
+/// <summary>
+/// Creates an e-mail account from the loading scene. The e-mail, the password and its confirmation are trimmed and
+/// checked in that order; the first failed rule is shown and nothing is sent. The panel stays open while the request
+/// runs and after a failure, and closes on success.
+/// </summary>
+public sealed class RegisterPanel : Component
+{
+    public const float CLOSE_SECONDS = 0.25f;
+
+    public SceneObject? mainPanel;
+    public Animator? animator;
+    public InputField? emailInput;
+    public InputField? passwordInput;
+    public InputField? confirmPasswordInput;
+    public BootController? loadingScene;
+
+    public Button? registerButton;
+    public Button? loginButton;
+
+    private Localizer? localizer;
+    private Routine? closing;
+
+    public bool IsOpen { get; private set; }
+
+    protected override void OnCreate()
+    {
+        localizer = World.Services.TryGet<Localizer>(out var found) ? found : null;
+        if (registerButton != null) registerButton.Clicked += RegisterBtn;
+        if (loginButton != null) loginButton.Clicked += OpenLoginPanel;
+        if (confirmPasswordInput != null) confirmPasswordInput.Submitted += OnConfirmSubmitted;
+        mainPanel?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (registerButton != null) registerButton.Clicked -= RegisterBtn;
+        if (loginButton != null) loginButton.Clicked -= OpenLoginPanel;
+        if (confirmPasswordInput != null) confirmPasswordInput.Submitted -= OnConfirmSubmitted;
+    }
+
+    public void Open()
+    {
+        StopRoutine(closing);
+        closing = null;
+        IsOpen = true;
+        mainPanel?.SetActive(true);
+        animator?.SetTrigger(PanelAnimator.OpenTrigger);
+    }
+
+    /// <summary>Plays "Close" and hides the panel 0.25 s of game time later.</summary>
+    public void Close()
+    {
+        if (!IsOpen || closing is { IsRunning: true }) return;
+        closing = StartRoutine(Closing());
+    }
+
+    private IEnumerator Closing()
+    {
+        animator?.SetTrigger(PanelAnimator.CloseTrigger);
+        yield return Wait.Seconds(CLOSE_SECONDS);
+        IsOpen = false;
+        mainPanel?.SetActive(false);
+        closing = null;
+    }
+
+    public void RegisterBtn()
+    {
+        string email = AccountForm.Trim(emailInput?.Text);
+        string password = AccountForm.Trim(passwordInput?.Text);
+        string confirmation = AccountForm.Trim(confirmPasswordInput?.Text);
+        var refusal = AccountForm.CheckRegistration(email, password, confirmation);
+        if (refusal != null)
+        {
+            LoginPanel.ShowRefusal(localizer, refusal);
+            return;
+        }
+        if (loadingScene == null) return;
+        // Covers the buttons while the request runs, so one press makes one account; the sign-up takes the cover down.
+        LoadingPanel.instance?.ShowPanel("");
+        loadingScene.RegisterPlayer(email, password, status =>
+        {
+            if (status == ServerStatus.Success) Close();
+        });
+    }
+
+    public static bool IsValidEmail(string email) => AccountForm.IsValidEmail(email);
+
+    public void OpenLoginPanel()
+    {
+        Close();
+        loadingScene?.OpenLoginPanel();
+    }
+
+    private void OnConfirmSubmitted(string _) => RegisterBtn();
+}

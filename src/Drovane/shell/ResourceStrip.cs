@@ -1,0 +1,50 @@
+using System.Globalization;
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.UI;
+
+namespace Drovane.Shell;
+
+/// <summary>
+/// The home screen's small counters of energy, gems and coins. It only reads the resource manager and
+/// follows its change notifications; the full resource bar with the energy clock replaces it later.
+/// </summary>
+public sealed class ResourceStrip : Component
+{
+    public Label? energyText;
+    public Label? gemText;
+    public Label? coinText;
+
+    private ResourceManager? resources;
+    private Action<int, int>? onChange;
+
+    protected override void OnStart()
+    {
+        resources = ResourceManager.instance;
+        if (resources == null) return;
+        onChange = (_, _) => Refresh();
+        resources.Energy.OnChangeAction += onChange;
+        resources.Gem.OnChangeAction += onChange;
+        resources.Coin.OnChangeAction += onChange;
+        Refresh();
+    }
+
+    // The resource items outlive the menu: leaving them a listener would keep this dead panel in their list.
+    protected override void OnDestroy()
+    {
+        if (resources == null || onChange == null) return;
+        resources.Energy.OnChangeAction -= onChange;
+        resources.Gem.OnChangeAction -= onChange;
+        resources.Coin.OnChangeAction -= onChange;
+    }
+
+    public void Refresh()
+    {
+        if (resources == null) return;
+        if (energyText != null) energyText.Text = Short(resources.Energy.Value);
+        if (gemText != null) gemText.Text = Short(resources.Gem.Value);
+        if (coinText != null) coinText.Text = Short(resources.Coin.Value);
+    }
+
+    private static string Short(int amount) => NumberFormater.Format(amount, CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Drovane.Core;
+
+namespace Drovane.Shell;
+
+/// <summary>
+/// The shell's authored numbers and links, read from "content/config.json": how long the boot's bar takes, what a
+/// run costs in energy, the support link of the ban dialog, and the configuration a local account service answers.
+/// Bad values are refused at load with the file, key and value named.
+/// </summary>
+public sealed class ShellConfig
+{
+    public const string FILE_NAME = "config.json";
+
+    /// <summary>Seconds the boot's bar takes from 0 to 100 per cent while nothing waits.</summary>
+    public float loadingTimeSeconds = 4f;
+
+    /// <summary>Energy one paid run costs.</summary>
+    public int energyPerPayCost = 5;
+
+    /// <summary>The game's support contact, opened from the ban dialog; empty or http(s).</summary>
+    public string supportLink = "";
+
+    /// <summary>What a local account service started by the game answers to the configuration request.</summary>
+    public GameConfigModel localServiceConfig = new() { gameVersoin = "1.0.0" };
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
+
+    /// <summary>The values used when no file is there.</summary>
+    public static ShellConfig Defaults => new();
+
+    /// <summary>Reads and checks the file; a missing file gives <see cref="Defaults"/>.</summary>
+    /// <exception cref="InvalidDataException">The file is not JSON of this shape or holds a bad value.</exception>
+    public static ShellConfig Load(string path)
+    {
+        if (!File.Exists(path)) return Defaults;
+        ShellConfig? config;
+        try
+        {
+            config = ApiJson.Read<ShellConfig>(File.ReadAllText(path));
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{path}: not a shell configuration ({e.Message})", e);
+        }
+        if (config == null) throw new InvalidDataException($"{path}: empty");
+        config.Check(path);
+        return config;
+    }
+
+    private void Check(string path)
+    {
+        if (!(loadingTimeSeconds > 0) || float.IsInfinity(loadingTimeSeconds))
+            throw new InvalidDataException($"{path}: loadingTimeSeconds must be a positive number of seconds, not {loadingTimeSeconds}");
+        if (energyPerPayCost < 0)
+            throw new InvalidDataException($"{path}: energyPerPayCost must not be negative, not {energyPerPayCost}");
+        if (!IsEmptyOrWebLink(supportLink))
+            throw new InvalidDataException($"{path}: supportLink must be empty or an http(s) address, not '{supportLink}'");
+        localServiceConfig ??= new GameConfigModel();
+        if (!GameVersion.TryParse(localServiceConfig.gameVersoin, out _))
+            throw new InvalidDataException($"{path}: localServiceConfig.gameVersoin '{localServiceConfig.gameVersoin}' is not a version of 2 to 4 numbers");
+        foreach (var (key, link) in new[]
+                 {
+                     ("myketLink", localServiceConfig.myketLink), ("cafebazaarLink", localServiceConfig.cafebazaarLink),
+                     ("googlePlayLink", localServiceConfig.googlePlayLink),
+                 })
+        {
+            if (!IsEmptyOrWebLink(link))
+                throw new InvalidDataException($"{path}: localServiceConfig.{key} must be empty or an http(s) address, not '{link}'");
+        }
+    }
+
+    /// <summary>True for an absolute http or https address.</summary>
+    public static bool IsWebLink(string? link) =>
+        Uri.TryCreate(link, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    private static bool IsEmptyOrWebLink(string? link) => string.IsNullOrEmpty(link) || IsWebLink(link);
+}

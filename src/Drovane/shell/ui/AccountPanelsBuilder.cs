@@ -1,0 +1,162 @@
+using System.Numerics;
+using Drovane.Engine.Core;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+
+namespace Drovane.Shell.UI;
+
+/// <summary>
+/// The looks of the loading scene's login and registration panels: a dimmed backdrop and a framed window with a
+/// title ribbon, a line of help, the input fields (passwords masked) and the buttons, stacked from the top.
+/// </summary>
+public static class AccountPanelsBuilder
+{
+    public const int SORT_ORDER = 100;
+
+    private const float WindowWidth = 920f;
+    private const float FieldWidth = 760f;
+    private const float FieldHeight = 112f;
+
+    /// <param name="openPasswordReset">Opens the first password-reset panel; without one the panel has no forgot-password button.</param>
+    public static LoginPanel BuildLoginPanel(World world, BootController? loadingScene, Action? openPasswordReset = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = UiBuilder.CreateCanvas(world, "Login Panel", SORT_ORDER);
+        world.BeginBatch();
+        try
+        {
+            var (mainPanel, window, animator) = Frame(canvas, openPasswordReset != null ? 1140f : 1040f);
+            var texts = canvas.Object.AddComponent<LocalizedTexts>();
+            float y = 110f;
+
+            texts.Bind(UiBuilder.Header(window.Transform, ""), ShellStrings.TABLE, ShellStrings.LoginTitle);
+            texts.Bind(Line(window.Transform, ref y, 110f, UiTheme.SmallSize, UiTheme.TextSecondary, "Subtitle"), ShellStrings.TABLE, ShellStrings.LoginSubtitle);
+
+            var email = Field(window.Transform, ref y, password: false, "Email Input");
+            texts.BindPlaceholder(email, ShellStrings.TABLE, ShellStrings.EmailPlaceholder);
+            var password = Field(window.Transform, ref y, password: true, "Password Input");
+            texts.BindPlaceholder(password, ShellStrings.TABLE, ShellStrings.PasswordPlaceholder);
+
+            var login = Action(window.Transform, ref y, UiTheme.PrimaryButton, "Login Button", texts, ShellStrings.LoginButton);
+            var forgot = openPasswordReset == null ? null : Action(window.Transform, ref y, LinkStyle, "Forgot Password Button", texts, ShellStrings.ForgotPasswordButton, height: 80f);
+
+            var or = Line(window.Transform, ref y, 70f, UiTheme.SmallSize, UiTheme.TextSecondary, "Or");
+            texts.Bind(or, ShellStrings.TABLE, ShellStrings.Or);
+
+            var guest = Action(window.Transform, ref y, UiTheme.SuccessButton, "Guest Button", texts, ShellStrings.GuestButton);
+            var register = Action(window.Transform, ref y, UiTheme.SecondaryButton, "Register Button", texts, ShellStrings.OpenRegisterButton);
+
+            return canvas.Object.AddComponent(new LoginPanel
+            {
+                mainPanel = mainPanel,
+                animator = animator,
+                emailInput = email,
+                passwordInput = password,
+                loadingScene = loadingScene,
+                guestButton = guest,
+                loginButton = login,
+                registerButton = register,
+                forgotPasswordButton = forgot,
+                openRequestForgotPasswordPanel = openPasswordReset,
+            });
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+    }
+
+    public static RegisterPanel BuildRegisterPanel(World world, BootController? loadingScene)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = UiBuilder.CreateCanvas(world, "Register Panel", SORT_ORDER);
+        world.BeginBatch();
+        try
+        {
+            var (mainPanel, window, animator) = Frame(canvas, 1010f);
+            var texts = canvas.Object.AddComponent<LocalizedTexts>();
+            float y = 110f;
+
+            texts.Bind(UiBuilder.Header(window.Transform, ""), ShellStrings.TABLE, ShellStrings.RegisterTitle);
+            texts.Bind(Line(window.Transform, ref y, 110f, UiTheme.SmallSize, UiTheme.TextSecondary, "Subtitle"), ShellStrings.TABLE, ShellStrings.RegisterSubtitle);
+
+            var email = Field(window.Transform, ref y, password: false, "Email Input");
+            texts.BindPlaceholder(email, ShellStrings.TABLE, ShellStrings.EmailPlaceholder);
+            var password = Field(window.Transform, ref y, password: true, "Password Input");
+            texts.BindPlaceholder(password, ShellStrings.TABLE, ShellStrings.PasswordPlaceholder);
+            var confirm = Field(window.Transform, ref y, password: true, "Confirm Password Input");
+            texts.BindPlaceholder(confirm, ShellStrings.TABLE, ShellStrings.ConfirmPasswordPlaceholder);
+
+            y += 10f;
+            var register = Action(window.Transform, ref y, UiTheme.PrimaryButton, "Register Button", texts, ShellStrings.RegisterButton);
+            var back = Action(window.Transform, ref y, UiTheme.SecondaryButton, "Login Button", texts, ShellStrings.BackToLoginButton);
+
+            return canvas.Object.AddComponent(new RegisterPanel
+            {
+                mainPanel = mainPanel,
+                animator = animator,
+                emailInput = email,
+                passwordInput = password,
+                confirmPasswordInput = confirm,
+                loadingScene = loadingScene,
+                registerButton = register,
+                loginButton = back,
+            });
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+    }
+
+    // A plain text button: no face, gold underlined-looking text.
+    private static ButtonStyle LinkStyle => new(Color.Clear, Color.Clear, UiTheme.TextGold, Color.Clear, 0f, UiTheme.SmallSize, 0f);
+
+    private static (SceneObject MainPanel, Image Window, Animator Animator) Frame(Canvas canvas, float height)
+    {
+        var backdrop = UiBuilder.Rect(canvas.Transform, UiTheme.Overlay, "Main Panel");
+        backdrop.RectTransform.Stretch();
+        var window = UiBuilder.Panel(backdrop.Transform, "Window");
+        window.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(WindowWidth, height), new Vector2(0.5f, 0.5f));
+        var animator = PanelAnimator.Create(window.Object);
+        return (backdrop.Object, window, animator);
+    }
+
+    private static Label Line(Transform window, ref float y, float height, float size, Color colour, string name)
+    {
+        var label = UiBuilder.Label(window, "", size, colour, name);
+        label.Alignment = TextAlign.Center;
+        label.LineSpacing = 1.2f;
+        label.BestFit = true;
+        label.MinFontSize = 22f;
+        Stack(label.RectTransform, ref y, FieldWidth, height);
+        return label;
+    }
+
+    private static InputField Field(Transform window, ref float y, bool password, string name)
+    {
+        var field = UiBuilder.InputField(window, "", password, name);
+        // Typed e-mails and passwords read from the left, a Persian placeholder from the right.
+        field.Alignment = TextAlign.Auto;
+        Stack(field.RectTransform, ref y, FieldWidth, FieldHeight);
+        y += 14f;
+        return field;
+    }
+
+    private static Button Action(Transform window, ref float y, ButtonStyle style, string name, LocalizedTexts texts, string key, float height = UiTheme.ButtonHeight)
+    {
+        var button = UiBuilder.Button(window, "", style, name);
+        if (button.Object.GetComponentInChildren<Label>() is { } label) texts.Bind(label, ShellStrings.TABLE, key);
+        Stack(button.RectTransform, ref y, FieldWidth, height);
+        y += 22f;
+        return button;
+    }
+
+    // Top-down stacking inside the window, centred horizontally.
+    private static void Stack(RectTransform rt, ref float y, float width, float height)
+    {
+        rt.Place(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(width, height), new Vector2(0.5f, 0f));
+        y += height;
+    }
+}

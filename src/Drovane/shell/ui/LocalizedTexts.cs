@@ -1,0 +1,63 @@
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+
+namespace Drovane.Shell.UI;
+
+/// <summary>
+/// Keeps a panel's fixed texts in the current language: each bound label or placeholder is filled from its table
+/// entry when the panel is made and again on every language change, and labels take the language's reading direction.
+/// </summary>
+internal sealed class LocalizedTexts : Component
+{
+    private readonly List<(Label Label, string Table, string Key)> labels = new();
+    private readonly List<(InputField Field, string Table, string Key)> placeholders = new();
+    private Localizer? localizer;
+
+    /// <summary>Told the reading direction (true for right-to-left) after each refresh, for layouts that mirror.</summary>
+    public Action<bool>? Mirror { get; set; }
+
+    public LocalizedTexts Bind(Label label, string table, string key)
+    {
+        labels.Add((label, table, key));
+        if (localizer != null) Apply(label, table, key);
+        return this;
+    }
+
+    public LocalizedTexts BindPlaceholder(InputField field, string table, string key)
+    {
+        placeholders.Add((field, table, key));
+        if (localizer != null) field.Placeholder = localizer.Get(table, key);
+        return this;
+    }
+
+    protected override void OnCreate()
+    {
+        if (!World.Services.TryGet<Localizer>(out var found)) return;
+        localizer = found;
+        localizer.LocaleChanged += OnLocaleChanged;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (localizer != null) localizer.LocaleChanged -= OnLocaleChanged;
+    }
+
+    private void OnLocaleChanged(Locale locale) => Refresh();
+
+    public void Refresh()
+    {
+        if (localizer == null) return;
+        foreach (var (label, table, key) in labels) Apply(label, table, key);
+        foreach (var (field, table, key) in placeholders) field.Placeholder = localizer.Get(table, key);
+        Mirror?.Invoke(localizer.IsRightToLeft);
+    }
+
+    private void Apply(Label label, string table, string key)
+    {
+        label.Text = localizer!.Get(table, key);
+        label.Direction = localizer.IsRightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
+    }
+}
