@@ -1,5 +1,6 @@
 using Drovane.Core;
 using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
 using Drovane.Run;
 using Drovane.Scenes;
 
@@ -15,6 +16,8 @@ public static class DrovaneGame
     public static void Configure(World world, GameSettings settings, int? runChapterNumber = null)
     {
         world.Services.Add(settings);
+        if (!world.Services.TryGet<Localizer>(out _))
+            world.Services.Add(new Localizer(Path.Combine(AppContext.BaseDirectory, "content", "localization")));
         world.Time.TargetFrameRate = 60;
         GameLayers.Apply(world);
         GameScenes.Register(world);

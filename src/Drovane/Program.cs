@@ -65,10 +65,17 @@ public static class Program
             }
             else
             {
+                // The embedded service answers with the configuration the game ships with.
+                var shipped = Shell.ShellConfig.Load(Shell.ShellConfig.DefaultPath).localServiceConfig;
                 localService = AccountServiceHost.StartAsync(new AccountServiceOptions
                 {
                     DatabasePath = Path.Combine(dataFolder.Path, "account-service.db"),
                     LogToConsole = false,
+                    GameVersion = string.IsNullOrEmpty(shipped.gameVersoin) ? "1.0.0" : shipped.gameVersoin,
+                    MaintenanceMode = shipped.isUnderMaintenance,
+                    UpdateLink = shipped.myketLink ?? "",
+                    SecondStoreLink = shipped.cafebazaarLink ?? "",
+                    ThirdStoreLink = shipped.googlePlayLink ?? "",
                 }).GetAwaiter().GetResult();
                 server = localService.BaseAddress;
                 Log.Info($"Local account service listening on {server}");

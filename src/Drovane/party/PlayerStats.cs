@@ -8,7 +8,7 @@ namespace Drovane.Party;
 /// talents through keyed modifiers. A run takes its stat objects over (<see cref="InGamePlayerStats"/>).
 /// With nothing equipped: attack 10, health 100, move speed 6.4, critical chance 0.05, critical damage 2, all else 0.
 /// </summary>
-public sealed class PlayerStats : Component
+public sealed class PlayerStats : Component, Gear.IEquipmentStatSheet
 {
     public static PlayerStats? instance;
 
@@ -65,6 +65,15 @@ public sealed class PlayerStats : Component
     public ReviveStorage ReviveStorage { get => reviveStorage; set => reviveStorage = value; }
     public int SelectedWeapon { get => selectedWeapon; set => selectedWeapon = value; }
     public bool HasSelectedWeapon { get => hasSelectedWeapon; set => hasSelectedWeapon = value; }
+
+    // What equipment writes into the sheet.
+    HealthStat Gear.IEquipmentStatSheet.HealthStat => healthStat;
+    AttackStat Gear.IEquipmentStatSheet.BaseAttackStat => baseAttackStat;
+    MoveSpeedStat Gear.IEquipmentStatSheet.MoveSpeedStat => moveSpeedStat;
+    UziAttackStat Gear.IEquipmentStatSheet.UziAttackStat => uziAttackStat;
+    float Gear.IEquipmentStatSheet.HealingEffectPercent { get => healingEffectPercent; set => healingEffectPercent = value; }
+    Gear.EquipmentEnum Gear.IEquipmentStatSheet.SelectedWeapon { get => (Gear.EquipmentEnum)selectedWeapon; set => selectedWeapon = (int)value; }
+    int Gear.IEquipmentStatSheet.UziStartLevel { get => uziStartLevel; set => uziStartLevel = value; }
 
     /// <summary>A sheet with every stat at its default, not placed in any scene (a run started without the main menu uses it).</summary>
     public static PlayerStats CreateDefaults()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Drovane.Engine.Core;
 using Drovane.Engine.Rendering;
 
@@ -13,19 +12,6 @@ public static class GameScenes
         world.Scenes.Register(SceneIndex.MainMenu, SceneIndex.MainMenuName, MainMenuScene.Build);
         world.Scenes.Register(SceneIndex.Run, SceneIndex.RunName, RunScene.Build);
         world.Scenes.Register(SceneIndex.BossFight, SceneIndex.BossFightName, w => BuildShell(w, SceneIndex.BossFightName, SceneIndex.MainMenu, new Color(70, 62, 80), new Color(150, 90, 220)));
-    }
-
-    private static void BuildLoading(World world)
-    {
-        var root = SceneShell.Build(world, SceneIndex.LoadingName, new Color(60, 70, 96), new Color(90, 170, 230));
-        var progress = world.CreateObject("Loading Progress", root.Transform).AddComponent(new ScreenLabel
-        {
-            Text = "0%",
-            Anchor = ScreenAnchor.Bottom,
-            Offset = new Vector2(0, -120),
-            FontSize = 44,
-        });
-        root.AddComponent(new ShellAdvance { NextScene = SceneIndex.MainMenu, ProgressLabel = progress });
     }
 
     private static void BuildShell(World world, string title, int next, Color ground, Color accent)

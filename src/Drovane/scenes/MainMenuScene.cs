@@ -24,8 +24,9 @@ public static class MainMenuScene
         // Opened without the loading scene (development), the menu still has its managers.
         ShellManagers.EnsurePersistent(world);
 
-        world.CreateObject(nameof(PlayerStats)).AddComponent<PlayerStats>();
-        ShellManagers.MakeEquipmentManager(world);
+        var sheet = world.CreateObject(nameof(PlayerStats)).AddComponent<PlayerStats>();
+        // Worn items write their bonuses into the menu's sheet, which the run takes over.
+        ShellManagers.MakeEquipmentManager(world).StatSheet = sheet;
         // Made before the home screen, whose first frame decides whether the music plays.
         world.CreateObject(nameof(MainMenuMusicManager)).AddComponent<MainMenuMusicManager>();
 

@@ -32,7 +32,8 @@ public class ContentTablesTests
             string where = $"{table.Name}/{key}";
             if (entry.English.Trim().Length == 0) faults.Add($"{where}: no English");
             if (entry.Persian.Trim().Length == 0) faults.Add($"{where}: no Persian");
-            else if (!PersianLetter.IsMatch(entry.Persian)) faults.Add($"{where}: Persian text has no Persian letters");
+            // Texts that are only numbers and signs ("x{0}") have no words to translate.
+            else if (!PersianLetter.IsMatch(entry.Persian) && HasWords(entry.English)) faults.Add($"{where}: Persian text has no Persian letters");
             if (ArabicOnlyLetter.IsMatch(entry.Persian)) faults.Add($"{where}: Arabic ي/ك/ى instead of Persian ی/ک");
             var en = Placeholder.Matches(entry.English).Select(m => m.Value).Order();
             var fa = Placeholder.Matches(entry.Persian).Select(m => m.Value).Order();
@@ -61,4 +62,6 @@ public class ContentTablesTests
         var missing = keys.Where(k => !localizer.Contains(table, k)).ToList();
         Assert.Empty(missing);
     }
+
+    private static bool HasWords(string english) => Regex.IsMatch(Placeholder.Replace(english, ""), "[A-Za-z]{2,}");
 }

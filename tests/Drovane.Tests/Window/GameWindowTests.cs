@@ -53,8 +53,8 @@ public class GameWindowTests
             var image = Drovane.Engine.Tests.Rendering.PngPixels.Load(shot);
             Assert.Equal((360, 640), (image.Width, image.Height));
             Assert.True(image.DistinctColours() > 8, $"the frame looks blank ({image.DistinctColours()} colours)");
-            // The shells pass from one scene to the next; the log shows the scenes it went through.
-            Assert.Contains("Scene 1", log);
+            // A fresh device boots into the loading scene and waits at the login panel.
+            Assert.Contains("Scene 0 'Loading' loaded", log);
         }
         finally
         {

@@ -16,8 +16,8 @@ public class StageDataTests
         Assert.True(stages.Count >= 3);
         Assert.Equal(new[] { "Street", "Street", "Forest" }, stages.Take(3).Select(s => s.GroundPrefab));
         Assert.Equal(new[] { StageWorld.Street, StageWorld.Street, StageWorld.Forest }, stages.Take(3).Select(s => s.StageWorld));
-        Assert.Equal("Chapter 1: Abandoned Street", stages[0].ChapterTitle.English);
-        Assert.Equal("فصل ۱: خیابان متروک", stages[0].ChapterTitle.Persian);
+        Assert.Equal("Prologue: Abandoned Street", stages[0].ChapterTitle.English);
+        Assert.Equal("پیش‌درآمد: خیابان متروک", stages[0].ChapterTitle.Persian);
         for (int i = 1; i < stages.Count; i++)
         {
             var (before, now) = (stages[i - 1], stages[i]);
