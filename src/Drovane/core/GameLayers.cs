@@ -41,8 +41,8 @@ public static class GameLayers
         (PlayerTrigger, Pickup),
         // Enemies push each other apart and are stopped by the boss arena's walls.
         (Enemy, Enemy), (Enemy, Walls),
-        // Player shots hit enemy bodies only, never their contact boxes, so one shot is one hit.
-        (PlayerProjectile, Enemy), (PlayerProjectile, Walls), (PlayerProjectile, Ground),
+        // Player shots hit enemy bodies only, never their contact boxes (one shot is one hit), and fly over the ground.
+        (PlayerProjectile, Enemy), (PlayerProjectile, Walls),
         (EnemyProjectile, Walls), (EnemyProjectile, Ground),
     };
 
