@@ -107,7 +107,7 @@ public sealed class HeroBench : IBenchmark
             host.RunSeconds(15);
             if (Alive() < Count) throw new InvalidOperationException($"{Count - Alive()} enemies were lost before the measure");
             int bulletsBefore = uzi.projectilePool!.CountAll;
-            var times = Sample(host.StepFrame, 900);
+            var times = Measure.Sample(host.StepFrame, 900);
             double bytes = Measure.BytesPerCall(host.StepFrame, warmup: 90, rounds: 900);
             output.WriteLine($"run.frame.full: {times.Mean:0.000} ms (median {times.Median:0.000}, slowest tenth {times.P90:0.000})");
             output.WriteLine($"  {Alive()} enemies, {spawner.joinedHeroes.Count} heroes, evolved Uzi with {uzi.projectilePool.CountActive} bullets out of {uzi.projectilePool.CountAll} pooled (+{uzi.projectilePool.CountAll - bulletsBefore} while measuring)");
@@ -119,21 +119,4 @@ public sealed class HeroBench : IBenchmark
         }
     }
 
-    private readonly record struct Samples(double Mean, double Median, double P90);
-
-    private static Samples Sample(Action step, int rounds)
-    {
-        for (int i = 0; i < 90; i++) step();
-        var samples = new double[rounds];
-        var sw = new Stopwatch();
-        for (int i = 0; i < rounds; i++)
-        {
-            sw.Restart();
-            step();
-            samples[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        double mean = samples.Average();
-        Array.Sort(samples);
-        return new Samples(mean, samples[rounds / 2], samples[rounds * 9 / 10]);
-    }
 }

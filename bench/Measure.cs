@@ -29,4 +29,21 @@ public static class Measure
         for (int i = 0; i < rounds; i++) action();
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)rounds;
     }
+
+    /// <summary>Mean, median and slowest-tenth milliseconds of one call over several rounds, after a warm-up.</summary>
+    public static FrameSamples Sample(Action step, int rounds, int warmup = 90)
+    {
+        for (int i = 0; i < warmup; i++) step();
+        var times = new double[rounds];
+        var sw = new Stopwatch();
+        for (int i = 0; i < rounds; i++)
+        {
+            sw.Restart();
+            step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        double mean = times.Average();
+        Array.Sort(times);
+        return new FrameSamples(mean, times[rounds / 2], times[rounds * 9 / 10]);
+    }
 }

@@ -102,10 +102,10 @@ public sealed class RunBench : IBenchmark
             foreach (var e in EnemySpawner.instance!.GetAliveEnemies())
                 if (System.Numerics.Vector3.Distance(e.Transform.Position, party) < 16f) near++;
 
-            var samples = Sample(host.StepFrame, 900);
+            var samples = Measure.Sample(host.StepFrame, 900);
             double bytes = Measure.BytesPerCall(host.StepFrame, warmup: 90, rounds: 900);
             draw = true;
-            var drawn = Sample(host.StepFrame, 900);
+            var drawn = Measure.Sample(host.StepFrame, 900);
             output.WriteLine($"run.frame: {samples.Mean:0.000} ms (median {samples.Median:0.000}, slowest tenth {samples.P90:0.000})");
             output.WriteLine($"  {Alive()} enemies alive, {near} within 16 units of the party; logic and physics, no drawing");
             output.WriteLine($"  with culling and batching for a null backend: {drawn.Mean:0.000} ms (median {drawn.Median:0.000})");
@@ -115,24 +115,6 @@ public sealed class RunBench : IBenchmark
         {
             folder.Delete(true);
         }
-    }
-
-    private readonly record struct Samples(double Mean, double Median, double P90);
-
-    private static Samples Sample(Action step, int rounds)
-    {
-        for (int i = 0; i < 90; i++) step();
-        var times = new double[rounds];
-        var sw = new Stopwatch();
-        for (int i = 0; i < rounds; i++)
-        {
-            sw.Restart();
-            step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        double mean = times.Average();
-        Array.Sort(times);
-        return new Samples(mean, times[rounds / 2], times[rounds * 9 / 10]);
     }
 
     private static void Window(TextWriter output, int count)

@@ -19,12 +19,9 @@ public sealed class KatanaProjectile : PlayerProjectileBase
 
     public SceneObject? mainBody;
     public Collider? projectileCollider;
-    public bool canMove;
-    public float baseSpeed;
     public ObjectPool<KatanaProjectile>? pool;
     public float blastSizeMultiplier = 1f;
     public float evoBlastSizeMultiplier = 1f;
-    public Vector3 localScale = Vector3.One;
     public SceneObject? normalHitEffect;
     public SceneObject? evolutionHitEffect;
     public SceneObject? normalBlast;
@@ -42,14 +39,13 @@ public sealed class KatanaProjectile : PlayerProjectileBase
 
     protected override void OnCreate()
     {
-        baseSpeed = speed;
+        RememberFlightStart();
         localScale = Vector3.One;
     }
 
     protected override void OnEnable()
     {
-        speed = baseSpeed;
-        canMove = true;
+        ResetFlight();
         if (projectileCollider != null) projectileCollider.Enabled = true;
         Show(mainBody, true);
         collisionCounter = 0;

@@ -13,10 +13,7 @@ public sealed class LightChaserProjectile : PlayerProjectileBase
 
     public SceneObject? mainBody;
     public Collider? projectileCollider;
-    public bool canMove;
-    public float baseSpeed;
     public ObjectPool<LightChaserProjectile>? pool;
-    public Vector3 localScale = Vector3.One;
     public SceneObject? normalEffect;
     public SceneObject? evolutionEffect;
     public float maxRange;
@@ -27,14 +24,12 @@ public sealed class LightChaserProjectile : PlayerProjectileBase
 
     protected override void OnCreate()
     {
-        baseSpeed = speed;
-        localScale = Transform.LocalScale;
+        RememberFlightStart();
     }
 
     protected override void OnEnable()
     {
-        speed = baseSpeed;
-        canMove = true;
+        ResetFlight();
         if (projectileCollider != null) projectileCollider.Enabled = true;
         Show(mainBody, true);
         disabling = false;

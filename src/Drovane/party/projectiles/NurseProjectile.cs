@@ -16,13 +16,10 @@ public class NurseProjectile : PlayerProjectileBase
 
     public SceneObject? body;
     public Collider? collider;
-    public bool canMove;
-    public float baseSpeed;
     public ObjectPool<NurseProjectile>? pool;
     public float pushBackForce;
     public float distanceTraveled;
     public float currentRange;
-    public Vector3 localScale = Vector3.One;
     public SceneObject? hitVfx;
     public float healPercent;
 
@@ -31,14 +28,12 @@ public class NurseProjectile : PlayerProjectileBase
 
     protected override void OnCreate()
     {
-        baseSpeed = speed;
-        localScale = Transform.LocalScale;
+        RememberFlightStart();
     }
 
     protected override void OnEnable()
     {
-        speed = baseSpeed;
-        canMove = true;
+        ResetFlight();
         if (collider != null) collider.Enabled = true;
         Show(body, true);
         distanceTraveled = 0f;

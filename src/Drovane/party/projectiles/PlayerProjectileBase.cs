@@ -18,6 +18,23 @@ public abstract class PlayerProjectileBase : Component
     public Vector3 moveDirection;
     public float speed;
     public float damage;
+    public bool canMove;
+    public float baseSpeed;
+    public Vector3 localScale = Vector3.One;
+
+    /// <summary>At creation: the speed and scale every shot taken from the pool starts from.</summary>
+    protected void RememberFlightStart()
+    {
+        baseSpeed = speed;
+        localScale = Transform.LocalScale;
+    }
+
+    /// <summary>On every take from the pool: back to the starting speed, free to fly.</summary>
+    protected void ResetFlight()
+    {
+        speed = baseSpeed;
+        canMove = true;
+    }
 
     public virtual void SetDirection(Vector3 direction) => moveDirection = direction;
 

@@ -14,13 +14,10 @@ public class ShotGunProjectile : PlayerProjectileBase
 {
     public SceneObject? body;
     public Collider? collider;
-    public bool canMove;
-    public float baseSpeed;
     public ObjectPool<ShotGunProjectile>? pool;
     public float pushBackForce;
     public float distanceTraveled;
     public float currentRange;
-    public Vector3 localScale = Vector3.One;
     public SceneObject? normalProjectil;
     public SceneObject? evolutionProjectil;
     public SceneObject? normalHitEffect;
@@ -29,14 +26,12 @@ public class ShotGunProjectile : PlayerProjectileBase
 
     protected override void OnCreate()
     {
-        baseSpeed = speed;
-        localScale = Transform.LocalScale;
+        RememberFlightStart();
     }
 
     protected override void OnEnable()
     {
-        speed = baseSpeed;
-        canMove = true;
+        ResetFlight();
         if (collider != null) collider.Enabled = true;
         Show(body, true);
         distanceTraveled = 0f;

@@ -19,10 +19,7 @@ public sealed class UziProjectile : PlayerProjectileBase
     public int pierceCounter;
     public SceneObject? mainBody;
     public Collider? collider;
-    public bool canMove;
-    public float baseSpeed;
     public ObjectPool<UziProjectile>? pool;
-    public Vector3 localScale = Vector3.One;
     public SceneObject? hitEffect;
     public SceneObject? normalHitEffect;
     public SceneObject? evolutionHitEffect;
@@ -36,14 +33,12 @@ public sealed class UziProjectile : PlayerProjectileBase
 
     protected override void OnCreate()
     {
-        baseSpeed = speed;
-        localScale = Transform.LocalScale;
+        RememberFlightStart();
     }
 
     protected override void OnEnable()
     {
-        speed = baseSpeed;
-        canMove = true;
+        ResetFlight();
         if (collider != null) collider.Enabled = true;
         Show(mainBody, true);
         pierceCounter = 0;
