@@ -23,7 +23,7 @@ public static class ChapterPictures
     {
         ArgumentNullException.ThrowIfNull(world);
         string name = pictureName ?? "";
-        return ShellPainter.Upload(world, "chapter:" + name, () => PaintPainter(name));
+        return PixelPainter.Upload(world, "chapter:" + name, () => PaintPainter(name));
     }
 
     /// <summary>The picture's RGBA bytes, <see cref="SIZE"/> square, top row first.</summary>
@@ -32,9 +32,9 @@ public static class ChapterPictures
     /// <summary>Whether this name has a picture of its own (others get a scene coloured by the name).</summary>
     public static bool HasOwnPicture(string? pictureName) => pictureName is AbandonedStreet or SilentCrossroads or WhisperingForest;
 
-    private static ShellPainter PaintPainter(string name)
+    private static PixelPainter PaintPainter(string name)
     {
-        var p = new ShellPainter(SIZE, SIZE);
+        var p = new PixelPainter(SIZE, SIZE);
         switch (name)
         {
             case AbandonedStreet:
@@ -71,7 +71,7 @@ public static class ChapterPictures
 
     // ---- Scenes ----
 
-    private static void Street(ShellPainter p, Random random, bool dusk)
+    private static void Street(PixelPainter p, Random random, bool dusk)
     {
         float s = SIZE, horizon = s * 0.58f;
         var skyTop = dusk ? new Color(56, 34, 92) : new Color(20, 28, 62);
@@ -98,7 +98,7 @@ public static class ChapterPictures
             p.Circle(s * (0.3f + (float)random.NextDouble() * 0.4f), s * (0.78f + (float)random.NextDouble() * 0.18f), 3 + (float)random.NextDouble() * 3, new Color(70, 60, 70));
     }
 
-    private static void Crossroads(ShellPainter p, Random random)
+    private static void Crossroads(PixelPainter p, Random random)
     {
         float s = SIZE, horizon = s * 0.52f;
         p.VerticalGradient(0, horizon, new Color(10, 14, 40), new Color(46, 70, 120));
@@ -130,7 +130,7 @@ public static class ChapterPictures
         p.Glow(s * 0.3f, horizon + s * 0.12f, s * 0.35f, new Color(170, 190, 220, 60));
     }
 
-    private static void Forest(ShellPainter p, Random random, Color skyLight, Color deep)
+    private static void Forest(PixelPainter p, Random random, Color skyLight, Color deep)
     {
         float s = SIZE;
         p.VerticalGradient(skyLight, deep);
@@ -164,7 +164,7 @@ public static class ChapterPictures
 
     // ---- Parts ----
 
-    private static void Skyline(ShellPainter p, Random random, float groundY, float minHeight, float maxHeight, Color colour, float lit)
+    private static void Skyline(PixelPainter p, Random random, float groundY, float minHeight, float maxHeight, Color colour, float lit)
     {
         float s = SIZE, x = -10;
         while (x < s)
@@ -183,7 +183,7 @@ public static class ChapterPictures
         }
     }
 
-    private static void Road(ShellPainter p, float horizon)
+    private static void Road(PixelPainter p, float horizon)
     {
         float s = SIZE, mid = s * 0.5f;
         p.Poly(new Color(34, 32, 44), (mid - 8, horizon), (mid + 8, horizon), (s * 0.95f, s), (s * 0.05f, s));
@@ -199,7 +199,7 @@ public static class ChapterPictures
         }
     }
 
-    private static void Pine(ShellPainter p, float x, float baseY, float height, Color colour)
+    private static void Pine(PixelPainter p, float x, float baseY, float height, Color colour)
     {
         float w = height * 0.42f;
         p.Poly(colour, (x, baseY - height), (x + w * 0.6f, baseY - height * 0.45f), (x - w * 0.6f, baseY - height * 0.45f));

@@ -68,7 +68,7 @@ public static class EquipmentIcons
     /// <summary>Paints the icon of a kind at <paramref name="size"/> pixels square.</summary>
     public static Bitmap PaintIcon(EquipmentEnum kind, int size = ICON_SIZE)
     {
-        var p = new Painter(size * 2);
+        var p = new PixelPainter(1, 1, scale: 2, pixelsPerUnit: size);
         switch (kind)
         {
             case EquipmentEnum.Uzi: Gun(p); break;
@@ -92,24 +92,24 @@ public static class EquipmentIcons
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "No icon for this kind.");
         }
         p.Outline(new Color(28, 22, 30), 5);
-        return p.Downsample();
+        return new Bitmap(p.PixelWidth, p.PixelHeight, p.ToRgba());
     }
 
     /// <summary>Paints a rounded frame: a dark centre, a border in the main colour and a lighter inner rim.</summary>
     public static Bitmap PaintFrame(Color main, Color secondary, int size = ICON_SIZE)
     {
-        var p = new Painter(size * 2);
+        var p = new PixelPainter(1, 1, scale: 2, pixelsPerUnit: size);
         const float s = 1f;
         p.RoundRect(0, 0, s, s, s * 0.16f, main);
         p.RoundRect(s * 0.05f, s * 0.05f, s * 0.95f, s * 0.95f, s * 0.13f, secondary);
         p.RoundRect(s * 0.09f, s * 0.09f, s * 0.91f, s * 0.91f, s * 0.10f, Color.Lerp(main, new Color(20, 20, 28), 0.72f));
         p.RoundRect(s * 0.09f, s * 0.09f, s * 0.91f, s * 0.40f, s * 0.10f, Color.Lerp(main, new Color(20, 20, 28), 0.6f));
-        return p.Downsample();
+        return new Bitmap(p.PixelWidth, p.PixelHeight, p.ToRgba());
     }
 
     // ---- The pictures, on a 0..1 square (y down) ----
 
-    private static void Gun(Painter p)
+    private static void Gun(PixelPainter p)
     {
         var dark = new Color(58, 62, 72);
         var steel = new Color(120, 128, 142);
@@ -122,7 +122,7 @@ public static class EquipmentIcons
         p.Rect(0.16f, 0.38f, 0.76f, 0.41f, new Color(176, 184, 198));
     }
 
-    private static void Sword(Painter p)
+    private static void Sword(PixelPainter p)
     {
         var blade = new Color(216, 224, 236);
         p.Line(0.24f, 0.76f, 0.86f, 0.14f, 0.085f, blade);          // blade
@@ -132,7 +132,7 @@ public static class EquipmentIcons
         p.Circle(0.10f, 0.90f, 0.045f, new Color(214, 168, 60));
     }
 
-    private static void LightBlade(Painter p)
+    private static void LightBlade(PixelPainter p)
     {
         p.Line(0.30f, 0.70f, 0.88f, 0.12f, 0.16f, new Color(120, 230, 255, 120)); // glow
         p.Line(0.30f, 0.70f, 0.88f, 0.12f, 0.07f, new Color(200, 248, 255));      // beam
@@ -141,7 +141,7 @@ public static class EquipmentIcons
         p.Circle(0.12f, 0.88f, 0.05f, new Color(60, 200, 240));
     }
 
-    private static void Jacket(Painter p, Color main, Color light, bool collar)
+    private static void Jacket(PixelPainter p, Color main, Color light, bool collar)
     {
         p.Poly(main, (0.30f, 0.16f), (0.70f, 0.16f), (0.92f, 0.34f), (0.84f, 0.56f), (0.76f, 0.50f),
             (0.76f, 0.88f), (0.24f, 0.88f), (0.24f, 0.50f), (0.16f, 0.56f), (0.08f, 0.34f));
@@ -155,7 +155,7 @@ public static class EquipmentIcons
         p.Rect(0.58f, 0.62f, 0.70f, 0.70f, light);
     }
 
-    private static void Armour(Painter p, Color main, Color light, bool glow = false)
+    private static void Armour(PixelPainter p, Color main, Color light, bool glow = false)
     {
         if (glow) p.Circle(0.5f, 0.5f, 0.46f, new Color(255, 230, 120, 90));
         p.Poly(main, (0.22f, 0.14f), (0.78f, 0.14f), (0.92f, 0.30f), (0.80f, 0.46f), (0.74f, 0.86f),
@@ -166,7 +166,7 @@ public static class EquipmentIcons
         foreach (var x in new[] { 0.30f, 0.70f }) p.Circle(x, 0.30f, 0.025f, Color.Lerp(light, Color.White, 0.5f));
     }
 
-    private static void Cap(Painter p)
+    private static void Cap(PixelPainter p)
     {
         var main = new Color(236, 96, 64);
         p.Ellipse(0.46f, 0.56f, 0.32f, 0.30f, main, upperHalfOnly: true);   // crown
@@ -176,7 +176,7 @@ public static class EquipmentIcons
         p.Line(0.46f, 0.27f, 0.46f, 0.52f, 0.012f, Color.Lerp(main, Color.Black, 0.3f));
     }
 
-    private static void TopHat(Painter p)
+    private static void TopHat(PixelPainter p)
     {
         var felt = new Color(64, 58, 88);
         p.Ellipse(0.5f, 0.74f, 0.44f, 0.09f, felt);                  // brim
@@ -186,7 +186,7 @@ public static class EquipmentIcons
         p.Rect(0.34f, 0.24f, 0.40f, 0.56f, Color.Lerp(felt, Color.White, 0.15f));
     }
 
-    private static void Helmet(Painter p)
+    private static void Helmet(PixelPainter p)
     {
         var gold = new Color(220, 176, 60);
         p.Ellipse(0.5f, 0.56f, 0.36f, 0.40f, gold, upperHalfOnly: true);
@@ -197,7 +197,7 @@ public static class EquipmentIcons
         p.Rect(0.20f, 0.30f, 0.28f, 0.46f, Color.Lerp(gold, Color.White, 0.4f));
     }
 
-    private static void Boot(Painter p, Color main, Color sole, bool wings)
+    private static void Boot(PixelPainter p, Color main, Color sole, bool wings)
     {
         p.Poly(main, (0.30f, 0.12f), (0.58f, 0.12f), (0.58f, 0.58f), (0.86f, 0.66f), (0.90f, 0.80f), (0.26f, 0.80f));
         p.Rect(0.24f, 0.80f, 0.92f, 0.88f, sole);
@@ -211,7 +211,7 @@ public static class EquipmentIcons
         }
     }
 
-    private static void Shoe(Painter p)
+    private static void Shoe(PixelPainter p)
     {
         var leather = new Color(46, 40, 44);
         p.Poly(leather, (0.08f, 0.50f), (0.40f, 0.46f), (0.62f, 0.56f), (0.90f, 0.62f), (0.94f, 0.74f), (0.08f, 0.74f));
@@ -221,7 +221,7 @@ public static class EquipmentIcons
         p.Line(0.12f, 0.55f, 0.36f, 0.52f, 0.02f, new Color(96, 90, 96));  // shine
     }
 
-    private static void Glove(Painter p, Color main, Color light, bool studs)
+    private static void Glove(PixelPainter p, Color main, Color light, bool studs)
     {
         p.Rect(0.30f, 0.40f, 0.74f, 0.80f, main);                    // palm
         float[] fingers = { 0.30f, 0.41f, 0.52f, 0.63f };
@@ -237,7 +237,7 @@ public static class EquipmentIcons
             for (int i = 0; i < 4; i++) p.Circle(fingers[i] + 0.05f, 0.46f, 0.025f, light);
     }
 
-    private static void Gauntlet(Painter p)
+    private static void Gauntlet(PixelPainter p)
     {
         var gold = new Color(226, 180, 50);
         Glove(p, gold, Color.Lerp(gold, Color.White, 0.35f), studs: false);
@@ -249,7 +249,7 @@ public static class EquipmentIcons
         p.Circle(0.50f, 0.58f, 0.02f, new Color(220, 250, 255));
     }
 
-    private static void Pendant(Painter p, Color gem, bool heart)
+    private static void Pendant(PixelPainter p, Color gem, bool heart)
     {
         var chain = new Color(214, 196, 150);
         for (int i = 0; i <= 12; i++)
@@ -272,7 +272,7 @@ public static class EquipmentIcons
         }
     }
 
-    private static void RobotPendant(Painter p)
+    private static void RobotPendant(PixelPainter p)
     {
         Pendant(p, new Color(0, 0, 0, 0), heart: false);
         var metal = new Color(150, 160, 176);
@@ -288,156 +288,4 @@ public static class EquipmentIcons
         p.Circle(0.48f, 0.66f, 0.02f, new Color(255, 200, 200));
     }
 
-    // A square RGBA canvas with shapes in unit coordinates, composited "over".
-    private sealed class Painter
-    {
-        private readonly int size;
-        private readonly float[] rgba;
-
-        public Painter(int size)
-        {
-            this.size = size;
-            rgba = new float[size * size * 4];
-        }
-
-        private void Blend(int x, int y, Color c)
-        {
-            if ((uint)x >= (uint)size || (uint)y >= (uint)size || c.A == 0) return;
-            int i = (y * size + x) * 4;
-            float a = c.A / 255f;
-            float keep = 1f - a;
-            rgba[i] = c.R / 255f * a + rgba[i] * keep;
-            rgba[i + 1] = c.G / 255f * a + rgba[i + 1] * keep;
-            rgba[i + 2] = c.B / 255f * a + rgba[i + 2] * keep;
-            rgba[i + 3] = a + rgba[i + 3] * keep;
-        }
-
-        private void Fill(float minX, float minY, float maxX, float maxY, Color c, Func<float, float, bool> inside)
-        {
-            int x0 = Math.Max(0, (int)MathF.Floor(minX * size)), x1 = Math.Min(size - 1, (int)MathF.Ceiling(maxX * size));
-            int y0 = Math.Max(0, (int)MathF.Floor(minY * size)), y1 = Math.Min(size - 1, (int)MathF.Ceiling(maxY * size));
-            for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
-                if (inside(u, v)) Blend(x, y, c);
-            }
-        }
-
-        public void Rect(float x0, float y0, float x1, float y1, Color c) =>
-            Fill(x0, y0, x1, y1, c, (u, v) => u >= x0 && u <= x1 && v >= y0 && v <= y1);
-
-        public void RoundRect(float x0, float y0, float x1, float y1, float r, Color c) =>
-            Fill(x0, y0, x1, y1, c, (u, v) =>
-            {
-                float cx = Math.Clamp(u, x0 + r, x1 - r), cy = Math.Clamp(v, y0 + r, y1 - r);
-                float dx = u - cx, dy = v - cy;
-                return u >= x0 && u <= x1 && v >= y0 && v <= y1 && dx * dx + dy * dy <= r * r;
-            });
-
-        public void Circle(float cx, float cy, float r, Color c) =>
-            Fill(cx - r, cy - r, cx + r, cy + r, c, (u, v) => (u - cx) * (u - cx) + (v - cy) * (v - cy) <= r * r);
-
-        public void Ellipse(float cx, float cy, float rx, float ry, Color c, bool upperHalfOnly = false) =>
-            Fill(cx - rx, cy - ry, cx + rx, cy + ry, c, (u, v) =>
-            {
-                float dx = (u - cx) / rx, dy = (v - cy) / ry;
-                return dx * dx + dy * dy <= 1f && (!upperHalfOnly || v <= cy);
-            });
-
-        /// <summary>A thick segment with round ends.</summary>
-        public void Line(float ax, float ay, float bx, float by, float thickness, Color c)
-        {
-            var a = new Vector2(ax, ay);
-            var ab = new Vector2(bx, by) - a;
-            float r = thickness / 2f, len2 = MathF.Max(ab.LengthSquared(), 1e-9f);
-            Fill(MathF.Min(ax, bx) - r, MathF.Min(ay, by) - r, MathF.Max(ax, bx) + r, MathF.Max(ay, by) + r, c, (u, v) =>
-            {
-                var ap = new Vector2(u, v) - a;
-                float t = Math.Clamp(Vector2.Dot(ap, ab) / len2, 0f, 1f);
-                return (ap - ab * t).LengthSquared() <= r * r;
-            });
-        }
-
-        public void Poly(Color c, params (float X, float Y)[] points)
-        {
-            float minX = points.Min(q => q.X), maxX = points.Max(q => q.X);
-            float minY = points.Min(q => q.Y), maxY = points.Max(q => q.Y);
-            Fill(minX, minY, maxX, maxY, c, (u, v) =>
-            {
-                // Even-odd rule.
-                bool inside = false;
-                for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-                {
-                    var (xi, yi) = points[i];
-                    var (xj, yj) = points[j];
-                    if ((yi > v) != (yj > v) && u < (xj - xi) * (v - yi) / (yj - yi) + xi) inside = !inside;
-                }
-                return inside;
-            });
-        }
-
-        /// <summary>Paints every empty pixel within <paramref name="width"/> pixels of the picture in the outline colour, behind it.</summary>
-        public void Outline(Color c, int width)
-        {
-            var solid = new bool[size * size];
-            for (int i = 0; i < solid.Length; i++) solid[i] = rgba[i * 4 + 3] > 0.5f;
-            var ring = new bool[size * size];
-            for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                if (solid[y * size + x]) continue;
-                for (int dy = -width; dy <= width && !ring[y * size + x]; dy++)
-                for (int dx = -width; dx <= width; dx++)
-                {
-                    int nx = x + dx, ny = y + dy;
-                    if (dx * dx + dy * dy > width * width || (uint)nx >= (uint)size || (uint)ny >= (uint)size) continue;
-                    if (solid[ny * size + nx]) { ring[y * size + x] = true; break; }
-                }
-            }
-            float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
-            for (int i = 0; i < ring.Length; i++)
-            {
-                if (!ring[i]) continue;
-                // Under what is there: the outline shows only where the picture is not opaque.
-                int k = i * 4;
-                float keep = rgba[k + 3];
-                float add = 1f - keep;
-                rgba[k] = rgba[k] + r * add;
-                rgba[k + 1] = rgba[k + 1] + g * add;
-                rgba[k + 2] = rgba[k + 2] + b * add;
-                rgba[k + 3] = 1f;
-            }
-        }
-
-        /// <summary>Halves the size by averaging 2 × 2 blocks (premultiplied), giving smooth edges.</summary>
-        public Bitmap Downsample()
-        {
-            int half = size / 2;
-            var bytes = new byte[half * half * 4];
-            for (int y = 0; y < half; y++)
-            for (int x = 0; x < half; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < 2; sy++)
-                for (int sx = 0; sx < 2; sx++)
-                {
-                    int i = ((y * 2 + sy) * size + x * 2 + sx) * 4;
-                    r += rgba[i]; g += rgba[i + 1]; b += rgba[i + 2]; a += rgba[i + 3];
-                }
-                int o = (y * half + x) * 4;
-                // Stored premultiplied; textures want straight alpha.
-                bytes[o + 3] = ToByte(a / 4f);
-                if (a > 0)
-                {
-                    bytes[o] = ToByte(r / a);
-                    bytes[o + 1] = ToByte(g / a);
-                    bytes[o + 2] = ToByte(b / a);
-                }
-            }
-            return new Bitmap(half, half, bytes);
-        }
-
-        private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
-    }
 }

@@ -18,27 +18,27 @@ public static class ShellPictures
     // Backdrops are drawn in a quarter-size frame and painted at twice that, enough for a full-screen picture of soft shapes.
     private const int BACKDROP_SHARPNESS = 2;
 
-    public static Sprite? Emblem(World world) => ShellPainter.Upload(world, "shell:emblem", PaintEmblem);
+    public static Sprite? Emblem(World world) => PixelPainter.Upload(world, "shell:emblem", PaintEmblem);
 
-    public static Sprite? LoadingBackdrop(World world) => ShellPainter.Upload(world, "shell:loading", PaintLoadingBackdrop);
+    public static Sprite? LoadingBackdrop(World world) => PixelPainter.Upload(world, "shell:loading", PaintLoadingBackdrop);
 
-    public static Sprite? StreetBackdrop(World world) => ShellPainter.Upload(world, "shell:street", PaintStreetBackdrop);
+    public static Sprite? StreetBackdrop(World world) => PixelPainter.Upload(world, "shell:street", PaintStreetBackdrop);
 
-    public static Sprite? ForestBackdrop(World world) => ShellPainter.Upload(world, "shell:forest", PaintForestBackdrop);
+    public static Sprite? ForestBackdrop(World world) => PixelPainter.Upload(world, "shell:forest", PaintForestBackdrop);
 
-    public static Sprite? EnergyIcon(World world) => ShellPainter.Upload(world, "shell:energy", PaintEnergy);
+    public static Sprite? EnergyIcon(World world) => PixelPainter.Upload(world, "shell:energy", PaintEnergy);
 
-    public static Sprite? GemIcon(World world) => ShellPainter.Upload(world, "shell:gem", PaintGem);
+    public static Sprite? GemIcon(World world) => PixelPainter.Upload(world, "shell:gem", PaintGem);
 
-    public static Sprite? CoinIcon(World world) => ShellPainter.Upload(world, "shell:coin", PaintCoin);
+    public static Sprite? CoinIcon(World world) => PixelPainter.Upload(world, "shell:coin", PaintCoin);
 
     /// <summary>A chevron pointing right, or left when <paramref name="right"/> is false.</summary>
-    public static Sprite? Arrow(World world, bool right) => ShellPainter.Upload(world, right ? "shell:arrow-right" : "shell:arrow-left", () => PaintArrow(right));
+    public static Sprite? Arrow(World world, bool right) => PixelPainter.Upload(world, right ? "shell:arrow-right" : "shell:arrow-left", () => PaintArrow(right));
 
-    private static ShellPainter PaintEmblem()
+    private static PixelPainter PaintEmblem()
     {
         const int s = 256;
-        var p = new ShellPainter(s, s);
+        var p = new PixelPainter(s, s);
         var gold = new Color(255, 200, 64);
         var dark = new Color(60, 30, 10);
         p.Glow(s / 2f, s / 2f, s * 0.46f, new Color(255, 170, 60, 120));
@@ -56,9 +56,9 @@ public static class ShellPictures
         return p;
     }
 
-    private static ShellPainter PaintLoadingBackdrop()
+    private static PixelPainter PaintLoadingBackdrop()
     {
-        var p = new ShellPainter(BACKDROP_WIDTH, BACKDROP_HEIGHT, 1, BACKDROP_SHARPNESS);
+        var p = new PixelPainter(BACKDROP_WIDTH, BACKDROP_HEIGHT, 1, BACKDROP_SHARPNESS);
         float w = BACKDROP_WIDTH, h = BACKDROP_HEIGHT;
         p.VerticalGradient(new Color(26, 18, 48), new Color(86, 36, 70));
         p.Glow(w * 0.5f, h * 0.34f, w * 0.8f, new Color(255, 140, 70, 70));
@@ -77,9 +77,9 @@ public static class ShellPictures
         return p;
     }
 
-    private static ShellPainter PaintStreetBackdrop()
+    private static PixelPainter PaintStreetBackdrop()
     {
-        var p = new ShellPainter(BACKDROP_WIDTH, BACKDROP_HEIGHT, 1, BACKDROP_SHARPNESS);
+        var p = new PixelPainter(BACKDROP_WIDTH, BACKDROP_HEIGHT, 1, BACKDROP_SHARPNESS);
         float w = BACKDROP_WIDTH, h = BACKDROP_HEIGHT;
         p.VerticalGradient(new Color(40, 30, 70), new Color(150, 84, 86));
         var random = new Random(9);
@@ -97,9 +97,9 @@ public static class ShellPictures
         return p;
     }
 
-    private static ShellPainter PaintForestBackdrop()
+    private static PixelPainter PaintForestBackdrop()
     {
-        var p = new ShellPainter(BACKDROP_WIDTH, BACKDROP_HEIGHT, 1, BACKDROP_SHARPNESS);
+        var p = new PixelPainter(BACKDROP_WIDTH, BACKDROP_HEIGHT, 1, BACKDROP_SHARPNESS);
         float w = BACKDROP_WIDTH, h = BACKDROP_HEIGHT;
         p.VerticalGradient(new Color(70, 120, 110), new Color(10, 36, 30));
         var random = new Random(13);
@@ -117,9 +117,9 @@ public static class ShellPictures
         return p;
     }
 
-    private static ShellPainter PaintEnergy()
+    private static PixelPainter PaintEnergy()
     {
-        var p = new ShellPainter(ICON_SIZE, ICON_SIZE);
+        var p = new PixelPainter(ICON_SIZE, ICON_SIZE);
         float s = ICON_SIZE;
         (float, float)[] bolt = { (s * 0.58f, s * 0.06f), (s * 0.2f, s * 0.56f), (s * 0.46f, s * 0.56f), (s * 0.38f, s * 0.94f), (s * 0.8f, s * 0.4f), (s * 0.53f, s * 0.4f) };
         p.Poly(new Color(120, 70, 0), Inflate(bolt, s * 0.5f, s * 0.5f, 1.14f));
@@ -128,9 +128,9 @@ public static class ShellPictures
         return p;
     }
 
-    private static ShellPainter PaintGem()
+    private static PixelPainter PaintGem()
     {
-        var p = new ShellPainter(ICON_SIZE, ICON_SIZE);
+        var p = new PixelPainter(ICON_SIZE, ICON_SIZE);
         float s = ICON_SIZE;
         (float, float)[] gem = { (s * 0.28f, s * 0.16f), (s * 0.72f, s * 0.16f), (s * 0.92f, s * 0.4f), (s * 0.5f, s * 0.9f), (s * 0.08f, s * 0.4f) };
         p.Poly(new Color(20, 40, 90), Inflate(gem, s * 0.5f, s * 0.48f, 1.1f));
@@ -140,9 +140,9 @@ public static class ShellPictures
         return p;
     }
 
-    private static ShellPainter PaintCoin()
+    private static PixelPainter PaintCoin()
     {
-        var p = new ShellPainter(ICON_SIZE, ICON_SIZE);
+        var p = new PixelPainter(ICON_SIZE, ICON_SIZE);
         float s = ICON_SIZE;
         p.Circle(s / 2, s / 2, s * 0.44f, new Color(120, 70, 0));
         p.Circle(s / 2, s / 2, s * 0.39f, new Color(255, 190, 40));
@@ -151,9 +151,9 @@ public static class ShellPictures
         return p;
     }
 
-    private static ShellPainter PaintArrow(bool right)
+    private static PixelPainter PaintArrow(bool right)
     {
-        var p = new ShellPainter(ICON_SIZE, ICON_SIZE);
+        var p = new PixelPainter(ICON_SIZE, ICON_SIZE);
         float s = ICON_SIZE, tip = right ? s * 0.7f : s * 0.3f, tail = right ? s * 0.34f : s * 0.66f;
         p.Line(tail, s * 0.18f, tip, s * 0.5f, 20, new Color(60, 30, 10));
         p.Line(tip, s * 0.5f, tail, s * 0.82f, 20, new Color(60, 30, 10));

@@ -10,7 +10,7 @@ namespace Drovane.Art;
 /// A small software painter for the shell's pictures: shapes in picture pixels, painted at a larger scale and
 /// averaged down so edges are smooth, kept as premultiplied colour until the RGBA bytes are taken.
 /// </summary>
-internal sealed class ShellPainter
+internal sealed class PixelPainter
 {
     private readonly int width;
     private readonly int height;
@@ -22,7 +22,7 @@ internal sealed class ShellPainter
     /// <param name="height">Height in drawing units.</param>
     /// <param name="scale">Samples per finished pixel along each axis, averaged down.</param>
     /// <param name="pixelsPerUnit">Finished pixels per drawing unit (a backdrop drawn small, kept sharp).</param>
-    public ShellPainter(int width, int height, int scale = 2, int pixelsPerUnit = 1)
+    public PixelPainter(int width, int height, int scale = 2, int pixelsPerUnit = 1)
     {
         Width = width;
         Height = height;
@@ -114,11 +114,11 @@ internal sealed class ShellPainter
             return d2 <= outer * outer && d2 >= inner * inner;
         });
 
-    public void Ellipse(float cx, float cy, float rx, float ry, Color c) =>
+    public void Ellipse(float cx, float cy, float rx, float ry, Color c, bool upperHalfOnly = false) =>
         Fill(cx - rx, cy - ry, cx + rx, cy + ry, c, (u, v) =>
         {
             float dx = (u - cx) / rx, dy = (v - cy) / ry;
-            return dx * dx + dy * dy <= 1f;
+            return dx * dx + dy * dy <= 1f && (!upperHalfOnly || v <= cy);
         });
 
     /// <summary>A thick segment with round ends.</summary>
@@ -169,6 +169,40 @@ internal sealed class ShellPainter
         }
     }
 
+    /// <summary>
+    /// Paints every empty sample within <paramref name="widthInSamples"/> samples of the picture in the outline colour,
+    /// behind it (the outline shows only where the picture is not opaque).
+    /// </summary>
+    public void Outline(Color c, int widthInSamples)
+    {
+        var solid = new bool[width * height];
+        for (int i = 0; i < solid.Length; i++) solid[i] = rgba[i * 4 + 3] > 0.5f;
+        var ring = new bool[width * height];
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+        {
+            if (solid[y * width + x]) continue;
+            for (int dy = -widthInSamples; dy <= widthInSamples && !ring[y * width + x]; dy++)
+            for (int dx = -widthInSamples; dx <= widthInSamples; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (dx * dx + dy * dy > widthInSamples * widthInSamples || (uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
+                if (solid[ny * width + nx]) { ring[y * width + x] = true; break; }
+            }
+        }
+        float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
+        for (int i = 0; i < ring.Length; i++)
+        {
+            if (!ring[i]) continue;
+            int k = i * 4;
+            float add = 1f - rgba[k + 3];
+            rgba[k] += r * add;
+            rgba[k + 1] += g * add;
+            rgba[k + 2] += b * add;
+            rgba[k + 3] = 1f;
+        }
+    }
+
     /// <summary>The finished picture as straight (not premultiplied) RGBA bytes, top row first.</summary>
     public byte[] ToRgba()
     {
@@ -201,7 +235,7 @@ internal sealed class ShellPainter
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>Uploads a picture once per render backend; null when the world draws nothing (headless).</summary>
-    public static Sprite? Upload(World world, string key, Func<ShellPainter> paint)
+    public static Sprite? Upload(World world, string key, Func<PixelPainter> paint)
     {
         if (!world.Services.TryGet<IRenderBackend>(out var backend)) return null;
         var cache = Uploaded.GetOrCreateValue(backend);
