@@ -1,9 +1,10 @@
-using System.Collections;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
+
+using Drovane.Core.UI;
 
 namespace Drovane.Shell;
 
@@ -13,12 +14,9 @@ namespace Drovane.Shell;
 /// failed and keeps what was typed. The component sits on an object that stays active while <see cref="mainPanel"/>
 /// is shown and hidden.
 /// </summary>
-public sealed class LoginPanel : Component
+public sealed class LoginPanel : AnimatedPanel
 {
-    public const float CLOSE_SECONDS = 0.25f;
 
-    public SceneObject? mainPanel;
-    public Animator? animator;
     public InputField? emailInput;
     public InputField? passwordInput;
     public BootController? loadingScene;
@@ -32,10 +30,6 @@ public sealed class LoginPanel : Component
     public Button? forgotPasswordButton;
 
     private Localizer? localizer;
-    private Routine? closing;
-
-    /// <summary>Whether the panel is on screen (it stays so while it closes).</summary>
-    public bool IsOpen { get; private set; }
 
     protected override void OnCreate()
     {
@@ -57,31 +51,8 @@ public sealed class LoginPanel : Component
         if (passwordInput != null) passwordInput.Submitted -= OnPasswordSubmitted;
     }
 
-    public void Open()
-    {
-        StopRoutine(closing);
-        closing = null;
-        IsOpen = true;
+    protected override void OnOpening() =>
         forgotPasswordButton?.Object.SetActive(openRequestForgotPasswordPanel != null);
-        mainPanel?.SetActive(true);
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
-    }
-
-    /// <summary>Plays "Close" and hides the panel 0.25 s of game time later.</summary>
-    public void Close()
-    {
-        if (!IsOpen || closing is { IsRunning: true }) return;
-        closing = StartRoutine(Closing());
-    }
-
-    private IEnumerator Closing()
-    {
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        yield return Wait.Seconds(CLOSE_SECONDS);
-        IsOpen = false;
-        mainPanel?.SetActive(false);
-        closing = null;
-    }
 
     /// <summary>Covers the screen and creates a guest account; a success closes the panel, a failure leaves it open.</summary>
     public void GuestLoginBtn()

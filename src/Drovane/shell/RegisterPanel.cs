@@ -1,9 +1,10 @@
-using System.Collections;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
+
+using Drovane.Core.UI;
 
 namespace Drovane.Shell;
 
@@ -12,12 +13,9 @@ namespace Drovane.Shell;
 /// checked in that order; the first failed rule is shown and nothing is sent. The panel stays open while the request
 /// runs and after a failure, and closes on success.
 /// </summary>
-public sealed class RegisterPanel : Component
+public sealed class RegisterPanel : AnimatedPanel
 {
-    public const float CLOSE_SECONDS = 0.25f;
 
-    public SceneObject? mainPanel;
-    public Animator? animator;
     public InputField? emailInput;
     public InputField? passwordInput;
     public InputField? confirmPasswordInput;
@@ -27,9 +25,6 @@ public sealed class RegisterPanel : Component
     public Button? loginButton;
 
     private Localizer? localizer;
-    private Routine? closing;
-
-    public bool IsOpen { get; private set; }
 
     protected override void OnCreate()
     {
@@ -45,31 +40,6 @@ public sealed class RegisterPanel : Component
         if (registerButton != null) registerButton.Clicked -= RegisterBtn;
         if (loginButton != null) loginButton.Clicked -= OpenLoginPanel;
         if (confirmPasswordInput != null) confirmPasswordInput.Submitted -= OnConfirmSubmitted;
-    }
-
-    public void Open()
-    {
-        StopRoutine(closing);
-        closing = null;
-        IsOpen = true;
-        mainPanel?.SetActive(true);
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
-    }
-
-    /// <summary>Plays "Close" and hides the panel 0.25 s of game time later.</summary>
-    public void Close()
-    {
-        if (!IsOpen || closing is { IsRunning: true }) return;
-        closing = StartRoutine(Closing());
-    }
-
-    private IEnumerator Closing()
-    {
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        yield return Wait.Seconds(CLOSE_SECONDS);
-        IsOpen = false;
-        mainPanel?.SetActive(false);
-        closing = null;
     }
 
     public void RegisterBtn()
