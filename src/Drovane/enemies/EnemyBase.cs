@@ -120,6 +120,20 @@ public abstract class EnemyBase : Component, IEnemyTakeDamage, IEnemySpawn, IEne
     }
 
     /// <summary>Looks the party's transform and controller up (again when the party object went away).</summary>
+    private Wait? spawnWait;
+    private float spawnWaitSeconds = float.NaN;
+
+    /// <summary>A game-time wait of the spawn animation's length, made again only when the length changes.</summary>
+    protected Wait SpawnAnimationWait(float seconds)
+    {
+        if (spawnWait is null || spawnWaitSeconds != seconds)
+        {
+            spawnWaitSeconds = seconds;
+            spawnWait = Wait.Seconds(seconds);
+        }
+        return spawnWait;
+    }
+
     protected void FindParty()
     {
         var finder = SceneInstance.Of(PlayerFinder.instance, World);

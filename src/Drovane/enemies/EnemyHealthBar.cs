@@ -30,6 +30,18 @@ public sealed class EnemyHealthBar : Component
         if (slider != null) slider.Fraction = percent;
     }
 
+    /// <summary>Hides the bar of a dead enemy; otherwise shows it with the health left.</summary>
+    public void ShowFor(bool alive, float currentHealth, float maxHealth)
+    {
+        if (!alive)
+        {
+            DisableHealthBar();
+            return;
+        }
+        EnableHealthBar();
+        UpdateHealthBar(currentHealth, maxHealth);
+    }
+
     public void EnableHealthBar()
     {
         if (slider != null) slider.Visible = true;

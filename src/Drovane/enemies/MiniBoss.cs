@@ -24,8 +24,6 @@ public abstract class MiniBoss : Elite
 
     public bool isSlowd;
 
-    private Wait? spawnWait;
-    private float spawnWaitSeconds = float.NaN;
 
     public override void Initialize(EnemySpawner? enemySpawner, int waveNumber, ObjectPool<SceneObject>? pool, float difficultyMultiplier, float baseHp, float baseDamage)
     {
@@ -45,26 +43,11 @@ public abstract class MiniBoss : Elite
     {
         canMove = false;
         SendTrigger(EnemyTriggers.Spawn);
-        if (spawnWait is null || spawnWaitSeconds != waitToSpawnAnimEnds)
-        {
-            spawnWaitSeconds = waitToSpawnAnimEnds;
-            spawnWait = Wait.Seconds(waitToSpawnAnimEnds);
-        }
-        yield return spawnWait;
+        yield return SpawnAnimationWait(waitToSpawnAnimEnds);
         canMove = true;
     }
 
-    public override void UpdateHealthBar()
-    {
-        if (enemyHealthBar == null) return;
-        if (!isAlive)
-        {
-            enemyHealthBar.DisableHealthBar();
-            return;
-        }
-        enemyHealthBar.EnableHealthBar();
-        enemyHealthBar.UpdateHealthBar(currentHealth, health);
-    }
+    public override void UpdateHealthBar() => enemyHealthBar?.ShowFor(isAlive, currentHealth, health);
 
     /// <summary>The base death, then a chest on the ground under the mini-boss.</summary>
     public override void Die()

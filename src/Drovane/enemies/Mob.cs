@@ -22,8 +22,6 @@ public abstract class Mob : EnemyBase, ISlowMultiplier
     /// <summary>Total slow in per cent, never below 0.</summary>
     public float slowMultiplier;
 
-    private Wait? spawnWait;
-    private float spawnWaitSeconds = float.NaN;
 
     public override void Initialize(EnemySpawner? enemySpawner, int waveNumber, ObjectPool<SceneObject>? pool, float difficultyMultiplier, float baseHp, float baseDamage)
     {
@@ -47,26 +45,11 @@ public abstract class Mob : EnemyBase, ISlowMultiplier
     {
         canMove = false;
         SendTrigger(EnemyTriggers.Spawn);
-        if (spawnWait is null || spawnWaitSeconds != waitToSpawnAnimEnds)
-        {
-            spawnWaitSeconds = waitToSpawnAnimEnds;
-            spawnWait = Wait.Seconds(waitToSpawnAnimEnds);
-        }
-        yield return spawnWait;
+        yield return SpawnAnimationWait(waitToSpawnAnimEnds);
         canMove = true;
     }
 
-    public override void UpdateHealthBar()
-    {
-        if (enemyHealthBar == null) return;
-        if (!isAlive)
-        {
-            enemyHealthBar.DisableHealthBar();
-            return;
-        }
-        enemyHealthBar.EnableHealthBar();
-        enemyHealthBar.UpdateHealthBar(currentHealth, health);
-    }
+    public override void UpdateHealthBar() => enemyHealthBar?.ShowFor(isAlive, currentHealth, health);
 
     public override void OnPlayerRevived()
     {
