@@ -21,6 +21,8 @@ internal static class EndpointRegistry
         ResourceEndpoints.Map(routes);
         ChapterEndpoints.Map(routes);
         EquipmentEndpoints.Map(routes);
+        RunReportEndpoints.Map(routes);
+        RewardsRoadEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

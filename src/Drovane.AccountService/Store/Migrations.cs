@@ -101,5 +101,21 @@ internal static class Migrations
             CREATE INDEX equipments_account ON equipments(account_id);
             CREATE UNIQUE INDEX equipments_client_id ON equipments(account_id, client_id) WHERE client_id IS NOT NULL;
             """),
+        MigrationStep.Sql("rewards_road", """
+            CREATE TABLE rewards_road (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                chapter_number INTEGER NOT NULL,
+                wave_number INTEGER NOT NULL,
+                reward_status INTEGER NOT NULL,
+                PRIMARY KEY (account_id, chapter_number, wave_number)
+            );
+            CREATE TABLE run_reports (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                body_hash TEXT NOT NULL,
+                answer TEXT NOT NULL,
+                received_at TEXT NOT NULL,
+                PRIMARY KEY (account_id, body_hash)
+            );
+            """),
     ];
 }

@@ -311,7 +311,7 @@ public sealed class BootController : Component
         steps.Add(new BootStep(7, 45, nameof(SyncDailyLoginQuests), "DailyLoginQuestsManager", null));
         steps.Add(new BootStep(8, 50, nameof(SyncDailyQuests), "DailyQuestsManager", null));
         steps.Add(new BootStep(9, 55, nameof(SyncWeeklyQuests), "WeeklyQuestsManager", null));
-        steps.Add(new BootStep(10, 60, nameof(SyncRewardsRoad), "RewardsRoadManager", null));
+        steps.Add(new BootStep(10, 60, nameof(SyncRewardsRoad), nameof(Liveops.RewardsRoadManager), done => Liveops.RewardsRoadManager.GetOrCreate(World).InitializeSync(done)));
         steps.Add(new BootStep(11, 65, nameof(GetMessages), "MessagesManager", null));
     }
 

@@ -1,0 +1,8 @@
+namespace Drovane.AccountService.Store;
+
+internal enum RewardRoadClaimOutcome
+{
+    Claimed,
+    NotClaimable,
+    OutOfRange,
+}

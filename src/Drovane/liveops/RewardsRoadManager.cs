@@ -1,0 +1,275 @@
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Platform;
+using Drovane.Gear;
+
+namespace Drovane.Liveops;
+
+/// <summary>
+/// The chapters' rewards road: per chapter a ladder of wave milestones that open when a run gets far enough and are
+/// then claimed once. Statuses live on the account service and are taken from it at every start; nothing is saved
+/// locally. Kept across scenes.
+/// </summary>
+public sealed partial class RewardsRoadManager : Component
+{
+    public const string StorageKey = "RewardsRoadKey";
+    public const string ResetLog = "✅ All reward road data has been reset";
+
+    public static RewardsRoadManager? instance;
+
+    /// <summary>The road as designed, with its statuses as designed.</summary>
+    public List<ChapterReward> rewardsMainList = new();
+
+    /// <summary>The live road, every node Locked until the service says otherwise; panels read it directly.</summary>
+    public List<ChapterReward> rewardsWorkingList = new();
+
+    /// <summary>A claim the service accepted: the resources to add and the items to create, for the reward popup.</summary>
+    public event Action<List<ResourceReward>, List<ServerEquipmentItem>>? RewardGranted;
+
+    private bool workingListBuilt;
+
+    protected override void OnCreate()
+    {
+        if (!Singleton.Claim(ref instance, this, persistent: true)) return;
+        // GetOrCreate may have built it already, and a sync may have filled it since.
+        if (!workingListBuilt) BuildWorkingList();
+    }
+
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+
+    /// <summary>The live manager of <paramref name="world"/>, made on the first call (the boot's road step needs one).</summary>
+    public static RewardsRoadManager GetOrCreate(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var existing = instance;
+        if (existing != null && ReferenceEquals(existing.World, world) && !existing.Object.IsDestroyPending) return existing;
+        var manager = world.CreateObject(nameof(RewardsRoadManager)).AddComponent<RewardsRoadManager>();
+        // Inside a scene build the creation callback waits for the build's end; the boot needs the manager now.
+        if (instance == null || !ReferenceEquals(instance.World, world))
+        {
+            instance = manager;
+            manager.BuildWorkingList();
+        }
+        return manager;
+    }
+
+    /// <summary>Boot synchronisation: takes the service's statuses, or sends the whole road when the account has none yet. Reports once; shows no dialog.</summary>
+    public void InitializeSync(Action<ServerStatus>? onStatus)
+    {
+        bool reported = false;
+        void Report(ServerStatus status)
+        {
+            if (reported) return;
+            reported = true;
+            onStatus?.Invoke(status);
+        }
+
+        var api = ApiClient.Instance;
+        if (api == null)
+        {
+            Log.Warning("The rewards road cannot be synchronised: there is no account service client.");
+            Report(ServerStatus.Failed);
+            return;
+        }
+        api.Send(this, new GetRewardsRoadRequest(), response =>
+        {
+            if (!response.success)
+            {
+                Report(ServerStatus.Failed);
+                return;
+            }
+            if (response.data is { Count: > 0 })
+            {
+                ApplyServerList(response.data);
+                Report(ServerStatus.Success);
+                return;
+            }
+            if (rewardsWorkingList.Count == 0) BuildWorkingList();
+            api.Send(this, new InitRewardsRoadRequest(AllNodes()), created =>
+            {
+                if (!created.success)
+                {
+                    Report(ServerStatus.Failed);
+                    return;
+                }
+                ApplyServerList(created.data);
+                Report(ServerStatus.Success);
+            }, _ => Report(ServerStatus.Failed));
+        }, _ => Report(ServerStatus.Failed));
+    }
+
+    /// <summary>Takes the statuses of the listed nodes; unlisted nodes keep theirs.</summary>
+    public void ApplyServerList(IReadOnlyList<ServerRewardRoadItem?>? items)
+    {
+        if (items == null) return;
+        foreach (var item in items)
+        {
+            if (item == null) continue;
+            var node = FindNode(item.chapterNumber, item.waveNumber);
+            if (node != null) node.rewardStatus = item.rewardStatus;
+        }
+    }
+
+    /// <summary>After an accepted run report: opens the Locked nodes of the chapter below <paramref name="maxPlayedWaveNumber"/> (the waves completed).</summary>
+    public void UnlockReward(int chapterNumber, int maxPlayedWaveNumber)
+    {
+        foreach (var node in NodesToUnlock(chapterNumber, maxPlayedWaveNumber))
+            node.rewardStatus = RewardStatus.ClaimReady;
+    }
+
+    /// <summary>The nodes <see cref="UnlockReward"/> would open, as the run report sends them; changes nothing.</summary>
+    public List<ServerRewardRoadItem> UnlockRewardsTemporary(int chapterNumber, int maxPlayedWaveNumber) =>
+        NodesToUnlock(chapterNumber, maxPlayedWaveNumber)
+            .Select(n => new ServerRewardRoadItem { chapterNumber = chapterNumber, waveNumber = n.waveNumber, rewardStatus = RewardStatus.ClaimReady })
+            .ToList();
+
+    /// <summary>
+    /// Claims one node: it is Claimed at once; its grant is built here and sent, and on the service's acceptance
+    /// <see cref="RewardGranted"/> hands it to the popup and <paramref name="onStatus"/> hears Success. A node without
+    /// rewards succeeds without a request. A failed send waits on the retry dialog and calls nothing back.
+    /// </summary>
+    public void ClaimReward(int chapterNumber, int waveNumber, Action<ServerStatus>? onStatus)
+    {
+        var node = FindNode(chapterNumber, waveNumber);
+        var rewards = node?.rewards ?? new List<Reward>();
+        if (node != null) node.rewardStatus = RewardStatus.Claimed;
+        if (rewards.Count == 0)
+        {
+            onStatus?.Invoke(ServerStatus.Success);
+            return;
+        }
+
+        var resources = new Dictionary<string, int>(StringComparer.Ordinal);
+        var granted = new List<ResourceReward>();
+        var equipments = new List<ServerEquipmentItem>();
+        foreach (var reward in rewards)
+        {
+            if (reward.rewardType == RewardType.Equipment)
+            {
+                var manager = EquipmentManager.instance;
+                if (manager == null)
+                {
+                    Log.Warning("A rewards-road item cannot be made: there is no equipment manager.");
+                    continue;
+                }
+                var item = manager.CreateEquipmentTemporary(reward.equipment.rarity, 1, reward.equipment.equipmentEnum, SubRarity.None);
+                equipments.Add(manager.ConvertItemToServerItem(item));
+                continue;
+            }
+            if (reward.resource.resourceType == ResourceType.RandomScroll)
+            {
+                var materials = RandomScrollMaterials();
+                if (materials.Count == 0) continue;
+                int share = reward.amount / materials.Count;
+                foreach (var material in materials) Grant(material, share);
+                continue;
+            }
+            Grant(reward.resource.resourceType, reward.amount);
+        }
+        ClaimServerReward(new ClaimRewardsRoadRequest(chapterNumber, waveNumber, resources, equipments), answer =>
+        {
+            RewardGranted?.Invoke(granted, answer?.equipments ?? new List<ServerEquipmentItem>());
+            onStatus?.Invoke(ServerStatus.Success);
+        });
+
+        void Grant(ResourceType type, int amount)
+        {
+            var key = ResourceManager.instance?.GetResource(type)?.serverKey;
+            if (string.IsNullOrEmpty(key))
+            {
+                Log.Warning($"A rewards-road grant of {type} has no service key; it is left out.");
+                return;
+            }
+            // A node names a kind at most once; should it not, the amounts add up under one key.
+            resources[key] = resources.TryGetValue(key, out var held) ? held + amount : amount;
+            granted.Add(new ResourceReward { resourceType = type, amount = amount });
+        }
+    }
+
+    /// <summary>Sign-out: forgets any saved road and starts again from the design, every node Locked.</summary>
+    public void ResetAllData()
+    {
+        if (World.Services.TryGet<ISaveFile>(out var save) && save.KeyExists(StorageKey)) save.DeleteKey(StorageKey);
+        BuildWorkingList();
+        Log.Info(ResetLog);
+    }
+
+    public WaveReward? FindNode(int chapterNumber, int waveNumber) =>
+        rewardsWorkingList.FirstOrDefault(c => c.chapterNumber == chapterNumber)?.waveRewards.FirstOrDefault(w => w.waveNumber == waveNumber);
+
+    private void ClaimServerReward(ClaimRewardsRoadRequest request, Action<ServerRewardRoadClaimResponse?> onAccepted)
+    {
+        var api = ApiClient.Instance;
+        if (api == null)
+        {
+            Log.Warning("A rewards-road claim cannot be sent: there is no account service client.");
+            return;
+        }
+        LoadingPanel.instance?.ShowPanel("");
+        api.Send(this, request, response =>
+        {
+            LoadingPanel.instance?.HidePanel();
+            if (response.success) onAccepted(response.data);
+            else ShowRetry(() => ClaimServerReward(request, onAccepted));
+        }, _ =>
+        {
+            LoadingPanel.instance?.HidePanel();
+            ShowRetry(() => ClaimServerReward(request, onAccepted));
+        });
+    }
+
+    private void ShowRetry(Action retry)
+    {
+        if (World.Services.TryGet<Localizer>(out var localizer)) ServerErrorDialogs.ShowRetry(localizer, retry);
+        else Log.Warning("A rewards-road claim failed, and there is no localizer for its retry dialog.");
+    }
+
+    // Two to four different equipment materials.
+    private List<ResourceType> RandomScrollMaterials()
+    {
+        var manager = ResourceManager.instance;
+        var picked = new List<ResourceType>();
+        if (manager == null) return picked;
+        int count = World.Random.Range(2, 5);
+        // The draw repeats kinds; a bounded number of draws keeps this finite.
+        for (int i = 0; i < 64 && picked.Count < count; i++)
+        {
+            var type = manager.GetRandomScroll().resourceType;
+            if (!picked.Contains(type)) picked.Add(type);
+        }
+        return picked;
+    }
+
+    private IEnumerable<WaveReward> NodesToUnlock(int chapterNumber, int maxPlayedWaveNumber)
+    {
+        if (chapterNumber == 0) return Enumerable.Empty<WaveReward>();
+        var chapter = rewardsWorkingList.FirstOrDefault(c => c.chapterNumber == chapterNumber);
+        if (chapter == null) return Enumerable.Empty<WaveReward>();
+        return chapter.waveRewards.Where(w => w.rewardStatus == RewardStatus.Locked && w.waveNumber < maxPlayedWaveNumber).ToList();
+    }
+
+    private List<ServerRewardRoadItem> AllNodes() =>
+        rewardsWorkingList.SelectMany(c => c.waveRewards.Select(w => new ServerRewardRoadItem
+        {
+            chapterNumber = c.chapterNumber,
+            waveNumber = w.waveNumber,
+            rewardStatus = w.rewardStatus,
+        })).ToList();
+
+    private void BuildWorkingList()
+    {
+        workingListBuilt = true;
+        rewardsWorkingList = rewardsMainList.Select(c => new ChapterReward
+        {
+            chapterNumber = c.chapterNumber,
+            waveRewards = c.waveRewards.Select(w => new WaveReward
+            {
+                waveNumber = w.waveNumber,
+                waveTitle = w.waveTitle,
+                rewards = w.rewards,
+                rewardStatus = RewardStatus.Locked,
+            }).ToList(),
+        }).ToList();
+    }
+}
