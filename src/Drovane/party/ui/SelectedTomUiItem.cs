@@ -1,0 +1,38 @@
+using System.Globalization;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+
+namespace Drovane.Party.UI;
+
+/// <summary>A cell of the held-tomes row: empty, or the tome's icon, its level or "Max", and the weapon it evolves.</summary>
+public sealed class SelectedTomUiItem : Component
+{
+    public SceneObject? emptyFrame;
+    public SceneObject? fullFrame;
+    public Label? levelText;
+    public Image? iconImage;
+    public Image? evoIconImage;
+
+    public bool IsFull => fullFrame?.ActiveSelf == true;
+
+    protected override void OnEnable() => ShowEmpty();
+
+    public void ShowEmpty()
+    {
+        emptyFrame?.SetActive(true);
+        fullFrame?.SetActive(false);
+    }
+
+    public void Initialize(int level, Color icon, Color evolutionIcon)
+    {
+        emptyFrame?.SetActive(false);
+        fullFrame?.SetActive(true);
+        var texts = World.Services.TryGet<Localizer>(out var l) ? l : null;
+        if (levelText != null)
+            levelText.Text = level == 5 ? AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Max") : level.ToString(CultureInfo.InvariantCulture);
+        if (iconImage != null) iconImage.Color = icon;
+        if (evoIconImage != null) evoIconImage.Color = evolutionIcon;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+using Drovane.Party.Abilities;
+
+namespace Drovane.Party.UI;
+
+/// <summary>A cell of the held-weapons row: empty, or the weapon's icon with its level, "Max" or "Evo".</summary>
+public sealed class SelectedWeaponUiItem : Component
+{
+    public SceneObject? emptyFrame;
+    public SceneObject? fullFrame;
+    public Label? levelText;
+    public Image? iconImage;
+
+    public bool IsFull => fullFrame?.ActiveSelf == true;
+
+    protected override void OnEnable() => ShowEmpty();
+
+    public void ShowEmpty()
+    {
+        emptyFrame?.SetActive(true);
+        fullFrame?.SetActive(false);
+    }
+
+    public void Initialize(int level, Color icon, EvolutionStatus status)
+    {
+        emptyFrame?.SetActive(false);
+        fullFrame?.SetActive(true);
+        var texts = World.Services.TryGet<Localizer>(out var l) ? l : null;
+        if (levelText != null)
+            levelText.Text = status == EvolutionStatus.Evolutioned ? AbilityPanelTexts.Get(texts, AbilityPanelTexts.abilitiesTable, "Evo")
+                : level == 5 ? AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Max")
+                : level.ToString(CultureInfo.InvariantCulture);
+        if (iconImage != null) iconImage.Color = icon;
+    }
+}

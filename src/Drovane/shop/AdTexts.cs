@@ -1,0 +1,31 @@
+using Drovane.Engine.Localization;
+
+namespace Drovane.Shop;
+
+/// <summary>
+/// The texts of the "no ad" dialog: the string tables' entries when they have them, else these built-in English and
+/// Persian ones, so the dialog never shows a bare key.
+/// </summary>
+public static class AdTexts
+{
+    public const string TABLE = "Dialogs";
+    public const string NO_AD_TITLE = "No Ad Title";
+    public const string NO_AD_DESCRIPTION = "No Ad Desc";
+    public const string OK_TABLE = "all-strings";
+    public const string OK = "Ok";
+
+    private static readonly Dictionary<string, (string En, string Fa)> BuiltIn = new(StringComparer.Ordinal)
+    {
+        [NO_AD_TITLE] = ("No ad right now", "فعلاً تبلیغی نیست"),
+        [NO_AD_DESCRIPTION] = ("There is no ad to show at the moment. Please try again a little later.", "الان تبلیغی برای نمایش نیست. کمی بعد دوباره امتحان کنید."),
+        [OK] = ("OK", "باشه"),
+    };
+
+    /// <summary>The localized text, or the built-in one of the current language when the table has no entry.</summary>
+    public static string Text(Localizer? localizer, LocalizedString? text, string key)
+    {
+        if (localizer != null && text != null && localizer.IsInitialized && localizer.Contains(text.Table, text.Key)) return text.GetLocalizedString();
+        if (!BuiltIn.TryGetValue(key, out var pair)) return key;
+        return localizer != null && localizer.CurrentLocaleIndex == Localizer.PersianIndex ? pair.Fa : pair.En;
+    }
+}

@@ -1,0 +1,132 @@
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Platform.Ads;
+
+namespace Drovane.Shop;
+
+/// <summary>
+/// The one place that talks to the rewarded-video ad network: configures it once, prepares one placement per use and
+/// shows ads through <see cref="ShowAd"/>. Callers test <c>RuntimePlayerMeta.hasNoAd</c> themselves and grant the
+/// reward at once instead of calling it. Uses the world's <see cref="IRewardedAds"/>, or registers the local
+/// simulated network when the world has none.
+/// </summary>
+public sealed class AdiveryManager : Component
+{
+    public const string appId = "d5a1b0c4-7e2f-4b8a-9c31-6f0e2a7d4b19";
+    public const string PalcementID_AbilitySelectPanelReRoll = "3f6c2a91-0b7d-4e58-a2c4-91d7e0b5f312";
+    public const string PalcementID_SilverChest = "8b2e4d17-5c90-4f3a-b6e1-27a9c04d8e65";
+    public const string PalcementID_GoldChest = "c41a9e02-6d3b-47f8-8e5c-b3027f1a9d40";
+    public const string PalcementID_WaveResultHp = "1e7d3b58-92a4-4c06-bf17-4a8e6c2d0b93";
+    public const string PalcementID_WaveResultMagnet = "6a09f4c2-3e81-4d7b-a5f0-d2c71b9e4a28";
+    public const string PalcementID_Energy = "f2b85d36-0a4c-4e19-9d72-5c1e8a3f6b07";
+    public const string PalcementID_FreeCoinAtShop = "9d4c7a10-b2e6-4f85-8a3d-e6f09c2b7154";
+    public const string PlacementID_QuestsWatch3Ads = "4b1e8f62-7c05-4a9d-b3e2-08d6a5f1c973";
+    public const string PlacementID_QuestsWatch5Ads = "e70c2b94-1f6a-4d38-9e5b-c4a13d7f2806";
+    public const string PlacementID_HitReward = "2c9f5e03-8d47-4b16-a0e9-7b3f1c6d5a82";
+
+    /// <summary>The placements in the order they are prepared.</summary>
+    public static readonly IReadOnlyList<string> Placements = new[]
+    {
+        PalcementID_AbilitySelectPanelReRoll, PalcementID_SilverChest, PalcementID_GoldChest, PalcementID_WaveResultHp,
+        PalcementID_WaveResultMagnet, PalcementID_Energy, PalcementID_FreeCoinAtShop, PlacementID_QuestsWatch3Ads,
+        PlacementID_QuestsWatch5Ads, PlacementID_HitReward,
+    };
+
+    public static AdiveryManager? instance;
+
+    public IRewardedAds? adiveryListener;
+    public LocalizedString? popUpTitle;
+    public LocalizedString? popUpDescription;
+    public LocalizedString? popUpOK;
+    public Action? onComplete;
+    public Action? onError;
+    public string currentPlacementId = "";
+
+    private bool listening;
+
+    /// <summary>The live wrapper of the world, made (and kept across scenes) when there is none.</summary>
+    public static AdiveryManager GetOrCreate(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (instance != null && ReferenceEquals(instance.World, world) && !instance.Object.IsDestroyed) return instance;
+        return world.CreateObject(nameof(AdiveryManager)).AddComponent<AdiveryManager>();
+    }
+
+    protected override void OnCreate()
+    {
+        if (!Singleton.Claim(ref instance, this, persistent: true)) return;
+        if (!World.Services.TryGet<IRewardedAds>(out var network))
+        {
+            network = new SimulatedRewardedAds(World);
+            World.Services.Add(network);
+        }
+        if (World.Services.TryGet<Localizer>(out var localizer))
+        {
+            popUpTitle ??= new LocalizedString(localizer, AdTexts.TABLE, AdTexts.NO_AD_TITLE);
+            popUpDescription ??= new LocalizedString(localizer, AdTexts.TABLE, AdTexts.NO_AD_DESCRIPTION);
+            popUpOK ??= new LocalizedString(localizer, AdTexts.OK_TABLE, AdTexts.OK);
+        }
+
+        // Configure once; an already configured network (shared by an earlier world) keeps its identifier.
+        if (network.AppId == null) network.Configure(appId);
+        foreach (var placement in Placements) network.Prepare(placement);
+
+        adiveryListener = network;
+        network.Error += OnError;
+        network.RewardedLoaded += OnRewardedLoaded;
+        network.RewardedClosed += OnRewardedClosed;
+        listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listening && adiveryListener != null)
+        {
+            adiveryListener.Error -= OnError;
+            adiveryListener.RewardedLoaded -= OnRewardedLoaded;
+            adiveryListener.RewardedClosed -= OnRewardedClosed;
+        }
+        Singleton.Release(ref instance, this);
+    }
+
+    /// <summary>
+    /// Shows the placement's ad. When it closes, <paramref name="onComplete"/> runs if it was this placement's and
+    /// the reward was earned, else <paramref name="onError"/>. With no ad loaded, the "no ad" dialog opens and
+    /// <paramref name="onError"/> runs before this returns. A later call takes over the request in progress.
+    /// </summary>
+    public void ShowAd(string placeID, Action onComplete, Action onError)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(placeID);
+        ArgumentNullException.ThrowIfNull(onComplete);
+        ArgumentNullException.ThrowIfNull(onError);
+        this.onComplete = onComplete;
+        this.onError = onError;
+        currentPlacementId = placeID;
+        if (adiveryListener != null && adiveryListener.IsLoaded(placeID))
+        {
+            adiveryListener.Show(placeID);
+            return;
+        }
+        var localizer = World.Services.TryGet<Localizer>(out var l) ? l : null;
+        UniversalDialogPanel.instance?.Open(null, AdTexts.Text(localizer, popUpOK, AdTexts.OK),
+            AdTexts.Text(localizer, popUpTitle, AdTexts.NO_AD_TITLE), AdTexts.Text(localizer, popUpDescription, AdTexts.NO_AD_DESCRIPTION), closable: true);
+        onError();
+    }
+
+    public void OnRewardedLoaded(string placementId)
+    {
+    }
+
+    public void OnRewardedClosed(RewardedAdClosed closed)
+    {
+        if (closed.PlacementId != currentPlacementId || !closed.IsRewarded) onError?.Invoke();
+        else onComplete?.Invoke();
+    }
+
+    public void OnError(RewardedAdError error)
+    {
+        // The caller's button stays as it left it; the network reloads on its own.
+        Log.Warning($"Rewarded ad error for placement {error.PlacementId}: {error.Message}");
+    }
+}
