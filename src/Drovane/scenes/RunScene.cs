@@ -79,6 +79,9 @@ public static class RunScene
         });
 
         RunHud.Build(world);
+        Drovane.Party.UI.SelectAbilityPanelBuilder.Build(world);
+        CollectablesSpawner.Create(world);
+        BgMusic.Create(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
 
         var standIn = world.CreateObject("Run End Panels").AddComponent<RunEndStandIn>();
