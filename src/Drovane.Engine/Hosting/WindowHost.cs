@@ -25,27 +25,41 @@ public static class WindowHost
     /// <summary>Opens the window and runs until it closes; returns the process exit code (0 on a clean quit).</summary>
     /// <param name="configure">Registers scenes and services and loads the first scene.</param>
     /// <param name="plugins">Attached in order after the window opened and before <paramref name="configure"/>.</param>
+    private const int OpenAttempts = 4;
+
+    private static bool TryOpenWindow(HostOptions options)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            // Raylib ends the process when it cannot reach a display, so look before asking it.
+            string? problem = X11Display.Problem();
+            if (problem == null)
+            {
+                RaylibLog.Install();
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+                Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+                if (Raylib.IsWindowReady()) return true;
+                problem = $"a {options.Width}x{options.Height} window could not be opened on the display";
+            }
+            if (attempt >= OpenAttempts || !DisplayAvailable)
+            {
+                Log.Error($"No window: {problem}. Run under a desktop or xvfb-run -a.");
+                return false;
+            }
+            Log.Warning($"No window yet ({problem}); trying again.");
+            Thread.Sleep(250 * attempt);
+        }
+    }
+
     public static int Run(HostOptions options, Action<World> configure, IReadOnlyList<IHostPlugin> plugins)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(configure);
         plugins ??= Array.Empty<IHostPlugin>();
 
-        // Raylib ends the process when it cannot reach a display, so look before asking it.
-        if (X11Display.Problem() is { } problem)
-        {
-            Log.Error($"No display to open a window on: {problem}. Run under a desktop or xvfb-run -a.");
-            return NoDisplayExitCode;
-        }
-
-        RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error($"Could not open a {options.Width}x{options.Height} window on the display.");
-            return NoDisplayExitCode;
-        }
+        // A busy display server can refuse a connection or a GL context for a moment (several windows opening at
+        // once under one Xvfb), so a failed attempt is tried again shortly before giving up.
+        if (!TryOpenWindow(options)) return NoDisplayExitCode;
 
         // Escape belongs to the game (back buttons), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
