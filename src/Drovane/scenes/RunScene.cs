@@ -84,10 +84,16 @@ public static class RunScene
         BgMusic.Create(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
 
-        var standIn = world.CreateObject("Run End Panels").AddComponent<RunEndStandIn>();
-        levelManager.levelCompletedPanel = standIn;
-        levelManager.playerDiePanel = standIn;
-        levelManager.playerRevivePanel = standIn;
+        managers.AddComponent<InGameRewardsManager>();
+        managers.AddComponent<ChapterCompleteServerActions>();
+        levelManager.levelCompletedPanel = Drovane.Run.UI.LevelCompletedPanelBuilder.Build(world);
+        levelManager.playerDiePanel = Drovane.Run.UI.PlayerDiePanelBuilder.Build(world);
+        levelManager.playerRevivePanel = Drovane.Run.UI.PlayerRevivePanelBuilder.Build(world);
+        // The pause panel's leave confirmation and the ad wrapper's notice need the shared dialog in this scene.
+        if (UniversalDialogPanel.instance == null || !ReferenceEquals(UniversalDialogPanel.instance.World, world) || UniversalDialogPanel.instance.Object.IsDestroyed)
+            DialogPanelBuilder.BuildDialog(world);
+        Drovane.Run.UI.WaveResultPanelBuilder.Build(world, levelManager);
+        Drovane.Run.UI.PausePanelBuilder.Build(world);
     }
 
     /// <summary>One template per enemy kind; pools make their copies only when a kind is first spawned.</summary>

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Drovane.Core;
+using Drovane.Core.UI;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+
+namespace Drovane.Run.UI;
+
+/// <summary>
+/// Builds the looks of the run's result windows (victory and defeat share one layout: title, kills, chapter, the
+/// rewards grid and the main-menu button) on a canvas of their own, hidden until a result is accepted.
+/// </summary>
+public static class LevelCompletedPanelBuilder
+{
+    public const int SORT_ORDER = 600;
+    public const int REWARD_CELLS = 8;
+    public const string VICTORY_KEY = "Run Victory";
+    public const string DEFEAT_KEY = "Run Defeat";
+    public const string MAIN_MENU_KEY = "Run Main Menu";
+
+    private static readonly Vector2 WindowSize = new(940, 1100);
+    private static readonly Vector2 CellSize = new(180, 180);
+
+    public static LevelCompletedPanel Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.BeginBatch();
+        try
+        {
+            var parts = ResultWindow(world, "Level Completed Panel", VICTORY_KEY, UiTheme.Gold);
+            var panel = parts.Root.AddComponent(new LevelCompletedPanel
+            {
+                mainPanel = parts.MainPanel,
+                animator = parts.Animator,
+                enemiesKilledText = parts.Kills,
+                chapterText = parts.Chapter,
+                rewardsGrid = parts.Grid,
+            });
+            parts.MainMenu.Clicked += panel.MainMenuBtn;
+            return panel;
+        }
+        finally { world.EndBatch(); }
+    }
+
+    internal readonly record struct Parts(SceneObject Root, SceneObject MainPanel, Animator Animator, Label Kills, Label Chapter, RewardsGrid Grid, Button MainMenu);
+
+    internal static Parts ResultWindow(World world, string name, string titleKey, Color titleColor)
+    {
+        var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
+        string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+
+        var root = UiBuilder.CreateCanvas(world, name, SORT_ORDER).Object;
+        var backdrop = UiBuilder.Rect(root.Transform, UiTheme.Overlay, "Main Panel");
+        backdrop.RectTransform.Stretch();
+        var mainPanel = backdrop.Object;
+        var window = UiBuilder.Panel(mainPanel.Transform, "Window");
+        window.RectTransform.SizeDelta = WindowSize;
+        var animator = PanelAnimator.Create(window.Object);
+        var title = UiBuilder.Header(window.Transform, Text(titleKey));
+        title.Color = titleColor;
+
+        var kills = Line(window.Transform, "Enemies Killed Text", 110);
+        var chapter = Line(window.Transform, "Chapter Text", 190);
+
+        var gridRect = UiBuilder.CreateRect(window.Transform, "Rewards Grid");
+        gridRect.Stretch(60, 290, 60, 220);
+        var layout = gridRect.Object.AddComponent<GridLayoutGroup>();
+        layout.CellSize = CellSize;
+        layout.Spacing = new Vector2(24, 24);
+        layout.ChildAlignment = ChildAlignment.UpperCenter;
+        var grid = gridRect.Object.AddComponent<RewardsGrid>();
+        for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(Cell(gridRect, i));
+
+        var menu = UiBuilder.Button(window.Transform, Text(MAIN_MENU_KEY), UiTheme.PrimaryButton, "Main Menu Button");
+        var menuRect = menu.RectTransform;
+        menuRect.AnchorMin = new Vector2(0.5f, 1);
+        menuRect.AnchorMax = new Vector2(0.5f, 1);
+        menuRect.Pivot = new Vector2(0.5f, 1);
+        menuRect.AnchoredPosition = new Vector2(0, -70);
+
+        mainPanel.SetActive(false);
+        return new Parts(root, mainPanel, animator, kills, chapter, grid, menu);
+    }
+
+    private static Label Line(Transform window, string name, float top)
+    {
+        var label = UiBuilder.Label(window, "", UiTheme.BodySize, UiTheme.TextPrimary, name);
+        var rt = label.RectTransform;
+        rt.AnchorMin = new Vector2(0, 0);
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.SizeDelta = new Vector2(-120, 70);
+        rt.AnchoredPosition = new Vector2(0, top);
+        label.Alignment = TextAlign.Center;
+        return label;
+    }
+
+    private static RewardsGrid.Cell Cell(RectTransform grid, int index)
+    {
+        var frame = UiBuilder.Rect(grid.Transform, UiTheme.PanelInner, $"Reward Cell {index}", UiTheme.SmallCornerRadius);
+        var icon = UiBuilder.Rect(frame.Transform, Color.White, "Icon");
+        icon.RectTransform.Stretch(24, 16, 24, 48);
+        var amount = UiBuilder.Label(frame.Transform, "", 30f, UiTheme.TextPrimary, "Amount");
+        amount.RectTransform.Stretch(8, 130, 8, 4);
+        amount.Alignment = TextAlign.Center;
+        amount.Bold = true;
+        frame.Object.SetActive(false);
+        return new RewardsGrid.Cell { root = frame.Object, amountText = amount, icon = icon, frame = frame };
+    }
+}

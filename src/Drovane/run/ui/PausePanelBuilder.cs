@@ -1,0 +1,120 @@
+using System.Numerics;
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+
+namespace Drovane.Run.UI;
+
+/// <summary>
+/// Builds the pause button in the HUD's top area and the pause window: music and sound switches, three quality
+/// buttons, resume and leave, on canvases above the HUD and below the run's result windows.
+/// </summary>
+public static class PausePanelBuilder
+{
+    public const int BUTTON_SORT_ORDER = 50;
+    public const int SORT_ORDER = 550;
+    public const string TITLE_KEY = "Pause Title";
+    public const string MUSIC_KEY = "Pause Music";
+    public const string SOUND_KEY = "Pause Sound";
+    public const string QUALITY_KEY = "Pause Quality";
+    public const string LOW_KEY = "Quality Low";
+    public const string MEDIUM_KEY = "Quality Medium";
+    public const string HIGH_KEY = "Quality High";
+    public const string RESUME_KEY = "Pause Resume";
+    public const string MAIN_MENU_KEY = "Run Main Menu";
+
+    private static readonly Vector2 WindowSize = new(860, 1000);
+
+    public static PausePanel Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.BeginBatch();
+        try
+        {
+            var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
+            string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+
+            var buttonCanvas = UiBuilder.CreateCanvas(world, "Pause Button", BUTTON_SORT_ORDER).Object;
+            var pause = UiBuilder.Button(buttonCanvas.Transform, "II", UiTheme.SecondaryButton, "Pause Button");
+            var pauseRect = pause.RectTransform;
+            pauseRect.AnchorMin = new Vector2(1, 0);
+            pauseRect.AnchorMax = new Vector2(1, 0);
+            pauseRect.Pivot = new Vector2(1, 0);
+            pauseRect.SizeDelta = new Vector2(100, 100);
+            // Under the kill counter of the top bar.
+            pauseRect.AnchoredPosition = new Vector2(-24, 256);
+
+            var root = UiBuilder.CreateCanvas(world, "Pause Panel", SORT_ORDER).Object;
+            var backdrop = UiBuilder.Rect(root.Transform, UiTheme.Overlay, "Main Panel");
+            backdrop.RectTransform.Stretch();
+            var window = UiBuilder.Panel(backdrop.Transform, "Window");
+            window.RectTransform.SizeDelta = WindowSize;
+            UiBuilder.Header(window.Transform, Text(TITLE_KEY));
+
+            Caption(window.Transform, Text(MUSIC_KEY), -170, 170);
+            var music = UiBuilder.Button(window.Transform, "", UiTheme.SecondaryButton, "Music Button");
+            Place(music.RectTransform, 170, 170, 260, 100);
+            Caption(window.Transform, Text(SOUND_KEY), -170, 300);
+            var sound = UiBuilder.Button(window.Transform, "", UiTheme.SecondaryButton, "Sound Button");
+            Place(sound.RectTransform, 170, 300, 260, 100);
+
+            Caption(window.Transform, Text(QUALITY_KEY), 0, 430);
+            var low = UiBuilder.Button(window.Transform, Text(LOW_KEY), UiTheme.SecondaryButton, "Low Quality Button");
+            Place(low.RectTransform, -250, 510, 230, 100);
+            var medium = UiBuilder.Button(window.Transform, Text(MEDIUM_KEY), UiTheme.SecondaryButton, "Medium Quality Button");
+            Place(medium.RectTransform, 0, 510, 230, 100);
+            var high = UiBuilder.Button(window.Transform, Text(HIGH_KEY), UiTheme.SecondaryButton, "High Quality Button");
+            Place(high.RectTransform, 250, 510, 230, 100);
+            // The quality buttons play no click sound.
+            low.PlaysClickSound = medium.PlaysClickSound = high.PlaysClickSound = false;
+
+            var resume = UiBuilder.Button(window.Transform, Text(RESUME_KEY), UiTheme.PrimaryButton, "Resume Button");
+            Place(resume.RectTransform, 0, 680, 560, 110);
+            var menu = UiBuilder.Button(window.Transform, Text(MAIN_MENU_KEY), UiTheme.DangerButton, "Main Menu Button");
+            Place(menu.RectTransform, 0, 820, 560, 100);
+
+            var panel = root.AddComponent(new PausePanel
+            {
+                mainPanel = backdrop.Object,
+                musicText = music.Object.GetComponentInChildren<Label>(),
+                sfxText = sound.Object.GetComponentInChildren<Label>(),
+                musicBtnImage = music.Object.GetComponent<Image>(),
+                soundBtnImage = sound.Object.GetComponent<Image>(),
+                mainMenuBtn = menu,
+                lowQualityBtn = low.Object.GetComponent<Image>(),
+                mediumQualityBtn = medium.Object.GetComponent<Image>(),
+                highQualityBtn = high.Object.GetComponent<Image>(),
+            });
+            pause.Clicked += panel.PauseBtnClicked;
+            resume.Clicked += panel.HidePanelBtn;
+            menu.Clicked += panel.ExitGameBtn;
+            music.Clicked += panel.OnMusicBtn;
+            sound.Clicked += panel.OnSfxBtn;
+            low.Clicked += panel.OnLowQualityBtn;
+            medium.Clicked += panel.OnMediumQualityBtn;
+            high.Clicked += panel.OnHighQualityBtn;
+            backdrop.Object.SetActive(false);
+            return panel;
+        }
+        finally { world.EndBatch(); }
+    }
+
+    private static void Caption(Transform window, string text, float x, float top)
+    {
+        var label = UiBuilder.Label(window, text, UiTheme.BodySize, UiTheme.TextPrimary, "Caption");
+        Place(label.RectTransform, x, top, 300, 100);
+        label.Alignment = TextAlign.Center;
+    }
+
+    private static void Place(RectTransform rt, float x, float top, float width, float height)
+    {
+        rt.AnchorMin = new Vector2(0.5f, 0);
+        rt.AnchorMax = new Vector2(0.5f, 0);
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.SizeDelta = new Vector2(width, height);
+        rt.AnchoredPosition = new Vector2(x, top);
+    }
+}

@@ -1,0 +1,29 @@
+using Drovane.Engine.Core;
+using Drovane.Engine.UI;
+
+namespace Drovane.Run.UI;
+
+/// <summary>Builds the defeat window: the result layout of the level-completed panel with the defeat title.</summary>
+public static class PlayerDiePanelBuilder
+{
+    public static PlayerDiePanel Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.BeginBatch();
+        try
+        {
+            var parts = LevelCompletedPanelBuilder.ResultWindow(world, "Player Die Panel", LevelCompletedPanelBuilder.DEFEAT_KEY, UiTheme.TextWarning);
+            var panel = parts.Root.AddComponent(new PlayerDiePanel
+            {
+                mainPanel = parts.MainPanel,
+                animator = parts.Animator,
+                enemiesKilledText = parts.Kills,
+                chapterText = parts.Chapter,
+                rewardsGrid = parts.Grid,
+            });
+            parts.MainMenu.Clicked += panel.MainMenuBtn;
+            return panel;
+        }
+        finally { world.EndBatch(); }
+    }
+}

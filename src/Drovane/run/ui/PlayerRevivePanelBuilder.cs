@@ -1,0 +1,84 @@
+using System.Numerics;
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+
+namespace Drovane.Run.UI;
+
+/// <summary>Builds the revive offer: a title, the revival-coin and gem buttons with their prices, and "no".</summary>
+public static class PlayerRevivePanelBuilder
+{
+    public const int SORT_ORDER = 610;
+    public const string TITLE_KEY = "Run Revive Title";
+    public const string NO_KEY = "Run Revive No";
+
+    private static readonly Vector2 WindowSize = new(900, 760);
+
+    public static PlayerRevivePanel Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
+        string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+        world.BeginBatch();
+        try
+        {
+            var root = UiBuilder.CreateCanvas(world, "Player Revive Panel", SORT_ORDER).Object;
+            var backdrop = UiBuilder.Rect(root.Transform, UiTheme.Overlay, "Main Panel");
+            backdrop.RectTransform.Stretch();
+            var window = UiBuilder.Panel(backdrop.Transform, "Window");
+            window.RectTransform.SizeDelta = WindowSize;
+            PanelAnimator.Create(window.Object);
+            UiBuilder.Header(window.Transform, Text(TITLE_KEY));
+
+            var (coinBtn, coinText, coinImage) = PriceButton(window.Transform, "Revival Coin Button", 180);
+            var (gemBtn, gemText, gemImage) = PriceButton(window.Transform, "Gem Button", 340);
+
+            var no = UiBuilder.Button(window.Transform, Text(NO_KEY), UiTheme.DangerButton, "No Button");
+            var noRect = no.RectTransform;
+            noRect.AnchorMin = new Vector2(0.5f, 1);
+            noRect.AnchorMax = new Vector2(0.5f, 1);
+            noRect.Pivot = new Vector2(0.5f, 1);
+            noRect.AnchoredPosition = new Vector2(0, -60);
+
+            var panel = root.AddComponent(new PlayerRevivePanel
+            {
+                mainPanel = backdrop.Object,
+                revivalCoinBtn = coinBtn,
+                revivalCoinText = coinText,
+                revivalCoinImage = coinImage,
+                gemCoinBtn = gemBtn,
+                gemCoinText = gemText,
+                gemCoinImage = gemImage,
+            });
+            coinBtn.Clicked += panel.ReviveWithRevivalCoinBtn;
+            gemBtn.Clicked += panel.ReviveWithGemBtn;
+            no.Clicked += panel.OnNoBtn;
+            backdrop.Object.SetActive(false);
+            return panel;
+        }
+        finally { world.EndBatch(); }
+    }
+
+    private static (Button, Label, Image) PriceButton(Transform window, string name, float top)
+    {
+        var button = UiBuilder.Button(window, "", UiTheme.SuccessButton, name);
+        var rt = button.RectTransform;
+        rt.AnchorMin = new Vector2(0.5f, 0);
+        rt.AnchorMax = new Vector2(0.5f, 0);
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.AnchoredPosition = new Vector2(0, top);
+        var label = button.Object.GetComponentInChildren<Label>()!;
+        label.Alignment = TextAlign.Center;
+        var icon = UiBuilder.Rect(button.Transform, Color.White, "Icon");
+        var iconRect = icon.RectTransform;
+        iconRect.AnchorMin = new Vector2(0, 0.5f);
+        iconRect.AnchorMax = new Vector2(0, 0.5f);
+        iconRect.Pivot = new Vector2(0, 0.5f);
+        iconRect.SizeDelta = new Vector2(80, 80);
+        iconRect.AnchoredPosition = new Vector2(20, 0);
+        return (button, label, icon);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Collections;
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.UI;
+using Drovane.Gear;
+
+namespace Drovane.Run.UI;
+
+/// <summary>
+/// Shows a list of rewards one cell after another, 0.2 s of real time apart, while game time may be stopped.
+/// Rewards beyond the number of cells are not shown. The grid keeps the list it was given.
+/// </summary>
+public sealed partial class RewardsGrid : Component
+{
+    public const float CELL_DELAY_SECONDS = 0.2f;
+
+    public List<Cell> uiItems = new();
+
+    private Routine? configuring;
+
+    /// <summary>The list the grid shows (kept as given, so it still shows every reward once the tally is emptied).</summary>
+    public List<Reward> Shown { get; private set; } = new();
+
+    public void Initialize(List<Reward> rewards)
+    {
+        StopRoutine(configuring);
+        configuring = StartRoutine(ConfigureRewardItems(rewards));
+    }
+
+    public IEnumerator ConfigureRewardItems(List<Reward> rewards)
+    {
+        Shown = rewards ?? new List<Reward>();
+        foreach (var cell in uiItems) cell.Hide();
+        yield return Wait.RealSeconds(CELL_DELAY_SECONDS);
+        for (int i = 0; i < Shown.Count && i < uiItems.Count; i++)
+        {
+            var reward = Shown[i];
+            Sprite? icon = null, frame = null;
+            if (reward.rewardType == RewardType.Resource)
+            {
+                if (reward.resource.resourceType != ResourceType.RandomScroll && ResourceManager.instance is { } resources)
+                {
+                    icon = resources.GetIcon(reward.resource.resourceType);
+                    frame = resources.GetFrame(reward.resource.resourceType);
+                }
+            }
+            else if (EquipmentManager.instance is { } equipment)
+            {
+                icon = equipment.GetIcon(reward.equipment.equipmentEnum);
+                frame = equipment.GetFrame(reward.equipment.rarity);
+            }
+            uiItems[i].Show(reward.amount, icon, frame);
+            yield return Wait.RealSeconds(CELL_DELAY_SECONDS);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Drovane.Engine.Core;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+
+namespace Drovane.Run.UI;
+
+public sealed partial class WaveResultPanel
+{
+    public enum MilestoneState { Completed, Active, Locked }
+
+    /// <summary>One wave on the milestone bar: done waves checked, the next one glowing, later ones dimmed.</summary>
+    public sealed class Milestone
+    {
+        public RectTransform? rect;
+        public SceneObject? glow;
+        public SceneObject? dimmer;
+        public SceneObject? checkIcon;
+        public Image? iconImage;
+        public Image? frame;
+        public Color activeColor = new(255, 214, 90, 255);
+        public Color completedColor = new(96, 200, 120, 255);
+        public Color lockColor = new(110, 110, 120, 255);
+
+        public MilestoneState State { get; private set; } = MilestoneState.Locked;
+
+        public void Apply(MilestoneState state)
+        {
+            State = state;
+            glow?.SetActive(state == MilestoneState.Active);
+            dimmer?.SetActive(state == MilestoneState.Locked);
+            checkIcon?.SetActive(state == MilestoneState.Completed);
+            if (frame != null) frame.Color = state switch
+            {
+                MilestoneState.Completed => completedColor,
+                MilestoneState.Active => activeColor,
+                _ => lockColor,
+            };
+        }
+    }
+}

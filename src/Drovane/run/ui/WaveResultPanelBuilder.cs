@@ -1,0 +1,131 @@
+using System.Numerics;
+using Drovane.Core;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+
+namespace Drovane.Run.UI;
+
+/// <summary>
+/// Builds the wave-result window: title, the milestone bar of the chapter's waves, the wave's rewards and the three
+/// buttons (next wave, heal, magnet), on a canvas of its own above the HUD.
+/// </summary>
+public static class WaveResultPanelBuilder
+{
+    public const int SORT_ORDER = 500;
+    public const int REWARD_CELLS = 6;
+
+    private static readonly Vector2 WindowSize = new(940, 1060);
+    private static readonly Vector2 CellSize = new(160, 160);
+    private const float BarWidth = 760f;
+
+    public static WaveResultPanel Build(World world, LevelManager? levelManager = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.BeginBatch();
+        try
+        {
+            var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
+            string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+
+            var root = UiBuilder.CreateCanvas(world, "Wave Result Panel", SORT_ORDER).Object;
+            var backdrop = UiBuilder.Rect(root.Transform, UiTheme.Overlay, "Main Panel");
+            backdrop.RectTransform.Stretch();
+            var window = UiBuilder.Panel(backdrop.Transform, "Window");
+            window.RectTransform.SizeDelta = WindowSize;
+            var animator = PanelAnimator.Create(window.Object);
+            var title = UiBuilder.Header(window.Transform, "");
+            title.Color = UiTheme.Gold;
+
+            var track = UiBuilder.Rect(window.Transform, UiTheme.SliderTrack, "Slider", UiTheme.SmallCornerRadius);
+            Place(track.RectTransform, 0, 190, BarWidth, 16);
+            var fill = UiBuilder.Rect(track.Transform, UiTheme.SliderFill, "Fill", UiTheme.SmallCornerRadius);
+            fill.RectTransform.Stretch();
+            fill.FillMethod = ImageFillMethod.Horizontal;
+            fill.FillAmount = 0f;
+            var milestones = UiBuilder.CreateRect(window.Transform, "Milestones");
+            Place(milestones, 0, 170, BarWidth, 56);
+
+            var gridRect = UiBuilder.CreateRect(window.Transform, "Rewards Grid");
+            gridRect.Stretch(60, 290, 60, 420);
+            var layout = gridRect.Object.AddComponent<GridLayoutGroup>();
+            layout.CellSize = CellSize;
+            layout.Spacing = new Vector2(20, 20);
+            layout.ChildAlignment = ChildAlignment.UpperCenter;
+            var grid = gridRect.Object.AddComponent<RewardsGrid>();
+            for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(Cell(gridRect, i));
+
+            var next = UiBuilder.Button(window.Transform, Text(WaveResultPanel.NEXT_WAVE_KEY), UiTheme.PrimaryButton, "Next Wave Button");
+            Place(next.RectTransform, 0, 680, 620, 110);
+            var heal = UiBuilder.Button(window.Transform, "", UiTheme.SuccessButton, "Heal Button");
+            Place(heal.RectTransform, -165, 820, 300, 110);
+            var magnet = UiBuilder.Button(window.Transform, "", UiTheme.SecondaryButton, "Magnet Button");
+            Place(magnet.RectTransform, 165, 820, 300, 110);
+
+            var panel = root.AddComponent(new WaveResultPanel
+            {
+                mainPanel = backdrop.Object,
+                animator = animator,
+                slider = fill,
+                panelTitle = title,
+                hpBtnText = heal.Object.GetComponentInChildren<Label>(),
+                magnetBtnText = magnet.Object.GetComponentInChildren<Label>(),
+                mileStonesContainer = milestones,
+                rewardsGrid = grid,
+                levelManager = levelManager,
+                milestoneFactory = Milestone,
+            });
+            next.Clicked += panel.OnStartWaveBtnClicked;
+            heal.Clicked += panel.HpBtn;
+            magnet.Clicked += panel.MagnetBtn;
+            backdrop.Object.SetActive(false);
+            return panel;
+        }
+        finally { world.EndBatch(); }
+    }
+
+    private static void Place(RectTransform rt, float x, float top, float width, float height)
+    {
+        rt.AnchorMin = new Vector2(0.5f, 0);
+        rt.AnchorMax = new Vector2(0.5f, 0);
+        rt.Pivot = new Vector2(0.5f, 0);
+        rt.SizeDelta = new Vector2(width, height);
+        rt.AnchoredPosition = new Vector2(x, top);
+    }
+
+    private static WaveResultPanel.Milestone Milestone(Transform bar, int index, WaveTypeEnum kind)
+    {
+        var frame = UiBuilder.Rect(bar, UiTheme.PanelInner, $"Milestone {index}", 28f);
+        var rt = frame.RectTransform;
+        rt.AnchorMin = new Vector2(0, 0.5f);
+        rt.AnchorMax = new Vector2(0, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(56, 56);
+        var glow = UiBuilder.Rect(frame.Transform, new Color(255, 230, 120, 120), "Glow", 34f);
+        glow.RectTransform.Stretch(-8, -8, -8, -8);
+        var icon = UiBuilder.Label(frame.Transform, kind == WaveTypeEnum.Boss ? "☠" : (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, UiTheme.TextPrimary, "Icon");
+        icon.RectTransform.Stretch();
+        icon.Alignment = TextAlign.Center;
+        var check = UiBuilder.Label(frame.Transform, "✓", 34f, UiTheme.TextPrimary, "Check");
+        check.RectTransform.Stretch();
+        check.Alignment = TextAlign.Center;
+        var dimmer = UiBuilder.Rect(frame.Transform, new Color(0, 0, 0, 130), "Dimmer", 28f);
+        dimmer.RectTransform.Stretch();
+        return new WaveResultPanel.Milestone { rect = rt, glow = glow.Object, dimmer = dimmer.Object, checkIcon = check.Object, frame = frame };
+    }
+
+    private static RewardsGrid.Cell Cell(RectTransform grid, int index)
+    {
+        var frame = UiBuilder.Rect(grid.Transform, UiTheme.PanelInner, $"Reward Cell {index}", UiTheme.SmallCornerRadius);
+        var icon = UiBuilder.Rect(frame.Transform, Color.White, "Icon");
+        icon.RectTransform.Stretch(22, 14, 22, 44);
+        var amount = UiBuilder.Label(frame.Transform, "", 28f, UiTheme.TextPrimary, "Amount");
+        amount.RectTransform.Stretch(8, 116, 8, 4);
+        amount.Alignment = TextAlign.Center;
+        amount.Bold = true;
+        frame.Object.SetActive(false);
+        return new RewardsGrid.Cell { root = frame.Object, amountText = amount, icon = icon, frame = frame };
+    }
+}
