@@ -388,32 +388,26 @@ public sealed class EquipmentManager : Component
     /// </summary>
     public void InitializeSync(Action<ServerStatus>? onStatus)
     {
-        bool reported = false;
-        void Report(ServerStatus status)
-        {
-            if (reported) return;
-            reported = true;
-            onStatus?.Invoke(status);
-        }
+        var report = StatusReport.Once(onStatus);
 
         var api = ApiClient.Instance;
         if (api == null)
         {
             Log.Warning("Equipment cannot be synchronised: there is no account service client.");
-            Report(ServerStatus.Failed);
+            report(ServerStatus.Failed);
             return;
         }
         api.Send(this, new GetAllEquipmentsRequest(), response =>
         {
             if (!response.success)
             {
-                Report(ServerStatus.Failed);
+                report(ServerStatus.Failed);
                 return;
             }
             if (response.data is { Count: > 0 } items)
             {
                 InitData(items);
-                Report(ServerStatus.Success);
+                report(ServerStatus.Success);
                 return;
             }
             if (playerEquipments.Count == 0)
@@ -423,20 +417,20 @@ public sealed class EquipmentManager : Component
             }
             if (playerEquipments.Count == 0)
             {
-                Report(ServerStatus.Success);
+                report(ServerStatus.Success);
                 return;
             }
             api.Send(this, new CreateEquipmentsRequest(ConvertToServerItems(playerEquipments)), created =>
             {
                 if (!created.success)
                 {
-                    Report(ServerStatus.Failed);
+                    report(ServerStatus.Failed);
                     return;
                 }
                 InitData(created.data);
-                Report(ServerStatus.Success);
-            }, _ => Report(ServerStatus.Failed));
-        }, _ => Report(ServerStatus.Failed));
+                report(ServerStatus.Success);
+            }, _ => report(ServerStatus.Failed));
+        }, _ => report(ServerStatus.Failed));
     }
 
     /// <summary>

@@ -57,32 +57,26 @@ public sealed partial class RewardsRoadManager : Component
     /// <summary>Boot synchronisation: takes the service's statuses, or sends the whole road when the account has none yet. Reports once; shows no dialog.</summary>
     public void InitializeSync(Action<ServerStatus>? onStatus)
     {
-        bool reported = false;
-        void Report(ServerStatus status)
-        {
-            if (reported) return;
-            reported = true;
-            onStatus?.Invoke(status);
-        }
+        var report = StatusReport.Once(onStatus);
 
         var api = ApiClient.Instance;
         if (api == null)
         {
             Log.Warning("The rewards road cannot be synchronised: there is no account service client.");
-            Report(ServerStatus.Failed);
+            report(ServerStatus.Failed);
             return;
         }
         api.Send(this, new GetRewardsRoadRequest(), response =>
         {
             if (!response.success)
             {
-                Report(ServerStatus.Failed);
+                report(ServerStatus.Failed);
                 return;
             }
             if (response.data is { Count: > 0 })
             {
                 ApplyServerList(response.data);
-                Report(ServerStatus.Success);
+                report(ServerStatus.Success);
                 return;
             }
             if (rewardsWorkingList.Count == 0) BuildWorkingList();
@@ -90,13 +84,13 @@ public sealed partial class RewardsRoadManager : Component
             {
                 if (!created.success)
                 {
-                    Report(ServerStatus.Failed);
+                    report(ServerStatus.Failed);
                     return;
                 }
                 ApplyServerList(created.data);
-                Report(ServerStatus.Success);
-            }, _ => Report(ServerStatus.Failed));
-        }, _ => Report(ServerStatus.Failed));
+                report(ServerStatus.Success);
+            }, _ => report(ServerStatus.Failed));
+        }, _ => report(ServerStatus.Failed));
     }
 
     /// <summary>Takes the statuses of the listed nodes; unlisted nodes keep theirs.</summary>
