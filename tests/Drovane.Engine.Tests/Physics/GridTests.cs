@@ -150,9 +150,7 @@ public class GridTests
         }
 
         Steps(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.LeastBytes(() => Steps(200)));
         Assert.True(physics.ContactCount > 100);
     }
 

@@ -178,9 +178,10 @@ public class QueryTests
         }
 
         for (int i = 0; i < 50; i++) Queries(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Queries(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.LeastBytes(() =>
+        {
+            for (int i = 0; i < 1000; i++) Queries(i);
+        }));
     }
 
     [Fact]

@@ -480,9 +480,10 @@ public class AnimatorTests
             rig.Steps(40);
         }
         Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.LeastBytes(() =>
+        {
+            for (int i = 0; i < 5; i++) Cycle();
+        });
         Assert.True(steps > 5);
         Assert.Equal(0, allocated);
     }

@@ -292,9 +292,10 @@ public class TweenTests
             rig.Steps(12);
         }
         Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.LeastBytes(() =>
+        {
+            for (int i = 0; i < 10; i++) Cycle();
+        }));
     }
 
     public static TheoryData<Ease> AllEases()

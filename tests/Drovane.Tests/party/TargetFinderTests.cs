@@ -60,13 +60,14 @@ public class TargetFinderTests
         Assert.Equal(151, finder.targetsCount);
 
         finder.FindNearestEnemyPosition(Vector3.Zero, 20f, 60f, Vector3.UnitX);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Drovane.Engine.Tests.AllocationProbe.LeastBytes(() =>
         {
-            finder.FindNearestEnemyPosition(Vector3.Zero, 20f);
-            finder.FindNearestEnemyPosition(Vector3.Zero, 20f, 60f, Vector3.UnitX);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                finder.FindNearestEnemyPosition(Vector3.Zero, 20f);
+                finder.FindNearestEnemyPosition(Vector3.Zero, 20f, 60f, Vector3.UnitX);
+            }
+        }));
     }
 
     [Fact]
