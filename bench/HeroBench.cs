@@ -27,33 +27,8 @@ public sealed class HeroBench : IBenchmark
     private const float Frame = 1f / 90f;
     private const int Count = 500;
 
-    private static readonly EnemyEnum[] Kinds = { EnemyEnum.MiniWolf, EnemyEnum.Zombie, EnemyEnum.SkeletonNormal, EnemyEnum.GoblinNormal, EnemyEnum.Spider };
 
     public IReadOnlyList<string> Names { get; } = new[] { "run.frame.full", "run.alloc.full" };
-
-    private static StageScript Stage()
-    {
-        var packs = new EnemyPack[Kinds.Length];
-        for (int i = 0; i < Kinds.Length; i++)
-            packs[i] = new EnemyPack { name = Kinds[i].ToString(), enemy = Kinds[i], startPercent = 100 / Kinds.Length, endPercent = 100 / Kinds.Length };
-        var wave = new Wave
-        {
-            name = "bench",
-            waveDuration = 3600,
-            waveTypeEnum = WaveTypeEnum.Normal,
-            enemiesInThisWave = Kinds.ToList(),
-            waveEnemyList = { new WaveEnemy { startTime = 0, endTime = 3600, initNumberToSpawn = Count, timeBetweenSpawns = 3600, enemies = packs } },
-        };
-        return new StageScript
-        {
-            chapterTitleLocalized = new StageTitle("Bench", "سنجش"),
-            chapterSprite = "bench",
-            baseHp = 1e9f,
-            baseDamage = 0.001f,
-            groundPrefab = "Street",
-            waves = { wave },
-        };
-    }
 
     private static void Configure(World world)
     {
@@ -61,7 +36,7 @@ public sealed class HeroBench : IBenchmark
         GameLayers.Apply(world);
         GameScenes.Register(world);
         world.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
-        var chapters = world.CreateObject(nameof(ChaptersManager)).AddComponent(new ChaptersManager { chaptersBaseList = { Stage() } });
+        var chapters = world.CreateObject(nameof(ChaptersManager)).AddComponent(new ChaptersManager { chaptersBaseList = { BenchStage.Swarm(Count, 1e9f) } });
         chapters.SelectChapter(0);
         chapters.MakeRunCopy();
         world.Scenes.LoadSceneNow(SceneIndex.Run);

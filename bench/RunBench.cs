@@ -23,7 +23,6 @@ public sealed class RunBench : IBenchmark
     private const float Frame = 1f / 90f;
 
     // Tick-driven and physics-step chasers of the first chapters, in equal shares.
-    private static readonly EnemyEnum[] Kinds = { EnemyEnum.MiniWolf, EnemyEnum.Zombie, EnemyEnum.SkeletonNormal, EnemyEnum.GoblinNormal, EnemyEnum.Spider };
 
     public IReadOnlyList<string> Names { get; } = new[] { "run.frame", "run.alloc", "run.fps" };
 
@@ -33,39 +32,13 @@ public sealed class RunBench : IBenchmark
         Window(output, 300);
     }
 
-    /// <summary>A wave that asks for <paramref name="count"/> enemies at once; they cannot die and do no harm.</summary>
-    private static StageScript Stage(int count)
-    {
-        var packs = new EnemyPack[Kinds.Length];
-        for (int i = 0; i < Kinds.Length; i++)
-            packs[i] = new EnemyPack { name = Kinds[i].ToString(), enemy = Kinds[i], startPercent = 100 / Kinds.Length, endPercent = 100 / Kinds.Length };
-        var wave = new Wave
-        {
-            name = "bench",
-            waveDuration = 3600,
-            waveTypeEnum = WaveTypeEnum.Normal,
-            enemiesInThisWave = Kinds.ToList(),
-            waveEnemyList = { new WaveEnemy { startTime = 0, endTime = 3600, initNumberToSpawn = count, timeBetweenSpawns = 3600, enemies = packs } },
-        };
-        return new StageScript
-        {
-            chapterTitleLocalized = new StageTitle("Bench", "سنجش"),
-            chapterSprite = "bench",
-            baseHp = 1e7f,
-            // Contact damage is truncated to a whole number: 0 leaves the party standing through the measure.
-            baseDamage = 0.001f,
-            groundPrefab = "Street",
-            waves = { wave },
-        };
-    }
-
     private static void Configure(World world, int count)
     {
         world.Services.Add(new Localizer(Path.Combine(AppContext.BaseDirectory, "content", "localization")));
         GameLayers.Apply(world);
         GameScenes.Register(world);
         world.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
-        var chapters = world.CreateObject(nameof(ChaptersManager)).AddComponent(new ChaptersManager { chaptersBaseList = { Stage(count) } });
+        var chapters = world.CreateObject(nameof(ChaptersManager)).AddComponent(new ChaptersManager { chaptersBaseList = { BenchStage.Swarm(count, 1e7f) } });
         chapters.SelectChapter(0);
         chapters.MakeRunCopy();
         world.Scenes.LoadSceneNow(SceneIndex.Run);
