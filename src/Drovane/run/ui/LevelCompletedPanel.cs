@@ -1,4 +1,5 @@
 using Drovane.Core;
+using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 
 namespace Drovane.Run.UI;
@@ -9,7 +10,11 @@ namespace Drovane.Run.UI;
 /// </summary>
 public sealed class LevelCompletedPanel : RunResultPanel, ILevelCompletedPanel
 {
+    public AudioClip? victoryClip;
+
     protected override string ResultName => "win";
+
+    protected override AudioClip? ResultClip => victoryClip;
 
     public void Open(int waveNumber, int chapterNumber)
     {

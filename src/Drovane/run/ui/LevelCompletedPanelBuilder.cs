@@ -1,11 +1,12 @@
 using System.Numerics;
 using Drovane.Core;
 using Drovane.Core.UI;
+using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
-using Drovane.Engine.UI;
 using Drovane.Engine.UI.Text;
+using Drovane.Engine.UI;
 
 namespace Drovane.Run.UI;
 
@@ -38,6 +39,8 @@ public static class LevelCompletedPanelBuilder
                 enemiesKilledText = parts.Kills,
                 chapterText = parts.Chapter,
                 rewardsGrid = parts.Grid,
+                audioSource = parts.Root.AddComponent(new AudioSource { Channel = AudioMixer.Sfx }),
+                victoryClip = Drovane.Art.RunResultSounds.Victory,
             });
             parts.MainMenu.Clicked += panel.MainMenuBtn;
             return panel;

@@ -1,4 +1,5 @@
 using Drovane.Core;
+using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 
@@ -10,7 +11,11 @@ namespace Drovane.Run.UI;
 /// </summary>
 public sealed class PlayerDiePanel : RunResultPanel, IPlayerDiePanel
 {
+    public AudioClip? defeatClip;
+
     protected override string ResultName => "loss";
+
+    protected override AudioClip? ResultClip => defeatClip;
 
     public void Open(int waveNumber, int chapterNumber, int waveProgress)
     {

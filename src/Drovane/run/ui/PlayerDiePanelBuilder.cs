@@ -1,3 +1,4 @@
+using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
 
@@ -20,6 +21,8 @@ public static class PlayerDiePanelBuilder
                 enemiesKilledText = parts.Kills,
                 chapterText = parts.Chapter,
                 rewardsGrid = parts.Grid,
+                audioSource = parts.Root.AddComponent(new AudioSource { Channel = AudioMixer.Sfx }),
+                defeatClip = Drovane.Art.RunResultSounds.Defeat,
             });
             parts.MainMenu.Clicked += panel.MainMenuBtn;
             return panel;

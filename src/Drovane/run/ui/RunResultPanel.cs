@@ -1,5 +1,6 @@
 using Drovane.Core;
 using Drovane.Core.UI;
+using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Platform;
@@ -27,11 +28,15 @@ public abstract class RunResultPanel : Component
     public Label? enemiesKilledText;
     public Label? chapterText;
     public RewardsGrid? rewardsGrid;
+    public AudioSource? audioSource;
 
     private bool reported;
 
     /// <summary>True once the result has been accepted and the panel shows it.</summary>
     public bool IsShown { get; private set; }
+
+    /// <summary>The clip played once when the result shows.</summary>
+    protected abstract AudioClip? ResultClip { get; }
 
     /// <summary>"win" or "loss", for the log.</summary>
     protected abstract string ResultName { get; }
@@ -87,6 +92,7 @@ public abstract class RunResultPanel : Component
         if (IsShown) return;
         IsShown = true;
         if (BgMusic.instance is { } music && ReferenceEquals(music.World, World)) music.StopBackgroundMusic();
+        if (audioSource != null && ResultClip is { } clip) audioSource.PlayOneShot(clip);
         mainPanel?.SetActive(true);
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
         var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;

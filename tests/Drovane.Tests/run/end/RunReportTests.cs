@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Drovane.Art;
 using Drovane.Core;
+using Drovane.Engine.Audio;
 using Drovane.Run;
 using Drovane.Tests.core;
 
@@ -83,6 +85,10 @@ public class RunReportTests : IClassFixture<AccountServiceFixture>
     {
         var (f, token) = await Online(Reward.OfResource(ResourceType.Coin, 40));
         using var _ = f;
+        f.Lost.audioSource = f.Lost.Object.AddComponent(new AudioSource());
+        f.Lost.defeatClip = RunResultSounds.Defeat;
+        var audio = f.C.T.World.Services.Get<AudioSystem>(f.Lost);
+        bool DefeatSounds() => audio.Voices.Any(v => v.Clip == RunResultSounds.Defeat && !v.IsEnded);
         // The account's token is lost, so the service refuses.
         f.C.SignIn("not-a-token");
         f.Lost.Open(1, 0, 50);
@@ -90,6 +96,7 @@ public class RunReportTests : IClassFixture<AccountServiceFixture>
 
         Assert.False(f.C.Dialog.IsClosable);
         Assert.False(f.Lost.IsShown);
+        Assert.False(DefeatSounds());
         Assert.Equal(500, f.Resources.Coin.Value);
         Assert.Equal(20, f.Tally.GetAllRewards().Single().amount);
         Assert.Equal(500, (await ServerResources(token)).GetProperty("coin").GetInt32());
@@ -97,6 +104,7 @@ public class RunReportTests : IClassFixture<AccountServiceFixture>
         f.C.SignIn(token);
         f.C.Dialog.ConfirmBtn();
         Assert.True(f.C.RunUntil(() => f.Lost.IsShown));
+        Assert.True(DefeatSounds());
         Assert.Equal(520, f.Resources.Coin.Value);
         Assert.Equal(520, (await ServerResources(token)).GetProperty("coin").GetInt32());
     }
