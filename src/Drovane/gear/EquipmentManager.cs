@@ -4,6 +4,7 @@ using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Platform;
 using Drovane.Engine.UI;
+using Drovane.Gear.Effects;
 using Drovane.Scenes;
 
 namespace Drovane.Gear;
@@ -49,6 +50,8 @@ public sealed class EquipmentManager : Component
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: false)) return;
+        var holder = ActiveEquipmentsManager.instance;
+        if (holder != null && ReferenceEquals(holder.World, World) && !holder.Object.IsDestroyPending) Effects ??= holder;
         saveFile = World.Services.Get<ISaveFile>(this);
         localizer = World.Services.TryGet<Localizer>(out var texts) ? texts : null;
         Catalog ??= EquipmentCatalog.Default;

@@ -5,6 +5,7 @@ using Drovane.Core.UI;
 using Drovane.Enemies;
 using Drovane.Engine.Core;
 using Drovane.Engine.Rendering;
+using Drovane.Gear.Effects;
 using Drovane.Party;
 using Drovane.Run;
 using Drovane.Run.Hud;
@@ -36,6 +37,10 @@ public static class RunScene
         // A run opened without the loading scene brings the managers that normally outlive scenes.
         if (EventsManager.instance == null || !ReferenceEquals(EventsManager.instance.World, world))
             world.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
+        // Before the party, whose controller announces the run to the item effects as it is created.
+        ActiveEquipmentsManager.GetOrCreate(world);
+        // Rewards are granted through it, and it registers the worn items' in-run effects again.
+        Drovane.Shell.ShellManagers.MakeEquipmentManager(world);
         var chapters = ChaptersManager.GetOrCreate(world);
         var stage = chapters.currentStageScriptToPlay;
         if (stage == null)
@@ -92,6 +97,8 @@ public static class RunScene
         // The pause panel's leave confirmation and the ad wrapper's notice need the shared dialog in this scene.
         if (UniversalDialogPanel.instance == null || !ReferenceEquals(UniversalDialogPanel.instance.World, world) || UniversalDialogPanel.instance.Object.IsDestroyed)
             DialogPanelBuilder.BuildDialog(world);
+        // A run opened without the loading scene still offers its rewarded ads.
+        Drovane.Shop.AdiveryManager.GetOrCreate(world);
         Drovane.Run.UI.WaveResultPanelBuilder.Build(world, levelManager);
         Drovane.Run.UI.PausePanelBuilder.Build(world);
     }

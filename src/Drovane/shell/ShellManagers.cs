@@ -2,6 +2,7 @@ using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Gear;
+using Drovane.Gear.Effects;
 using Drovane.Party;
 using Drovane.Run;
 
@@ -33,7 +34,11 @@ internal static class ShellManagers
         Make(world, VibrationManager.instance);
         Make(world, LanguageManager.instance);
         Make(world, InGamePlayerStats.instance);
+        // After the bus, which it joins when created, and before any scene's equipment manager registers items.
+        ActiveEquipmentsManager.GetOrCreate(world);
         Make(world, ChaptersManager.instance);
+        // The rewarded-ad wrapper is asked for by the run's panels and the shop; it lives as long as the game.
+        Drovane.Shop.AdiveryManager.GetOrCreate(world);
     }
 
     /// <summary>The equipment manager lives in each scene that needs it and reloads its items from the save file.</summary>

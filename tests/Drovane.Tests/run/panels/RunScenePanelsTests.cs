@@ -25,6 +25,8 @@ public sealed class RunScenePanelsTests
         Assert.False(wave!.mainPanel!.ActiveSelf);
         var pause = t.World.FindObjectOfType<PausePanel>()!;
         Assert.NotNull(UniversalDialogPanel.instance);
+        // The wave-result and ability panels' ads need the wrapper in the run itself.
+        Assert.Same(t.World, Drovane.Shop.AdiveryManager.instance?.World);
 
         var buttons = new List<Button>();
         t.World.FindObjectsOfType(buttons);
