@@ -16,6 +16,8 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
     public static readonly Color UnusableColor = new(255, 0, 0, 255);
 
     public SceneObject? mainPanel;
+    // The window pops in; without the trigger it would stay in its closed, invisible pose.
+    public Animator? animator;
     public Button? revivalCoinBtn;
     public Label? revivalCoinText;
     public Image? revivalCoinImage;
@@ -36,6 +38,7 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
         TimeScaleController.instance?.Pause(RequestSource.PlayerRevivePanel);
         IsOpen = true;
         mainPanel?.SetActive(true);
+        animator?.SetTrigger(PanelAnimator.OpenTrigger);
         var resources = ResourceManager.instance;
         SetUp(revivalCoinBtn, revivalCoinText, revivalCoinImage, 1, resources?.RevivalCoin, ResourceType.RevivalCoin);
         SetUp(gemCoinBtn, gemCoinText, gemCoinImage, gemNeedToRevive, resources?.Gem, ResourceType.Gem);

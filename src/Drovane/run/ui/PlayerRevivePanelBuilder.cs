@@ -30,7 +30,7 @@ public static class PlayerRevivePanelBuilder
             backdrop.RectTransform.Stretch();
             var window = UiBuilder.Panel(backdrop.Transform, "Window");
             window.RectTransform.SizeDelta = WindowSize;
-            PanelAnimator.Create(window.Object);
+            var animator = PanelAnimator.Create(window.Object);
             UiBuilder.Header(window.Transform, Text(TITLE_KEY));
 
             var (coinBtn, coinText, coinImage) = PriceButton(window.Transform, "Revival Coin Button", 180);
@@ -46,6 +46,7 @@ public static class PlayerRevivePanelBuilder
             var panel = root.AddComponent(new PlayerRevivePanel
             {
                 mainPanel = backdrop.Object,
+                animator = animator,
                 revivalCoinBtn = coinBtn,
                 revivalCoinText = coinText,
                 revivalCoinImage = coinImage,

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Drovane.Core;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
 using Drovane.Run;
 using Drovane.Run.UI;
 using Drovane.Tests.core;
@@ -67,6 +69,10 @@ public class RevivePanelTests : IClassFixture<AccountServiceFixture>
         f.Revive.ReviveWithRevivalCoinBtn();
         f.C.RunFor(0.3);
         Assert.Equal((0, f.Resources.Gem.Value, false), (revived, 79, f.C.Overlay.IsShown));
+        // The window has popped in: a panel left in its closed pose would stop the run behind an empty backdrop.
+        var window = f.Revive.animator!.Object;
+        Assert.Equal(PanelAnimator.OpenState, f.Revive.animator.CurrentStateName);
+        Assert.Equal(1f, window.GetComponent<CanvasGroup>()!.Alpha, 2);
 
         f.Revive.OnNoBtn();
         Assert.Equal((1, false), (declined, f.Revive.IsOpen));
