@@ -17,6 +17,9 @@ public static class PartyFactory
 {
     public const float BodyMass = 60f;
 
+    /// <summary>The radius of the party's solid body; enemies that stop short of touching it cannot hurt it.</summary>
+    public const float BodyRadius = 0.5f;
+
     /// <summary>The leader stands a head taller than a mob.</summary>
     public const float LeaderScale = 1.2f;
 
@@ -51,7 +54,7 @@ public static class PartyFactory
             Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY,
         });
         _ = body;
-        var solid = root.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 2f, Center = new Vector3(0, 1f, 0) });
+        var solid = root.AddComponent(new CapsuleCollider { Radius = BodyRadius, Height = 2f, Center = new Vector3(0, 1f, 0) });
 
         var triggerObject = world.CreateObject("Pick-up Reach", root.Transform);
         triggerObject.Layer = GameLayers.PlayerTrigger;

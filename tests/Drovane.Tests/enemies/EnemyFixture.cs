@@ -16,7 +16,7 @@ namespace Drovane.Tests.enemies;
 /// </summary>
 internal sealed class EnemyFixture : IDisposable
 {
-    public const float PartyRadius = 0.8f;
+    public const float PartyRadius = Drovane.Party.PartyFactory.BodyRadius;
 
     private readonly Dictionary<EnemyEnum, ObjectPool<SceneObject>> pools = new();
 

@@ -43,6 +43,15 @@ public class EnemyTemplateTests
     }
 
     [Fact]
+    public void KindsThatStopShortOfTheParty_StopWhereTheirContactReachesIt()
+    {
+        // Farther than the contact reach and the chaser never hurts; nearer than the bodies allow and it walks in place.
+        float party = Drovane.Party.PartyFactory.BodyRadius;
+        foreach (var def in EnemyDefinitions.Default.All.Where(d => d.StopDistance > 0))
+            Assert.InRange(def.StopDistance, def.ColliderRadius + party, def.ColliderRadius + party + EnemyPrefabs.ContactMargin);
+    }
+
+    [Fact]
     public void TiersGrowInSize_SoBossesAndElitesStandOutOfTheCrowd()
     {
         var all = EnemyDefinitions.Default.All;
@@ -94,7 +103,7 @@ public class EnemyTemplateTests
         { "\"layer\": \"Enemy\"", "\"layer\": \"Walls\"", "Zombie.layer = \"Walls\"" },
         { "\"look\": \"Zombie\"", "\"look\": \"Unicorn\"", "Zombie.look = \"Unicorn\": is not an enemy look" },
         { "\"gait\": \"Walk\"", "\"gait\": \"Moonwalk\"", "Zombie.gait = \"Moonwalk\"" },
-        { "\"stopDistance\": 1.3, ", "", "Zombie.stopDistance is missing" },
+        { "\"stopDistance\": 1.0, ", "", "Zombie.stopDistance is missing" },
         { "\"collider\": {\"radius\": 0.4", "\"collider\": {\"radius\": 0", "Zombie.collider.radius = 0" },
         { "\"rigidbody\": {\"mass\": 1.0}", "\"rigidbody\": {\"mass\": 1.0, \"drag\": 2}", "Zombie.rigidbody.drag = 2: is not a template key" },
         { "\"animatorTriggers\": [\"Spawn\", ", "\"animatorTriggers\": [", "Zombie.animatorTriggers = [\"Walk\"" },
