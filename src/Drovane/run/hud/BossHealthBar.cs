@@ -1,4 +1,6 @@
+using Drovane.Core;
 using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
 using Drovane.Engine.UI;
 
 namespace Drovane.Run.Hud;
@@ -10,6 +12,7 @@ namespace Drovane.Run.Hud;
 public sealed class BossHealthBar : Component
 {
     public const string Tag = "BossHealthBar";
+    public const string NAME_KEY = "Boss Name";
 
     public Slider? slider;
     public Label? bossNameText;
@@ -22,7 +25,8 @@ public sealed class BossHealthBar : Component
         Object.Tag = Tag;
         if (fed) return;
         if (slider != null) slider.Value = 1f;
-        if (bossNameText != null) bossNameText.Text = "Boss";
+        if (bossNameText != null)
+            bossNameText.Text = World.Services.TryGet<Localizer>(out var texts) ? texts.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, NAME_KEY) : "Boss";
     }
 
     public void UpdateSlider(float value)
