@@ -120,7 +120,8 @@ public sealed class UniversalDialogPanel : Component
         if (!IsShown || IsClosing) return;
         if (cancel && !HasCancelButton) return;
         if (!confirm && !cancel && !IsClosable) return;
-        AudioManager.instance?.PlayCloseButtonClickSfx();
+        // The audio manager outlives scenes; one left by an earlier world is not ours.
+        if (AudioManager.instance is { } audio && ReferenceEquals(audio.World, World)) audio.PlayCloseButtonClickSfx();
         closing = StartRoutine(Closing());
         if (confirm) StartRoutine(RunAfterClose(onConfirmAction));
         else if (cancel) StartRoutine(RunAfterClose(onCancelAction));

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
@@ -15,7 +16,10 @@ public sealed class ChapterCompleteServerActions : Component
 {
     public static ChapterCompleteServerActions? instance;
 
-    /// <summary>The equipment entries of the last report built, for granting the same items locally.</summary>
+    /// <summary>
+    /// The equipment entries of the last report built, for granting the same items locally; once the service accepts
+    /// the report, its stored records of them (with their service ids) in the same order.
+    /// </summary>
     public List<ServerEquipmentItem> LastReportedEquipment { get; private set; } = new();
 
     protected override void OnCreate()
@@ -91,6 +95,7 @@ public sealed class ChapterCompleteServerActions : Component
             if (response.success)
             {
                 Overlay()?.HidePanel();
+                TakeStoredEquipment(response.data);
                 callback?.Invoke(ServerStatus.Success);
             }
             else Fail(callback, Retry);
@@ -100,6 +105,33 @@ public sealed class ChapterCompleteServerActions : Component
             if (answered) return;
             Fail(callback, Retry);
         });
+    }
+
+    // The service keeps each item under an _id of its own; granted with the sent records alone, the items would be
+    // saved without it (under an empty id) and every later equip or merge would name an item the service does not know.
+    // Sent items the answer does not give back are left out, so the grant makes them as new local items instead.
+    private void TakeStoredEquipment(object? data)
+    {
+        var stored = ReadAnswer(data)?.equipments ?? new List<ServerEquipmentItem>();
+        var kept = new List<ServerEquipmentItem>(LastReportedEquipment.Count);
+        foreach (var sent in LastReportedEquipment)
+        {
+            var match = stored.Find(s => !string.IsNullOrEmpty(s._id) && string.Equals(s.id, sent.id, StringComparison.Ordinal));
+            if (match == null) break;
+            kept.Add(match);
+        }
+        LastReportedEquipment = kept;
+    }
+
+    private static RunReportAnswer? ReadAnswer(object? data)
+    {
+        if (data is not JsonElement { ValueKind: JsonValueKind.Object } element) return null;
+        try { return ApiJson.Read<RunReportAnswer>(element.GetRawText()); }
+        catch (JsonException e)
+        {
+            Log.Warning($"The run report's answer names its items in a shape this game does not read; they are kept under local ids. {e.Message}");
+            return null;
+        }
     }
 
     private void Fail(Action<ServerStatus>? callback, Action retry)
