@@ -1,3 +1,4 @@
+using Drovane.Art;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Platform;
@@ -89,6 +90,7 @@ public sealed partial class ResourceManager : Component
             BootsMaterial, SilverKey, GoldenKey, ChromaticChestKey, RevivalCoin,
         });
         if (localizer != null) AttachTexts(localizer);
+        AttachPictures();
     }
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
@@ -109,6 +111,23 @@ public sealed partial class ResourceManager : Component
         GoldenKey.Init(0, "GoldenChestKey", "goldenChestKey", ResourceType.GoldenKey);
         ChromaticChestKey.Init(0, "ChromaticChestKey", "chromaticChestKey", ResourceType.ChromaticKey);
         RevivalCoin.Init(0, "RevivalCoin", "revivalCoin", ResourceType.RevivalCoin);
+    }
+
+    // Headless worlds draw nothing, so every picture stays null there.
+    private void AttachPictures()
+    {
+        foreach (var item in allResources.Append(RandomScroll))
+            SetPictures(item, ResourceIcons.GetIcon(World, item.resourceType), ResourceIcons.GetFrame(World, item.resourceType));
+        SetPictures(MaxEnergy, ResourceIcons.GetMaxEnergyIcon(World), ResourceIcons.GetFrame(World, ResourceType.Energy));
+        randomScrollIcon = RandomScroll.icon;
+        randomScrollFrame = RandomScroll.frame;
+    }
+
+    private static void SetPictures(ResourceItem item, Sprite? icon, Sprite? frame)
+    {
+        item.icon = icon;
+        item.frame = frame;
+        item.textureIcon = icon?.Texture ?? TextureHandle.None;
     }
 
     private void AttachTexts(Localizer texts)

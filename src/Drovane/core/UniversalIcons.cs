@@ -1,3 +1,4 @@
+using Drovane.Art;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
 
@@ -14,7 +15,12 @@ public sealed class UniversalIcons : Component
     public Sprite? RandomScrollIcon => randomScrollIcon;
     public Sprite? RandomScrollFrame => randomScrollFrame;
 
-    protected override void OnCreate() => Singleton.Claim(ref instance, this, persistent: true);
+    protected override void OnCreate()
+    {
+        if (!Singleton.Claim(ref instance, this, persistent: true)) return;
+        randomScrollIcon = ResourceIcons.GetIcon(World, ResourceType.RandomScroll);
+        randomScrollFrame = ResourceIcons.GetFrame(World, ResourceType.RandomScroll);
+    }
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
 }

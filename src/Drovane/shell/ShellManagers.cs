@@ -30,6 +30,7 @@ internal static class ShellManagers
         if (world.Services.TryGet<GameSettings>(out _)) Make(world, ApiClient.Instance);
         Make(world, PlayerProfileManager.instance);
         Make(world, ResourceManager.instance);
+        Make(world, UniversalIcons.instance);
         Make(world, AudioManager.instance);
         Make(world, VibrationManager.instance);
         Make(world, LanguageManager.instance);

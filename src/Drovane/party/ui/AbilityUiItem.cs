@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Drovane.Art;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
@@ -37,28 +38,37 @@ public sealed class AbilityUiItem : Component
 
     private Localizer? Texts => World.Services.TryGet<Localizer>(out var l) ? l : null;
 
-    /// <summary>Fills the card from an ability; a tome's related weapon is drawn in that weapon's icon colour.</summary>
+    /// <summary>Fills the card from an ability, with its icon; a tome also shows the icon of the weapon it evolves.</summary>
     public void Initialize(BaseAbility ability)
     {
         ArgumentNullException.ThrowIfNull(ability);
         Color? related = null;
+        Sprite? relatedPicture = null;
         if (ability.abilityType == AbilityType.Tom && AbilityManager.instance is { } manager
             && manager.abilitiesMainList.TryGetValue(ability.relatedWeapon, out var weapon))
+        {
             related = weapon.iconColor;
-        Initialize(ability.TitleLocalized, ability.description, ability.level, ability.iconColor, related, ability.abilityType, ability.evolutionStatus);
+            relatedPicture = AbilityIcons.GetIcon(World, weapon);
+        }
+        Initialize(ability.TitleLocalized, ability.description, ability.level, ability.iconColor, related, ability.abilityType, ability.evolutionStatus,
+            AbilityIcons.GetIcon(World, ability), relatedPicture);
     }
 
-    /// <summary>Fills an ability card: the level decides the description entry and the label (both capped at 5).</summary>
-    public void Initialize(string title, IReadOnlyList<Description> description, int level, Color icon, Color? evolutionIcon, AbilityType type, EvolutionStatus status)
+    /// <summary>
+    /// Fills an ability card: the level decides the description entry and the label (both capped at 5). The
+    /// pictures, when given, show instead of the plain colours.
+    /// </summary>
+    public void Initialize(string title, IReadOnlyList<Description> description, int level, Color icon, Color? evolutionIcon, AbilityType type, EvolutionStatus status,
+        Sprite? iconPicture = null, Sprite? evolutionPicture = null)
     {
         int shown = Math.Clamp(level, 0, MaxShownLevel);
         if (titleText != null) titleText.Text = title;
         if (descriptionText != null) descriptionText.Text = DescriptionText(description, shown);
         if (levelText != null) levelText.Text = LevelLabel(Texts, shown, status);
-        if (iconImage != null) iconImage.Color = icon;
+        AbilityIconImage.Show(iconImage, iconPicture, icon);
         bool tome = type == AbilityType.Tom;
         relatedWeaponContainer?.SetActive(tome);
-        if (tome && relatedWeaponImage != null && evolutionIcon is { } evo) relatedWeaponImage.Color = evo;
+        if (tome && evolutionIcon is { } evo) AbilityIconImage.Show(relatedWeaponImage, evolutionPicture, evo);
         mainFrame?.SetActive(true);
         abilityContainer?.SetActive(true);
         defaultFrame?.SetActive(false);
@@ -72,12 +82,12 @@ public sealed class AbilityUiItem : Component
     }
 
     /// <summary>Fills a consolation card; <paramref name="value"/> is not shown (the description carries the amount).</summary>
-    public void Initialize(int value, Color icon, string title, string description)
+    public void Initialize(int value, Color icon, string title, string description, Sprite? iconPicture = null)
     {
         mainFrame?.SetActive(true);
         defaultFrame?.SetActive(true);
         abilityContainer?.SetActive(false);
-        if (defaultIcon != null) defaultIcon.Color = icon;
+        AbilityIconImage.Show(defaultIcon, iconPicture, icon);
         if (defaultTitle != null) defaultTitle.Text = title;
         if (defaultDescription != null) defaultDescription.Text = description;
     }

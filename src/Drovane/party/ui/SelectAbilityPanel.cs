@@ -1,4 +1,5 @@
 using System.Collections;
+using Drovane.Art;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
@@ -115,23 +116,26 @@ public sealed class SelectAbilityPanel : Component
     public void ShowDefaults()
     {
         var texts = Texts;
-        if (items.Count > 0) items[0].Initialize(CoinAmount, goldIcon, AbilityPanelTexts.Get(texts, AbilityPanelTexts.resourceTable, "Coin"), "x" + CoinAmount);
+        if (items.Count > 0)
+            items[0].Initialize(CoinAmount, goldIcon, AbilityPanelTexts.Get(texts, AbilityPanelTexts.resourceTable, "Coin"), "x" + CoinAmount, ResourceIcons.GetIcon(World, ResourceType.Coin));
         var resources = ResourceManager.instance;
         scroll = resources?.GetRandomScroll();
         scrollAmount = World.Random.Range(MinScrollAmount, MaxScrollAmount + 1);
         if (items.Count > 1)
         {
-            if (scroll != null) items[1].Initialize(scrollAmount, scrollIcon, scroll.title?.GetLocalizedString() ?? scroll.key, "x" + scrollAmount);
+            if (scroll != null)
+                items[1].Initialize(scrollAmount, scrollIcon, scroll.title?.GetLocalizedString() ?? scroll.key, "x" + scrollAmount, ResourceIcons.GetIcon(World, scroll.resourceType));
             else items[1].Hide();
         }
-        if (items.Count > 2) items[2].Initialize(HealPercentAmount, hpIcon, AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Hp"), $"+{HealPercentAmount}%");
+        if (items.Count > 2)
+            items[2].Initialize(HealPercentAmount, hpIcon, AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Hp"), $"+{HealPercentAmount}%", AbilityIcons.GetIcon(World, "heart", hpIcon, null));
     }
 
     public void ShowSelectedWeapons()
     {
         var held = AbilityManager.instance?.GetSelectedWeapons() ?? new List<BaseAbility>();
         for (int i = 0; i < held.Count && i < weaponUiItems.Count; i++)
-            weaponUiItems[i].Initialize(held[i].level, held[i].iconColor, held[i].evolutionStatus);
+            weaponUiItems[i].Initialize(held[i].level, held[i].iconColor, held[i].evolutionStatus, AbilityIcons.GetIcon(World, held[i]));
     }
 
     public void ShowSelectedToms()
@@ -140,8 +144,9 @@ public sealed class SelectAbilityPanel : Component
         var held = manager?.GetSelectedToms() ?? new List<BaseAbility>();
         for (int i = 0; i < held.Count && i < tomUiItems.Count; i++)
         {
-            var evolves = manager!.abilitiesMainList.TryGetValue(held[i].relatedWeapon, out var weapon) ? weapon.iconColor : Color.Clear;
-            tomUiItems[i].Initialize(held[i].level, held[i].iconColor, evolves);
+            var weapon = manager!.abilitiesMainList.TryGetValue(held[i].relatedWeapon, out var w) ? w : null;
+            tomUiItems[i].Initialize(held[i].level, held[i].iconColor, weapon?.iconColor ?? Color.Clear,
+                AbilityIcons.GetIcon(World, held[i]), weapon != null ? AbilityIcons.GetIcon(World, weapon) : null);
         }
     }
 

@@ -150,7 +150,7 @@ public static class SelectAbilityPanelBuilder
         full.OutlineThickness = 3f;
         full.RectTransform.Stretch();
         var icon = UiBuilder.Rect(full.Transform, Color.White, "Icon", 10f);
-        icon.RectTransform.Stretch(14, 10, 14, 34);
+        icon.RectTransform.Stretch(10, 6, 10, 30);
         var level = UiBuilder.Label(full.Transform, "", UiTheme.CaptionSize, UiTheme.TextPrimary, "Level");
         level.Alignment = TextAlign.Center;
         level.Bold = true;

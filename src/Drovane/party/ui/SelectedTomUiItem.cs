@@ -25,14 +25,15 @@ public sealed class SelectedTomUiItem : Component
         fullFrame?.SetActive(false);
     }
 
-    public void Initialize(int level, Color icon, Color evolutionIcon)
+    /// <summary>Shows a held tome and the weapon it evolves: pictures when given, else plain colours (clear for no weapon).</summary>
+    public void Initialize(int level, Color icon, Color evolutionIcon, Sprite? iconPicture = null, Sprite? evolutionPicture = null)
     {
         emptyFrame?.SetActive(false);
         fullFrame?.SetActive(true);
         var texts = World.Services.TryGet<Localizer>(out var l) ? l : null;
         if (levelText != null)
             levelText.Text = level == 5 ? AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Max") : level.ToString(CultureInfo.InvariantCulture);
-        if (iconImage != null) iconImage.Color = icon;
-        if (evoIconImage != null) evoIconImage.Color = evolutionIcon;
+        AbilityIconImage.Show(iconImage, iconPicture, icon);
+        AbilityIconImage.Show(evoIconImage, evolutionPicture, evolutionIcon);
     }
 }

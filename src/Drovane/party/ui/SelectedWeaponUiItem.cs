@@ -25,7 +25,8 @@ public sealed class SelectedWeaponUiItem : Component
         fullFrame?.SetActive(false);
     }
 
-    public void Initialize(int level, Color icon, EvolutionStatus status)
+    /// <summary>Shows a held weapon: its picture when given, else its plain colour, and its level.</summary>
+    public void Initialize(int level, Color icon, EvolutionStatus status, Sprite? iconPicture = null)
     {
         emptyFrame?.SetActive(false);
         fullFrame?.SetActive(true);
@@ -34,6 +35,6 @@ public sealed class SelectedWeaponUiItem : Component
             levelText.Text = status == EvolutionStatus.Evolutioned ? AbilityPanelTexts.Get(texts, AbilityPanelTexts.abilitiesTable, "Evo")
                 : level == 5 ? AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Max")
                 : level.ToString(CultureInfo.InvariantCulture);
-        if (iconImage != null) iconImage.Color = icon;
+        AbilityIconImage.Show(iconImage, iconPicture, icon);
     }
 }

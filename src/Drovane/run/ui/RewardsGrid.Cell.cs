@@ -1,4 +1,5 @@
 using Drovane.Engine.Core;
+using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 
 namespace Drovane.Run.UI;
@@ -22,22 +23,31 @@ public sealed partial class RewardsGrid
             root?.SetActive(false);
         }
 
-        /// <summary>A missing picture (a random scroll) leaves the picture and the frame hidden.</summary>
+        private Color? plainFrameColour;
+
+        /// <summary>
+        /// A missing picture (a headless world) hides the picture; a missing frame leaves the cell's plain
+        /// background. The picture keeps its proportions inside the frame.
+        /// </summary>
         public void Show(int amount, Sprite? iconSprite, Sprite? frameSprite)
         {
             IsShown = true;
             Amount = amount;
             root?.SetActive(true);
             if (amountText != null) amountText.Text = "x" + amount;
-            SetPicture(icon, iconSprite);
-            SetPicture(frame, frameSprite);
-        }
-
-        private static void SetPicture(Image? image, Sprite? sprite)
-        {
-            if (image == null) return;
-            image.Enabled = sprite != null;
-            if (sprite is { } s) image.Sprite = s;
+            if (icon != null)
+            {
+                icon.Enabled = iconSprite != null;
+                icon.PreserveAspect = true;
+                icon.Sprite = iconSprite ?? default;
+            }
+            if (frame != null)
+            {
+                plainFrameColour ??= frame.Color;
+                frame.Sprite = frameSprite ?? default;
+                // A sprite is drawn tinted by the colour: white shows the frame as painted.
+                frame.Color = frameSprite != null ? Color.White : plainFrameColour.Value;
+            }
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Drovane.Art;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
@@ -38,11 +39,12 @@ public sealed partial class RewardsGrid : Component
             Sprite? icon = null, frame = null;
             if (reward.rewardType == RewardType.Resource)
             {
-                if (reward.resource.resourceType != ResourceType.RandomScroll && ResourceManager.instance is { } resources)
-                {
-                    icon = resources.GetIcon(reward.resource.resourceType);
-                    frame = resources.GetFrame(reward.resource.resourceType);
-                }
+                // A run opened straight from the command line has no resource manager (one of an earlier world is
+                // not ours); the pictures are the same without it.
+                var type = reward.resource.resourceType;
+                var resources = ResourceManager.instance is { } m && ReferenceEquals(m.World, World) ? m : null;
+                icon = resources?.GetIcon(type) ?? ResourceIcons.GetIcon(World, type);
+                frame = resources?.GetFrame(type) ?? ResourceIcons.GetFrame(World, type);
             }
             else if (EquipmentManager.instance is { } equipment)
             {

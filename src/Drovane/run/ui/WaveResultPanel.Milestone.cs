@@ -8,13 +8,19 @@ public sealed partial class WaveResultPanel
 {
     public enum MilestoneState { Completed, Active, Locked }
 
-    /// <summary>One wave on the milestone bar: done waves checked, the next one glowing, later ones dimmed.</summary>
+    /// <summary>
+    /// One wave on the milestone bar: done waves checked (the check replaces the wave's number or boss mark), the
+    /// next one glowing, later ones dimmed.
+    /// </summary>
     public sealed class Milestone
     {
         public RectTransform? rect;
         public SceneObject? glow;
         public SceneObject? dimmer;
         public SceneObject? checkIcon;
+
+        /// <summary>The wave's number, or the boss mark; hidden while the check shows.</summary>
+        public SceneObject? number;
         public Image? iconImage;
         public Image? frame;
         public Color activeColor = new(255, 214, 90, 255);
@@ -29,6 +35,7 @@ public sealed partial class WaveResultPanel
             glow?.SetActive(state == MilestoneState.Active);
             dimmer?.SetActive(state == MilestoneState.Locked);
             checkIcon?.SetActive(state == MilestoneState.Completed);
+            number?.SetActive(state != MilestoneState.Completed);
             if (frame != null) frame.Color = state switch
             {
                 MilestoneState.Completed => completedColor,

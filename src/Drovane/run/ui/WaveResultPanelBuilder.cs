@@ -105,15 +105,37 @@ public static class WaveResultPanelBuilder
         rt.SizeDelta = new Vector2(56, 56);
         var glow = UiBuilder.Rect(frame.Transform, new Color(255, 230, 120, 120), "Glow", 34f);
         glow.RectTransform.Stretch(-8, -8, -8, -8);
-        var icon = UiBuilder.Label(frame.Transform, kind == WaveTypeEnum.Boss ? "☠" : (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, UiTheme.TextPrimary, "Icon");
-        icon.RectTransform.Stretch();
-        icon.Alignment = TextAlign.Center;
+        var icon = kind == WaveTypeEnum.Boss ? BossMark(frame.Transform) : Number(frame.Transform, index);
         var check = UiBuilder.Label(frame.Transform, "✓", 34f, UiTheme.TextPrimary, "Check");
         check.RectTransform.Stretch();
         check.Alignment = TextAlign.Center;
         var dimmer = UiBuilder.Rect(frame.Transform, new Color(0, 0, 0, 130), "Dimmer", 28f);
         dimmer.RectTransform.Stretch();
-        return new WaveResultPanel.Milestone { rect = rt, glow = glow.Object, dimmer = dimmer.Object, checkIcon = check.Object, frame = frame };
+        return new WaveResultPanel.Milestone { rect = rt, glow = glow.Object, dimmer = dimmer.Object, checkIcon = check.Object, number = icon, frame = frame };
+    }
+
+    private static SceneObject Number(Transform parent, int index)
+    {
+        var label = UiBuilder.Label(parent, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, UiTheme.TextPrimary, "Icon");
+        label.RectTransform.Stretch();
+        label.Alignment = TextAlign.Center;
+        return label.Object;
+    }
+
+    // A small skull of rounded shapes, as the kill counter draws it (the text font has no skull).
+    private static SceneObject BossMark(Transform parent)
+    {
+        var bone = new Color(240, 236, 226);
+        var eye = new Color(24, 20, 30);
+        var skull = UiBuilder.Rect(parent, bone, "Boss Mark", 13f);
+        skull.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(32, 28));
+        var jaw = UiBuilder.Rect(skull.Transform, bone, "Jaw", 4f);
+        jaw.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 7), new Vector2(20, 12), new Vector2(0.5f, 1));
+        var leftEye = UiBuilder.Rect(skull.Transform, eye, "Left Eye", 5f);
+        leftEye.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-7, 1), new Vector2(9, 9));
+        var rightEye = UiBuilder.Rect(skull.Transform, eye, "Right Eye", 5f);
+        rightEye.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(7, 1), new Vector2(9, 9));
+        return skull.Object;
     }
 
     private static RewardsGrid.Cell Cell(RectTransform grid, int index)

@@ -1,4 +1,7 @@
+using Drovane.Art;
 using Drovane.Core;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
 using Drovane.Run.UI;
 
 namespace Drovane.Tests.run.end;
@@ -29,5 +32,44 @@ public class RewardsGridTests
         Assert.Equal(new[] { 0, 1, 1, 2, 2 }, seen);
         Assert.Equal(new[] { 5, 2 }, grid.uiItems.Select(c => c.Amount));
         Assert.Same(rewards, grid.Shown);
+    }
+
+    [Fact]
+    public void AResourceCell_ShowsItsPictureInItsFrame_EvenWithoutAResourceManager_AndItsPlainBackgroundHeadless()
+    {
+        var rewards = new List<Reward> { Reward.OfResource(ResourceType.Gem, 5), Reward.OfResource(ResourceType.RandomScroll, 2) };
+        using (var t = new TestWorld(w => w.Services.Add<IRenderBackend>(new NullRenderBackend()), frameSeconds: 0.05f))
+        {
+            Assert.Null(ResourceManager.instance is { } m && ReferenceEquals(m.World, t.World) ? m : null);
+            var grid = Built(t);
+            grid.Initialize(rewards);
+            t.Host.RunFrames(20);
+            for (int i = 0; i < 2; i++)
+            {
+                var cell = grid.uiItems[i];
+                var type = rewards[i].resource.resourceType;
+                Assert.Equal((true, ResourceIcons.GetIcon(t.World, type)!.Value, true), (cell.icon!.Enabled, cell.icon.Sprite, cell.icon.PreserveAspect));
+                Assert.Equal((ResourceIcons.GetFrame(t.World, type)!.Value, Color.White), (cell.frame!.Sprite, cell.frame.Color));
+                Assert.Equal("x" + rewards[i].amount, cell.amountText!.Text);
+            }
+        }
+        using (var t = new TestWorld(frameSeconds: 0.05f))
+        {
+            var grid = Built(t);
+            var plain = grid.uiItems[0].frame!.Color;
+            grid.Initialize(rewards);
+            t.Host.RunFrames(20);
+            var cell = grid.uiItems[0];
+            Assert.Equal((false, true, plain, false), (cell.icon!.Enabled, cell.frame!.Enabled, cell.frame.Color, cell.frame.Sprite.IsValid));
+        }
+    }
+
+    private static RewardsGrid Built(TestWorld t)
+    {
+        WaveResultPanel panel = null!;
+        t.LoadScene(w => panel = WaveResultPanelBuilder.Build(w));
+        // The panel starts closed; its grid runs only while it shows.
+        panel.mainPanel!.SetActive(true);
+        return panel.rewardsGrid!;
     }
 }
