@@ -36,6 +36,8 @@ public sealed partial class WaveResultPanel
             dimmer?.SetActive(state == MilestoneState.Locked);
             checkIcon?.SetActive(state == MilestoneState.Completed);
             number?.SetActive(state != MilestoneState.Completed);
+            // Light text disappears on the glowing yellow of the next wave.
+            if (number?.GetComponent<Label>() is { } label) label.Color = state == MilestoneState.Active ? UiTheme.TextDark : UiTheme.TextPrimary;
             if (frame != null) frame.Color = state switch
             {
                 MilestoneState.Completed => completedColor,
