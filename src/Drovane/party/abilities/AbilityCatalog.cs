@@ -181,6 +181,17 @@ public sealed class AbilityCatalog
         Ability.TeamLeaderLightChaser => new LightChaserAbility(),
         Ability.HeroHunter => new Shotgun(),
         Ability.HeroHealing => new HealWand(),
+        Ability.MoveSpeed => new MovementSpeed(),
+        Ability.ProjectileSpeed => new ProjectileSpeedAbility(),
+        Ability.AOE => new AreaOfEffect(),
+        Ability.Attack => new AttackDamage(),
+        Ability.CoolDown => new CoolDown(),
+        Ability.DamageReduction => new DamageReductionTom(),
+        Ability.Duration => new Duration(),
+        Ability.ExpGain => new ExperienceGain(),
+        Ability.ItemLootRange => new ItemLootRange(),
+        Ability.RestoreHP => new RestoreHp(),
+        Ability.Duplicator => new Duplicator(),
         _ => new LevelOnlyAbility(),
     };
 

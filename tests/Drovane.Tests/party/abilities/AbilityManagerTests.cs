@@ -2,9 +2,10 @@ using Drovane.Engine.Core;
 using Drovane.Party.Abilities;
 using Drovane.Party.Heroes;
 using Drovane.Tests.party.heroes;
-using static Drovane.Party.Abilities.Ability;
-
 namespace Drovane.Tests.party.abilities;
+
+// Inside the namespace, so the kinds win over the ability classes of the same name.
+using static Drovane.Party.Abilities.Ability;
 
 public class AbilityManagerTests
 {
