@@ -13,8 +13,8 @@ namespace Drovane.Party.Heroes;
 /// <summary>
 /// The templates of the three heroes and of the cage. A hero has no collider of its own (the party's colliders take
 /// the hits); its "Body" turns to face, its "Body/Pose" holds the model the animator moves, and its guns fire from
-/// muzzles at <see cref="HeroLooks.MuzzleHeight"/>. The leader holds the Uzi; the Katana and the LightChaser are not in
-/// the game yet, so a leader with one of them equipped takes the Uzi.
+/// muzzles at <see cref="HeroLooks.MuzzleHeight"/>. The leader holds all three of its weapons, each on its own hidden
+/// object under "Body" with its model in hand; the leader shows the one the worn item chose (the Uzi by default).
 /// </summary>
 public static class HeroPrefabs
 {
@@ -77,6 +77,8 @@ public static class HeroPrefabs
         });
         uzi.attackAudioSource = gun.AddComponent(new AudioSource { Volume = 0.35f });
         uzi.attackAudioClip.AddRange(HeroSounds.Uzi);
+        var katana = BuildKatana(body, animator, u);
+        var lightChaser = BuildLightChaser(body, animator, u);
 
         var cone = Child(root, "View Cone");
         float width = MathF.Tan(MathF.Min(u.FovAngle, 80f) * VectorMath.Deg2Rad);
@@ -106,9 +108,63 @@ public static class HeroPrefabs
             moveSpeed = tuning.MoveSpeed,
             rotationSpeed = tuning.RotationSpeed,
             uzi = uzi,
+            katana = katana,
+            lightChaser = lightChaser,
             fieldOfView = cone.Transform,
             bloodEffect = blood,
         });
+    }
+
+    private static SceneObject InHand(Transform body, Model model)
+    {
+        var hand = Child(body.GetChild(0).Object, "Hand " + model.Name, HeroLooks.LeaderHand, active: false);
+        hand.AddComponent(new ModelRenderer { Model = model });
+        return hand;
+    }
+
+    // The sword aims like the Uzi; its blasts leave from just ahead of and behind the leader, the ki blasts beside them.
+    private static Katana BuildKatana(Transform body, Animator animator, HeroesContent.UziTuning aim)
+    {
+        var sword = Child(body.Object, "Katana", active: false);
+        float y = HeroLooks.MuzzleHeight;
+        var katana = sword.AddComponent(new Katana
+        {
+            hasAutoAim = aim.HasAutoAim,
+            findingTargetRange = aim.FindingTargetRange,
+            fovAngle = aim.FovAngle,
+            animator = animator,
+            weaponInHeroHandObject = InHand(body, LeaderWeaponLooks.HandKatana),
+            projectilePrefab = ProjectilePrefabs.KatanaBlast,
+            shootPontFront = Child(sword, "Blast Front", new Vector3(0f, y, 0.7f)).Transform,
+            shootPontFrontKi = Child(sword, "Ki Blast Front", new Vector3(0.9f, y, 0.4f)).Transform,
+            shootPointBack = Child(sword, "Blast Back", new Vector3(0f, y, -0.7f)).Transform,
+            shootPointBackKi = Child(sword, "Ki Blast Back", new Vector3(-0.9f, y, -0.4f)).Transform,
+        });
+        katana.attackAudioSource = sword.AddComponent(new AudioSource { Volume = 0.45f });
+        katana.attackAudioClip.AddRange(LeaderWeaponSounds.Katana);
+        return katana;
+    }
+
+    // Every bolt leaves from the leader's chest; the four prongs around its waist spin with the rotating attack.
+    private static LightChaser BuildLightChaser(Transform body, Animator animator, HeroesContent.UziTuning aim)
+    {
+        var rod = Child(body.Object, "LightChaser", active: false);
+        var prongs = Child(rod, "Prongs", new Vector3(0f, HeroLooks.MuzzleHeight * 0.7f, 0f));
+        prongs.AddComponent(new ModelRenderer { Model = LeaderWeaponLooks.LightChaserProngs });
+        var light = rod.AddComponent(new LightChaser
+        {
+            hasAutoAim = aim.HasAutoAim,
+            findingTargetRange = aim.FindingTargetRange,
+            fovAngle = aim.FovAngle,
+            animator = animator,
+            weaponInHeroHandObject = InHand(body, LeaderWeaponLooks.HandLightChaser),
+            projectilePrefab = ProjectilePrefabs.LightBolt,
+            centerPoint = Child(rod, "Center", new Vector3(0f, HeroLooks.MuzzleHeight, 0.5f)).Transform,
+            rotationAnimator = prongs.AddComponent(new Animator { Controller = LightChaserAnimations.Controller }),
+        });
+        light.attackAudioSource = rod.AddComponent(new AudioSource { Volume = 0.4f });
+        light.attackAudioClip.AddRange(LeaderWeaponSounds.LightChaser);
+        return light;
     }
 
     private static void Support(SupportHero hero, HeroesContent.HeroTuning t, Transform body, Animator animator, Transform muzzle, AudioClip clip)

@@ -9,9 +9,9 @@ using Drovane.Party.Weapons;
 namespace Drovane.Party.Heroes;
 
 /// <summary>
-/// The leader hero: it carries the weapon equipped in the menu (the Uzi when none is, or when the chosen weapon is
-/// not in the game yet), steers its body from the joystick, finds the nearest enemy inside its view cone around the
-/// latest move direction and hands the weapon its shooting direction every frame. The weapon fires on its own.
+/// The leader hero: it carries the weapon equipped in the menu (the Katana or the LightChaser, else the Uzi), steers
+/// its body from the joystick, finds the nearest enemy inside its view cone around the latest move direction and hands
+/// the weapon its shooting direction every frame. The weapon fires on its own.
 /// </summary>
 public sealed class TeamLeaderHero : HeroBase
 {
@@ -58,7 +58,7 @@ public sealed class TeamLeaderHero : HeroBase
         else
         {
             if (selected && (weapon == (int)EquipmentEnum.LightChaser || weapon == (int)EquipmentEnum.Katana))
-                Log.Warning($"The leader carries no {(EquipmentEnum)weapon} yet; it takes the Uzi.");
+                Log.Warning($"This leader template carries no {(EquipmentEnum)weapon}; it takes the Uzi.");
             currentWeapon = uzi;
             relatedWeaponAbility = Ability.TeamLeaderUzi;
         }

@@ -168,8 +168,6 @@ public class HeroArrivalTests
     [InlineData(false, 0)]
     [InlineData(false, 4)]
     [InlineData(true, 0)]
-    [InlineData(true, 4)]
-    [InlineData(true, 5)]
     [InlineData(true, 9)]
     public void The_leader_carries_the_uzi_unless_a_weapon_it_can_carry_is_equipped(bool hasSelected, int selected)
     {
