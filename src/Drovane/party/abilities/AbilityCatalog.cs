@@ -192,6 +192,7 @@ public sealed class AbilityCatalog
         Ability.ItemLootRange => new ItemLootRange(),
         Ability.RestoreHP => new RestoreHp(),
         Ability.Duplicator => new Duplicator(),
+        Ability.CrazyBall => new CrazyBall(),
         _ => new LevelOnlyAbility(),
     };
 
