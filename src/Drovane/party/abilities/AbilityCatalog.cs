@@ -193,6 +193,8 @@ public sealed class AbilityCatalog
         Ability.RestoreHP => new RestoreHp(),
         Ability.Duplicator => new Duplicator(),
         Ability.CrazyBall => new CrazyBall(),
+        Ability.Rpg => new RPG(),
+        Ability.AirSupport => new AirSupport(),
         _ => new LevelOnlyAbility(),
     };
 

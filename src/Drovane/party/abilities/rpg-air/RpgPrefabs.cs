@@ -1,0 +1,47 @@
+using System.Numerics;
+using Drovane.Art;
+using Drovane.Core;
+using Drovane.Engine.Audio;
+using Drovane.Engine.Core;
+using Drovane.Engine.Physics;
+
+namespace Drovane.Party.Abilities;
+
+/// <summary>
+/// The rocket template of the <see cref="RPG"/>: a trigger capsule on the player-projectile layer reaching from the
+/// ground to above a mob's waist (the rocket flies a unit up), the normal and evolved bodies on a spinning holder, and
+/// both explosions. It starts hidden; its pool shows it.
+/// </summary>
+public static class RpgPrefabs
+{
+    public const float TriggerRadius = 0.3f;
+    public const float TriggerHeight = 1.3f;
+
+    /// <summary>Down from the rocket's centre to the capsule's, so the trigger reaches the flattest crawler.</summary>
+    public const float TriggerDrop = 0.45f;
+
+    public static readonly Prefab Rocket = new("RPG Rocket", Build, startsActive: false);
+
+    private static void Build(SceneObject root)
+    {
+        root.Layer = GameLayers.PlayerProjectile;
+        var rocket = root.AddComponent<RPGProjectile>();
+        rocket.collider = root.AddComponent(new CapsuleCollider
+        {
+            IsTrigger = true,
+            Radius = TriggerRadius,
+            Height = TriggerHeight,
+            Center = new Vector3(0, -TriggerDrop, 0),
+        });
+        rocket.audioSource = root.AddComponent(new AudioSource { Volume = 0.5f });
+        rocket.explosionSoundClip = BlastSounds.RocketBlast;
+        var spin = BlastLooks.Child(root, "Spin");
+        rocket.rotator = spin.AddComponent<Rotator>();
+        rocket.normalBody = BlastLooks.Look(spin, "Normal", RpgLooks.Rocket);
+        rocket.evoBody = BlastLooks.Look(spin, "Evolved", RpgLooks.RocketEvolved, active: false);
+        rocket.body = rocket.normalBody;
+        rocket.normalExplosion = BlastLooks.Explosion(root, "Explosion", RpgLooks.Fireball, RpgLooks.ScorchMark, RpgLooks.Debris, RPGProjectile.ExplosionSeconds, 6f);
+        rocket.evoExplosion = BlastLooks.Explosion(root, "Evolved Explosion", RpgLooks.FireballEvolved, RpgLooks.ScorchMarkEvolved, RpgLooks.EvolvedDebris, RPGProjectile.ExplosionSeconds, 9f);
+        rocket.explosion = rocket.normalExplosion;
+    }
+}
