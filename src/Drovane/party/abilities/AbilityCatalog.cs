@@ -195,6 +195,8 @@ public sealed class AbilityCatalog
         Ability.CrazyBall => new CrazyBall(),
         Ability.Rpg => new RPG(),
         Ability.AirSupport => new AirSupport(),
+        Ability.Kunai => new Kunai(),
+        Ability.Boomerang => new Boomerang(),
         _ => new LevelOnlyAbility(),
     };
 
