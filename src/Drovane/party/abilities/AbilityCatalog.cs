@@ -197,6 +197,8 @@ public sealed class AbilityCatalog
         Ability.AirSupport => new AirSupport(),
         Ability.Kunai => new Kunai(),
         Ability.Boomerang => new Boomerang(),
+        Ability.Spinner => new Spinner(),
+        Ability.ForceField => new RadioActiveZoneAbility(),
         _ => new LevelOnlyAbility(),
     };
 
