@@ -18,6 +18,8 @@ public static class GameLayers
     public const int Ground = 14;
     public const int Walls = 15;
     public const int Pickup = 16;
+    /// <summary>The ground chunks' trigger volumes, which only the party's body touches.</summary>
+    public const int GroundTrigger = 17;
 
     public static LayerMask PlayerMask => new(1 << Player);
     public static LayerMask EnemyMask => new(1 << Enemy);
@@ -29,7 +31,7 @@ public static class GameLayers
     {
         (Player, "Player"), (PlayerTrigger, "PlayerTrigger"), (Enemy, "Enemy"), (EnemyTrigger, "EnemyTrigger"),
         (PlayerProjectile, "PlayerProjectile"), (EnemyProjectile, "EnemyProjectile"), (Ground, "Ground"), (Walls, "Walls"),
-        (Pickup, "Pickup"),
+        (Pickup, "Pickup"), (GroundTrigger, "GroundTrigger"),
     };
 
     // The pairs that touch; every other pair of game layers is kept apart. The default layer touches everything.
@@ -37,6 +39,8 @@ public static class GameLayers
     {
         // The party's body is blocked by enemies and walls and hit by enemy contact boxes and enemy shots.
         (Player, Enemy), (Player, EnemyTrigger), (Player, EnemyProjectile), (Player, Walls), (Player, Pickup),
+        // The ground chunk under the party is tracked by its trigger.
+        (Player, GroundTrigger),
         // The party's pick-up reach sees pickups only.
         (PlayerTrigger, Pickup),
         // Enemies push each other apart and are stopped by the boss arena's walls.

@@ -13,7 +13,7 @@ public static class PlayerDiePanelBuilder
         world.BeginBatch();
         try
         {
-            var parts = LevelCompletedPanelBuilder.ResultWindow(world, "Player Die Panel", LevelCompletedPanelBuilder.DEFEAT_KEY, UiTheme.TextWarning);
+            var parts = LevelCompletedPanelBuilder.ResultWindow(world, "Player Die Panel", LevelCompletedPanelBuilder.DEFEAT_KEY, UiTheme.TextPrimary);
             var panel = parts.Root.AddComponent(new PlayerDiePanel
             {
                 mainPanel = parts.MainPanel,
