@@ -247,6 +247,9 @@ public class ResourceManagerTests : IClassFixture<AccountServiceFixture>
         c.Dialog.ConfirmBtn();
         Assert.True(c.RunUntil(() => heard.Count == 2 && c.Dialog.IsShown));
         Assert.Equal(2, c.Dialog.OpenCount);
+        // Error reports are sent on their own, so the second may land a moment after the dialog shows.
+        Assert.True(c.RunUntil(() => service.ReadErrorReports().Count == reports + 2));
+        c.RunFor(0.3);
         Assert.Equal(reports + 2, service.ReadErrorReports().Count);
     }
 
