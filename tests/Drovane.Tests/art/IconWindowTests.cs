@@ -46,7 +46,11 @@ public class IconWindowTests
             }, Array.Empty<IHostPlugin>());
             Assert.Equal(0, exit);
 
-            Assert.True(panel!.rewardsGrid!.uiItems.All(c => c.IsShown && c.icon!.Sprite.IsValid && c.frame!.Sprite.IsValid));
+            var cells = panel!.rewardsGrid!.uiItems;
+            Assert.True(cells.All(c => c.IsShown));
+            // Every reward shows its picture in its frame, except the random scroll (the fifth), which shows none.
+            Assert.True(cells.Where((_, i) => i != 4).All(c => c.icon!.Sprite.IsValid && c.frame!.Sprite.IsValid));
+            Assert.False(cells[4].icon!.Enabled);
             var image = Drovane.Engine.Tests.Rendering.PngPixels.Load(shot);
             // The gem's frame is purple, the golden key's gold: both colours are on screen only when the frames are.
             Assert.True(CountNear(image, (176, 96, 236)) > 50, "no gem frame on screen");

@@ -5,8 +5,9 @@ using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
-using Drovane.Engine.UI.Text;
 using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+using Drovane.Liveops;
 
 namespace Drovane.Run.UI;
 
@@ -75,7 +76,7 @@ public static class LevelCompletedPanelBuilder
         layout.Spacing = new Vector2(24, 24);
         layout.ChildAlignment = ChildAlignment.UpperCenter;
         var grid = gridRect.Object.AddComponent<RewardsGrid>();
-        for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(Cell(gridRect, i));
+        for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(ClaimedRewardUiItem.Build(gridRect, i, CellSize.X));
 
         var menu = UiBuilder.Button(window.Transform, Text(MAIN_MENU_KEY), UiTheme.PrimaryButton, "Main Menu Button");
         var menuRect = menu.RectTransform;
@@ -101,16 +102,4 @@ public static class LevelCompletedPanelBuilder
         return label;
     }
 
-    private static RewardsGrid.Cell Cell(RectTransform grid, int index)
-    {
-        var frame = UiBuilder.Rect(grid.Transform, UiTheme.PanelInner, $"Reward Cell {index}", UiTheme.SmallCornerRadius);
-        var icon = UiBuilder.Rect(frame.Transform, Color.White, "Icon");
-        icon.RectTransform.Stretch(24, 16, 24, 48);
-        var amount = UiBuilder.Label(frame.Transform, "", 30f, UiTheme.TextPrimary, "Amount");
-        amount.RectTransform.Stretch(8, 130, 8, 4);
-        amount.Alignment = TextAlign.Center;
-        amount.Bold = true;
-        frame.Object.SetActive(false);
-        return new RewardsGrid.Cell { root = frame.Object, amountText = amount, icon = icon, frame = frame };
-    }
 }

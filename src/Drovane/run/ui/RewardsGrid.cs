@@ -4,6 +4,7 @@ using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
 using Drovane.Gear;
+using Drovane.Liveops;
 
 namespace Drovane.Run.UI;
 
@@ -11,11 +12,11 @@ namespace Drovane.Run.UI;
 /// Shows a list of rewards one cell after another, 0.2 s of real time apart, while game time may be stopped.
 /// Rewards beyond the number of cells are not shown. The grid keeps the list it was given.
 /// </summary>
-public sealed partial class RewardsGrid : Component
+public sealed class RewardsGrid : Component
 {
     public const float CELL_DELAY_SECONDS = 0.2f;
 
-    public List<Cell> uiItems = new();
+    public List<ClaimedRewardUiItem> uiItems = new();
 
     private Routine? configuring;
 
@@ -39,9 +40,15 @@ public sealed partial class RewardsGrid : Component
             Sprite? icon = null, frame = null;
             if (reward.rewardType == RewardType.Resource)
             {
-                // A run opened straight from the command line has no resource manager (one of an earlier world is
-                // not ours); the pictures are the same without it.
+                // A random scroll shows no picture and no frame. A run opened straight from the command line has no
+                // resource manager (one of an earlier world is not ours); the pictures are the same without it.
                 var type = reward.resource.resourceType;
+                if (type == ResourceType.RandomScroll)
+                {
+                    uiItems[i].Initialize(reward.amount, null, null, ClaimedRewardUiItem.NoGrade);
+                    yield return Wait.RealSeconds(CELL_DELAY_SECONDS);
+                    continue;
+                }
                 var resources = ResourceManager.instance is { } m && ReferenceEquals(m.World, World) ? m : null;
                 icon = resources?.GetIcon(type) ?? ResourceIcons.GetIcon(World, type);
                 frame = resources?.GetFrame(type) ?? ResourceIcons.GetFrame(World, type);
@@ -51,7 +58,7 @@ public sealed partial class RewardsGrid : Component
                 icon = equipment.GetIcon(reward.equipment.equipmentEnum);
                 frame = equipment.GetFrame(reward.equipment.rarity);
             }
-            uiItems[i].Show(reward.amount, icon, frame);
+            uiItems[i].Initialize(reward.amount, icon, frame, ClaimedRewardUiItem.NoGrade);
             yield return Wait.RealSeconds(CELL_DELAY_SECONDS);
         }
     }

@@ -5,6 +5,7 @@ using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 using Drovane.Engine.UI.Text;
+using Drovane.Liveops;
 
 namespace Drovane.Run.UI;
 
@@ -55,7 +56,7 @@ public static class WaveResultPanelBuilder
             layout.Spacing = new Vector2(20, 20);
             layout.ChildAlignment = ChildAlignment.UpperCenter;
             var grid = gridRect.Object.AddComponent<RewardsGrid>();
-            for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(Cell(gridRect, i));
+            for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(ClaimedRewardUiItem.Build(gridRect, i, CellSize.X));
 
             var next = UiBuilder.Button(window.Transform, Text(WaveResultPanel.NEXT_WAVE_KEY), UiTheme.PrimaryButton, "Next Wave Button");
             Place(next.RectTransform, 0, 680, 620, 110);
@@ -138,16 +139,4 @@ public static class WaveResultPanelBuilder
         return skull.Object;
     }
 
-    private static RewardsGrid.Cell Cell(RectTransform grid, int index)
-    {
-        var frame = UiBuilder.Rect(grid.Transform, UiTheme.PanelInner, $"Reward Cell {index}", UiTheme.SmallCornerRadius);
-        var icon = UiBuilder.Rect(frame.Transform, Color.White, "Icon");
-        icon.RectTransform.Stretch(22, 14, 22, 44);
-        var amount = UiBuilder.Label(frame.Transform, "", 28f, UiTheme.TextPrimary, "Amount");
-        amount.RectTransform.Stretch(8, 116, 8, 4);
-        amount.Alignment = TextAlign.Center;
-        amount.Bold = true;
-        frame.Object.SetActive(false);
-        return new RewardsGrid.Cell { root = frame.Object, amountText = amount, icon = icon, frame = frame };
-    }
 }

@@ -2,6 +2,7 @@ using Drovane.Art;
 using Drovane.Core;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
+using Drovane.Liveops;
 using Drovane.Run.UI;
 
 namespace Drovane.Tests.run.end;
@@ -14,8 +15,8 @@ public class RewardsGridTests
         using var t = new TestWorld(frameSeconds: 0.01f);
         RewardsGrid grid = null!;
         t.LoadScene(w => grid = w.CreateObject("Grid").AddComponent<RewardsGrid>());
-        grid.uiItems.Add(new RewardsGrid.Cell());
-        grid.uiItems.Add(new RewardsGrid.Cell());
+        grid.uiItems.Add(new ClaimedRewardUiItem());
+        grid.uiItems.Add(new ClaimedRewardUiItem());
         t.World.Time.TimeScale = 0f;
         var rewards = new List<Reward> { Reward.OfResource(ResourceType.Coin, 5), Reward.OfResource(ResourceType.RandomScroll, 2), Reward.OfResource(ResourceType.Gem, 1) };
 
@@ -35,7 +36,7 @@ public class RewardsGridTests
     }
 
     [Fact]
-    public void AResourceCell_ShowsItsPictureInItsFrame_EvenWithoutAResourceManager_AndItsPlainBackgroundHeadless()
+    public void AResourceCell_ShowsItsPictureInItsFrame_EvenWithoutAResourceManager_ARandomScrollNone_AndThePlainBackgroundHeadless()
     {
         var rewards = new List<Reward> { Reward.OfResource(ResourceType.Gem, 5), Reward.OfResource(ResourceType.RandomScroll, 2) };
         using (var t = new TestWorld(w => w.Services.Add<IRenderBackend>(new NullRenderBackend()), frameSeconds: 0.05f))
@@ -44,14 +45,14 @@ public class RewardsGridTests
             var grid = Built(t);
             grid.Initialize(rewards);
             t.Host.RunFrames(20);
-            for (int i = 0; i < 2; i++)
-            {
-                var cell = grid.uiItems[i];
-                var type = rewards[i].resource.resourceType;
-                Assert.Equal((true, ResourceIcons.GetIcon(t.World, type)!.Value, true), (cell.icon!.Enabled, cell.icon.Sprite, cell.icon.PreserveAspect));
-                Assert.Equal((ResourceIcons.GetFrame(t.World, type)!.Value, Color.White), (cell.frame!.Sprite, cell.frame.Color));
-                Assert.Equal("x" + rewards[i].amount, cell.amountText!.Text);
-            }
+            var gem = grid.uiItems[0];
+            Assert.Equal((true, ResourceIcons.GetIcon(t.World, ResourceType.Gem)!.Value, true), (gem.icon!.Enabled, gem.icon.Sprite, gem.icon.PreserveAspect));
+            Assert.Equal((ResourceIcons.GetFrame(t.World, ResourceType.Gem)!.Value, Color.White), (gem.frame!.Sprite, gem.frame.Color));
+            // A random scroll is shown without a picture or a frame, and no cell shows a grade.
+            var scroll = grid.uiItems[1];
+            Assert.Equal((false, false), (scroll.icon!.Enabled, scroll.frame!.Sprite.IsValid));
+            Assert.Equal(new[] { "x5", "x2" }, grid.uiItems.Take(2).Select(c => c.amountText!.Text));
+            Assert.All(grid.uiItems.Take(2), c => Assert.False(c.gradeText!.Object.ActiveSelf));
         }
         using (var t = new TestWorld(frameSeconds: 0.05f))
         {

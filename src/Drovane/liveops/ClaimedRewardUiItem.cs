@@ -1,0 +1,85 @@
+using Drovane.Engine.Core;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+
+namespace Drovane.Liveops;
+
+/// <summary>
+/// One reward cell of the result grids: "x" and the amount under the reward's picture, inside its frame, with the
+/// item grade in a corner unless the grade is "A".
+/// </summary>
+public sealed class ClaimedRewardUiItem
+{
+    /// <summary>The grade text that shows no grade label.</summary>
+    public const string NoGrade = "A";
+
+    public SceneObject? root;
+    public Label? amountText;
+    public Image? icon;
+    public Image? frame;
+    public Label? gradeText;
+
+    private Color? plainFrameColour;
+
+    public bool IsShown { get; private set; }
+    public int Amount { get; private set; }
+
+    /// <summary>A hidden cell of <paramref name="size"/> reference pixels in <paramref name="parent"/>.</summary>
+    public static ClaimedRewardUiItem Build(RectTransform parent, int index, float size)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        float unit = size / 180f;
+        var cell = UiBuilder.Rect(parent.Transform, UiTheme.PanelInner, $"Reward Cell {index}", UiTheme.SmallCornerRadius);
+        var picture = UiBuilder.Rect(cell.Transform, Color.White, "Icon");
+        picture.RectTransform.Stretch(24 * unit, 16 * unit, 24 * unit, 48 * unit);
+        var amount = UiBuilder.Label(cell.Transform, "", 30f * unit, UiTheme.TextPrimary, "Amount");
+        amount.RectTransform.Stretch(8 * unit, 130 * unit, 8 * unit, 4 * unit);
+        amount.Alignment = TextAlign.Center;
+        amount.Bold = true;
+        var grade = UiBuilder.Label(cell.Transform, "", 26f * unit, UiTheme.TextGold, "Grade");
+        grade.RectTransform.Stretch(10 * unit, 6 * unit, 110 * unit, 130 * unit);
+        grade.Alignment = TextAlign.Left;
+        grade.Bold = true;
+        grade.Object.SetActive(false);
+        cell.Object.SetActive(false);
+        return new ClaimedRewardUiItem { root = cell.Object, amountText = amount, icon = picture, frame = cell, gradeText = grade };
+    }
+
+    public void Hide()
+    {
+        IsShown = false;
+        root?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Shows the cell. A missing picture hides the picture; a missing frame leaves the cell's plain background.
+    /// The picture keeps its proportions inside the frame.
+    /// </summary>
+    public void Initialize(int amount, Sprite? iconSprite, Sprite? frameSprite, string grade)
+    {
+        IsShown = true;
+        Amount = amount;
+        root?.SetActive(true);
+        if (amountText != null) amountText.Text = "x" + amount;
+        if (icon != null)
+        {
+            icon.Enabled = iconSprite != null;
+            icon.PreserveAspect = true;
+            icon.Sprite = iconSprite ?? default;
+        }
+        if (frame != null)
+        {
+            plainFrameColour ??= frame.Color;
+            frame.Sprite = frameSprite ?? default;
+            // A sprite is drawn tinted by the colour: white shows the frame as painted.
+            frame.Color = frameSprite != null ? Color.White : plainFrameColour.Value;
+        }
+        if (gradeText != null)
+        {
+            bool graded = !string.Equals(grade, NoGrade, StringComparison.Ordinal);
+            gradeText.Object.SetActive(graded);
+            if (graded) gradeText.Text = grade;
+        }
+    }
+}
