@@ -58,6 +58,8 @@ public static class RunScene
 
         var ground = world.CreateObject("Ground");
         ground.AddComponent(new GroundTiles { ground = stage.groundPrefab, target = party.Transform });
+        PowerUpSpawner.Create(world);
+        AirdropSpawner.Create(world, party.Transform);
 
         BuildCameras(world, party.Transform, GroundLooks.Backdrop(stage.groundPrefab, light));
 
