@@ -56,10 +56,8 @@ public static class RunScene
         var party = PartyFactory.Create(world, Vector3.Zero);
         Drovane.Party.Heroes.HeroRunSetup.Build(world, party);
 
-        var ground = world.CreateObject("Ground");
-        ground.AddComponent(new GroundTiles { ground = stage.groundPrefab, target = party.Transform });
-        PowerUpSpawner.Create(world);
-        AirdropSpawner.Create(world, party.Transform);
+        // The endless floor of the played chapter's ground, laid under the party and grown as it is steered.
+        world.CreateObject("Map Generator").AddComponent(new MapGenerator { ground = stage.groundPrefab });
 
         BuildCameras(world, party.Transform, GroundLooks.Backdrop(stage.groundPrefab, light));
 
@@ -88,6 +86,8 @@ public static class RunScene
         RunHud.Build(world);
         Drovane.Party.UI.SelectAbilityPanelBuilder.Build(world);
         CollectablesSpawner.Create(world);
+        PowerUpSpawner.Create(world);
+        AirdropSpawner.Create(world, party.Transform);
         BgMusic.Create(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
 

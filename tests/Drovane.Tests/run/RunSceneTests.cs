@@ -27,7 +27,8 @@ public class RunSceneTests
         var chapters = ChaptersManager.instance!;
         Assert.Equal(chapter, chapters.currentChapterNumber);
         Assert.NotSame(chapters.chaptersBaseList[chapter], chapters.currentStageScriptToPlay);
-        Assert.Equal(ground, t.World.FindObjectOfType<GroundTiles>()!.ground);
+        var map = t.World.FindWithTag(MapGenerator.Tag)!.GetComponent<MapGenerator>()!;
+        Assert.Equal(ground, map.ground);
 
         var party = t.World.FindWithTag("Player");
         Assert.NotNull(party);
@@ -37,6 +38,8 @@ public class RunSceneTests
 
         Assert.True(t.Host.RunUntil(() => EnemySpawner.instance!.SpawnedCount >= 3, 8), "wave 1 spawned nothing");
         Assert.Equal(1, WaveManager.instance!.GetCurrentWaveNumber());
+        // The party stands in the chunk of the chapter's ground laid under it.
+        Assert.Equal($"{ground} Chunk", map.currentChunk?.Object.Name);
         Assert.True(WaveTimer.instance!.maxTime > 0);
         foreach (var enemy in EnemySpawner.instance!.GetAliveEnemies())
         {
@@ -82,29 +85,5 @@ public class RunSceneTests
         Assert.False(LoadingPanel.instance!.IsShown);
         t.Host.RunFrames(2);
         Assert.Same(chapters.currentStageScriptToPlay, WaveManager.instance!.currentChapter);
-    }
-
-    [Fact]
-    public void TheGround_MovesOnlyTheTilesWhoseCellsLeftTheSquare()
-    {
-        using var t = new TestWorld();
-        GroundTiles tiles = null!;
-        t.LoadScene(w => tiles = w.CreateObject("Ground").AddComponent(new GroundTiles { ground = "Forest" }));
-        var children = tiles.Transform.Children.Select(c => c.Object).ToList();
-        Assert.Equal(25, children.Count);
-        var before = children.Select(c => c.Transform.Position).ToList();
-        tiles.Follow(new Vector3(GroundLooks.TileSize * 0.6f, 0, 0));
-        var after = children.Select(c => c.Transform.Position).ToList();
-        Assert.Equal(5, before.Zip(after).Count(p => p.First != p.Second));
-        Assert.Equal(GroundLooks.TileSize * 3, after.Max(p => p.X));
-        Assert.Equal(-GroundLooks.TileSize, after.Min(p => p.X));
-
-        // Far away the square is whole again around the party, every cell covered once.
-        tiles.Follow(new Vector3(1003, 0, -770));
-        var cells = children.Select(c => (MathF.Round(c.Transform.Position.X / GroundLooks.TileSize), MathF.Round(c.Transform.Position.Z / GroundLooks.TileSize))).ToHashSet();
-        Assert.Equal(25, cells.Count);
-        Assert.All(cells, c => Assert.InRange(c.Item1, 61, 65));
-        Assert.All(cells, c => Assert.InRange(c.Item2, -50, -46));
-        Assert.All(children, c => Assert.Equal(GameLayers.Ground, c.Layer));
     }
 }
