@@ -29,7 +29,19 @@ internal static class EnemyBehaviours
         Add(new EnemyBehaviour("Spider", EnemyTier.Normal, static () => new Spider(), static (e, d) => ((Spider)e).stopDistance = d, true));
         Add(new EnemyBehaviour("SkeletonArmored", EnemyTier.Advanced, static () => new SkeletonArmored(), static (e, d) => ((SkeletonArmored)e).stopDistance = d, true));
         Add(new EnemyBehaviour("EliteZombie", EnemyTier.Advanced, static () => new EliteZombie(), static (e, d) => ((EliteZombie)e).stopDistance = d, true));
+        Add(new EnemyBehaviour("KamikRushNormal", EnemyTier.Normal, static () => new KamikRushNormal(), static (e, d) => ((KamikRushNormal)e).stopDistance = d, false));
+        Add(new EnemyBehaviour("KamikRushMedium", EnemyTier.Medium, static () => new KamikRushMedium(), static (e, d) => ((KamikRushMedium)e).stopDistance = d, false));
+        Add(new EnemyBehaviour("KamikRushAdvanced", EnemyTier.Advanced, static () => new KamikRushAdvanced(), static (e, d) => ((KamikRushAdvanced)e).stopDistance = d, false));
+        Add(new EnemyBehaviour("NormalToxicDropperSnake", EnemyTier.Normal, static () => new NormalToxicDropperSnake(), static (e, d) => ((NormalToxicDropperSnake)e).stopDistance = d, false));
+        Add(new EnemyBehaviour("MediumToxicDropperSnake", EnemyTier.Medium, static () => new MediumToxicDropperSnake(), static (e, d) => ((MediumToxicDropperSnake)e).stopDistance = d, false));
+        Add(new EnemyBehaviour("TreeElite", EnemyTier.MiniBoss, static () => new TreeElite(), static (e, d) => ((TreeElite)e).stopDistance = d, false));
         Add(new EnemyBehaviour("ChasingBoss", EnemyTier.Boss, static () => new ChasingBoss(), null, false));
+        Add(new EnemyBehaviour("GoblinBossController", EnemyTier.Boss, static () => new GoblinBossController(), null, false));
+        Add(new EnemyBehaviour("FlyingSunFlower", EnemyTier.Normal, static () => new FlyingSunFlower(), null, false));
+        // A flock is no enemy itself: its template is built whole by FlockTemplates.
+        Add(new EnemyBehaviour(FlockOfFlying.ClassName, EnemyTier.Normal, static () => throw new InvalidOperationException("A flock is built by FlockTemplates, not as an enemy."), null, false));
+        Add(new EnemyBehaviour("MageGoblinNormal", EnemyTier.Normal, static () => new MageGoblinNormal(), null, false));
+        Add(new EnemyBehaviour("MageGoblinMedium", EnemyTier.Medium, static () => new MageGoblinMedium(), null, false));
     }
 
     public static IEnumerable<string> Names => ByName.Keys;

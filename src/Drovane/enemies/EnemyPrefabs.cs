@@ -25,7 +25,9 @@ public static class EnemyPrefabs
     public static Prefab Get(EnemyEnum kind) => Cached[(int)kind] ??= Create(EnemyDefinitions.Default[kind]);
 
     /// <summary>A template built from the given definition (not cached).</summary>
-    public static Prefab Create(EnemyDefinition definition) => new(definition.Kind.ToString(), root => Build(root, definition), startsActive: false);
+    public static Prefab Create(EnemyDefinition definition) => definition.Behaviour == FlockOfFlying.ClassName
+        ? FlockTemplates.Create(definition)
+        : new(definition.Kind.ToString(), root => Build(root, definition), startsActive: false);
 
     private static void Build(SceneObject root, EnemyDefinition def)
     {
@@ -115,6 +117,9 @@ public static class EnemyPrefabs
                 break;
             case ChasingBoss boss:
                 boss.moveSpeed = def.MoveSpeed;
+                break;
+            case GoblinBossController goblinBoss:
+                GoblinBossParts.Attach(goblinBoss, def);
                 break;
         }
         behaviour.SetStopDistance?.Invoke(enemy, def.StopDistance);

@@ -51,6 +51,7 @@ public class EnemyLineupWindowTests
         bool mobs = group == "mobs";
         var kinds = Enum.GetValues<EnemyEnum>()
             .Where(k => (EnemyDefinitions.Default[k].Tier <= EnemyTier.Advanced) == mobs)
+            .Where(k => EnemyDefinitions.Default[k].Behaviour != FlockOfFlying.ClassName)
             .OrderBy(k => EnemyDefinitions.Default[k].Tier)
             .ToList();
         int columns = mobs ? 5 : 3;

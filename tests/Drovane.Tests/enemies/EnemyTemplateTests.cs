@@ -70,6 +70,8 @@ public class EnemyTemplateTests
         int i = 0;
         foreach (var kind in Enum.GetValues<EnemyEnum>())
         {
+            // Flocks are no enemies themselves; their members are.
+            if (EnemyDefinitions.Default[kind].Behaviour == FlockOfFlying.ClassName) continue;
             var position = new Vector3(-30 + (i % 9) * 7, 0, 15 + (i / 9) * 7);
             var enemy = f.Spawn<EnemyBase>(kind, position);
             var def = EnemyDefinitions.Default[kind];
@@ -87,7 +89,7 @@ public class EnemyTemplateTests
         foreach (var enemy in f.World.Objects.Select(o => o.GetComponent<EnemyBase>()).Where(e => e != null).ToList())
             enemy!.TakeDamage(1e7f, DamageType.Pure);
         f.Seconds(1);
-        Assert.Equal(43, f.Deaths.Count);
+        Assert.Equal(EnemyDefinitions.Default.All.Count(d => d.Behaviour != FlockOfFlying.ClassName), f.Deaths.Count);
         Assert.Empty(f.Failures);
     }
 

@@ -65,7 +65,8 @@ public class TierTests
     [Theory]
     [InlineData(EnemyEnum.Zombie)]
     [InlineData(EnemyEnum.SkeletonMiniBoss)]
-    [InlineData(EnemyEnum.GoblinBoss)]
+    // A chasing boss; the goblin boss stands in its idle state past its spawn (its own tests cover that).
+    [InlineData(EnemyEnum.BeeBoss)]
     public void ANewEnemyCannotMoveUntilItsSpawnAnimationHasPlayed(EnemyEnum kind)
     {
         using var f = new EnemyFixture();
