@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 using Drovane.Gear;
 using Drovane.Gear.Effects;
@@ -16,7 +15,7 @@ namespace Drovane.Party.Weapons;
 /// beside every blast above Rare; a Mythic katana's blasts heal the party on their first hit. Levels raise the damage
 /// factor and add a blast each; the evolution fires three large blasts at ten times the boosted attack.
 /// </summary>
-public sealed class Katana : WeaponBase
+public sealed class Katana : VolleyWeapon
 {
     public const float StartMultiplier = 2.5f;
     public const float KiDamageFactor = 0.5f;
@@ -30,38 +29,23 @@ public sealed class Katana : WeaponBase
     public Transform? shootPointBackKi;
     public Prefab? projectilePrefab;
     public ObjectPool<KatanaProjectile>? projectilePool;
-    public AudioSource? attackAudioSource;
-    public List<AudioClip> attackAudioClip = new();
-    public Vector3 shootDir;
-    public float baseAttackDamage;
-    public float currentAttackDamage;
-    public float currentAttackXMultiplier;
-    public EvolutionStatus evolutionStatus;
     public KatanaSupervisor? katanaSupervisor;
-    public int highestActiveRarityFromEquipment;
     public bool hasKiBlast;
     public float baseNormalBlastRange = 8f;
     public float baseKiBlastRange = 6f;
     public float baseEvolutionBlastRange = 11f;
     public int currentBlastCount;
-    public bool isShooting;
 
-    private readonly ReusableWait cooldownWait = new();
     private readonly ReusableWait blastWait = new();
 
     public Katana() => attackCooldown = 1.5f;
 
-    public override EvolutionStatus CurrentEvolution => evolutionStatus;
-
     protected override void OnCreate()
     {
         base.OnCreate();
-        animator?.SetFloat(AttackSpeedFloat, attackStateAnimationSpeed);
-        currentAttackXMultiplier = StartMultiplier;
         hasKiBlast = false;
         currentBlastCount = 1;
-        baseAttackDamage = BoostedAttack(playerStats.AttackStat.GetValue());
-        currentAttackDamage = baseAttackDamage * currentAttackXMultiplier;
+        StartDamage(StartMultiplier);
         if (projectilePrefab != null) projectilePool = ProjectilePool.Create<KatanaProjectile>(this, projectilePrefab, static (b, p) => b.SetPool(p));
     }
 
@@ -74,19 +58,6 @@ public sealed class Katana : WeaponBase
         highestActiveRarityFromEquipment = (int)rarity;
         if (rarity >= Rarity.Rare) currentBlastCount += 1;
         if (rarity > Rarity.Rare) hasKiBlast = true;
-    }
-
-    // A series cut off by the object being hidden must not block the next one.
-    protected override void OnDisable() => isShooting = false;
-
-    public override void Attack() => StartRoutine(AttackRoutine());
-
-    public override void SetShootDir(Vector3 direction) => shootDir = direction;
-
-    public override void OnAtkChanged(float value)
-    {
-        baseAttackDamage = BoostedAttack(value);
-        currentAttackDamage = currentAttackXMultiplier * baseAttackDamage;
     }
 
     public override void OnUpgraded(int level)
@@ -112,23 +83,7 @@ public sealed class Katana : WeaponBase
         currentBlastCount += 1;
     }
 
-    private void SetMultiplier(float multiplier)
-    {
-        currentAttackXMultiplier = multiplier;
-        currentAttackDamage = baseAttackDamage * multiplier;
-    }
-
-    private IEnumerator AttackRoutine()
-    {
-        while (true)
-        {
-            while (isShooting) yield return Wait.NextFrame;
-            yield return cooldownWait.For(CurrentCooldown());
-            if (!canAttack || VectorMath.IsZero(shootDir)) continue;
-            animator?.SetTrigger(AttackTrigger);
-            StartRoutine(Shoot());
-        }
-    }
+    protected override IEnumerator NextVolley() => Shoot();
 
     /// <summary>One blast series: forward on even blasts, backward on odd ones, each with its ki blast when the item gives them.</summary>
     private IEnumerator Shoot()
@@ -136,7 +91,7 @@ public sealed class Katana : WeaponBase
         isShooting = true;
         for (int i = 0; i < currentBlastCount; i++)
         {
-            PlaySound();
+            PlayAttackSound(0.8f, 1.2f);
             if (i % 2 == 0)
             {
                 ShootForward();
@@ -151,15 +106,6 @@ public sealed class Katana : WeaponBase
             yield return blastWait.For(timeBetweenEachBlast);
         }
         isShooting = false;
-    }
-
-    private void PlaySound()
-    {
-        if (attackAudioSource == null || attackAudioClip.Count == 0) return;
-        var random = World.Random;
-        attackAudioSource.Pitch = random.Range(0.8f, 1.2f);
-        attackAudioSource.Clip = attackAudioClip[random.Range(0, attackAudioClip.Count)];
-        attackAudioSource.Play();
     }
 
     private bool Evolved => evolutionStatus == EvolutionStatus.Evolutioned;

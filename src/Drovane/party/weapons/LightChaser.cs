@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 using Drovane.Engine.Rendering;
 using Drovane.Gear;
@@ -17,7 +16,7 @@ namespace Drovane.Party.Weapons;
 /// Levels raise the damage factor and widen the fan by a bolt each; the evolution raises the factor to 15 and doubles
 /// the rounds of every attack.
 /// </summary>
-public sealed partial class LightChaser : WeaponBase
+public sealed partial class LightChaser : VolleyWeapon
 {
     public const string RotateTrigger = "Rotate";
     public const float StartMultiplier = 2.5f;
@@ -31,36 +30,20 @@ public sealed partial class LightChaser : WeaponBase
     public Transform? centerPoint;
     public Prefab? projectilePrefab;
     public ObjectPool<LightChaserProjectile>? projectilePool;
-    public AudioSource? attackAudioSource;
-    public List<AudioClip> attackAudioClip = new();
-    public Vector3 shootDir;
-    public float baseAttackDamage;
-    public float currentAttackDamage;
-    public float currentAttackXMultiplier;
-    public EvolutionStatus evolutionStatus;
     public LightChaserSupervisor? lightChaserSupervisor;
-    public int highestActiveRarityFromEquipment;
     public float range = 10f;
     public int projectilesCount;
     public AttackType attackType;
     public Animator? rotationAnimator;
-    public bool isShooting;
     public int frontShootCounter;
 
-    private readonly ReusableWait cooldownWait = new();
-
     public LightChaser() => attackCooldown = 1.2f;
-
-    public override EvolutionStatus CurrentEvolution => evolutionStatus;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        animator?.SetFloat(AttackSpeedFloat, attackStateAnimationSpeed);
         rotationAnimator?.SetFloat(AttackSpeedFloat, attackStateAnimationSpeed);
-        currentAttackXMultiplier = StartMultiplier;
-        baseAttackDamage = BoostedAttack(playerStats.AttackStat.GetValue());
-        currentAttackDamage = baseAttackDamage * currentAttackXMultiplier;
+        StartDamage(StartMultiplier);
         if (projectilePrefab != null) projectilePool = ProjectilePool.Create<LightChaserProjectile>(this, projectilePrefab, static (b, p) => b.SetPool(p));
     }
 
@@ -73,19 +56,6 @@ public sealed partial class LightChaser : WeaponBase
         highestActiveRarityFromEquipment = (int)(lightChaserSupervisor?.HighestActiveRarity ?? Rarity.Common);
         attackCount = 1;
         projectilesCount = 1;
-    }
-
-    // A volley cut off by the object being hidden must not block the next one.
-    protected override void OnDisable() => isShooting = false;
-
-    public override void Attack() => StartRoutine(AttackRoutine());
-
-    public override void SetShootDir(Vector3 direction) => shootDir = direction;
-
-    public override void OnAtkChanged(float value)
-    {
-        baseAttackDamage = BoostedAttack(value);
-        currentAttackDamage = currentAttackXMultiplier * baseAttackDamage;
     }
 
     public override void OnUpgraded(int level)
@@ -110,37 +80,18 @@ public sealed partial class LightChaser : WeaponBase
         projectilesCount += 1;
     }
 
-    private void SetMultiplier(float multiplier)
+    protected override IEnumerator NextVolley()
     {
-        currentAttackXMultiplier = multiplier;
-        currentAttackDamage = baseAttackDamage * multiplier;
-    }
-
-    private IEnumerator AttackRoutine()
-    {
-        while (true)
-        {
-            while (isShooting) yield return Wait.NextFrame;
-            yield return cooldownWait.For(CurrentCooldown());
-            if (!canAttack || VectorMath.IsZero(shootDir)) continue;
-            animator?.SetTrigger(AttackTrigger);
-            if (attackType == AttackType.Rotate)
-            {
-                rotationAnimator?.SetTrigger(RotateTrigger);
-                StartRoutine(RotateShoot());
-            }
-            else
-            {
-                StartRoutine(FrontShoot());
-            }
-        }
+        if (attackType != AttackType.Rotate) return FrontShoot();
+        rotationAnimator?.SetTrigger(RotateTrigger);
+        return RotateShoot();
     }
 
     private IEnumerator FrontShoot()
     {
         frontShootCounter += 1;
         isShooting = true;
-        PlaySound();
+        PlayAttackSound(0.9f, 1.1f);
         for (int round = 0; round < attackCount; round++)
         {
             Shoot(shootDir);
@@ -158,7 +109,7 @@ public sealed partial class LightChaser : WeaponBase
     private IEnumerator RotateShoot()
     {
         isShooting = true;
-        PlaySound();
+        PlayAttackSound(0.9f, 1.1f);
         for (int round = 0; round < attackCount; round++)
         {
             for (int k = 0; k < 4; k++)
@@ -170,15 +121,6 @@ public sealed partial class LightChaser : WeaponBase
         }
         isShooting = false;
         attackType = AttackType.Front;
-    }
-
-    private void PlaySound()
-    {
-        if (attackAudioSource == null || attackAudioClip.Count == 0) return;
-        var random = World.Random;
-        attackAudioSource.Pitch = random.Range(0.9f, 1.1f);
-        attackAudioSource.Clip = attackAudioClip[random.Range(0, attackAudioClip.Count)];
-        attackAudioSource.Play();
     }
 
     /// <summary>One fan of <see cref="projectilesCount"/> bolts centred on <paramref name="dir"/>, 10° apart.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 using Drovane.Party.Abilities;
 using Drovane.Party.Projectiles;
@@ -34,48 +33,27 @@ public sealed partial class Uzi : WeaponBase
     public ObjectPool<UziProjectile>? projectilePool;
     public ObjectPool<Muzzle>? muzzleFlashPool;
     public Prefab? muzzleFlashPrefab;
-    public AudioSource? attackAudioSource;
-    public List<AudioClip> attackAudioClip = new();
     public Vector2 accuracy = new(-5f, 5f);
-    public Vector3 shootDir;
-    public float baseAttackDamage;
-    public float currentAttackDamage;
-    public float currentAttackXMultiplier;
     public int currentGunCounts;
-    public EvolutionStatus evolutionStatus;
 
-    private Wait? cooldownWait;
-    private float cooldownWaitSeconds = float.NaN;
-
-    public override EvolutionStatus CurrentEvolution => evolutionStatus;
+    // The cool-down is read at each wait.
+    private readonly ReusableWait cooldownWait = new();
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        animator?.SetFloat(AttackSpeedFloat, attackStateAnimationSpeed);
         if (shootPointCenter != null) shootPoints[ShootPontName.Center] = shootPointCenter;
         if (shootPointRight != null) shootPoints[ShootPontName.Right] = shootPointRight;
         if (shootPointLeft != null) shootPoints[ShootPontName.Left] = shootPointLeft;
-        currentAttackXMultiplier = 0.5f;
         currentGunCounts = 1;
         attackCount = 6;
         attackCooldown = 1f;
-        baseAttackDamage = BoostedAttack(playerStats.AttackStat.GetValue());
-        currentAttackDamage = baseAttackDamage * currentAttackXMultiplier;
+        StartDamage(0.5f);
         if (projectilePrefab != null) projectilePool = ProjectilePool.Create<UziProjectile>(this, projectilePrefab, static (b, p) => b.SetPool(p));
         if (muzzleFlashPrefab != null) muzzleFlashPool = ProjectilePool.Create<Muzzle>(this, muzzleFlashPrefab);
     }
 
     public override void Attack() => StartRoutine(AttackRoutine());
-
-    // Follows the run's attack like the other leader weapons do, so attack tomes and rage raise its bullets too.
-    public override void OnAtkChanged(float value)
-    {
-        baseAttackDamage = BoostedAttack(value);
-        currentAttackDamage = currentAttackXMultiplier * baseAttackDamage;
-    }
-
-    public override void SetShootDir(Vector3 direction) => shootDir = direction;
 
     public override void OnUpgraded(int level)
     {
@@ -102,17 +80,11 @@ public sealed partial class Uzi : WeaponBase
         }
     }
 
-    private void SetMultiplier(float multiplier)
-    {
-        currentAttackXMultiplier = multiplier;
-        currentAttackDamage = baseAttackDamage * multiplier;
-    }
-
     private IEnumerator AttackRoutine()
     {
         while (true)
         {
-            yield return CooldownWait();
+            yield return cooldownWait.For(CurrentCooldown());
             if (!canAttack) continue;
             for (int i = 0; i < attackCount; i++)
             {
@@ -124,37 +96,17 @@ public sealed partial class Uzi : WeaponBase
         }
     }
 
-    // The cool-down is read at each wait; the wait object is reused while its length stays the same.
-    private Wait CooldownWait()
-    {
-        float seconds = CurrentCooldown();
-        if (cooldownWait == null || seconds != cooldownWaitSeconds)
-        {
-            cooldownWaitSeconds = seconds;
-            cooldownWait = Wait.Seconds(seconds);
-        }
-        return cooldownWait;
-    }
-
     private IEnumerator Burst()
     {
-        var random = World.Random;
-        PlayShotSound(random);
+        PlayAttackSound(0.9f, 1.1f);
         ShowMuzzleFlash();
+        var random = World.Random;
         int guns = currentGunCounts;
         for (int i = 0; i < guns; i++)
         {
             FireBullet(i, guns, random);
             yield return BetweenGuns;
         }
-    }
-
-    private void PlayShotSound(IRandomSource random)
-    {
-        if (attackAudioSource == null || attackAudioClip.Count == 0) return;
-        attackAudioSource.Pitch = random.Range(0.9f, 1.1f);
-        attackAudioSource.Clip = attackAudioClip[random.Range(0, attackAudioClip.Count)];
-        attackAudioSource.Play();
     }
 
     private void ShowMuzzleFlash()

@@ -1,6 +1,4 @@
 using Drovane.Core;
-using Drovane.Engine.Core;
-using Drovane.Engine.Localization;
 using Drovane.Party;
 using Drovane.Party.Abilities;
 using Drovane.Party.Heroes;
@@ -12,45 +10,24 @@ namespace Drovane.Tests.party.abilities;
 /// A run scene holding an ability manager with the game's data for the given kinds (all 23 by default), a fixed random
 /// source, and a hero spawner whose heroes are stand-ins that can be marked spawned and joined.
 /// </summary>
-internal sealed class AbilityScene : IDisposable
+internal sealed class AbilityScene : RunFixture
 {
-    public AbilityScene(FixedRandom? random = null, params Ability[] kinds)
+    public AbilityScene(FixedRandom? random = null, params Ability[] kinds) : base(random ??= new FixedRandom(), layers: false)
     {
-        Random = random ?? new FixedRandom();
-        T = new TestWorld();
-        T.World.Random = Random;
-        T.World.CallbackFailed += e => Failures.Add(e);
-        var catalog = AbilityCatalog.Default;
-        T.LoadScene(w =>
+        Random = random;
+        LoadRun(w =>
         {
             Bus = w.CreateObject("Bus").AddComponent<EventsManager>();
-            InGamePlayerStats.GetOrCreate(w);
+            Stats = InGamePlayerStats.GetOrCreate(w);
             Spawner = w.CreateObject(nameof(HeroSpawner)).AddComponent<HeroSpawner>();
-            if (kinds.Length == 0)
-            {
-                Manager = catalog.BuildManager(w);
-            }
-            else
-            {
-                var root = w.CreateObject(nameof(AbilityManager));
-                Manager = root.AddComponent<AbilityManager>();
-                var localizer = w.Services.Get<Localizer>();
-                foreach (var kind in kinds)
-                {
-                    var child = w.CreateObject(kind.ToString(), root.Transform);
-                    AbilityCatalog.Fill(child.AddComponent(AbilityCatalog.CreateComponent(kind)), catalog.Get(kind), localizer);
-                }
-            }
-        }, index: 2, name: "Run");
-        T.Host.RunFrames(1);
+            Manager = kinds.Length == 0 ? AbilityCatalog.Default.BuildManager(w) : ManagerOf(w, kinds);
+        });
     }
 
-    public TestWorld T { get; }
     public FixedRandom Random { get; }
     public EventsManager Bus { get; private set; } = null!;
     public HeroSpawner Spawner { get; private set; } = null!;
     public AbilityManager Manager { get; private set; } = null!;
-    public List<Exception> Failures { get; } = new();
 
     /// <summary>A stand-in hero of the type: spawned, and joined unless told otherwise.</summary>
     public void Hero(HeroType type, Ability weapon = Ability.None, bool joined = true)
@@ -67,6 +44,4 @@ internal sealed class AbilityScene : IDisposable
     {
         while (this[kind].Level < level) Manager.OnAbilitySelect(kind);
     }
-
-    public void Dispose() => T.Dispose();
 }

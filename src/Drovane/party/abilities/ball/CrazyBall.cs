@@ -12,7 +12,7 @@ namespace Drovane.Party.Abilities;
 /// from the party, each rolling off in a random direction (<see cref="CrazyBallProjectile"/>). Levels add balls, damage
 /// and speed; the evolved form releases nine balls at a time. The damage follows the run's attack.
 /// </summary>
-public sealed class CrazyBall : BaseAbility
+public sealed class CrazyBall : DamageAbility
 {
     /// <summary>Height above the party at which balls are released, in units.</summary>
     public const float ReleaseHeight = 0.9f;
@@ -26,8 +26,6 @@ public sealed class CrazyBall : BaseAbility
     /// <summary>Each speed step adds this share of <see cref="baseSpeed"/>.</summary>
     public const float SpeedStep = 0.3f;
 
-    public float baseDamage;
-    public float currentDamage;
     public int projectilesCount;
 
     /// <summary>Ball speed before the levels and the run's projectile speed, units per second.</summary>
@@ -46,12 +44,8 @@ public sealed class CrazyBall : BaseAbility
     public Prefab ballTemplate = CrazyBallPrefabs.Ball;
     public Transform? player;
     public LayerMask wallLayerMask = GameLayers.WallsMask;
-    public float damageXMultiplier;
 
-    private InGamePlayerStats? stats;
-    private Action<float>? attackChanged;
-    private Wait? cooldownWait;
-    private float cooldownWaitSeconds = float.NaN;
+    private readonly ReusableWait cooldownWait = new();
 
     public override void OnAbilitySelected()
     {
@@ -64,8 +58,7 @@ public sealed class CrazyBall : BaseAbility
         if (evolutionStatus == EvolutionStatus.EvolutionReady)
         {
             evolutionStatus = EvolutionStatus.Evolutioned;
-            damageXMultiplier = EvolvedDamageMultiplier;
-            currentDamage = EvolvedDamageMultiplier * baseDamage;
+            SetMultiplier(EvolvedDamageMultiplier);
             projectilesCount = EvolvedBalls;
         }
         else if (evolutionStatus == EvolutionStatus.None)
@@ -97,36 +90,11 @@ public sealed class CrazyBall : BaseAbility
         if (releaseRoutine == null) releaseRoutine = StartRoutine(Release());
     }
 
-    /// <summary>The run's attack value changed: the balls' damage follows it.</summary>
-    public void OnAttackChanged(float value)
-    {
-        baseDamage = value;
-        currentDamage = damageXMultiplier * value;
-    }
-
     private void Setup()
     {
         player = World.FindWithTag(PlayerController.PlayerTag)?.Transform;
         projectilePool ??= ProjectilePool.Create<CrazyBallProjectile>(this, ballTemplate);
-        stats = InGamePlayerStats.GetOrCreate(World);
-        if (attackChanged == null)
-        {
-            attackChanged = OnAttackChanged;
-            stats.AttackStat.onValueChangeAction += attackChanged;
-        }
-        baseDamage = stats.AttackStat.GetValue();
-    }
-
-    private void SetMultiplier(float multiplier)
-    {
-        damageXMultiplier = multiplier;
-        currentDamage = multiplier * baseDamage;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (attackChanged != null && stats?.AttackStat != null) stats.AttackStat.onValueChangeAction -= attackChanged;
-        attackChanged = null;
+        FollowAttack();
     }
 
     private IEnumerator Release()
@@ -135,7 +103,7 @@ public sealed class CrazyBall : BaseAbility
         {
             int count = projectilesCount;
             for (int i = 0; i < count; i++) ReleaseBall();
-            yield return CooldownWait(attackCooldown * (1f - Stats.cooldownPercent.GetValue()) + CooldownPad);
+            yield return cooldownWait.For(attackCooldown * (1f - Stats.cooldownPercent.GetValue()) + CooldownPad);
         }
     }
 
@@ -148,18 +116,5 @@ public sealed class CrazyBall : BaseAbility
         ball.Transform.Position = from + new Vector3(0f, ReleaseHeight, 0f);
         ball.Initialize(projectilePool, currentSpeed * (1f + s.projectileSpeedStat.GetValue()), currentDamage,
             duration * (1f + s.durationPercent.GetValue()), wallLayerMask, evolutionStatus);
-    }
-
-    private InGamePlayerStats Stats => stats ??= InGamePlayerStats.GetOrCreate(World);
-
-    // One wait object while the cool-down stays the same, so the endless loop allocates nothing.
-    private Wait CooldownWait(float seconds)
-    {
-        if (cooldownWait == null || seconds != cooldownWaitSeconds)
-        {
-            cooldownWaitSeconds = seconds;
-            cooldownWait = Wait.Seconds(seconds);
-        }
-        return cooldownWait;
     }
 }

@@ -3,7 +3,6 @@ using Drovane.Art;
 using Drovane.Core;
 using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
-using Drovane.Engine.Physics;
 using Drovane.Engine.Rendering;
 
 namespace Drovane.Party.Abilities;
@@ -28,13 +27,7 @@ public static class CrazyBallPrefabs
         root.Layer = GameLayers.PlayerProjectile;
         var ball = root.AddComponent(new CrazyBallProjectile { ballRotateSpeed = RotateDegreesPerSecond });
         // Centred so the capsule's bottom touches the ground.
-        root.AddComponent(new CapsuleCollider
-        {
-            IsTrigger = true,
-            Radius = TriggerRadius,
-            Height = TriggerHeight,
-            Center = new Vector3(0, TriggerHeight / 2f - CrazyBall.ReleaseHeight, 0),
-        });
+        AbilityTemplates.Trigger(root, TriggerRadius, TriggerHeight, TriggerHeight / 2f - CrazyBall.ReleaseHeight);
         ball.audioSource = root.AddComponent(new AudioSource { Volume = 0.35f });
         ball.hitClip = CrazyBallSounds.Bounce;
 

@@ -160,11 +160,7 @@ public sealed class CrazyBallProjectile : Component
         audioSource.PlayOneShot(hitClip);
     }
 
-    private float AreaOfEffect()
-    {
-        var stats = SceneInstance.Of(InGamePlayerStats.instance, World);
-        return stats != null ? stats.areaOfEffectPercent.GetValue() : 0f;
-    }
+    private float AreaOfEffect() => AbilityShot.AreaOfEffect(World);
 
     private static void Show(SceneObject? obj, bool visible)
     {

@@ -13,7 +13,7 @@ namespace Drovane.Party.Abilities;
 /// bombs and damage; the evolved form drops seven bombs per cycle with a wider blast and its own look. The damage
 /// follows the run's attack.
 /// </summary>
-public sealed class AirSupport : BaseAbility
+public sealed class AirSupport : DamageAbility
 {
     public const int EvolvedProjectiles = 7;
     public const float EvolvedDamageMultiplier = 4f;
@@ -26,7 +26,6 @@ public sealed class AirSupport : BaseAbility
     public static readonly Vector3 BoxOffset = new(0f, 0f, 2f);
     public static readonly Vector3 BoxHalfExtents = new(8f, 2f, 17f);
 
-    public float baseDamage;
     public int baseProjectiles = 1;
     public float attackCoolDown = 4f;
     public float timeBetweenEachProjectile = 0.3f;
@@ -35,18 +34,14 @@ public sealed class AirSupport : BaseAbility
     public float damageRange;
     public float baseDamageRange = 2.5f;
     public float moveSpeed = 10f;
-    public float currentDamage;
     public int projectiles;
     public Routine? bombingRoutine;
     public TargetFinder? targetFinder;
     public Transform? player;
     public ObjectPool<AirSupportBomb>? projectilePool;
-    public float damageXMultiplier;
 
-    private InGamePlayerStats? stats;
-    private Action<float>? attackChanged;
-    private readonly SecondsWaitCache betweenWait = new();
-    private readonly SecondsWaitCache cooldownWait = new();
+    private readonly ReusableWait betweenWait = new();
+    private readonly ReusableWait cooldownWait = new();
 
     public override void OnAbilitySelected()
     {
@@ -55,9 +50,8 @@ public sealed class AirSupport : BaseAbility
         {
             evolutionStatus = EvolutionStatus.Evolutioned;
             projectiles = EvolvedProjectiles;
-            damageXMultiplier = EvolvedDamageMultiplier;
             damageRange = EvolvedRangeMultiplier * baseDamageRange;
-            currentDamage = EvolvedDamageMultiplier * baseDamage;
+            SetMultiplier(EvolvedDamageMultiplier);
         }
         else if (evolutionStatus == EvolutionStatus.None && level >= 1 && level <= LevelMultipliers.Length)
         {
@@ -71,17 +65,9 @@ public sealed class AirSupport : BaseAbility
             {
                 projectiles = level;
             }
-            damageXMultiplier = LevelMultipliers[level - 1];
-            currentDamage = damageXMultiplier * baseDamage;
+            SetMultiplier(LevelMultipliers[level - 1]);
         }
         bombingRoutine ??= StartRoutine(Bomb());
-    }
-
-    /// <summary>The run's attack value changed: the explosions follow it.</summary>
-    public void OnAttackChanged(float value)
-    {
-        baseDamage = value;
-        currentDamage = damageXMultiplier * value;
     }
 
     private void Setup()
@@ -89,19 +75,7 @@ public sealed class AirSupport : BaseAbility
         projectilePool ??= ProjectilePool.Create<AirSupportBomb>(this, projectilePrefab);
         targetFinder = World.FindObjectOfType<TargetFinder>();
         player = World.FindWithTag(PlayerController.PlayerTag)?.Transform;
-        stats = InGamePlayerStats.GetOrCreate(World);
-        if (attackChanged == null)
-        {
-            attackChanged = OnAttackChanged;
-            stats.AttackStat.onValueChangeAction += attackChanged;
-        }
-        baseDamage = stats.AttackStat.GetValue();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (attackChanged != null && stats?.AttackStat != null) stats.AttackStat.onValueChangeAction -= attackChanged;
-        attackChanged = null;
+        FollowAttack();
     }
 
     private Vector3 PartyPosition => player != null ? player.Position : Transform.Position;
@@ -132,6 +106,4 @@ public sealed class AirSupport : BaseAbility
         var bomb = projectilePool.Get();
         bomb.Initialize(projectilePool, damageRange * (1f + Stats.areaOfEffectPercent.GetValue()), currentDamage, layerMask, target, moveSpeed, evolutionStatus);
     }
-
-    private InGamePlayerStats Stats => stats ??= InGamePlayerStats.GetOrCreate(World);
 }

@@ -17,8 +17,8 @@ public static class AirSupportPrefabs
         var bomb = root.AddComponent<AirSupportBomb>();
         bomb.audioSource = root.AddComponent(new AudioSource { Volume = 0.55f });
         bomb.explosionSound = BlastSounds.BombBlast;
-        bomb.bombObject = BlastLooks.Look(root, "Bomb", AirSupportLooks.Bomb);
-        bomb.marker = BlastLooks.Look(root, "Landing Marker", AirSupportLooks.LandingMarker, active: false);
+        bomb.bombObject = AbilityTemplates.Look(root, "Bomb", AirSupportLooks.Bomb);
+        bomb.marker = AbilityTemplates.Look(root, "Landing Marker", AirSupportLooks.LandingMarker, active: false);
         bomb.explosionNormal = BlastLooks.Explosion(root, "Explosion", AirSupportLooks.Fireball, AirSupportLooks.ScorchMark, AirSupportLooks.Debris, AirSupportBomb.ExplosionSeconds, 5f);
         bomb.explosionEvo = BlastLooks.Explosion(root, "Evolved Explosion", AirSupportLooks.FireballEvolved, AirSupportLooks.ScorchMarkEvolved, AirSupportLooks.EvolvedDebris, AirSupportBomb.ExplosionSeconds, 7f);
         bomb.explosion = bomb.explosionNormal;

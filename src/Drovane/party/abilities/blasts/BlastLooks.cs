@@ -3,25 +3,16 @@ using Drovane.Engine.Rendering;
 
 namespace Drovane.Party.Abilities;
 
-/// <summary>The parts shared by the explosive abilities' templates: an explosion object with its fireball, scorch ring and debris.</summary>
+/// <summary>The part shared by the explosive abilities' templates: an explosion object with its fireball, scorch ring and debris.</summary>
 internal static class BlastLooks
 {
-    public static SceneObject Child(SceneObject parent, string name, bool active = true) => parent.World.CreateObject(name, parent.Transform, active);
-
-    public static SceneObject Look(SceneObject parent, string name, Model model, bool active = true)
-    {
-        var o = Child(parent, name, active);
-        o.AddComponent(new ModelRenderer { Model = model });
-        return o;
-    }
-
     /// <summary>A hidden explosion: the swelling fireball and the fading ring under it, with a burst of debris.</summary>
     public static SceneObject Explosion(SceneObject parent, string name, Model fireball, Model scorch, Color debris, float life, float debrisSpeed)
     {
-        var root = Child(parent, name, active: false);
+        var root = AbilityTemplates.Child(parent, name, active: false);
         var bloom = root.AddComponent(new ExplosionBloom { life = life });
-        bloom.fireball = Look(root, "Fireball", fireball).GetComponent<ModelRenderer>();
-        bloom.ring = Look(root, "Scorch", scorch).GetComponent<ModelRenderer>();
+        bloom.fireball = AbilityTemplates.Look(root, "Fireball", fireball).GetComponent<ModelRenderer>();
+        bloom.ring = AbilityTemplates.Look(root, "Scorch", scorch).GetComponent<ModelRenderer>();
         var sparks = root.AddComponent(new ParticleSystem
         {
             Duration = 0.1f,

@@ -15,7 +15,7 @@ namespace Drovane.Party.Abilities;
 /// it meets. Levels add rockets and damage; the evolved launcher fires one large rocket per cycle with a wider
 /// explosion that kills ordinary mobs outright as it passes through them. The damage follows the run's attack.
 /// </summary>
-public sealed class RPG : BaseAbility
+public sealed class RPG : DamageAbility
 {
     public const float LaunchHeight = 1f;
     public const float EvolvedDamageMultiplier = 20f;
@@ -24,7 +24,6 @@ public sealed class RPG : BaseAbility
     public static readonly Vector3 BoxOffset = new(0f, 0f, 2f);
     public static readonly Vector3 BoxHalfExtents = new(8f, 2f, 17f);
 
-    public float baseDamage;
     public float attackCooldown = 3f;
     public float timeBetweenEachProjectile = 0.25f;
     public float projectileMoveSpeed = 13f;
@@ -34,17 +33,13 @@ public sealed class RPG : BaseAbility
     public Prefab projectilePrefab = RpgPrefabs.Rocket;
     public LayerMask damageLayerMask = GameLayers.EnemyMask;
     public ObjectPool<RPGProjectile>? projectilePool;
-    public float currentDamage;
     public Transform? player;
     public AudioSource? audioSource;
     public AudioClip? shootClip;
-    public float damageXMultiplier;
 
-    private InGamePlayerStats? stats;
-    private Action<float>? attackChanged;
     private Routine? firing;
-    private readonly SecondsWaitCache betweenWait = new();
-    private readonly SecondsWaitCache cooldownWait = new();
+    private readonly ReusableWait betweenWait = new();
+    private readonly ReusableWait cooldownWait = new();
 
     /// <summary>Whether the endless firing routine has been started (it is, from level 1).</summary>
     public bool IsFiring => firing != null;
@@ -60,8 +55,7 @@ public sealed class RPG : BaseAbility
         if (evolutionStatus == EvolutionStatus.EvolutionReady)
         {
             evolutionStatus = EvolutionStatus.Evolutioned;
-            damageXMultiplier = EvolvedDamageMultiplier;
-            currentDamage = EvolvedDamageMultiplier * baseDamage;
+            SetMultiplier(EvolvedDamageMultiplier);
         }
         else if (evolutionStatus == EvolutionStatus.None)
         {
@@ -91,38 +85,13 @@ public sealed class RPG : BaseAbility
         if (firing == null) firing = StartRoutine(Fire());
     }
 
-    /// <summary>The run's attack value changed: the explosions follow it.</summary>
-    public void OnAttackChanged(float value)
-    {
-        baseDamage = value;
-        currentDamage = damageXMultiplier * value;
-    }
-
     private void Setup()
     {
         player = World.FindWithTag(PlayerController.PlayerTag)?.Transform;
         projectilePool ??= ProjectilePool.Create<RPGProjectile>(this, projectilePrefab);
-        stats = InGamePlayerStats.GetOrCreate(World);
-        if (attackChanged == null)
-        {
-            attackChanged = OnAttackChanged;
-            stats.AttackStat.onValueChangeAction += attackChanged;
-        }
-        baseDamage = stats.AttackStat.GetValue();
+        FollowAttack();
         audioSource ??= Object.AddComponent(new AudioSource { Volume = 0.45f });
         shootClip ??= Art.BlastSounds.RocketLaunch;
-    }
-
-    private void SetMultiplier(float multiplier)
-    {
-        damageXMultiplier = multiplier;
-        currentDamage = multiplier * baseDamage;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (attackChanged != null && stats?.AttackStat != null) stats.AttackStat.onValueChangeAction -= attackChanged;
-        attackChanged = null;
     }
 
     private Vector3 PartyPosition => player != null ? player.Position : Transform.Position;
@@ -172,11 +141,11 @@ public sealed class RPG : BaseAbility
         float length = to.Length();
         var direction = length > 1e-5f ? to / length : Vector3.Zero;
         if (direction != Vector3.Zero) rocket.Transform.Rotation = VectorMath.LookRotation(direction);
-        var s = stats ?? InGamePlayerStats.GetOrCreate(World);
+        var s = Stats;
         rocket.Initialize(projectilePool, projectileMoveSpeed * (1f + s.projectileSpeedStat.GetValue()), currentDamage, direction,
             explosionRange * (1f + s.areaOfEffectPercent.GetValue()), damageLayerMask, evolutionStatus);
         if (audioSource != null && shootClip != null) audioSource.PlayOneShot(shootClip);
     }
 
-    private float CooldownValue() => (stats ?? InGamePlayerStats.GetOrCreate(World)).cooldownPercent.GetValue();
+    private float CooldownValue() => Stats.cooldownPercent.GetValue();
 }

@@ -26,9 +26,6 @@ public sealed class RPGProjectile : Component
     public const float EvolvedTriggerRadius = 0.5f;
     public const float EvolvedTriggerHeight = 2f;
     public const string AirdropTag = "Airdrop";
-    public const string NormalEnemyTag = "NormalEnemy";
-    public const string AdvancedEnemyTag = "AdvancedEnemy";
-    public const string BossTag = "Boss";
 
     public bool canMove;
     public float damage;
@@ -161,8 +158,8 @@ public sealed class RPGProjectile : Component
             Explode(obj.Transform.Position);
             return;
         }
-        bool mob = obj.CompareTag(NormalEnemyTag);
-        if (!mob && !obj.CompareTag(AdvancedEnemyTag) && !obj.CompareTag(BossTag)) return;
+        if (!AbilityShot.IsEnemy(obj)) return;
+        bool mob = obj.CompareTag(AbilityShot.NormalEnemyTag);
         if (evolutionStatus == EvolutionStatus.Evolutioned && mob && instantKillCounter < instantKillMax)
         {
             obj.GetComponent<IEnemyTakeDamage>()?.InstantDie();
@@ -191,11 +188,7 @@ public sealed class RPGProjectile : Component
         explosionTimer = ExplosionSeconds;
     }
 
-    private float AreaOfEffect()
-    {
-        var stats = SceneInstance.Of(InGamePlayerStats.instance, World);
-        return stats != null ? stats.areaOfEffectPercent.GetValue() : 0f;
-    }
+    private float AreaOfEffect() => AbilityShot.AreaOfEffect(World);
 
     private void Return()
     {

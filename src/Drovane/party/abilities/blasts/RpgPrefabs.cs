@@ -1,9 +1,7 @@
-using System.Numerics;
 using Drovane.Art;
 using Drovane.Core;
 using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
-using Drovane.Engine.Physics;
 
 namespace Drovane.Party.Abilities;
 
@@ -26,19 +24,13 @@ public static class RpgPrefabs
     {
         root.Layer = GameLayers.PlayerProjectile;
         var rocket = root.AddComponent<RPGProjectile>();
-        rocket.collider = root.AddComponent(new CapsuleCollider
-        {
-            IsTrigger = true,
-            Radius = TriggerRadius,
-            Height = TriggerHeight,
-            Center = new Vector3(0, -TriggerDrop, 0),
-        });
+        rocket.collider = AbilityTemplates.Trigger(root, TriggerRadius, TriggerHeight, -TriggerDrop);
         rocket.audioSource = root.AddComponent(new AudioSource { Volume = 0.5f });
         rocket.explosionSoundClip = BlastSounds.RocketBlast;
-        var spin = BlastLooks.Child(root, "Spin");
+        var spin = AbilityTemplates.Child(root, "Spin");
         rocket.rotator = spin.AddComponent<Rotator>();
-        rocket.normalBody = BlastLooks.Look(spin, "Normal", RpgLooks.Rocket);
-        rocket.evoBody = BlastLooks.Look(spin, "Evolved", RpgLooks.RocketEvolved, active: false);
+        rocket.normalBody = AbilityTemplates.Look(spin, "Normal", RpgLooks.Rocket);
+        rocket.evoBody = AbilityTemplates.Look(spin, "Evolved", RpgLooks.RocketEvolved, active: false);
         rocket.body = rocket.normalBody;
         rocket.normalExplosion = BlastLooks.Explosion(root, "Explosion", RpgLooks.Fireball, RpgLooks.ScorchMark, RpgLooks.Debris, RPGProjectile.ExplosionSeconds, 6f);
         rocket.evoExplosion = BlastLooks.Explosion(root, "Evolved Explosion", RpgLooks.FireballEvolved, RpgLooks.ScorchMarkEvolved, RpgLooks.EvolvedDebris, RPGProjectile.ExplosionSeconds, 9f);

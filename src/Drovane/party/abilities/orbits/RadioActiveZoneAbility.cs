@@ -10,7 +10,7 @@ namespace Drovane.Party.Abilities;
 /// still and shows its evolved look. Damage, pulse rate and size follow the run's attack, cool-down and area of
 /// effect.
 /// </summary>
-public sealed class RadioActiveZoneAbility : BaseAbility
+public sealed class RadioActiveZoneAbility : DamageAbility
 {
     /// <summary>Damage factors of levels 1 to 5.</summary>
     public static readonly float[] LevelMultipliers = { 1f, 1.5f, 2f, 2.25f, 2.5f };
@@ -27,14 +27,9 @@ public sealed class RadioActiveZoneAbility : BaseAbility
     public float currentRange;
     public LayerMask damageLayerMask = GameLayers.EnemyMask;
     public float currentPushBackForce;
-    public float currentDamage;
     public float attackCooldown = 1f;
-    public float baseDamage;
     public PlayerController? playerController;
-    public float damageXMultiplier;
 
-    private InGamePlayerStats? stats;
-    private Action<float>? attackChanged;
     private Action<float>? cooldownChanged;
     private Action<float>? areaChanged;
 
@@ -67,26 +62,23 @@ public sealed class RadioActiveZoneAbility : BaseAbility
         }
         currentRange += RangeStep * baseRange;
         radioActiveZone?.UpdateRange(ScaledRange);
-        damageXMultiplier = LevelMultipliers[level - 1];
-        currentDamage = damageXMultiplier * baseDamage;
-        radioActiveZone?.UpdateDamageValue((int)currentDamage);
+        SetMultiplier(LevelMultipliers[level - 1]);
     }
 
     private void Setup()
     {
         var party = World.FindWithTag(PlayerController.PlayerTag);
         playerController = party?.GetComponent<PlayerController>();
-        stats = InGamePlayerStats.GetOrCreate(World);
-        if (attackChanged == null)
+        FollowAttack();
+        var stats = Stats;
+        if (cooldownChanged == null)
         {
-            attackChanged = OnAttackChanged;
             cooldownChanged = OnCooldownMultiplier;
             areaChanged = OnAreaOfEffectMultiplier;
-            stats.AttackStat.onValueChangeAction += attackChanged;
             stats.cooldownPercent.onValueChangeAction += cooldownChanged;
             stats.areaOfEffectPercent.onValueChangeAction += areaChanged;
         }
-        baseDamage = currentDamage = stats.AttackStat.GetValue();
+        currentDamage = baseDamage;
         damageXMultiplier = LevelMultipliers[0];
         currentRange = baseRange;
 
@@ -96,13 +88,8 @@ public sealed class RadioActiveZoneAbility : BaseAbility
         radioActiveZone?.Initialize((int)currentDamage, attackCooldown * (1f - stats.cooldownPercent.GetValue()), ScaledRange, damageLayerMask, currentPushBackForce);
     }
 
-    /// <summary>The run's attack value changed: the damage per hit follows it.</summary>
-    public void OnAttackChanged(float value)
-    {
-        baseDamage = value;
-        currentDamage = damageXMultiplier * value;
-        radioActiveZone?.UpdateDamageValue((int)currentDamage);
-    }
+    /// <summary>The damage per hit goes to the zone.</summary>
+    protected override void OnDamageChanged() => radioActiveZone?.UpdateDamageValue((int)currentDamage);
 
     /// <summary>The run's cool-down value changed: the pulses come sooner from the next pulse on.</summary>
     public void OnCooldownMultiplier(float value) => radioActiveZone?.UpdateAttackCooldown(attackCooldown * (1f - value));
@@ -115,14 +102,14 @@ public sealed class RadioActiveZoneAbility : BaseAbility
 
     protected override void OnDestroy()
     {
-        if (stats != null)
+        base.OnDestroy();
+        // Set only once the sheet was read at the first level.
+        if (cooldownChanged != null)
         {
-            if (attackChanged != null && stats.AttackStat != null) stats.AttackStat.onValueChangeAction -= attackChanged;
-            if (cooldownChanged != null && stats.cooldownPercent != null) stats.cooldownPercent.onValueChangeAction -= cooldownChanged;
+            var stats = Stats;
+            if (stats.cooldownPercent != null) stats.cooldownPercent.onValueChangeAction -= cooldownChanged;
             if (areaChanged != null && stats.areaOfEffectPercent != null) stats.areaOfEffectPercent.onValueChangeAction -= areaChanged;
         }
-        attackChanged = cooldownChanged = areaChanged = null;
+        cooldownChanged = areaChanged = null;
     }
-
-    private InGamePlayerStats Stats => stats ??= InGamePlayerStats.GetOrCreate(World);
 }

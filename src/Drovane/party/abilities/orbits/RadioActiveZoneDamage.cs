@@ -3,7 +3,6 @@ using Drovane.Core;
 using Drovane.Enemies;
 using Drovane.Engine.Core;
 using Drovane.Engine.Physics;
-using Drovane.Party.Weapons;
 
 namespace Drovane.Party.Abilities;
 

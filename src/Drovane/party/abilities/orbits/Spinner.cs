@@ -10,7 +10,7 @@ namespace Drovane.Party.Abilities;
 /// evenly again, restarts their cycle and raises the damage. The evolved orbs stay out for good. The centre they
 /// circle is the object tagged "SpinnerCenterPoint"; when the scene has none, one is made on the party.
 /// </summary>
-public sealed class Spinner : BaseAbility
+public sealed class Spinner : DamageAbility
 {
     public const string CenterPointTag = "SpinnerCenterPoint";
 
@@ -30,8 +30,6 @@ public sealed class Spinner : BaseAbility
     public float rotationRadius;
     public float baseRotationSpeed = 150f;
     public float rotationSpeed;
-    public float baseDamage;
-    public float currentDamage;
     public float baseRotateTime = 4f;
     public float rotateTime;
     public float baseCoolDownTime = 2.5f;
@@ -39,10 +37,6 @@ public sealed class Spinner : BaseAbility
     public readonly List<SpinnerProjectile> projectiles = new();
     public float baseSpinningSpeed = 360f;
     public float spinningSpeed;
-    public float damageXMultiplier;
-
-    private InGamePlayerStats? stats;
-    private Action<float>? attackChanged;
 
     // The last level whose step was applied, so a choice that changes no level adds no orb.
     private int appliedLevel;
@@ -68,13 +62,11 @@ public sealed class Spinner : BaseAbility
         {
             Setup();
             CreateProjectile(2);
-            damageXMultiplier = LevelMultipliers[0];
-            SetDamage(damageXMultiplier);
+            SetMultiplier(LevelMultipliers[0]);
             return;
         }
         CreateProjectile(1);
-        damageXMultiplier = LevelMultipliers[level - 1];
-        SetDamage(damageXMultiplier);
+        SetMultiplier(LevelMultipliers[level - 1]);
         // The orbs take the faster turning at the next level step.
         spinningSpeed += SpinningStep * baseSpinningSpeed;
     }
@@ -88,13 +80,7 @@ public sealed class Spinner : BaseAbility
         spinningSpeed = baseSpinningSpeed;
         rotateTime = baseRotateTime;
         coolDownTime = baseCoolDownTime;
-        stats = InGamePlayerStats.GetOrCreate(World);
-        if (attackChanged == null)
-        {
-            attackChanged = OnAttackChanged;
-            stats.AttackStat.onValueChangeAction += attackChanged;
-        }
-        baseDamage = stats.AttackStat.GetValue();
+        FollowAttack();
     }
 
     // The party's root never turns, so a centre on it carries the orbs along without tilting them.
@@ -123,18 +109,10 @@ public sealed class Spinner : BaseAbility
             projectiles[i].Initialize(360f / total * i, currentDamage, rotationRadius, spinningSpeed, circling, coolDown, evolutionStatus);
     }
 
-    /// <summary>The damage per hit becomes the attack times the factor, on every orb.</summary>
-    public void SetDamage(float multiplier)
+    /// <summary>The damage per hit goes to every orb.</summary>
+    protected override void OnDamageChanged()
     {
-        currentDamage = baseDamage * multiplier;
         foreach (var orb in projectiles) orb.UpdateDamage(currentDamage);
-    }
-
-    /// <summary>The run's attack value changed: the orbs follow it.</summary>
-    public void OnAttackChanged(float value)
-    {
-        baseDamage = value;
-        SetDamage(damageXMultiplier);
     }
 
     protected override void OnUpdate()
@@ -143,12 +121,4 @@ public sealed class Spinner : BaseAbility
         float degrees = Time.DeltaTime * (rotationSpeed + baseRotationSpeed * Stats.projectileSpeedStat.GetValue());
         Spin.About(spinnerCenterPoint, Vector3.UnitY, degrees);
     }
-
-    protected override void OnDestroy()
-    {
-        if (attackChanged != null && stats?.AttackStat != null) stats.AttackStat.onValueChangeAction -= attackChanged;
-        attackChanged = null;
-    }
-
-    private InGamePlayerStats Stats => stats ??= InGamePlayerStats.GetOrCreate(World);
 }

@@ -2,7 +2,6 @@ using Drovane.Art;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Physics;
-using Drovane.Engine.Rendering;
 using Drovane.Party.Projectiles;
 
 namespace Drovane.Party.Abilities;
@@ -24,8 +23,7 @@ public static class SpinnerPrefabs
         var orb = root.AddComponent<SpinnerProjectile>();
         orb.collider = root.AddComponent(new SphereCollider { IsTrigger = true, Radius = TriggerRadius });
         orb.damageToEnemy = root.AddComponent<DamageToEnemy>();
-        var body = root.World.CreateObject("Body", root.Transform);
-        body.AddComponent(new ModelRenderer { Model = SpinnerLooks.Orb });
+        var body = AbilityTemplates.Look(root, "Body", SpinnerLooks.Orb);
         orb.rotator = body.AddComponent<Rotator>();
         orb.body = body;
     }

@@ -11,7 +11,7 @@ namespace Drovane.Party.Abilities;
 /// whole volley is back. Levels add boomerangs, damage and size; the evolved form throws five with half the
 /// cool-down. Boomerangs come from a pool; the damage follows the run's attack value.
 /// </summary>
-public sealed class Boomerang : BaseAbility
+public sealed class Boomerang : DamageAbility
 {
     /// <summary>Height above the party's origin from which a boomerang leaves, world units.</summary>
     public const float ThrowHeight = 0.9f;
@@ -22,8 +22,6 @@ public sealed class Boomerang : BaseAbility
     public const float EvolvedCooldown = 0.5f;
     public const int EvolvedCount = 5;
 
-    public float baseDamage;
-    public float currentDamage;
     public int projectilesCount;
     public float baseSpeed = BoomerangPrefabs.ThrowSpeed;
     public float currentSpeed;
@@ -34,16 +32,12 @@ public sealed class Boomerang : BaseAbility
     public ObjectPool<BoomerangProjectile>? projectilePool;
     public Prefab boomerangPrefab = BoomerangPrefabs.Boomerang;
     public Transform? player;
-    public float damageXMultiplier;
     public int projectileReturnsCount;
     public int tempProjectileCount;
 
     private Routine? throwRoutine;
-    private InGamePlayerStats? stats;
-    private Action<float>? attackChanged;
     private int appliedLevel;
-    private Wait? cooldownWait;
-    private float cooldownWaitSeconds = float.NaN;
+    private readonly ReusableWait cooldownWait = new();
 
     /// <summary>Whether the first volley has been thrown (it is, from level 1).</summary>
     public bool HasThrown => throwRoutine != null;
@@ -97,30 +91,10 @@ public sealed class Boomerang : BaseAbility
         projectilesCount = 1;
         currentSpeed = baseSpeed;
         currentSize = baseSize;
-        stats = InGamePlayerStats.GetOrCreate(World);
-        if (attackChanged == null)
-        {
-            attackChanged = OnAttackChanged;
-            stats.AttackStat.onValueChangeAction += attackChanged;
-        }
-        damageXMultiplier = 2.4f;
         attackCooldown = 1f;
-        baseDamage = stats.AttackStat.GetValue();
-        currentDamage = damageXMultiplier * baseDamage;
+        FollowAttack();
+        SetMultiplier(2.4f);
         tempProjectileCount = projectilesCount;
-    }
-
-    private void SetMultiplier(float multiplier)
-    {
-        damageXMultiplier = multiplier;
-        currentDamage = multiplier * baseDamage;
-    }
-
-    /// <summary>The run's attack value changed: boomerangs thrown from now on follow it.</summary>
-    public void OnAttackChanged(float value)
-    {
-        baseDamage = value;
-        currentDamage = damageXMultiplier * value;
     }
 
     /// <summary>A boomerang is back; once the whole volley is, the next one follows the cool-down.</summary>
@@ -143,8 +117,7 @@ public sealed class Boomerang : BaseAbility
     public IEnumerator ThrowAgain()
     {
         projectileReturnsCount = 0;
-        var s = stats ?? InGamePlayerStats.GetOrCreate(World);
-        yield return CooldownWait(attackCooldown * (1f - s.cooldownPercent.GetValue()) + ExtraWait);
+        yield return cooldownWait.For(attackCooldown * (1f - Stats.cooldownPercent.GetValue()) + ExtraWait);
         ThrowVolley();
         yield return Wait.NextFrame;
     }
@@ -152,7 +125,7 @@ public sealed class Boomerang : BaseAbility
     private void ThrowVolley()
     {
         if (projectilePool == null) return;
-        var s = stats ?? InGamePlayerStats.GetOrCreate(World);
+        var s = Stats;
         var random = World.Random;
         float speed = currentSpeed * (1f + s.projectileSpeedStat.GetValue());
         for (int i = 0; i < projectilesCount; i++)
@@ -172,21 +145,4 @@ public sealed class Boomerang : BaseAbility
     }
 
     private Vector3 PartyPosition => player != null ? player.Position : Transform.Position;
-
-    // The wait object is reused while its length stays the same.
-    private Wait CooldownWait(float seconds)
-    {
-        if (cooldownWait == null || seconds != cooldownWaitSeconds)
-        {
-            cooldownWaitSeconds = seconds;
-            cooldownWait = Wait.Seconds(seconds);
-        }
-        return cooldownWait;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (attackChanged != null && stats?.AttackStat != null) stats.AttackStat.onValueChangeAction -= attackChanged;
-        attackChanged = null;
-    }
 }

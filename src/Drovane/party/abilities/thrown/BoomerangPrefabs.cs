@@ -1,9 +1,6 @@
-using System.Numerics;
 using Drovane.Art;
 using Drovane.Core;
 using Drovane.Engine.Core;
-using Drovane.Engine.Physics;
-using Drovane.Engine.Rendering;
 
 namespace Drovane.Party.Abilities;
 
@@ -29,15 +26,8 @@ public static class BoomerangPrefabs
     {
         root.Layer = GameLayers.PlayerProjectile;
         var boomerang = root.AddComponent<BoomerangProjectile>();
-        root.AddComponent(new CapsuleCollider
-        {
-            IsTrigger = true,
-            Radius = TriggerRadius,
-            Height = TriggerHeight,
-            Center = new Vector3(0, -TriggerDrop, 0),
-        });
-        var body = root.World.CreateObject("Body", root.Transform);
-        body.AddComponent(new ModelRenderer { Model = BoomerangLooks.Boomerang });
+        AbilityTemplates.Trigger(root, TriggerRadius, TriggerHeight, -TriggerDrop);
+        var body = AbilityTemplates.Look(root, "Body", BoomerangLooks.Boomerang);
         boomerang.body = body;
         boomerang.rotator = body.AddComponent<Rotator>();
     }

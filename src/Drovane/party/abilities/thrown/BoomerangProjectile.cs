@@ -15,10 +15,6 @@ namespace Drovane.Party.Abilities;
 /// </summary>
 public sealed class BoomerangProjectile : Component
 {
-    public const string BossTag = "Boss";
-    public const string NormalEnemyTag = "NormalEnemy";
-    public const string AdvancedEnemyTag = "AdvancedEnemy";
-
     /// <summary>The turn of the heading when it starts back, degrees about the vertical axis.</summary>
     public const float TurnDegrees = 15f;
 
@@ -109,13 +105,9 @@ public sealed class BoomerangProjectile : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.Object;
-        if (!obj.CompareTag(BossTag) && !obj.CompareTag(AdvancedEnemyTag) && !obj.CompareTag(NormalEnemyTag)) return;
+        if (!AbilityShot.IsEnemy(obj)) return;
         obj.GetComponent<IEnemyTakeDamage>()?.TakeDamage(MathF.Truncate(damage), DamageType.Collision);
     }
 
-    private float AreaOfEffect()
-    {
-        var stats = SceneInstance.Of(InGamePlayerStats.instance, World);
-        return stats != null ? stats.areaOfEffectPercent.GetValue() : 0f;
-    }
+    private float AreaOfEffect() => AbilityShot.AreaOfEffect(World);
 }

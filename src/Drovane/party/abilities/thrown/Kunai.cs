@@ -14,7 +14,7 @@ namespace Drovane.Party.Abilities;
 /// trades the knives for one large arrow that bounces around for the rest of the run and hits for ten times the
 /// attack. The damage follows the run's attack value.
 /// </summary>
-public sealed class Kunai : BaseAbility
+public sealed class Kunai : DamageAbility
 {
     public const float SpeedStep = 0.3f;
     public const float LevelFourMultiplier = 1.3f;
@@ -29,8 +29,6 @@ public sealed class Kunai : BaseAbility
     public Transform? player;
     public float baseSpeed = KunaiPrefabs.KnifeSpeed;
     public float speed;
-    public float baseDamage;
-    public float currentDamage;
     public float baseMoveDuration = 2.4f;
     public float moveDuration;
     public float baseCooldownDuration = 1.6f;
@@ -39,17 +37,14 @@ public sealed class Kunai : BaseAbility
     public AudioSource? audioSource;
     public AudioClip? shootClip;
     public LayerMask wallsLayerMask = GameLayers.WallsMask;
-    public float damageXMultiplier;
 
     /// <summary>The view's edges the knives bounce off, centred on the party.</summary>
     public readonly BounceFrame frame = new();
 
     private Routine? volley;
-    private InGamePlayerStats? stats;
-    private Action<float>? attackChanged;
     private int appliedLevel;
-    private Wait? volleyWait;
-    private float volleyWaitSeconds = float.NaN;
+    // Reused while its length stays the same, so the endless volleys allocate nothing.
+    private readonly ReusableWait volleyWait = new();
 
     /// <summary>Whether volleys are being thrown: from level 1 until the evolution stops them for good.</summary>
     public bool IsThrowing => volley is { IsRunning: true };
@@ -88,8 +83,7 @@ public sealed class Kunai : BaseAbility
                     ChangeProjectileSpeed(SpeedStep);
                     break;
                 case 4:
-                    damageXMultiplier = LevelFourMultiplier;
-                    ChangeDamage(LevelFourMultiplier);
+                    SetMultiplier(LevelFourMultiplier);
                     CreateProjectile(1);
                     break;
             }
@@ -99,13 +93,8 @@ public sealed class Kunai : BaseAbility
 
     private void Setup()
     {
-        stats = InGamePlayerStats.GetOrCreate(World);
-        if (attackChanged == null)
-        {
-            attackChanged = OnAttackChanged;
-            stats.AttackStat.onValueChangeAction += attackChanged;
-        }
-        baseDamage = currentDamage = stats.AttackStat.GetValue();
+        FollowAttack();
+        currentDamage = baseDamage;
         damageXMultiplier = 1f;
         speed = baseSpeed;
         moveDuration = baseMoveDuration;
@@ -130,10 +119,9 @@ public sealed class Kunai : BaseAbility
         foreach (var knife in arrows) knife.SetSpeed(speed);
     }
 
-    /// <summary>The damage per hit becomes the attack times the multiplier, for every knife (truncated to a whole number).</summary>
-    public void ChangeDamage(float multiplier)
+    /// <summary>The damage per hit goes to every knife (or the arrow), truncated to a whole number.</summary>
+    protected override void OnDamageChanged()
     {
-        currentDamage = baseDamage * multiplier;
         if (arrows == null) return;
         int whole = (int)MathF.Truncate(currentDamage);
         foreach (var knife in arrows) knife.SetDamage(whole);
@@ -144,13 +132,6 @@ public sealed class Kunai : BaseAbility
     {
         arrows ??= new List<KunaiProjectile>();
         arrows.Add(Make(arrowPrefab));
-    }
-
-    /// <summary>The run's attack value changed: the knives (or the arrow) follow it.</summary>
-    public void OnAttackChanged(float value)
-    {
-        baseDamage = value;
-        ChangeDamage(damageXMultiplier);
     }
 
     private void Evolve()
@@ -186,7 +167,7 @@ public sealed class Kunai : BaseAbility
         while (true)
         {
             if (audioSource != null && shootClip != null) audioSource.PlayOneShot(shootClip);
-            var s = stats ?? InGamePlayerStats.GetOrCreate(World);
+            var s = Stats;
             float flight = moveDuration * (1f + s.durationPercent.GetValue());
             float throwSpeed = speed * (1f + s.projectileSpeedStat.GetValue());
             var p = PartyPosition;
@@ -199,7 +180,7 @@ public sealed class Kunai : BaseAbility
                     knife.Initialize(throwSpeed, start, currentDamage, VectorMath.RotateAboutY(Vector3.UnitX, ThrowAngle(random)), flight, wallsLayerMask);
                 }
             }
-            yield return VolleyWait(cooldownDuration * (1f - s.cooldownPercent.GetValue()) + flight);
+            yield return volleyWait.For(cooldownDuration * (1f - s.cooldownPercent.GetValue()) + flight);
         }
     }
 
@@ -209,22 +190,5 @@ public sealed class Kunai : BaseAbility
         int angle = random.Range(-45, 45);
         if (angle >= -4 && angle <= 4) angle = random.Range(15, 45);
         return angle;
-    }
-
-    // The wait object is reused while its length stays the same, so the endless volleys allocate nothing.
-    private Wait VolleyWait(float seconds)
-    {
-        if (volleyWait == null || seconds != volleyWaitSeconds)
-        {
-            volleyWaitSeconds = seconds;
-            volleyWait = Wait.Seconds(seconds);
-        }
-        return volleyWait;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (attackChanged != null && stats?.AttackStat != null) stats.AttackStat.onValueChangeAction -= attackChanged;
-        attackChanged = null;
     }
 }

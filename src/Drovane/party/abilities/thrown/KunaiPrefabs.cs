@@ -2,8 +2,6 @@ using System.Numerics;
 using Drovane.Art;
 using Drovane.Core;
 using Drovane.Engine.Core;
-using Drovane.Engine.Physics;
-using Drovane.Engine.Rendering;
 
 namespace Drovane.Party.Abilities;
 
@@ -37,16 +35,8 @@ public static class KunaiPrefabs
     {
         root.Layer = GameLayers.PlayerProjectile;
         var knife = root.AddComponent(new KunaiProjectile { speed = KnifeSpeed });
-        knife.collider = root.AddComponent(new CapsuleCollider
-        {
-            IsTrigger = true,
-            Radius = KnifeTriggerRadius,
-            Height = KnifeTriggerHeight,
-            Center = new Vector3(0, -KnifeTriggerDrop, 0),
-            Enabled = false,
-        });
-        var body = root.World.CreateObject("Body", root.Transform, active: false);
-        body.AddComponent(new ModelRenderer { Model = KunaiLooks.Knife });
+        knife.collider = AbilityTemplates.Trigger(root, KnifeTriggerRadius, KnifeTriggerHeight, -KnifeTriggerDrop, enabled: false);
+        var body = AbilityTemplates.Look(root, "Body", KunaiLooks.Knife, active: false);
         knife.body = body;
         knife.normalHitPoint = Point(body, "Tip", new Vector3(0, 0, 0.6f));
         knife.evoHitPoint = knife.normalHitPoint;
@@ -56,17 +46,9 @@ public static class KunaiPrefabs
     {
         root.Layer = GameLayers.PlayerProjectile;
         var arrow = root.AddComponent(new KunaiProjectile { speed = KnifeSpeed });
-        arrow.collider = root.AddComponent(new CapsuleCollider
-        {
-            IsTrigger = true,
-            Radius = ArrowTriggerRadius,
-            Height = ArrowTriggerHeight,
-            Center = new Vector3(0, ArrowTriggerHeight / 2f, 0),
-            Enabled = false,
-        });
-        var body = root.World.CreateObject("Body", root.Transform, active: false);
+        arrow.collider = AbilityTemplates.Trigger(root, ArrowTriggerRadius, ArrowTriggerHeight, ArrowTriggerHeight / 2f, enabled: false);
+        var body = AbilityTemplates.Look(root, "Body", KunaiLooks.Arrow, active: false);
         body.Transform.LocalPosition = new Vector3(0, ArrowBodyHeight, 0);
-        body.AddComponent(new ModelRenderer { Model = KunaiLooks.Arrow });
         arrow.body = body;
         arrow.evoHitPoint = Point(body, "Tip", new Vector3(0, 0, 0.5f));
         arrow.normalHitPoint = arrow.evoHitPoint;
@@ -74,7 +56,7 @@ public static class KunaiPrefabs
 
     private static Transform Point(SceneObject parent, string name, Vector3 local)
     {
-        var point = parent.World.CreateObject(name, parent.Transform);
+        var point = AbilityTemplates.Child(parent, name);
         point.Transform.LocalPosition = local;
         return point.Transform;
     }

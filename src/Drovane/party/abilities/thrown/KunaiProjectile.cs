@@ -13,10 +13,6 @@ namespace Drovane.Party.Abilities;
 /// </summary>
 public sealed class KunaiProjectile : Component
 {
-    public const string BossTag = "Boss";
-    public const string NormalEnemyTag = "NormalEnemy";
-    public const string AdvancedEnemyTag = "AdvancedEnemy";
-
     /// <summary>Length of the wall ray cast ahead each frame, world units.</summary>
     public const float RayLength = 1f;
 
@@ -141,7 +137,7 @@ public sealed class KunaiProjectile : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.Object;
-        if (!obj.CompareTag(BossTag) && !obj.CompareTag(NormalEnemyTag) && !obj.CompareTag(AdvancedEnemyTag)) return;
+        if (!AbilityShot.IsEnemy(obj)) return;
         obj.GetComponent<IEnemyTakeDamage>()?.TakeDamage(damage, DamageType.Bullet);
     }
 
@@ -151,9 +147,5 @@ public sealed class KunaiProjectile : Component
         if (collider != null) collider.Enabled = visible;
     }
 
-    private float AreaOfEffect()
-    {
-        var stats = SceneInstance.Of(InGamePlayerStats.instance, World);
-        return stats != null ? stats.areaOfEffectPercent.GetValue() : 0f;
-    }
+    private float AreaOfEffect() => AbilityShot.AreaOfEffect(World);
 }

@@ -52,7 +52,7 @@ public sealed class CrazyBallTests
         f.Ball.attackCooldown = 1.5f;
         f.Ball.duration = 1.2f;
         f.Attack(50f);
-        var enemy = f.Enemy(new Vector3(2.5f, 0, 0));
+        var enemy = f.Target(new Vector3(2.5f, 0, 0));
         f.LevelTo(1);
         f.Seconds(1.3);
         Assert.Equal(new[] { (300f, DamageType.Collision) }, enemy.Hits);
@@ -129,10 +129,10 @@ public sealed class CrazyBallTests
         f.Ball.attackCooldown = 100f;
         f.Ball.duration = 100f;
         f.Attack(50.7f);
-        var first = f.Enemy(new Vector3(2f, 0, 0));
+        var first = f.Target(new Vector3(2f, 0, 0));
         // Where the ball leaves the first enemy, turned 40 degrees: 2.5 units further along.
         var turned = VectorMath.RotateAboutY(Vector3.UnitX, 40);
-        var second = f.Enemy(new Vector3(1.15f, 0, 0) + turned * 2.5f);
+        var second = f.Target(new Vector3(1.15f, 0, 0) + turned * 2.5f);
         f.LevelTo(1);
         var ball = Assert.Single(f.Rolling());
 
@@ -161,7 +161,7 @@ public sealed class CrazyBallTests
         f.Ball.attackCooldown = 100f;
         f.Ball.duration = 100f;
         // A long wall whose face looks down the -X axis at x = 2.
-        f.Wall(new Vector3(2.5f, 0.6f, 0), new Vector3(1f, 1.2f, 20f));
+        f.Wall(new Vector3(2.5f, 0, 0), new Vector3(1f, 1.2f, 20f));
         f.LevelTo(1);
         var ball = Assert.Single(f.Rolling());
         var before = ball.moveDir;
@@ -185,7 +185,7 @@ public sealed class CrazyBallTests
         using var f = new BallFixture();
         f.Ball.attackCooldown = 2f;
         f.Ball.duration = 1f;
-        f.Enemy(new Vector3(1.5f, 0, 0));
+        f.Target(new Vector3(1.5f, 0, 0));
         f.LevelTo(1);
         var ball = Assert.Single(f.Rolling());
 

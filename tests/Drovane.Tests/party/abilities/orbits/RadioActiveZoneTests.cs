@@ -108,7 +108,7 @@ public sealed class RadioActiveZoneTests
             look?.Invoke();
         };
         f.Seconds(0.2);
-        SpinnerZoneFixture.Percent(f.Stats.cooldownPercent, 0.25f);
+        SpinnerZoneFixture.Fraction(f.Stats.cooldownPercent, 0.25f);
         f.Seconds(2.6);
 
         // Each wait may end up to a frame late.
@@ -129,7 +129,7 @@ public sealed class RadioActiveZoneTests
     public void The_area_of_effect_widens_the_zone_and_the_level_steps_keep_it()
     {
         using var f = new SpinnerZoneFixture();
-        SpinnerZoneFixture.Percent(f.Stats.areaOfEffectPercent, 0.5f);
+        SpinnerZoneFixture.Fraction(f.Stats.areaOfEffectPercent, 0.5f);
         var edge = f.Target(new Vector3(4.6f, 0f, 0f));
         SpinnerZoneFixture.LevelTo(f.Zone, 1);
         var damage = f.Zone.radioActiveZone!.radioActiveDamage!;
@@ -143,7 +143,7 @@ public sealed class RadioActiveZoneTests
         f.Seconds(0.1);
         Assert.Single(edge.Hits);
 
-        SpinnerZoneFixture.Percent(f.Stats.areaOfEffectPercent, 1f);
+        SpinnerZoneFixture.Fraction(f.Stats.areaOfEffectPercent, 1f);
         Assert.Equal(R * 1.2f * 2f, damage.range, 3);
         Assert.Equal(R * 1.2f * 2f, f.Zone.radioActiveZone.area!.Transform.LocalScale.Y, 3);
     }

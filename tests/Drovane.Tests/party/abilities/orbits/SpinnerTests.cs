@@ -55,7 +55,7 @@ public sealed class SpinnerTests
             s.baseRotateTime = 1f;
             s.baseCoolDownTime = 1f;
         });
-        SpinnerZoneFixture.Percent(f.Stats.areaOfEffectPercent, 0.5f);
+        SpinnerZoneFixture.Fraction(f.Stats.areaOfEffectPercent, 0.5f);
         var target = f.Target(new Vector3(3f, 0f, 0f));
         SpinnerZoneFixture.LevelTo(f.Spinner, 1);
         var orb = f.Spinner.projectiles[0];
@@ -105,8 +105,8 @@ public sealed class SpinnerTests
     public void Circling_and_cool_down_times_follow_the_runs_duration_and_cool_down()
     {
         using var f = new SpinnerZoneFixture();
-        SpinnerZoneFixture.Percent(f.Stats.durationPercent, 0.5f);
-        SpinnerZoneFixture.Percent(f.Stats.cooldownPercent, 0.2f);
+        SpinnerZoneFixture.Fraction(f.Stats.durationPercent, 0.5f);
+        SpinnerZoneFixture.Fraction(f.Stats.cooldownPercent, 0.2f);
         SpinnerZoneFixture.LevelTo(f.Spinner, 1);
 
         Assert.All(f.Spinner.projectiles, o => Assert.Equal((6f, 2f), (o.rotateDuration, o.coolDownDuration)));
@@ -156,7 +156,7 @@ public sealed class SpinnerTests
     public void The_centre_rides_on_the_party_and_turns_faster_with_the_projectile_speed()
     {
         using var f = new SpinnerZoneFixture();
-        SpinnerZoneFixture.Percent(f.Stats.projectileSpeedStat, 0.5f);
+        SpinnerZoneFixture.Fraction(f.Stats.projectileSpeedStat, 0.5f);
         SpinnerZoneFixture.LevelTo(f.Spinner, 1);
         var centre = f.Spinner.spinnerCenterPoint!;
         Assert.Equal((Spinner.CenterPointTag, f.Party.Transform), (centre.Object.Tag, centre.Parent));

@@ -1,8 +1,8 @@
 using Drovane.Engine.Core;
 
-namespace Drovane.Party.Weapons;
+namespace Drovane.Party;
 
-/// <summary>A game-time wait whose length is read anew each time; the wait object is reused while the length stays the same.</summary>
+/// <summary>A game-time wait whose length is read anew each time; the wait object is reused while the length stays the same, so an endless firing loop allocates nothing.</summary>
 internal sealed class ReusableWait
 {
     private Wait? wait;

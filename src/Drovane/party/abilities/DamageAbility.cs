@@ -1,0 +1,55 @@
+namespace Drovane.Party.Abilities;
+
+/// <summary>
+/// An ability that hurts: its damage is the run's attack value (<see cref="baseDamage"/>) times the level's factor
+/// (<see cref="damageXMultiplier"/>), and follows the attack value from the first level on.
+/// </summary>
+public abstract class DamageAbility : BaseAbility
+{
+    public float baseDamage;
+    public float currentDamage;
+    public float damageXMultiplier;
+
+    private InGamePlayerStats? stats;
+    private Action<float>? attackChanged;
+
+    /// <summary>The run's stat sheet.</summary>
+    protected InGamePlayerStats Stats => stats ??= InGamePlayerStats.GetOrCreate(World);
+
+    /// <summary>At the first level: listens to the run's attack value (once) and takes it as the base damage.</summary>
+    protected void FollowAttack()
+    {
+        stats = InGamePlayerStats.GetOrCreate(World);
+        if (attackChanged == null)
+        {
+            attackChanged = OnAttackChanged;
+            stats.AttackStat.onValueChangeAction += attackChanged;
+        }
+        baseDamage = stats.AttackStat.GetValue();
+    }
+
+    /// <summary>The run's attack value changed: the damage follows it at the level's factor.</summary>
+    public void OnAttackChanged(float value)
+    {
+        baseDamage = value;
+        currentDamage = damageXMultiplier * value;
+        OnDamageChanged();
+    }
+
+    /// <summary>A level's new damage factor on the attack value already read.</summary>
+    protected void SetMultiplier(float multiplier)
+    {
+        damageXMultiplier = multiplier;
+        currentDamage = multiplier * baseDamage;
+        OnDamageChanged();
+    }
+
+    /// <summary>The damage changed: an ability whose shots keep their own damage hands it on to them.</summary>
+    protected virtual void OnDamageChanged() { }
+
+    protected override void OnDestroy()
+    {
+        if (attackChanged != null && stats?.AttackStat != null) stats.AttackStat.onValueChangeAction -= attackChanged;
+        attackChanged = null;
+    }
+}
