@@ -103,6 +103,7 @@ public static class RunScene
         Drovane.Shop.AdiveryManager.GetOrCreate(world);
         Drovane.Run.UI.WaveResultPanelBuilder.Build(world, levelManager);
         Drovane.Run.UI.PausePanelBuilder.Build(world);
+        Drovane.Run.UI.TutorialPanelBuilder.Build(world);
         Drovane.Run.UI.InGameChestPanelBuilder.Build(world);
     }
 
