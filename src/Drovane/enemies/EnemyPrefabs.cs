@@ -121,6 +121,12 @@ public static class EnemyPrefabs
             case GoblinBossController goblinBoss:
                 GoblinBossParts.Attach(goblinBoss, def);
                 break;
+            case TreeBoss treeBoss:
+                TreeBossParts.Attach(treeBoss, def);
+                break;
+            case SkeletonMageBoss skeletonMageBoss:
+                SkeletonMageBossParts.Attach(skeletonMageBoss, def);
+                break;
         }
         behaviour.SetStopDistance?.Invoke(enemy, def.StopDistance);
     }
