@@ -36,9 +36,10 @@ internal static class EnemyBehaviours
         Add(new EnemyBehaviour("MediumToxicDropperSnake", EnemyTier.Medium, static () => new MediumToxicDropperSnake(), static (e, d) => ((MediumToxicDropperSnake)e).stopDistance = d, false));
         Add(new EnemyBehaviour("TreeElite", EnemyTier.MiniBoss, static () => new TreeElite(), static (e, d) => ((TreeElite)e).stopDistance = d, false));
         Add(new EnemyBehaviour("ChasingBoss", EnemyTier.Boss, static () => new ChasingBoss(), null, false));
+        Add(new EnemyBehaviour("GoblinBossController", EnemyTier.Boss, static () => new GoblinBossController(), null, false));
+        Add(new EnemyBehaviour("BeeBossController", EnemyTier.Boss, static () => new BeeBossController(), static (e, d) => ((BeeBossController)e).stopDistance = d, true));
         Add(new EnemyBehaviour("TreeBoss", EnemyTier.Boss, static () => new TreeBoss(), null, false));
         Add(new EnemyBehaviour("SkeletonMageBoss", EnemyTier.Boss, static () => new SkeletonMageBoss(), null, false));
-        Add(new EnemyBehaviour("GoblinBossController", EnemyTier.Boss, static () => new GoblinBossController(), null, false));
         Add(new EnemyBehaviour("FlyingSunFlower", EnemyTier.Normal, static () => new FlyingSunFlower(), null, false));
         // A flock is no enemy itself: its template is built whole by FlockTemplates.
         Add(new EnemyBehaviour(FlockOfFlying.ClassName, EnemyTier.Normal, static () => throw new InvalidOperationException("A flock is built by FlockTemplates, not as an enemy."), null, false));

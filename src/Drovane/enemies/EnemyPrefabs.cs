@@ -121,6 +121,9 @@ public static class EnemyPrefabs
             case GoblinBossController goblinBoss:
                 GoblinBossParts.Attach(goblinBoss, def);
                 break;
+            case BeeBossController beeBoss:
+                BeeBossParts.Attach(beeBoss, def);
+                break;
             case TreeBoss treeBoss:
                 TreeBossParts.Attach(treeBoss, def);
                 break;

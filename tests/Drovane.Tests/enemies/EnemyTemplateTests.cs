@@ -46,8 +46,9 @@ public class EnemyTemplateTests
     public void KindsThatStopShortOfTheParty_StopWhereTheirContactReachesIt()
     {
         // Farther than the contact reach and the chaser never hurts; nearer than the bodies allow and it walks in place.
+        // The bee boss stops at shooting range instead: its shots reach the party.
         float party = Drovane.Party.PartyFactory.BodyRadius;
-        foreach (var def in EnemyDefinitions.Default.All.Where(d => d.StopDistance > 0))
+        foreach (var def in EnemyDefinitions.Default.All.Where(d => d.StopDistance > 0 && d.Behaviour != nameof(BeeBossController)))
             Assert.InRange(def.StopDistance, def.ColliderRadius + party, def.ColliderRadius + party + EnemyPrefabs.ContactMargin);
     }
 

@@ -65,8 +65,9 @@ public class TierTests
     [Theory]
     [InlineData(EnemyEnum.Zombie)]
     [InlineData(EnemyEnum.SkeletonMiniBoss)]
-    // A chasing boss; the goblin boss stands in its idle state past its spawn (its own tests cover that).
-    [InlineData(EnemyEnum.BeeBoss)]
+    // A chasing boss; the goblin boss stands in its idle state past its spawn and the bee boss flies from its first
+    // step (their own tests cover that).
+    [InlineData(EnemyEnum.LeaderboardBeeBoss)]
     public void ANewEnemyCannotMoveUntilItsSpawnAnimationHasPlayed(EnemyEnum kind)
     {
         using var f = new EnemyFixture();
