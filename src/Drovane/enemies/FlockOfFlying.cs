@@ -36,8 +36,7 @@ public sealed class FlockOfFlying : Component, IEnemySpawn
 
     private Action<WaveTypeEnum>? onWaveTimeOut;
     private EventsManager? subscribedBus;
-    private Wait? endWait;
-    private float endWaitSeconds = float.NaN;
+    private readonly ReusableWait endWait = new();
     private readonly List<FlyingSunFlower> leaving = new(MemberCount);
 
     private static Vector3[] BuildOffsets()
@@ -94,12 +93,7 @@ public sealed class FlockOfFlying : Component, IEnemySpawn
 
     private IEnumerator End()
     {
-        if (endWait is null || endWaitSeconds != timeToDisable)
-        {
-            endWaitSeconds = timeToDisable;
-            endWait = Wait.Seconds(timeToDisable);
-        }
-        yield return endWait;
+        yield return endWait.For(timeToDisable);
         if (Object.ActiveSelf) ReturnToPool();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drovane.Engine.Rendering;
+using static Drovane.Enemies.BossAnimator;
 
 namespace Drovane.Enemies;
 
@@ -19,58 +20,12 @@ internal static class GoblinBossAnimations
 
     private static readonly Dictionary<EnemyDefinition, AnimatorController> Cache = new(ReferenceEqualityComparer.Instance);
 
-    public static AnimatorController For(EnemyDefinition definition)
-    {
-        if (!Cache.TryGetValue(definition, out var controller))
-        {
-            controller = Build(definition);
-            Cache[definition] = controller;
-        }
-        return controller;
-    }
-
-    private static AnimationKey K(float t, Vector3 v, Ease ease = Ease.Linear) => new(t, v, ease);
+    public static AnimatorController For(EnemyDefinition definition) => BossAnimator.Cached(Cache, definition, Build);
 
     private static AnimatorController Build(EnemyDefinition definition)
     {
-        var common = EnemyAnimations.For(definition);
-        var controller = new AnimatorController();
-        foreach (var state in common.States) controller.AddState(state.Name, state.Clip);
         float s = definition.Size;
-        controller.AddState(GoblinBossController.MeleeAttackTrigger, StrikeClip(s));
-        controller.AddState(GoblinBossController.ShootTrigger, CastClip(s));
-        controller.SetDefaultState(EnemyTriggers.Spawn);
-
-        var triggers = new List<string>(definition.AnimatorTriggers) { GoblinBossController.MeleeAttackTrigger, GoblinBossController.ShootTrigger };
-        foreach (var from in controller.States)
-        {
-            string name = from.Name;
-            if (name == EnemyTriggers.Die)
-            {
-                // Only a new life leaves "Die".
-                controller.AddTransition(name, EnemyTriggers.Spawn).WhenTrigger(EnemyTriggers.Spawn);
-                continue;
-            }
-            if (name == EnemyTriggers.Spawn)
-            {
-                // The idle state starts with the life: its "Idle" must not cut the rise, which ends in "Idle" anyway.
-                controller.AddTransition(name, EnemyTriggers.Spawn).WhenTrigger(EnemyTriggers.Idle).AllowSelf(restart: false);
-                controller.AddTransition(name, EnemyTriggers.Spawn).WhenTrigger(EnemyTriggers.Spawn);
-                foreach (var to in triggers)
-                    if (to != EnemyTriggers.Idle && to != EnemyTriggers.Spawn) controller.AddTransition(name, to).WhenTrigger(to);
-                continue;
-            }
-            foreach (var to in triggers)
-            {
-                var transition = controller.AddTransition(name, to).WhenTrigger(to);
-                // A new strike or cast starts over; any other trigger of the playing state is only used up.
-                if (to == name) transition.AllowSelf(restart: to == GoblinBossController.MeleeAttackTrigger || to == GoblinBossController.ShootTrigger);
-            }
-        }
-        controller.AddTransition(EnemyTriggers.Spawn, EnemyTriggers.Idle).AtExitTime(1f);
-        controller.AddTransition(GoblinBossController.MeleeAttackTrigger, EnemyTriggers.Idle).AtExitTime(1f);
-        controller.AddTransition(GoblinBossController.ShootTrigger, EnemyTriggers.Idle).AtExitTime(1f);
-        return controller;
+        return BossAnimator.Build(definition, new[] { StrikeClip(s), CastClip(s) });
     }
 
     private static AnimationClip StrikeClip(float s)

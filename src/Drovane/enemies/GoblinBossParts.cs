@@ -84,11 +84,5 @@ internal static class GoblinBossParts
     }
 
     private static void BuildProjectile(SceneObject root)
-    {
-        root.Layer = GameLayers.EnemyProjectile;
-        root.AddComponent(new SphereCollider { IsTrigger = true, Radius = ProjectileRadius });
-        root.AddComponent(new BossGoblinProjectile { selfDisableTime = ProjectileLifetime });
-        var body = root.World.CreateObject("Body", root.Transform);
-        body.AddComponent(new ModelRenderer { Model = GoblinBossLooks.RingProjectile });
-    }
+        => BossParts.Projectile(root, ProjectileRadius, new BossGoblinProjectile { selfDisableTime = ProjectileLifetime }, GoblinBossLooks.RingProjectile);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Drovane.Engine.Core;
 using Drovane.Engine.Physics;
 using Drovane.Engine.Rendering;
+using Drovane.Party;
 
 namespace Drovane.Enemies;
 
@@ -50,10 +51,8 @@ public class GoblinBossShootProjectile : BossControlState
     public Vector3 lookDir;
 
     // Game-time waits, made again only when their editor value changes.
-    private Wait? aimWait;
-    private float aimSeconds = float.NaN;
-    private Wait? pauseWait;
-    private float pauseSeconds = float.NaN;
+    private readonly ReusableWait aimWait = new();
+    private readonly ReusableWait pauseWait = new();
 
     public void SetDamageValue(float value) => damageValue = value;
 
@@ -95,12 +94,12 @@ public class GoblinBossShootProjectile : BossControlState
 
     private IEnumerator Volley()
     {
-        yield return Cached(ref aimWait, ref aimSeconds, lookAtPlayerTime);
+        yield return aimWait.For(lookAtPlayerTime);
         for (int volley = 0; volley < Volleys; volley++)
         {
             GoblinBossSteps.Trigger(animator, GoblinBossController.ShootTrigger);
             Fire();
-            yield return Cached(ref pauseWait, ref pauseSeconds, timerBetweenShoots);
+            yield return pauseWait.For(timerBetweenShoots);
         }
         StopRoutine(lookRoutine);
         bossController?.NextState();
@@ -117,15 +116,5 @@ public class GoblinBossShootProjectile : BossControlState
             var projectile = pool.Get();
             projectile.Initialize(direction, spawnPoint, pool, damageValue, projectileSpeed, iEnemyTakeDamage);
         }
-    }
-
-    private static Wait Cached(ref Wait? wait, ref float madeFor, float seconds)
-    {
-        if (wait is null || madeFor != seconds)
-        {
-            madeFor = seconds;
-            wait = Wait.Seconds(seconds);
-        }
-        return wait;
     }
 }

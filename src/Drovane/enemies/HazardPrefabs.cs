@@ -43,7 +43,9 @@ public static class HazardPrefabs
         scorchHolder.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         scorchHolder.Transform.LocalScale = new Vector3(radius);
         var scorchLook = world.CreateObject("Scorch", scorchHolder.Transform).AddComponent(new ModelRenderer { Model = HazardLooks.Scorch });
-        root.AddComponent(new BlastFlash { fireball = fireballLook, scorch = scorchLook });
+        var flash = root.AddComponent(SwellFade.Flash(KamiKRushBomb.HideDelay + 0.05f));
+        flash.fireball = fireballLook;
+        flash.ring = scorchLook;
         return bomb;
     }
 

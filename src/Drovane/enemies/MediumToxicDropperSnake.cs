@@ -1,39 +1,30 @@
 using System.Numerics;
-using Drovane.Engine.Core;
 
 namespace Drovane.Enemies;
 
-/// <summary>A medium toxic dropper snake (the tree boss summons these too): chases the party like the mob chasers and, when killed, leaves a poison puddle that hurts the party standing in it for <see cref="toxicAreaDisableTime"/> seconds.</summary>
+/// <summary>A medium toxic dropper snake (the tree boss summons these too): chases the party like the mob chasers and, when killed, leaves a poison puddle that hurts the party standing in it for <see cref="ToxicSnake.toxicAreaDisableTime"/> seconds.</summary>
 public class MediumToxicDropperSnake : MediumMob
 {
     /// <summary>Template; read by nothing.</summary>
     public float stopDistance;
 
-    /// <summary>Template: a puddle's damage = the snake's current damage × this.</summary>
-    public float areaDamageMultiplier = 0.6f;
-
     public Vector3 moveDir;
 
-    /// <summary>Template: seconds a puddle stays on the ground.</summary>
-    public float toxicAreaDisableTime = 5f;
+    /// <summary>The puddles it lays.</summary>
+    public readonly ToxicSnake toxic;
 
-    /// <summary>Template: the puddle.</summary>
-    public Prefab areaPrefab = HazardPrefabs.PoisonArea;
-
-    /// <summary>This snake's puddles, made at its creation.</summary>
-    public ObjectPool<ToxicDropperSnakePoisonArea>? areaPool;
+    public MediumToxicDropperSnake() => toxic = new ToxicSnake(this, areaDamageMultiplier: 0.6f, toxicAreaDisableTime: 5f);
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        areaPool = ToxicSnake.CreatePool(this, areaPrefab);
+        toxic.Create();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        // Idle puddles die with their snake; the ones still lying out follow when they dry up.
-        areaPool?.Clear();
+        toxic.Destroy();
     }
 
     public override void Tick() => ChaseStep.Touch(this, ref moveDir, ref currentAnimationState, needsPartyAlive: true);
@@ -41,6 +32,6 @@ public class MediumToxicDropperSnake : MediumMob
     public override void Die()
     {
         base.Die();
-        ToxicSnake.DropArea(this, areaPool, areaDamageMultiplier, toxicAreaDisableTime);
+        toxic.Drop();
     }
 }

@@ -4,6 +4,7 @@ using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Physics;
 using Drovane.Run;
+using Drovane.Party;
 
 namespace Drovane.Enemies;
 
@@ -61,10 +62,8 @@ public class SkeletonMageBoss : Boss
     public Routine? shootRoutine;
 
     // Game-time waits, made again only when their editor value changes.
-    private Wait? preShotWait;
-    private float preShotSeconds = float.NaN;
-    private Wait? coolDownWait;
-    private float coolDownSeconds = float.NaN;
+    private readonly ReusableWait preShotWait = new();
+    private readonly ReusableWait coolDownWait = new();
 
     protected override void OnCreate()
     {
@@ -99,14 +98,14 @@ public class SkeletonMageBoss : Boss
             shotCount = 0;
             while (shotCount < projectileCount)
             {
-                yield return Cached(ref preShotWait, ref preShotSeconds, timeBetweenProjectiles - PreShotReduction);
+                yield return preShotWait.For(timeBetweenProjectiles - PreShotReduction);
                 SendTrigger(EnemyTriggers.Attack);
                 yield return WindUpWait;
                 FireProjectile();
                 shotCount++;
             }
             SendTrigger(EnemyTriggers.Idle);
-            yield return Cached(ref coolDownWait, ref coolDownSeconds, attackCoolDown);
+            yield return coolDownWait.For(attackCoolDown);
         }
         shootRoutine = null;
     }
@@ -132,15 +131,5 @@ public class SkeletonMageBoss : Boss
         var copy = World.Instantiate(projectilePrefab, at, Quaternion.Identity);
         return copy.GetComponent<SkeletonMageBossProjectile>()
             ?? throw new InvalidOperationException($"The template '{projectilePrefab.Name}' carries no {nameof(SkeletonMageBossProjectile)}.");
-    }
-
-    private static Wait Cached(ref Wait? wait, ref float madeFor, float seconds)
-    {
-        if (wait is null || madeFor != seconds)
-        {
-            madeFor = seconds;
-            wait = Wait.Seconds(seconds);
-        }
-        return wait;
     }
 }

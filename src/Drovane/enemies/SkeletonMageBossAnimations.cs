@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drovane.Engine.Rendering;
+using static Drovane.Enemies.BossAnimator;
 
 namespace Drovane.Enemies;
 
@@ -16,64 +17,12 @@ internal static class SkeletonMageBossAnimations
 
     private static readonly Dictionary<EnemyDefinition, AnimatorController> Cache = new(ReferenceEqualityComparer.Instance);
 
-    public static AnimatorController For(EnemyDefinition definition)
-    {
-        if (!Cache.TryGetValue(definition, out var controller))
-        {
-            controller = Build(definition);
-            Cache[definition] = controller;
-        }
-        return controller;
-    }
-
-    private static AnimationKey K(float t, Vector3 v, Ease ease = Ease.Linear) => new(t, v, ease);
+    public static AnimatorController For(EnemyDefinition definition) => BossAnimator.Cached(Cache, definition, Build);
 
     private static AnimatorController Build(EnemyDefinition definition)
     {
-        var common = EnemyAnimations.For(definition);
-        var controller = new AnimatorController();
-        foreach (var state in common.States)
-            controller.AddState(state.Name, state.Name == EnemyTriggers.Attack ? CastClip(definition.Size) : state.Clip);
-        controller.SetDefaultState(EnemyTriggers.Spawn);
-
-        var triggers = new List<string>(definition.AnimatorTriggers);
-        if (!triggers.Contains(EnemyTriggers.Attack)) triggers.Add(EnemyTriggers.Attack);
-        foreach (var from in controller.States)
-        {
-            string name = from.Name;
-            if (name == EnemyTriggers.Die)
-            {
-                // Only a new life leaves "Die".
-                controller.AddTransition(name, EnemyTriggers.Spawn).WhenTrigger(EnemyTriggers.Spawn);
-                continue;
-            }
-            if (name == EnemyTriggers.Spawn)
-            {
-                // The life starts with "Idle": it must not cut the rise, which ends in "Idle" anyway.
-                controller.AddTransition(name, EnemyTriggers.Spawn).WhenTrigger(EnemyTriggers.Idle).AllowSelf(restart: false);
-                controller.AddTransition(name, EnemyTriggers.Spawn).WhenTrigger(EnemyTriggers.Spawn);
-                foreach (var to in triggers)
-                    if (to != EnemyTriggers.Idle && to != EnemyTriggers.Spawn) controller.AddTransition(name, to).WhenTrigger(to);
-                continue;
-            }
-            if (name == EnemyTriggers.Attack)
-            {
-                // The "Idle" sent right after a burst's last bolt lets the cast play out; it ends in "Idle" anyway.
-                controller.AddTransition(name, name).WhenTrigger(EnemyTriggers.Idle).AllowSelf(restart: false);
-                controller.AddTransition(name, name).WhenTrigger(name).AllowSelf(restart: true);
-                foreach (var to in triggers)
-                    if (to != EnemyTriggers.Idle && to != name) controller.AddTransition(name, to).WhenTrigger(to);
-                continue;
-            }
-            foreach (var to in triggers)
-            {
-                var transition = controller.AddTransition(name, to).WhenTrigger(to);
-                if (to == name) transition.AllowSelf(restart: false);
-            }
-        }
-        controller.AddTransition(EnemyTriggers.Spawn, EnemyTriggers.Idle).AtExitTime(1f);
-        controller.AddTransition(EnemyTriggers.Attack, EnemyTriggers.Idle).AtExitTime(1f);
-        return controller;
+        // The "Idle" sent right after a burst's last bolt lets the cast play out.
+        return BossAnimator.Build(definition, new[] { CastClip(definition.Size) }, idleLetsActionsEnd: true);
     }
 
     private static AnimationClip CastClip(float s)

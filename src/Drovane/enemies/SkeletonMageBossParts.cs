@@ -35,9 +35,7 @@ internal static class SkeletonMageBossParts
     {
         var root = boss.Object;
         if (boss.animator != null) boss.animator.Controller = SkeletonMageBossAnimations.For(def);
-        var point = root.World.CreateObject("ShootPoint", root.Transform);
-        point.Transform.LocalPosition = new Vector3(0, ShootHeight, def.ColliderRadius + ShootReach);
-        boss.shootPoint = point.Transform;
+        boss.shootPoint = BossParts.ShootPoint(root, "ShootPoint", ShootHeight, def.ColliderRadius + ShootReach);
         boss.projectilePrefab = Projectile;
         boss.projectileCount = ProjectileCount;
         boss.attackCoolDown = AttackCoolDown;
@@ -48,11 +46,5 @@ internal static class SkeletonMageBossParts
     }
 
     private static void BuildProjectile(SceneObject root)
-    {
-        root.Layer = GameLayers.EnemyProjectile;
-        root.AddComponent(new SphereCollider { IsTrigger = true, Radius = ProjectileRadius });
-        root.AddComponent(new SkeletonMageBossProjectile());
-        var body = root.World.CreateObject("Body", root.Transform);
-        body.AddComponent(new ModelRenderer { Model = SkeletonMageBossLooks.Bolt });
-    }
+        => BossParts.Projectile(root, ProjectileRadius, new SkeletonMageBossProjectile(), SkeletonMageBossLooks.Bolt);
 }

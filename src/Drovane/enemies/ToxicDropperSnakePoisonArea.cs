@@ -29,8 +29,7 @@ public sealed class ToxicDropperSnakePoisonArea : Component
     /// <summary>Template: the look's full scale (the puddle's radius in units).</summary>
     public float lookRadius = 1f;
 
-    private Wait? endWait;
-    private float endWaitSeconds = float.NaN;
+    private readonly ReusableWait endWait = new();
     private float age;
 
     /// <summary>Lays the puddle: stores its pool and numbers and starts its end routine.</summary>
@@ -41,17 +40,13 @@ public sealed class ToxicDropperSnakePoisonArea : Component
         this.collisionAttackCoolDown = collisionAttackCoolDown;
         this.timeToDisable = timeToDisable;
         age = 0f;
-        if (endWait is null || endWaitSeconds != timeToDisable)
-        {
-            endWaitSeconds = timeToDisable;
-            endWait = Wait.Seconds(timeToDisable);
-        }
-        if (IsLive) StartRoutine(End());
+        var wait = endWait.For(timeToDisable);
+        if (IsLive) StartRoutine(End(wait));
     }
 
-    private IEnumerator End()
+    private IEnumerator End(Wait wait)
     {
-        yield return endWait;
+        yield return wait;
         if (Object.ActiveSelf && pool != null) pool.Release(this);
     }
 

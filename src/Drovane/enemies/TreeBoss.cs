@@ -3,6 +3,7 @@ using System.Numerics;
 using Drovane.Engine.Core;
 using Drovane.Engine.Physics;
 using Drovane.Run;
+using Drovane.Party;
 
 namespace Drovane.Enemies;
 
@@ -101,8 +102,7 @@ public class TreeBoss : Boss
     public float chapterBaseDmgMultiplier = 1f;
 
     // The wait between big seeds, made again only when its editor value changes.
-    private Wait? burstGapWait;
-    private float burstGapSeconds = float.NaN;
+    private readonly ReusableWait burstGapWait = new();
 
     protected override void OnCreate()
     {
@@ -289,12 +289,6 @@ public class TreeBoss : Boss
 
     private Wait BurstGap()
     {
-        float seconds = timeBetweenEachBigProjectile - 0.2f;
-        if (burstGapWait is null || burstGapSeconds != seconds)
-        {
-            burstGapSeconds = seconds;
-            burstGapWait = Wait.Seconds(MathF.Max(seconds, 0f));
-        }
-        return burstGapWait;
+        return burstGapWait.For(MathF.Max(timeBetweenEachBigProjectile - 0.2f, 0f));
     }
 }

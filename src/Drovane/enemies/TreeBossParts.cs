@@ -55,9 +55,7 @@ internal static class TreeBossParts
         boss.smallProjectileSpeed = SmallProjectileSpeed;
         boss.projectileLayerMask = GameLayers.WallsMask;
 
-        var shoot = world.CreateObject("Shoot Point", root.Transform);
-        shoot.Transform.LocalPosition = new Vector3(0, ShootHeight, def.ColliderRadius + ShootReach);
-        boss.shootPoint = shoot.Transform;
+        boss.shootPoint = BossParts.ShootPoint(root, "Shoot Point", ShootHeight, def.ColliderRadius + ShootReach);
 
         // A ring around the trunk, the first point in front of it.
         boss.snakesSpawnPoints.Clear();
@@ -69,13 +67,6 @@ internal static class TreeBossParts
         }
     }
 
-    private static Prefab Seed(string name, float radius, float rayDistance, Model look) => new(name, root =>
-    {
-        root.Layer = GameLayers.EnemyProjectile;
-        root.AddComponent(new SphereCollider { IsTrigger = true, Radius = radius });
-        root.AddComponent(new TreeBossProjectile { rayDistance = rayDistance });
-        var body = root.World.CreateObject("Body", root.Transform);
-        body.Transform.LocalScale = new Vector3(radius * 2f);
-        body.AddComponent(new ModelRenderer { Model = look });
-    }, startsActive: false);
+    private static Prefab Seed(string name, float radius, float rayDistance, Model look)
+        => new(name, root => BossParts.Projectile(root, radius, new TreeBossProjectile { rayDistance = rayDistance }, look, bodyScale: radius * 2f), startsActive: false);
 }

@@ -8,28 +8,25 @@ public class MageGoblinTests
 {
     private static Mob SpawnMage(EnemyFixture f, EnemyEnum kind, Vector3 at) => f.Spawn<Mob>(kind, at);
 
-    private static (float ShootRange, float Interval, float Speed, Transform ShootPoint, ObjectPool<MageGoblinProjectile> Pool) Parts(Mob mage) => mage switch
+    private static MageGoblinThrower Thrower(Mob mage) => mage switch
     {
-        MageGoblinNormal n => (n.shootRange, n.timeBetweenShoots, n.projectileSpeed, n.shootPoints[0], n.projectilePool!),
-        MageGoblinMedium m => (m.shootRange, m.timeBetweenShoots, m.projectileSpeed, m.shootPoints[0], m.projectilePool!),
+        MageGoblinNormal n => n.thrower,
+        MageGoblinMedium m => m.thrower,
         _ => throw new InvalidOperationException(mage.GetType().Name),
     };
 
-    private static void SetRange(Mob mage, float range)
+    private static (float ShootRange, float Interval, float Speed, Transform ShootPoint, ObjectPool<MageGoblinProjectile> Pool) Parts(Mob mage)
     {
-        if (mage is MageGoblinNormal n) n.shootRange = range;
-        else ((MageGoblinMedium)mage).shootRange = range;
+        var t = Thrower(mage);
+        return (t.shootRange, t.timeBetweenShoots, t.projectileSpeed, t.shootPoints[0], t.projectilePool!);
     }
+
+    private static void SetRange(Mob mage, float range) => Thrower(mage).shootRange = range;
 
     private static List<MageGoblinProjectile> Shots(EnemyFixture f)
         => f.World.Objects.Select(o => o.GetComponent<MageGoblinProjectile>()).Where(p => p != null && p.Object.ActiveSelf).ToList()!;
 
-    private static bool WindingUp(Mob mage) => mage switch
-    {
-        MageGoblinNormal n => n.throwRoutine != null,
-        MageGoblinMedium m => m.throwRoutine != null,
-        _ => false,
-    };
+    private static bool WindingUp(Mob mage) => mage is (MageGoblinNormal or MageGoblinMedium) && Thrower(mage).throwRoutine != null;
 
     /// <summary>Times at which throws began (the "Attack" trigger) and at which their shots left the hand, over the given seconds.</summary>
     private static (List<double> Attacks, List<double> Throws) Record(EnemyFixture f, Mob mage, double seconds)
@@ -81,9 +78,9 @@ public class MageGoblinTests
     {
         using var f = new EnemyFixture();
         var mage = (MageGoblinNormal)SpawnMage(f, EnemyEnum.GoblinMage, new Vector3(0, 0, 40));
-        var (attacks, _) = Record(f, mage, 1 + mage.timeBetweenShoots * 1.5);
+        var (attacks, _) = Record(f, mage, 1 + mage.thrower.timeBetweenShoots * 1.5);
         Assert.Empty(attacks);
-        Assert.InRange(mage.shootTimer, 0, mage.timeBetweenShoots);
+        Assert.InRange(mage.thrower.shootTimer, 0, mage.thrower.timeBetweenShoots);
         Assert.Equal(AnimState.Walk, mage.currentAnimationState);
         Assert.Equal(-mage.currentMoveSpeed, mage.rb!.Velocity.Z, 3);
     }
@@ -96,7 +93,7 @@ public class MageGoblinTests
         Assert.True(f.T.Host.RunUntil(() => mage.isCollidingWithPlayer, 10));
         f.Step(3);
         Assert.Equal(Vector3.Zero, mage.rb!.Velocity);
-        var (attacks, throws) = Record(f, mage, mage.timeBetweenShoots * 2 + 0.5);
+        var (attacks, throws) = Record(f, mage, mage.thrower.timeBetweenShoots * 2 + 0.5);
         Assert.True(attacks.Count >= 2);
         Assert.True(throws.Count >= 2);
         Assert.Equal(Vector3.Zero, mage.rb.Velocity);
@@ -108,7 +105,7 @@ public class MageGoblinTests
     {
         using var f = new EnemyFixture();
         var mage = (MageGoblinNormal)SpawnMage(f, EnemyEnum.GoblinMage, new Vector3(0, 0, 8));
-        var point = mage.shootPoints[0];
+        var point = mage.thrower.shootPoints[0];
         f.PastSpawn(0.4f);
         mage.canMove = false;
         mage.rb!.Velocity = Vector3.Zero;
@@ -130,7 +127,7 @@ public class MageGoblinTests
         var from = shot.Transform.Position;
         f.Seconds(0.5);
         float flown = Vector3.Distance(from, shot.Transform.Position);
-        Assert.Equal(mage.projectileSpeed * shot.moveDir.Length() * 0.5f, flown, 1);
+        Assert.Equal(mage.thrower.projectileSpeed * shot.moveDir.Length() * 0.5f, flown, 1);
         Assert.Equal(6, shot.Transform.Position.Y, 3);
 
         // Lowered to the party's height, the next shot meets it: one hit, then the shot is gone.
@@ -158,7 +155,7 @@ public class MageGoblinTests
         Assert.True(shot.Object.ActiveSelf);
         f.Seconds(0.3);
         Assert.False(shot.Object.ActiveSelf);
-        Assert.Equal(1, mage.projectilePool!.CountInactive);
+        Assert.Equal(1, mage.thrower.projectilePool!.CountInactive);
         Assert.Empty(f.Hits);
     }
 
@@ -187,16 +184,16 @@ public class MageGoblinTests
     {
         using var f = new EnemyFixture();
         var mage = (MageGoblinNormal)SpawnMage(f, EnemyEnum.GoblinMage, new Vector3(0, 0, 5));
-        Assert.Equal(0, mage.shootTimer);
+        Assert.Equal(0, mage.thrower.shootTimer);
         f.PastSpawn();
         mage.InstantDie();
         f.Seconds(1);
         Assert.False(mage.Object.ActiveSelf);
         var again = (MageGoblinNormal)SpawnMage(f, EnemyEnum.GoblinMage, new Vector3(0, 0, 5));
         Assert.Same(mage, again);
-        float left = again.shootTimer;
+        float left = again.thrower.shootTimer;
         Assert.True(left > 0);
         f.PastSpawn(0.8f);
-        Assert.True(again.shootTimer < left);
+        Assert.True(again.thrower.shootTimer < left);
     }
 }

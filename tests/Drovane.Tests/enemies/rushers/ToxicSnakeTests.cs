@@ -10,8 +10,8 @@ public class ToxicSnakeTests
 
     private static (Mob Snake, ObjectPool<ToxicDropperSnakePoisonArea> Pool, float Multiplier, float Seconds) Parts(Mob snake) => snake switch
     {
-        NormalToxicDropperSnake n => (n, n.areaPool!, n.areaDamageMultiplier, n.toxicAreaDisableTime),
-        MediumToxicDropperSnake m => (m, m.areaPool!, m.areaDamageMultiplier, m.toxicAreaDisableTime),
+        NormalToxicDropperSnake n => (n, n.toxic.areaPool!, n.toxic.areaDamageMultiplier, n.toxic.toxicAreaDisableTime),
+        MediumToxicDropperSnake m => (m, m.toxic.areaPool!, m.toxic.areaDamageMultiplier, m.toxic.toxicAreaDisableTime),
         _ => throw new InvalidOperationException(snake.GetType().Name),
     };
 
@@ -74,7 +74,7 @@ public class ToxicSnakeTests
         var second = f.Spawn<NormalToxicDropperSnake>(EnemyEnum.NormalToxicDropperSnake, DropSpot + new Vector3(0.4f, 0, 0));
         Assert.Same(first, second);
         second.InstantDie();
-        var pool = second.areaPool!;
+        var pool = second.toxic.areaPool!;
         Assert.Equal(2, pool.CountAll);
         Assert.Equal(2, pool.CountActive);
 
@@ -82,7 +82,7 @@ public class ToxicSnakeTests
         f.Step(2);
         Assert.Equal(2, f.Hits.Count);
 
-        f.Seconds(second.toxicAreaDisableTime);
+        f.Seconds(second.toxic.toxicAreaDisableTime);
         Assert.Equal(0, pool.CountActive);
         f.Seconds(EnemyBase.ReleaseDelay);
         f.Spawn<NormalToxicDropperSnake>(EnemyEnum.NormalToxicDropperSnake, -DropSpot).InstantDie();
@@ -98,7 +98,7 @@ public class ToxicSnakeTests
         f.Bus.OnWaveTimeOut.Invoke(Drovane.Run.WaveTypeEnum.Normal);
         f.Seconds(1);
         Assert.Empty(Areas(f));
-        Assert.Equal(0, snake.areaPool!.CountAll);
+        Assert.Equal(0, snake.toxic.areaPool!.CountAll);
     }
 
     [Fact]
@@ -110,8 +110,8 @@ public class ToxicSnakeTests
         f.Seconds(EnemyBase.ReleaseDelay + 0.1);
         f.Spawn<NormalToxicDropperSnake>(EnemyEnum.NormalToxicDropperSnake, DropSpot).InstantDie();
         // The first puddle dries up and waits in the pool; the second still lies out.
-        f.Seconds(snake.toxicAreaDisableTime - EnemyBase.ReleaseDelay);
-        Assert.Equal(1, snake.areaPool!.CountInactive);
+        f.Seconds(snake.toxic.toxicAreaDisableTime - EnemyBase.ReleaseDelay);
+        Assert.Equal(1, snake.toxic.areaPool!.CountInactive);
         Assert.Equal(2, Areas(f, includeHidden: true).Length);
 
         // As when the spawner drops a kind the next wave does not use.

@@ -1,4 +1,5 @@
 using Drovane.Engine.Core;
+using Drovane.Art;
 using Drovane.Engine.Rendering;
 
 namespace Drovane.Party.Abilities;
@@ -10,7 +11,7 @@ internal static class BlastLooks
     public static SceneObject Explosion(SceneObject parent, string name, Model fireball, Model scorch, Color debris, float life, float debrisSpeed)
     {
         var root = AbilityTemplates.Child(parent, name, active: false);
-        var bloom = root.AddComponent(new ExplosionBloom { life = life });
+        var bloom = root.AddComponent(SwellFade.Bloom(life));
         bloom.fireball = AbilityTemplates.Look(root, "Fireball", fireball).GetComponent<ModelRenderer>();
         bloom.ring = AbilityTemplates.Look(root, "Scorch", scorch).GetComponent<ModelRenderer>();
         var sparks = root.AddComponent(new ParticleSystem
