@@ -54,20 +54,22 @@ public static class PausePanelBuilder
             window.RectTransform.SizeDelta = WindowSize;
             UiBuilder.Header(window.Transform, Text(TITLE_KEY));
 
-            Caption(window.Transform, Text(MUSIC_KEY), -170, 170);
+            // Right to left in Persian: each caption on the right of its toggle, the quality scale from the right.
+            float side = texts?.IsRightToLeft == true ? -1f : 1f;
+            Caption(window.Transform, Text(MUSIC_KEY), -170 * side, 170);
             var music = UiBuilder.Button(window.Transform, "", UiTheme.SecondaryButton, "Music Button");
-            Place(music.RectTransform, 170, 170, 260, 100);
-            Caption(window.Transform, Text(SOUND_KEY), -170, 300);
+            Place(music.RectTransform, 170 * side, 170, 260, 100);
+            Caption(window.Transform, Text(SOUND_KEY), -170 * side, 300);
             var sound = UiBuilder.Button(window.Transform, "", UiTheme.SecondaryButton, "Sound Button");
-            Place(sound.RectTransform, 170, 300, 260, 100);
+            Place(sound.RectTransform, 170 * side, 300, 260, 100);
 
             Caption(window.Transform, Text(QUALITY_KEY), 0, 430);
             var low = UiBuilder.Button(window.Transform, Text(LOW_KEY), UiTheme.SecondaryButton, "Low Quality Button");
-            Place(low.RectTransform, -250, 510, 230, 100);
+            Place(low.RectTransform, -250 * side, 510, 230, 100);
             var medium = UiBuilder.Button(window.Transform, Text(MEDIUM_KEY), UiTheme.SecondaryButton, "Medium Quality Button");
             Place(medium.RectTransform, 0, 510, 230, 100);
             var high = UiBuilder.Button(window.Transform, Text(HIGH_KEY), UiTheme.SecondaryButton, "High Quality Button");
-            Place(high.RectTransform, 250, 510, 230, 100);
+            Place(high.RectTransform, 250 * side, 510, 230, 100);
             // The quality buttons play no click sound.
             low.PlaysClickSound = medium.PlaysClickSound = high.PlaysClickSound = false;
 

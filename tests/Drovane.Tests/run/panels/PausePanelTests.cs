@@ -100,6 +100,18 @@ public sealed class PausePanelTests
         Assert.Equal(expected, r.Screen.QualityLevel);
     }
 
+    [Theory]
+    [InlineData(Drovane.Engine.Localization.Localizer.EnglishIndex, 1f)]
+    [InlineData(Drovane.Engine.Localization.Localizer.PersianIndex, -1f)]
+    public void The_toggles_sit_after_their_captions_in_reading_order(int locale, float toggleSide)
+    {
+        using var r = new Rig(before: t => t.World.Services.Get<Drovane.Engine.Localization.Localizer>().SetLocale(locale));
+        Assert.Equal(toggleSide, MathF.Sign(r.Panel.musicBtnImage!.RectTransform.AnchoredPosition.X));
+        Assert.Equal(toggleSide, MathF.Sign(r.Panel.soundBtnImage!.RectTransform.AnchoredPosition.X));
+        // The quality scale reads low to high in the language's direction.
+        Assert.Equal(-toggleSide, MathF.Sign(r.Panel.lowQualityBtn!.RectTransform.AnchoredPosition.X));
+    }
+
     [Fact]
     public void Quality_buttons_apply_and_save_their_level()
     {
