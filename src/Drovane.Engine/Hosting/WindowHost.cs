@@ -22,6 +22,15 @@ public static class WindowHost
     /// <summary>True when a window can be opened: DISPLAY names an X display that answers.</summary>
     public static bool DisplayAvailable => X11Display.Problem() is null;
 
+    /// <summary>
+    /// Keeps the window (and its GL context) open when a run ends, for the next run of this process to reuse at its
+    /// own size. For processes that run many windows one after another (test hosts): opening a GL context again
+    /// right after closing one can crash the software GL driver. The window closes with the process.
+    /// </summary>
+    public static bool KeepWindowBetweenRuns { get; set; }
+
+    private static bool windowKept;
+
     /// <summary>Opens the window and runs until it closes; returns the process exit code (0 on a clean quit).</summary>
     /// <param name="configure">Registers scenes and services and loads the first scene.</param>
     /// <param name="plugins">Attached in order after the window opened and before <paramref name="configure"/>.</param>
@@ -59,7 +68,20 @@ public static class WindowHost
 
         // A busy display server can refuse a connection or a GL context for a moment (several windows opening at
         // once under one Xvfb), so a failed attempt is tried again shortly before giving up.
-        if (!TryOpenWindow(options)) return NoDisplayExitCode;
+        if (windowKept && Raylib.IsWindowReady())
+        {
+            int width = Math.Max(1, options.Width), height = Math.Max(1, options.Height);
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowTitle(options.Title);
+            // The framebuffer follows the new size once the display server has answered.
+            for (int i = 0; i < 25 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(20);
+            }
+        }
+        else if (!TryOpenWindow(options)) return NoDisplayExitCode;
+        windowKept = false;
 
         // Escape belongs to the game (back buttons), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -97,7 +119,8 @@ public static class WindowHost
                 }
             }
             backend?.Dispose();
-            Raylib.CloseWindow();
+            if (KeepWindowBetweenRuns && !Raylib.WindowShouldClose()) windowKept = true;
+            else Raylib.CloseWindow();
         }
     }
 
