@@ -73,9 +73,19 @@ internal sealed class EnemyBusRelay
         current.OnWaveTimeOut += onWaveTimeOut;
     }
 
-    private void RelayPlayerDie(int livesRemaining)
+    // Static lambdas are cached, so a relay allocates nothing per event.
+    private void RelayPlayerDie(int livesRemaining) =>
+        Dispatch(playerListeners, livesRemaining, static (e, lives) => e.OnPlayerDie(lives), nameof(EnemyBase.OnPlayerDie));
+
+    private void RelayPlayerRevived() =>
+        Dispatch(playerListeners, 0, static (e, _) => e.OnPlayerRevived(), nameof(EnemyBase.OnPlayerRevived));
+
+    // The enemy catches and logs its own time-out failures; the guard protects the others against anything it misses.
+    private void RelayWaveTimeOut(WaveTypeEnum waveType) =>
+        Dispatch(waveListeners, waveType, static (e, type) => e.OnWaveTimeOut(type), nameof(EnemyBase.OnWaveTimeOut));
+
+    private static void Dispatch<T>(ListenerList list, T argument, Action<EnemyBase, T> call, string eventName)
     {
-        var list = playerListeners;
         list.BeginDispatch(out int count);
         try
         {
@@ -83,8 +93,8 @@ internal sealed class EnemyBusRelay
             {
                 var enemy = list.At(i);
                 if (enemy is null) continue;
-                try { enemy.OnPlayerDie(livesRemaining); }
-                catch (Exception e) { Log.Error($"{enemy.GetType().Name} on '{enemy.Name}' failed on OnPlayerDie: {e}"); }
+                try { call(enemy, argument); }
+                catch (Exception e) { Log.Error($"{enemy.GetType().Name} on '{enemy.Name}' failed on {eventName}: {e}"); }
             }
         }
         finally
@@ -93,52 +103,6 @@ internal sealed class EnemyBusRelay
         }
     }
 
-    private void RelayPlayerRevived()
-    {
-        var list = playerListeners;
-        list.BeginDispatch(out int count);
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var enemy = list.At(i);
-                if (enemy is null) continue;
-                try { enemy.OnPlayerRevived(); }
-                catch (Exception e) { Log.Error($"{enemy.GetType().Name} on '{enemy.Name}' failed on OnPlayerRevived: {e}"); }
-            }
-        }
-        finally
-        {
-            list.EndDispatch();
-        }
-    }
-
-    private void RelayWaveTimeOut(WaveTypeEnum waveType)
-    {
-        var list = waveListeners;
-        list.BeginDispatch(out int count);
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var enemy = list.At(i);
-                if (enemy is null) continue;
-                // The enemy catches and logs its own failures; this guards the others against anything it misses.
-                try { enemy.OnWaveTimeOut(waveType); }
-                catch (Exception e) { Log.Error($"{enemy.GetType().Name} on '{enemy.Name}' failed on OnWaveTimeOut: {e}"); }
-            }
-        }
-        finally
-        {
-            list.EndDispatch();
-        }
-    }
-
-    /// <summary>
-    /// Enemies in joining order, each knowing its own slot. Leaving outside a dispatch moves the last entry into the
-    /// gap; leaving during one leaves a hole that is closed, in order, when the dispatch ends. Joining during a
-    /// dispatch appends beyond the count that dispatch walks, so a newcomer hears the next event only.
-    /// </summary>
     private sealed class ListenerList
     {
         private readonly int id;
