@@ -1,6 +1,7 @@
 using Drovane.Enemies;
 using Drovane.Run;
 
+using Drovane.Enemies.Data;
 namespace Drovane.Bench;
 
 /// <summary>The chapter the run benchmarks play: one endless wave asking for a crowd of common chasers at once.</summary>

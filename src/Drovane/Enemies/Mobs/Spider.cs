@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Drovane.Enemies.Mobs;
+
+/// <summary>A spider: scuttles at the party. It moves in its own physics step and stops at <see cref="stopDistance"/> from the party.</summary>
+public class Spider : NormalMob
+{
+    /// <summary>Template: the distance to the party at which it stands and attacks.</summary>
+    public float stopDistance;
+
+    public Vector3 moveDir;
+
+    protected override void OnFixedUpdate() => ChaseStep.Distance(this, ref moveDir, ref currentAnimationState, stopDistance, computeDirection: true, needsPartyAlive: true);
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Drovane.Art;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+using Drovane.Shell.UI;
+
+namespace Drovane.Run.Tutorial;
+
+/// <summary>
+/// Builds the first chapter's hint cards on a canvas just above the HUD: steering, staying alive through the waves,
+/// and collecting gems, each a picture with a title, a line of help and the card's place in the row. The cards let
+/// touches through to the stick.
+/// </summary>
+public static class TutorialPanelBuilder
+{
+    public const int SORT_ORDER = 40;
+    public const string TABLE = "tutorial";
+    public const string MOVE_TITLE_KEY = "Tutorial Move Title";
+    public const string MOVE_BODY_KEY = "Tutorial Move Body";
+    public const string STAY_ALIVE_TITLE_KEY = "Tutorial Stay Alive Title";
+    public const string STAY_ALIVE_BODY_KEY = "Tutorial Stay Alive Body";
+    public const string GEM_TITLE_KEY = "Tutorial Gem Title";
+    public const string GEM_BODY_KEY = "Tutorial Gem Body";
+
+    private static readonly Vector2 CardSize = new(960, 290);
+    // Below the party, which stands a little under the middle, and above the resting stick.
+    private const float CardTop = 1075f;
+    private const float PictureSize = 230f;
+    private const float Inset = 30f;
+
+    public static TutorialPanel Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.BeginBatch();
+        try
+        {
+            var localizer = world.Services.TryGet<Localizer>(out var found) ? found : null;
+            var root = UiBuilder.CreateCanvas(world, "Tutorial Panel", SORT_ORDER).Object;
+            var cards = new[]
+            {
+                Card(root.Transform, localizer, "Move Joystick", TutorialPictures.MoveJoystick(world), MOVE_TITLE_KEY, MOVE_BODY_KEY, 0),
+                Card(root.Transform, localizer, "Stay Alive", TutorialPictures.StayAlive(world), STAY_ALIVE_TITLE_KEY, STAY_ALIVE_BODY_KEY, 1),
+                Card(root.Transform, localizer, "Collect Gem", TutorialPictures.CollectGem(world), GEM_TITLE_KEY, GEM_BODY_KEY, 2),
+            };
+            return root.AddComponent(new TutorialPanel
+            {
+                moveJoystick = cards[0],
+                stayAlive = cards[1],
+                collectGem = cards[2],
+                tutorials = cards,
+            });
+        }
+        finally { world.EndBatch(); }
+    }
+
+    private static SceneObject Card(Transform parent, Localizer? localizer, string name, Sprite? picture, string titleKey, string bodyKey, int index)
+    {
+        var card = UiBuilder.Panel(parent, name);
+        card.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, CardTop), CardSize, new Vector2(0.5f, 0));
+        card.RaycastTarget = false;
+        card.Object.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
+        // Game time: a stop of time holds the card as it is, like its wait.
+        PanelAnimator.Create(card.Object, realTime: false);
+
+        var frame = UiBuilder.Rect(card.Transform, UiTheme.PanelInner, "Picture Frame", UiTheme.SmallCornerRadius);
+        frame.RaycastTarget = false;
+        frame.OutlineColor = UiTheme.Gold;
+        frame.OutlineThickness = 4f;
+        var image = UiBuilder.Rect(frame.Transform, Color.White, "Picture", UiTheme.SmallCornerRadius);
+        image.RectTransform.Stretch(6, 6, 6, 6);
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        if (picture is { } sprite) image.Sprite = sprite;
+
+        var text = UiBuilder.CreateRect(card.Transform, "Text");
+        var title = UiBuilder.Label(text.Transform, "", 52f, UiTheme.TextGold, "Title");
+        title.Bold = true;
+        title.Wrap = false;
+        title.BestFit = true;
+        title.MinFontSize = 32f;
+        title.ShadowColor = UiTheme.TextShadow;
+        title.RaycastTarget = false;
+        title.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 70), new Vector2(0.5f, 0));
+        title.RectTransform.AnchorMin = new Vector2(0, 0);
+        title.RectTransform.AnchorMax = new Vector2(1, 0);
+        var body = UiBuilder.Label(text.Transform, "", UiTheme.SmallSize + 2f, UiTheme.TextPrimary, "Body");
+        body.BestFit = true;
+        body.MinFontSize = 24f;
+        body.VerticalAlignment = TextVerticalAlign.Top;
+        body.RaycastTarget = false;
+        body.RectTransform.Stretch(0, 82, 0, 40);
+
+        // The card's place in the row: one dot per card, its own lit.
+        var dots = UiBuilder.CreateRect(text.Transform, "Steps");
+        dots.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(3 * 40, 24), new Vector2(0.5f, 1));
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = UiBuilder.Rect(dots.Transform, i == index ? UiTheme.Gold : new Color(255, 255, 255, 70), $"Step {i}", 9f);
+            dot.RaycastTarget = false;
+            dot.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(i * 40 + 11, 0), new Vector2(18, 18), new Vector2(0, 0.5f));
+        }
+
+        // Filled now, while the card is hidden, and kept in the language by the binder once it shows.
+        title.Text = localizer?.Get(TABLE, titleKey) ?? titleKey;
+        body.Text = localizer?.Get(TABLE, bodyKey) ?? bodyKey;
+        bool rightToLeft = localizer?.IsRightToLeft ?? false;
+        title.Direction = body.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
+        // Persian reads from the right: the picture moves to the right edge and the words to its left.
+        Lay(frame.RectTransform, text, rightToLeft);
+        var texts = card.Object.AddComponent<LocalizedTexts>();
+        texts.Bind(title, TABLE, titleKey).Bind(body, TABLE, bodyKey);
+        texts.Mirror = rtl => Lay(frame.RectTransform, text, rtl);
+        card.Object.SetActive(false);
+        return card.Object;
+    }
+
+    private static void Lay(RectTransform picture, RectTransform text, bool rightToLeft)
+    {
+        float side = rightToLeft ? 1f : 0f;
+        picture.Place(new Vector2(side, 0.5f), new Vector2(rightToLeft ? -Inset : Inset, 0), new Vector2(PictureSize, PictureSize), new Vector2(side, 0.5f));
+        float near = Inset + PictureSize + 34f, far = Inset + 6f;
+        text.Stretch(rightToLeft ? far : near, Inset, rightToLeft ? near : far, Inset - 6f);
+    }
+}

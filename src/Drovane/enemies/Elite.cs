@@ -1,6 +1,0 @@
-namespace Drovane.Enemies;
-
-/// <summary>The common base of mini-bosses and bosses.</summary>
-public abstract class Elite : EnemyBase
-{
-}

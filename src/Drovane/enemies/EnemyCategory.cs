@@ -1,8 +1,0 @@
-namespace Drovane.Enemies;
-
-public enum EnemyCategory
-{
-    Mob = 0,
-    MiniBoss = 1,
-    Boss = 2,
-}

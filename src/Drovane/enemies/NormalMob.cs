@@ -1,7 +1,0 @@
-namespace Drovane.Enemies;
-
-/// <summary>A normal-tier mob: its death may leave a gem by the normal row of the gem table.</summary>
-public abstract class NormalMob : Mob
-{
-    public override void Die() => DieWithGem(EnemyTier.Normal);
-}

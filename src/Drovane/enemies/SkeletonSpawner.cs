@@ -1,6 +1,0 @@
-namespace Drovane.Enemies;
-
-/// <summary>An unused spawner kind; it adds nothing to its base.</summary>
-public sealed class SkeletonSpawner : EnemySpawnerBase
-{
-}

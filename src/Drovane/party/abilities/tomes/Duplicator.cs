@@ -1,7 +1,0 @@
-namespace Drovane.Party.Abilities;
-
-/// <summary>The passive of <see cref="Ability.Duplicator"/>: it only counts its levels and changes no stat.</summary>
-public sealed class Duplicator : BaseAbility
-{
-    public override void OnAbilitySelected() => base.OnAbilitySelected();
-}

@@ -1,0 +1,112 @@
+using Drovane.Core;
+using Drovane.Core.UI;
+using Drovane.Engine.Platform.Ads;
+using Drovane.Shop;
+
+namespace Drovane.Tests.Shop;
+
+public class AdiveryManagerTests
+{
+    private sealed class Scene : IDisposable
+    {
+        public Scene(IRewardedAds? network)
+        {
+            AdiveryManager.instance = null;
+            T = new TestWorld();
+            if (network != null) T.World.Services.Add(network);
+            T.LoadScene(w => DialogPanelBuilder.BuildDialog(w));
+            T.Host.RunFrames(1);
+            Manager = AdiveryManager.GetOrCreate(T.World);
+        }
+
+        public TestWorld T { get; }
+        public AdiveryManager Manager { get; }
+        public List<string> Heard { get; } = new();
+
+        public void Show(string placement, string name) => Manager.ShowAd(placement, () => Heard.Add(name + " complete"), () => Heard.Add(name + " error"));
+
+        public void Dispose() => T.Dispose();
+    }
+
+    [Fact]
+    public void Creation_ConfiguresOnce_AndPreparesTheTenPlacementsInOrder_AndKeepsOneInstanceAcrossScenes()
+    {
+        var ads = new RecordingAds();
+        using var s = new Scene(ads);
+        Assert.Equal(new[] { "configure " + AdiveryManager.appId }.Concat(AdiveryManager.Placements.Select(p => "prepare " + p)), ads.Calls);
+        Assert.Equal(10, AdiveryManager.Placements.Distinct().Count());
+        Assert.All(AdiveryManager.Placements, p => Assert.True(Guid.TryParse(p, out _)));
+
+        s.T.LoadScene(_ => { }, index: 1, name: "Other");
+        s.T.Host.RunFrames(1);
+        Assert.Same(s.Manager, AdiveryManager.GetOrCreate(s.T.World));
+        Assert.False(s.Manager.Object.IsDestroyed);
+        Assert.Equal(11, ads.Calls.Count);
+    }
+
+    [Fact]
+    public void WithoutANetwork_TheLocalSimulatedOneIsRegistered_AndItsAdsPlay()
+    {
+        using var s = new Scene(null);
+        var network = Assert.IsType<SimulatedRewardedAds>(s.T.World.Services.Get<IRewardedAds>());
+        Assert.Equal(AdiveryManager.appId, network.AppId);
+        Assert.All(AdiveryManager.Placements, p => Assert.True(network.IsLoaded(p)));
+
+        s.Show(AdiveryManager.PalcementID_Energy, "energy");
+        Assert.Equal(AdiveryManager.PalcementID_Energy, network.PlayingPlacement);
+        s.T.Host.RunFrames((int)(network.DurationSeconds * 60) + 10);
+        Assert.Equal(new[] { "energy complete" }, s.Heard);
+    }
+
+    [Theory]
+    [InlineData(true, true, "a complete")]
+    [InlineData(false, true, "a error")]
+    [InlineData(true, false, "a error")]
+    public void AClose_CompletesOnlyForTheAskedPlacementWithTheRewardEarned_OncePerClose(bool samePlacement, bool rewarded, string expected)
+    {
+        var ads = new RecordingAds();
+        using var s = new Scene(ads);
+        s.Show(AdiveryManager.PalcementID_WaveResultHp, "a");
+        Assert.Equal("show " + AdiveryManager.PalcementID_WaveResultHp, ads.Calls[^1]);
+        Assert.Empty(s.Heard);
+
+        ads.Close(samePlacement ? AdiveryManager.PalcementID_WaveResultHp : AdiveryManager.PalcementID_WaveResultMagnet, rewarded);
+        Assert.Equal(new[] { expected }, s.Heard);
+        Assert.False(UniversalDialogPanel.instance!.IsShown);
+    }
+
+    [Fact]
+    public void ASecondRequest_TakesOverTheFirst_AndANetworkErrorCallsNeither()
+    {
+        var ads = new RecordingAds();
+        using var s = new Scene(ads);
+        s.Show(AdiveryManager.PalcementID_SilverChest, "first");
+        s.Show(AdiveryManager.PalcementID_GoldChest, "second");
+        ads.Fail(AdiveryManager.PalcementID_GoldChest);
+        Assert.Empty(s.Heard);
+
+        ads.Close(AdiveryManager.PalcementID_SilverChest, true);
+        ads.Close(AdiveryManager.PalcementID_GoldChest, true);
+        Assert.Equal(new[] { "second error", "second complete" }, s.Heard);
+    }
+
+    [Fact]
+    public void WithNoAdLoaded_TheClosableDialogOpens_AndTheErrorRunsBeforeShowAdReturns()
+    {
+        var ads = new RecordingAds();
+        using var s = new Scene(ads);
+        ads.Loaded.Clear();
+        var dialog = UniversalDialogPanel.instance!;
+
+        s.Show(AdiveryManager.PlacementID_HitReward, "spin");
+
+        Assert.Equal(new[] { "spin error" }, s.Heard);
+        Assert.DoesNotContain(ads.Calls, c => c.StartsWith("show", StringComparison.Ordinal));
+        Assert.Equal((true, true, false), (dialog.IsShown, dialog.IsClosable, dialog.HasCancelButton));
+        Assert.NotEqual(AdTexts.NO_AD_TITLE, dialog.Title);
+        Assert.NotEqual(AdTexts.NO_AD_DESCRIPTION, dialog.Description);
+        dialog.ConfirmBtn();
+        s.T.Host.RunFrames(30);
+        Assert.Equal(new[] { "spin error" }, s.Heard);
+    }
+}

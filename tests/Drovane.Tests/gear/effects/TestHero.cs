@@ -1,8 +1,0 @@
-using Drovane.Party;
-
-namespace Drovane.Tests.gear.effects;
-
-/// <summary>A hero of a chosen type that only announces itself.</summary>
-internal sealed class TestHero : HeroBase
-{
-}
