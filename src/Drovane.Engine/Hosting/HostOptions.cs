@@ -13,6 +13,9 @@ public sealed class HostOptions
     /// <summary>A PNG of the last frame is written here just before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Checked every frame: true makes this frame the last one (its screenshot is still written).</summary>
+    public Func<bool>? QuitWhen { get; init; }
+
     /// <summary>Fails instead of falling back when no display can be opened.</summary>
     public bool RequireWindow { get; init; }
 }

@@ -93,6 +93,8 @@ public static class WindowHost
             backend = new RaylibRenderBackend();
             world = new World();
             var renderer = new Renderer(world, backend);
+            // Tools that script a session (the screen gallery) ask the renderer for screenshots of chosen frames.
+            world.Services.Add(renderer);
             foreach (var plugin in plugins)
             {
                 plugin.Attach(world);
@@ -139,7 +141,7 @@ public static class WindowHost
                 Raylib.SetTargetFPS(target > 0 ? target : 0);
                 appliedFrameRate = target;
             }
-            lastFrame = options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit;
+            lastFrame = (options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit) || options.QuitWhen?.Invoke() == true;
             if (lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) renderer.RequestScreenshot(options.ScreenshotPath);
             foreach (var plugin in plugins) plugin.BeforeFrame(world);
             world.Step(Raylib.GetFrameTime(), draw);
