@@ -38,7 +38,7 @@ public sealed class LocalizedString
             stringChanged += value;
             if (first)
             {
-                localizer.LocaleChanged += OnLocaleChanged;
+                localizer.LocaleChanged.Add(OnLocaleChanged);
                 localizer.Initialized += Refresh;
             }
             if (localizer.IsInitialized) value(GetLocalizedString());
@@ -48,7 +48,7 @@ public sealed class LocalizedString
             stringChanged -= value;
             if (stringChanged is null)
             {
-                localizer.LocaleChanged -= OnLocaleChanged;
+                localizer.LocaleChanged.Remove(OnLocaleChanged);
                 localizer.Initialized -= Refresh;
             }
         }

@@ -38,7 +38,7 @@ public sealed class Localizer
     public event Action? Initialized;
 
     /// <summary>Raised after the current locale changed, with the new locale.</summary>
-    public event Action<Locale>? LocaleChanged;
+    public GameEvent<Locale> LocaleChanged { get; } = new(nameof(LocaleChanged));
 
     /// <summary>The available locales, ordered by index: English first, Persian second.</summary>
     public IReadOnlyList<Locale> Locales => AllLocales;
@@ -78,7 +78,7 @@ public sealed class Localizer
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, AllLocales.Length);
         if (index == currentLocaleIndex) return;
         currentLocaleIndex = index;
-        LocaleChanged?.Invoke(CurrentLocale);
+        LocaleChanged.Invoke(CurrentLocale);
     }
 
     public bool TryGetTable(string name, out StringTable table)

@@ -87,7 +87,7 @@ public sealed class BootController : Component
             progressBar.MinValue = 0f;
             progressBar.MaxValue = 100f;
         }
-        localizer.LocaleChanged += OnLocaleChanged;
+        ListenUntilDestroyed(localizer.LocaleChanged, OnLocaleChanged);
     }
 
     protected override void OnStart()
@@ -98,11 +98,6 @@ public sealed class BootController : Component
         SetBar(0f);
         ShowStatus();
         StartRoutine(LoadScene());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (localizer != null) localizer.LocaleChanged -= OnLocaleChanged;
     }
 
     // ---- The sequence ----

@@ -54,7 +54,6 @@ public sealed class HomePanel : Component
     private Localizer? localizer;
     private IAnalytics? analytics;
     private ResourceManager.ResourceItem? energy;
-    private Action<int, int>? onEnergyChanged;
 
     /// <summary>How many play requests this screen asked for (the free start included).</summary>
     public int PlayRequestCount { get; private set; }
@@ -97,19 +96,12 @@ public sealed class HomePanel : Component
         if (energyText != null) energyText.Text = localizer?.Format(ShellStrings.TABLE, ShellStrings.EnergyCost, energyPerPayCost) ?? $"x{energyPerPayCost}";
         energy = ResourceManager.instance?.Energy;
         ApplyEnergyColour();
-        if (energy != null)
-        {
-            onEnergyChanged = OnEnergyChanged;
-            energy.OnChangeAction += onEnergyChanged;
-        }
-        if (localizer != null) localizer.LocaleChanged += OnLanguageChanged;
+        if (energy != null) ListenUntilDestroyed(energy.OnChangeAction, OnEnergyChanged);
+        if (localizer != null) ListenUntilDestroyed(localizer.LocaleChanged, OnLanguageChanged);
     }
 
-    // The energy item and the localiser outlive the menu, so both listeners must go with it.
     protected override void OnDestroy()
     {
-        if (energy != null && onEnergyChanged != null) energy.OnChangeAction -= onEnergyChanged;
-        if (localizer != null) localizer.LocaleChanged -= OnLanguageChanged;
         if (playButton != null) playButton.Clicked -= OnPlayBtn;
         if (nextButton != null) nextButton.Clicked -= OnNextBtn;
         if (previousButton != null) previousButton.Clicked -= OnPreviousBtn;

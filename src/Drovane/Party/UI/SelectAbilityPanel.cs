@@ -43,7 +43,6 @@ public sealed class SelectAbilityPanel : Component
     public ResourceManager.ResourceItem? scroll;
     public int scrollAmount;
 
-    private LevelUpManager? levelUps;
     private bool holdsTime;
     private bool waitingForServer;
 
@@ -58,15 +57,14 @@ public sealed class SelectAbilityPanel : Component
 
     protected override void OnStart()
     {
-        levelUps = LevelUpManager.instance;
-        if (levelUps != null) levelUps.onPlayerLevelUp += OnPlayerLevelUp;
+        var levelUps = LevelUpManager.instance;
+        if (levelUps != null) ListenUntilDestroyed(levelUps.onPlayerLevelUp, OnPlayerLevelUp);
         else Log.Warning("The ability-choice panel found no level-up manager; it will not open.");
         if (!holdsTime) mainPanel?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (levelUps != null) levelUps.onPlayerLevelUp -= OnPlayerLevelUp;
         if (holdsTime) TimeScaleController.instance?.Resume(RequestSource.SelectAbilityPanel);
         holdsTime = false;
     }

@@ -57,7 +57,6 @@ public sealed partial class InGameChestPanel : Component
     public int abilityCount;
     public List<Item> abilityList = new();
 
-    private Action? onGetChest;
     private bool holdsTime;
     private int pendingChests;
 
@@ -74,13 +73,11 @@ public sealed partial class InGameChestPanel : Component
         if (mainPanel?.ActiveSelf == true) mainPanel.SetActive(false);
         var bus = EventsManager.instance;
         if (bus == null) return;
-        onGetChest = OnGetChest;
-        bus.OnGetChest.Add(onGetChest);
+        ListenUntilDestroyed(bus.OnGetChest, OnGetChest);
     }
 
     protected override void OnDestroy()
     {
-        if (onGetChest != null) EventsManager.instance?.OnGetChest.Remove(onGetChest);
         if (holdsTime) TimeScaleController.instance?.Resume(RequestSource.InGameChestPanel);
         holdsTime = false;
     }

@@ -34,7 +34,6 @@ public sealed class WaveAnnouncer : Component
     public int waveNumber;
 
     private Routine? banner;
-    private bool subscribed;
 
     /// <summary>The text of the banner showing now, or null when none shows.</summary>
     public string? CurrentText => incoming != null && incoming.ActiveSelf ? enemiesIncomingText?.Text : null;
@@ -49,20 +48,9 @@ public sealed class WaveAnnouncer : Component
             weaveXLocalizedString = new LocalizedString(localizer, AllStringsTable, WaveXKey, 0);
         var bus = EventsManager.instance;
         if (bus == null) return;
-        bus.OnWaveStarted.Add(OnWaveStarted);
-        bus.OnWaveCompleted.Add(OnWaveCompleted);
-        bus.OnWaveEventAnnounce.Add(OnWaveEventAnnounce);
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        var bus = EventsManager.instance;
-        if (bus == null) return;
-        bus.OnWaveStarted.Remove(OnWaveStarted);
-        bus.OnWaveCompleted.Remove(OnWaveCompleted);
-        bus.OnWaveEventAnnounce.Remove(OnWaveEventAnnounce);
+        ListenUntilDestroyed(bus.OnWaveStarted, OnWaveStarted);
+        ListenUntilDestroyed(bus.OnWaveCompleted, OnWaveCompleted);
+        ListenUntilDestroyed(bus.OnWaveEventAnnounce, OnWaveEventAnnounce);
     }
 
     private string AllStringsTable => LanguageManager.instance?.allStringsTable ?? "all-strings";

@@ -49,7 +49,6 @@ public sealed partial class WaveResultPanel : Component
     /// <summary>Shows a rewarded ad (placement, completed, failed); defaults to the ad wrapper.</summary>
     public Action<string, Action, Action>? showAd;
 
-    private Action<int, int, WaveTypeEnum>? onWaveCompleted;
     private Routine? opening;
     private Routine? closing;
 
@@ -61,14 +60,12 @@ public sealed partial class WaveResultPanel : Component
     protected override void OnCreate()
     {
         instance = this;
-        onWaveCompleted = OnWaveCompleted;
-        EventsManager.instance?.OnWaveCompleted.Add(onWaveCompleted);
+        if (EventsManager.instance is { } bus) ListenUntilDestroyed(bus.OnWaveCompleted, OnWaveCompleted);
         mainPanel?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (onWaveCompleted != null) EventsManager.instance?.OnWaveCompleted.Remove(onWaveCompleted);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 

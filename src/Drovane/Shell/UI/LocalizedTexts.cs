@@ -36,13 +36,8 @@ internal sealed class LocalizedTexts : Component
     {
         if (!World.Services.TryGet<Localizer>(out var found)) return;
         localizer = found;
-        localizer.LocaleChanged += OnLocaleChanged;
+        ListenUntilDestroyed(localizer.LocaleChanged, OnLocaleChanged);
         Refresh();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (localizer != null) localizer.LocaleChanged -= OnLocaleChanged;
     }
 
     private void OnLocaleChanged(Locale locale) => Refresh();
