@@ -11,6 +11,11 @@ public sealed class LocalizedString
     private object?[] arguments;
     private Action<string>? stringChanged;
 
+    public LocalizedString(Localizer localizer, TextKey key, params object?[] arguments)
+        : this(localizer, key.Table, key.Key, arguments)
+    {
+    }
+
     public LocalizedString(Localizer localizer, string table, string key, params object?[] arguments)
     {
         ArgumentNullException.ThrowIfNull(localizer);

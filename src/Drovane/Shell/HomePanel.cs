@@ -93,7 +93,7 @@ public sealed class HomePanel : Component
 
         LoadChapter();
 
-        if (energyText != null) energyText.Text = localizer?.Format(ShellStrings.TABLE, ShellStrings.EnergyCost, energyPerPayCost) ?? $"x{energyPerPayCost}";
+        if (energyText != null) energyText.Text = localizer?.Format(ShellStrings.EnergyCost, energyPerPayCost) ?? $"x{energyPerPayCost}";
         energy = ResourceManager.instance?.Energy;
         ApplyEnergyColour();
         if (energy != null) ListenUntilDestroyed(energy.OnChangeAction, OnEnergyChanged);
@@ -220,9 +220,9 @@ public sealed class HomePanel : Component
         }
         if (UniversalDialogPanel.instance is not { } dialog || localizer == null) return;
         dialog.Open(null,
-            localizer.Get(ShellStrings.DIALOGS, "Ok"),
-            localizer.Get(ShellStrings.TABLE, ShellStrings.NotEnoughEnergyTitle),
-            localizer.Format(ShellStrings.TABLE, ShellStrings.NotEnoughEnergyDescription, energyPerPayCost),
+            localizer.Get(DialogsStrings.Ok),
+            localizer.Get(ShellStrings.NotEnoughEnergyTitle),
+            localizer.Format(ShellStrings.NotEnoughEnergyDescription, energyPerPayCost),
             closable: true);
     }
 
@@ -230,10 +230,10 @@ public sealed class HomePanel : Component
     {
         analytics?.RecordDesign(BACK_BUTTON_EVENT);
         if (UniversalDialogPanel.instance is not { } dialog || localizer == null) return;
-        dialog.Open(() => AppQuit.Of(World).Quit(), localizer.Get(ShellStrings.DIALOGS, ShellStrings.Yes),
-            null, localizer.Get(ShellStrings.DIALOGS, ShellStrings.No),
-            localizer.Get(ShellStrings.DIALOGS, ShellStrings.ExitGameTitle),
-            localizer.Get(ShellStrings.DIALOGS, ShellStrings.ExitGameDescription),
+        dialog.Open(() => AppQuit.Of(World).Quit(), localizer.Get(DialogsStrings.Yes),
+            null, localizer.Get(DialogsStrings.No),
+            localizer.Get(DialogsStrings.ExitGameTitle),
+            localizer.Get(DialogsStrings.ExitGameDescription),
             closable: true);
     }
 }

@@ -115,7 +115,7 @@ public sealed class SelectAbilityPanel : Component
     {
         var texts = Texts;
         if (items.Count > 0)
-            items[0].Initialize(CoinAmount, goldIcon, AbilityPanelTexts.Get(texts, AbilityPanelTexts.resourceTable, "Coin"), "x" + CoinAmount, ResourceIcons.GetIcon(World, ResourceType.Coin));
+            items[0].Initialize(CoinAmount, goldIcon, AbilityPanelTexts.Get(texts, ResourceStrings.Coin), "x" + CoinAmount, ResourceIcons.GetIcon(World, ResourceType.Coin));
         var resources = ResourceManager.instance;
         scroll = resources?.GetRandomScroll();
         scrollAmount = World.Random.Range(MinScrollAmount, MaxScrollAmount + 1);
@@ -126,7 +126,7 @@ public sealed class SelectAbilityPanel : Component
             else items[1].Hide();
         }
         if (items.Count > 2)
-            items[2].Initialize(HealPercentAmount, hpIcon, AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Hp"), $"+{HealPercentAmount}%", AbilityIcons.GetIcon(World, "heart", hpIcon, null));
+            items[2].Initialize(HealPercentAmount, hpIcon, AbilityPanelTexts.Get(texts, AllStrings.Hp), $"+{HealPercentAmount}%", AbilityIcons.GetIcon(World, "heart", hpIcon, null));
     }
 
     public void ShowSelectedWeapons()
