@@ -1,4 +1,3 @@
-using System.Numerics;
 using Drovane.Engine.Core;
 using Drovane.Engine.Physics;
 using Drovane.Run;
@@ -9,13 +8,8 @@ namespace Drovane.Enemies.Mobs;
 /// A kamikaze rusher of any tier: chases the party like the mob chasers and blows up on touching it, dying as a kill
 /// with its tier's gem row (from its definition).
 /// </summary>
-public abstract class KamikazeRusher : Mob
+public abstract class KamikazeRusher : ContactChaser
 {
-    /// <summary>Template; read by nothing.</summary>
-    public float stopDistance;
-
-    public Vector3 moveDir;
-
     /// <summary>Template: the explosion under the rusher, hidden until it blows up.</summary>
     public KamiKRushBomb? explosion;
 
@@ -34,12 +28,8 @@ public abstract class KamikazeRusher : Mob
         base.Initialize(enemySpawner, waveNumber, pool, difficultyMultiplier, baseHp, baseDamage);
     }
 
-    public override void Tick() => ChaseStep.Touch(this, ref moveDir, ref currentAnimationState, needsPartyAlive: true);
-
     public override void OnContactEnter(Collider other) => KamikazeRush.OnTouch(this, explosion, other, HidesHealthBarOnBlast);
 
     // A touch that began while the party lay dead blows up at its revival instead of nibbling at it.
     public override void OnContactStay(Collider other) => KamikazeRush.OnTouch(this, explosion, other, HidesHealthBarOnBlast);
-
-    public override void Die() => DieWithGem(DefinedTier);
 }

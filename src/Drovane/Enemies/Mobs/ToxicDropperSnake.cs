@@ -1,5 +1,3 @@
-using System.Numerics;
-
 using Drovane.Enemies.Data;
 namespace Drovane.Enemies.Mobs;
 
@@ -8,13 +6,8 @@ namespace Drovane.Enemies.Mobs;
 /// that hurts the party standing in it for <see cref="ToxicSnake.toxicAreaDisableTime"/> seconds. The puddle's
 /// numbers and the gem row come from the kind's definition.
 /// </summary>
-public abstract class ToxicDropperSnake : Mob
+public abstract class ToxicDropperSnake : ContactChaser
 {
-    /// <summary>Template; read by nothing.</summary>
-    public float stopDistance;
-
-    public Vector3 moveDir;
-
     /// <summary>The puddles it lays.</summary>
     public readonly ToxicSnake toxic;
 
@@ -39,11 +32,9 @@ public abstract class ToxicDropperSnake : Mob
         toxic.Destroy();
     }
 
-    public override void Tick() => ChaseStep.Touch(this, ref moveDir, ref currentAnimationState, needsPartyAlive: true);
-
     public override void Die()
     {
-        DieWithGem(DefinedTier);
+        base.Die();
         toxic.Drop();
     }
 }
