@@ -11,14 +11,16 @@ namespace Drovane.Engine.Core;
 /// activation), <see cref="OnEnable"/>, <see cref="OnStart"/> (before the first frame the component is live, after
 /// every creation of the scene or prefab it came with), then each frame <see cref="OnFixedUpdate"/> per fixed step,
 /// <see cref="OnUpdate"/> and <see cref="OnLateUpdate"/>; <see cref="OnDisable"/> when hidden or disabled and
-/// <see cref="OnDestroy"/> at the end of the frame in which it was destroyed. Disabling stops the component's routines.
-/// A destroyed component compares equal to null.
+/// <see cref="OnDestroy"/> at the end of the frame in which it was destroyed. Disabling stops the component's routines
+/// and removes the handlers it joined with <see cref="Listen{THandler}"/>; destruction removes those of
+/// <see cref="ListenUntilDestroyed{THandler}"/> too. A destroyed component compares equal to null.
 /// </summary>
 public abstract class Component
 {
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed, bool Late)> Overrides = new();
     private SceneObject? owner;
     private bool enabled = true;
+    private List<Subscription>? subscriptions;
 
     public SceneObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => Object.Transform;
@@ -84,6 +86,73 @@ public abstract class Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
+    /// <summary>
+    /// Adds a handler to an event now and removes it from that same event the next time the component stops
+    /// being live (disabled, its object hidden, destroyed or unloaded with its scene). Made in <see cref="OnEnable"/>,
+    /// it joins again on each enable.
+    /// </summary>
+    public void Listen<THandler>(GameEventBase<THandler> source, THandler handler) where THandler : Delegate =>
+        Join(source, handler, untilDestroyed: false);
+
+    /// <summary>
+    /// Adds a handler to an event now and removes it when the component is destroyed (or unloaded with its scene);
+    /// it keeps hearing while the component is disabled.
+    /// </summary>
+    public void ListenUntilDestroyed<THandler>(GameEventBase<THandler> source, THandler handler) where THandler : Delegate =>
+        Join(source, handler, untilDestroyed: true);
+
+    /// <summary>Removes one handler joined with <see cref="Listen{THandler}"/> or <see cref="ListenUntilDestroyed{THandler}"/> early.</summary>
+    public void StopListening<THandler>(GameEventBase<THandler> source, THandler handler) where THandler : Delegate
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (subscriptions is null) return;
+        for (int i = subscriptions.Count - 1; i >= 0; i--)
+        {
+            var s = subscriptions[i];
+            if (!ReferenceEquals(s.Source, source) || !Equals(s.Handler, handler)) continue;
+            subscriptions.RemoveAt(i);
+            source.Remove(handler);
+            return;
+        }
+    }
+
+    /// <summary>Whether this component holds a subscription of the handler to the event.</summary>
+    public bool IsListening<THandler>(GameEventBase<THandler> source, THandler handler) where THandler : Delegate
+    {
+        if (subscriptions is null) return false;
+        foreach (var s in subscriptions)
+            if (ReferenceEquals(s.Source, source) && Equals(s.Handler, handler)) return true;
+        return false;
+    }
+
+    private void Join<THandler>(GameEventBase<THandler> source, THandler handler, bool untilDestroyed) where THandler : Delegate
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(handler);
+        if (IsRemoved)
+        {
+            Log.Warning($"{GetType().Name} on '{owner?.Name}' tried to listen after it was destroyed; it does not.");
+            return;
+        }
+        (subscriptions ??= new List<Subscription>()).Add(new Subscription(source, handler, untilDestroyed));
+        source.Add(handler);
+    }
+
+    // Leaves in reverse joining order, so a handler joined twice leaves twice.
+    private void LeaveAll(bool includingUntilDestroyed)
+    {
+        if (subscriptions is null) return;
+        for (int i = subscriptions.Count - 1; i >= 0; i--)
+        {
+            var s = subscriptions[i];
+            if (s.UntilDestroyed && !includingUntilDestroyed) continue;
+            subscriptions.RemoveAt(i);
+            s.Source.Remove(s.Handler);
+        }
+    }
+
+    private readonly record struct Subscription(IEventSource Source, Delegate Handler, bool UntilDestroyed);
+
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
     public bool CompareTag(string tag) => Object.CompareTag(tag);
@@ -122,6 +191,7 @@ public abstract class Component
         else
         {
             world.Routines.StopAll(this);
+            LeaveAll(includingUntilDestroyed: false);
             Invoke(Callback.Disable);
         }
     }
@@ -162,8 +232,10 @@ public abstract class Component
         {
             IsLive = false;
             owner!.World.Routines.StopAll(this);
+            LeaveAll(includingUntilDestroyed: false);
             Invoke(Callback.Disable);
         }
+        LeaveAll(includingUntilDestroyed: true);
         if (IsCreated) Invoke(Callback.Destroy);
         IsDestroyed = true;
     }

@@ -11,6 +11,11 @@ public sealed class LocalizedString
     private object?[] arguments;
     private Action<string>? stringChanged;
 
+    public LocalizedString(Localizer localizer, TextKey key, params object?[] arguments)
+        : this(localizer, key.Table, key.Key, arguments)
+    {
+    }
+
     public LocalizedString(Localizer localizer, string table, string key, params object?[] arguments)
     {
         ArgumentNullException.ThrowIfNull(localizer);
@@ -38,7 +43,7 @@ public sealed class LocalizedString
             stringChanged += value;
             if (first)
             {
-                localizer.LocaleChanged += OnLocaleChanged;
+                localizer.LocaleChanged.Add(OnLocaleChanged);
                 localizer.Initialized += Refresh;
             }
             if (localizer.IsInitialized) value(GetLocalizedString());
@@ -48,7 +53,7 @@ public sealed class LocalizedString
             stringChanged -= value;
             if (stringChanged is null)
             {
-                localizer.LocaleChanged -= OnLocaleChanged;
+                localizer.LocaleChanged.Remove(OnLocaleChanged);
                 localizer.Initialized -= Refresh;
             }
         }

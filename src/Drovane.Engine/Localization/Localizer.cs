@@ -38,7 +38,7 @@ public sealed class Localizer
     public event Action? Initialized;
 
     /// <summary>Raised after the current locale changed, with the new locale.</summary>
-    public event Action<Locale>? LocaleChanged;
+    public GameEvent<Locale> LocaleChanged { get; } = new(nameof(LocaleChanged));
 
     /// <summary>The available locales, ordered by index: English first, Persian second.</summary>
     public IReadOnlyList<Locale> Locales => AllLocales;
@@ -78,7 +78,7 @@ public sealed class Localizer
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, AllLocales.Length);
         if (index == currentLocaleIndex) return;
         currentLocaleIndex = index;
-        LocaleChanged?.Invoke(CurrentLocale);
+        LocaleChanged.Invoke(CurrentLocale);
     }
 
     public bool TryGetTable(string name, out StringTable table)
@@ -95,8 +95,16 @@ public sealed class Localizer
     public bool Contains(string table, string key) =>
         TryGetTable(table, out var t) && t.TryGetEntry(key ?? "", out _);
 
+    public bool Contains(TextKey key) => Contains(key.Table, key.Key);
+
     /// <summary>The text of a key in the current locale, or the key itself when there is none.</summary>
     public string Get(string table, string key) => Get(table, key, currentLocaleIndex);
+
+    /// <summary>The text of a key in the current locale, or the key itself when there is none.</summary>
+    public string Get(TextKey key) => Get(key.Table, key.Key, currentLocaleIndex);
+
+    /// <summary>The text of a key in a given locale, or the key itself when there is none.</summary>
+    public string Get(TextKey key, int localeIndex) => Get(key.Table, key.Key, localeIndex);
 
     /// <summary>The text of a key in a given locale, or the key itself when there is none.</summary>
     public string Get(string table, string key, int localeIndex)
@@ -125,6 +133,9 @@ public sealed class Localizer
     /// The text of a key in the current locale used as a <c>{0}</c>-style format (invariant culture).
     /// A text that does not fit the arguments logs one warning and is returned unformatted.
     /// </summary>
+    public string Format(TextKey key, params object?[] args) => Format(key.Table, key.Key, args);
+
+    /// <inheritdoc cref="Format(TextKey, object?[])"/>
     public string Format(string table, string key, params object?[] args)
     {
         string text = Get(table, key);

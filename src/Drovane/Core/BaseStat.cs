@@ -1,3 +1,4 @@
+using Drovane.Engine.Core;
 namespace Drovane.Core;
 
 /// <summary>
@@ -13,7 +14,7 @@ public abstract class BaseStat
     public readonly Dictionary<string, float> percents = new(StringComparer.Ordinal);
     public float defaultValue;
     public string storeDataKey;
-    public Action<float>? onValueChangeAction;
+    public readonly GameEvent<float> onValueChangeAction = new(nameof(onValueChangeAction));
 
     protected BaseStat(string name) => storeDataKey = name;
 
@@ -49,7 +50,7 @@ public abstract class BaseStat
         Calculate();
     }
 
-    public virtual void Calculate() => onValueChangeAction?.Invoke(finalValue);
+    public virtual void Calculate() => onValueChangeAction.Invoke(finalValue);
 
     protected float FlatSum()
     {
@@ -68,6 +69,6 @@ public abstract class BaseStat
     protected void Store(float value)
     {
         finalValue = value;
-        onValueChangeAction?.Invoke(finalValue);
+        onValueChangeAction.Invoke(finalValue);
     }
 }

@@ -2,12 +2,9 @@ using Drovane.Engine.Localization;
 
 namespace Drovane.Core;
 
-/// <summary>Turns the account service's error codes into dialog texts from the "Dialogs" table.</summary>
+/// <summary>Turns the account service's error codes into dialog texts from the dialogs table.</summary>
 public sealed class ErrorTranslator
 {
-    public const string DIALOGS_TABLE = "Dialogs";
-    public const string TITLE_KEY = "An error has occurred";
-
     /// <summary>The codes the game knows, exactly as the service sends them.</summary>
     public static IReadOnlyList<string> KnownCodes { get; } = new[]
     {
@@ -38,7 +35,7 @@ public sealed class ErrorTranslator
     public ErrorDialog? GetErrorDialog(string? code) =>
         IsErrorMessageCodeAvailable(code) ? new ErrorDialog(GetTitle(), GetDescription(code!)) : null;
 
-    public string GetTitle() => localizer.Get(DIALOGS_TABLE, TITLE_KEY);
+    public string GetTitle() => localizer.Get(DialogsStrings.ErrorTitle);
 
-    public string GetDescription(string code) => localizer.Get(DIALOGS_TABLE, code);
+    public string GetDescription(string code) => localizer.Get(DialogsStrings.ErrorCode(code));
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Platform;
+using Drovane.Party.Abilities;
 
 namespace Drovane.Core;
 
@@ -21,11 +22,11 @@ public sealed class LanguageManager : Component
     private Localizer localizer = null!;
     private Routine? switching;
 
-    public string allStringsTable = "all-strings";
+    public string allStringsTable = AllStrings.Table;
     public string equipmentStringsTable = "equipment";
     public string shopTable = "shop";
-    public string resourceTable = "resource";
-    public string abilitiesTable = "abilities";
+    public string resourceTable = ResourceStrings.Table;
+    public string abilitiesTable = AbilitiesStrings.Table;
     public string questTable = "quest";
 
     public string AllStringsTable => allStringsTable;

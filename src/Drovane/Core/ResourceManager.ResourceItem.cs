@@ -1,3 +1,4 @@
+using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Platform;
 using Drovane.Engine.Rendering;
@@ -16,7 +17,7 @@ public sealed partial class ResourceManager
         public LocalizedString? title;
 
         /// <summary>Told (new amount, change) after every change of the amount.</summary>
-        public Action<int, int>? OnChangeAction;
+        public readonly GameEvent<int, int> OnChangeAction = new(nameof(OnChangeAction));
 
         public Sprite? icon;
         public Sprite? frame;
@@ -48,7 +49,7 @@ public sealed partial class ResourceManager
         public void Load()
         {
             amount = saveFile.Load(key, amount);
-            OnChangeAction?.Invoke(amount, 0);
+            OnChangeAction.Invoke(amount, 0);
         }
 
         public void Save() => saveFile.Save(key, amount);
@@ -60,7 +61,7 @@ public sealed partial class ResourceManager
         {
             if (amount < n) return false;
             amount -= n;
-            OnChangeAction?.Invoke(amount, n);
+            OnChangeAction.Invoke(amount, n);
             Save();
             return true;
         }
@@ -70,7 +71,7 @@ public sealed partial class ResourceManager
         {
             if (n <= 0 && amount < -n) return false;
             amount += n;
-            OnChangeAction?.Invoke(amount, n);
+            OnChangeAction.Invoke(amount, n);
             Save();
             return true;
         }

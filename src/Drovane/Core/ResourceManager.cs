@@ -17,8 +17,6 @@ namespace Drovane.Core;
 /// </summary>
 public sealed partial class ResourceManager : Component
 {
-    public const string RESOURCE_TABLE = "resource";
-
     public static ResourceManager? instance;
 
     private readonly List<ResourceItem> allResources = new();
@@ -135,8 +133,8 @@ public sealed partial class ResourceManager : Component
         foreach (var item in allResources.Append(RandomScroll))
         {
             string name = item.resourceType.ToString();
-            item.title = new LocalizedString(texts, RESOURCE_TABLE, name);
-            item.description = new LocalizedString(texts, RESOURCE_TABLE, name + " Description");
+            item.title = new LocalizedString(texts, ResourceStrings.Title(name));
+            item.description = new LocalizedString(texts, ResourceStrings.Description(name));
         }
     }
 

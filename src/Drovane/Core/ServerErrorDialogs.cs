@@ -10,12 +10,6 @@ namespace Drovane.Core;
 /// </summary>
 public static class ServerErrorDialogs
 {
-    public const string ALL_STRINGS_TABLE = "all-strings";
-    public const string OK_KEY = "Ok";
-    public const string RETRY_TITLE_KEY = "Error Loading Data Title";
-    public const string RETRY_DESCRIPTION_KEY = "Error Loading Data Description";
-    public const string RETRY_BUTTON_KEY = "Error Loading Data Button";
-
     /// <summary>A refusal: the known code's closable dialog, or the retry dialog for any other code.</summary>
     public static void ShowRefusal(Localizer localizer, string? errorMessageCode, Action retry)
     {
@@ -26,7 +20,7 @@ public static class ServerErrorDialogs
             return;
         }
         var dialog = Dialog();
-        dialog?.Open(null, localizer.Get(ALL_STRINGS_TABLE, OK_KEY), known.title, known.description, closable: true);
+        dialog?.Open(null, localizer.Get(AllStrings.Ok), known.title, known.description, closable: true);
     }
 
     /// <summary>The not closable dialog whose one button runs <paramref name="retry"/>.</summary>
@@ -34,9 +28,9 @@ public static class ServerErrorDialogs
     {
         var dialog = Dialog();
         dialog?.Open(retry,
-            localizer.Get(ErrorTranslator.DIALOGS_TABLE, RETRY_BUTTON_KEY),
-            localizer.Get(ErrorTranslator.DIALOGS_TABLE, RETRY_TITLE_KEY),
-            localizer.Get(ErrorTranslator.DIALOGS_TABLE, RETRY_DESCRIPTION_KEY),
+            localizer.Get(DialogsStrings.ErrorLoadingDataButton),
+            localizer.Get(DialogsStrings.ErrorLoadingDataTitle),
+            localizer.Get(DialogsStrings.ErrorLoadingDataDescription),
             closable: false);
     }
 

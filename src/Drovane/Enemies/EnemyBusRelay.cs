@@ -63,14 +63,14 @@ internal sealed class EnemyBusRelay
         if (ReferenceEquals(current, bus)) return;
         if (bus is not null)
         {
-            bus.OnPlayerDie -= onPlayerDie;
-            bus.OnPlayerRevived -= onPlayerRevived;
-            bus.OnWaveTimeOut -= onWaveTimeOut;
+            bus.OnPlayerDie.Remove(onPlayerDie);
+            bus.OnPlayerRevived.Remove(onPlayerRevived);
+            bus.OnWaveTimeOut.Remove(onWaveTimeOut);
         }
         bus = current;
-        current.OnPlayerDie += onPlayerDie;
-        current.OnPlayerRevived += onPlayerRevived;
-        current.OnWaveTimeOut += onWaveTimeOut;
+        current.OnPlayerDie.Add(onPlayerDie);
+        current.OnPlayerRevived.Add(onPlayerRevived);
+        current.OnWaveTimeOut.Add(onWaveTimeOut);
     }
 
     // Static lambdas are cached, so a relay allocates nothing per event.

@@ -116,6 +116,8 @@ public static class EnemyPrefabs
                 mob.enemyHealthBar = bar;
                 mob.waitToSpawnAnimEnds = def.WaitToSpawnAnimEnds;
                 mob.moveSpeed = def.MoveSpeed;
+                if (mob is MageGoblin mage && def.Shot is { } shot) mage.Configure(shot);
+                if (mob is ToxicDropperSnake snake && def.Poison is { } poison) snake.Configure(poison);
                 break;
             case MiniBoss miniBoss:
                 miniBoss.enemyHealthBar = bar;

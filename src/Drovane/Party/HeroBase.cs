@@ -48,11 +48,6 @@ public abstract class HeroBase : Component
 
     private Transform? party;
     private bool listening;
-    private Action? onTakeDamage;
-    private Action<int>? onPlayerDie;
-    private Action? onPlayerRevived;
-    private Action<WaveTypeEnum>? onWaveTimeOut;
-    private Action? onAllEnemiesDied;
 
     /// <summary>The ability the leader grants on its first join (its weapon's); the other heroes grant their own.</summary>
     public Ability RelatedWeaponAbility => relatedWeaponAbility;
@@ -64,25 +59,7 @@ public abstract class HeroBase : Component
         var player = World.FindWithTag(PlayerController.PlayerTag);
         party = player?.Transform;
         playerController ??= player?.GetComponent<PlayerController>();
-        if (playerController != null)
-        {
-            onTakeDamage = OnTakeDamage;
-            playerController.OnTakeDamage += onTakeDamage;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (onTakeDamage != null && playerController != null) playerController.OnTakeDamage -= onTakeDamage;
-        onTakeDamage = null;
-        if (!listening) return;
-        listening = false;
-        var bus = EventsManager.instance;
-        if (bus == null) return;
-        bus.OnPlayerDie.Remove(onPlayerDie!);
-        bus.OnPlayerRevived.Remove(onPlayerRevived!);
-        bus.OnWaveTimeOut.Remove(onWaveTimeOut!);
-        bus.OnAllEnemiesDied.Remove(onAllEnemiesDied!);
+        if (playerController != null) ListenUntilDestroyed(playerController.OnTakeDamage, OnTakeDamage);
     }
 
     /// <summary>Releases the hero: the party makes room for it, and it sets off towards its slot.</summary>
@@ -100,17 +77,14 @@ public abstract class HeroBase : Component
         }
         if (playerController != null) heroTarget = playerController.GetHeroContainer(heroNumber);
         else Log.Warning($"Hero {heroType} was released without a party to join.");
+        // Heard until the hero is destroyed, and left on this bus even if another has taken over by then.
         if (bus != null && !listening)
         {
             listening = true;
-            onPlayerDie = OnPlayerDie;
-            onPlayerRevived = OnPlayerRevived;
-            onWaveTimeOut = OnWaveTimeOut;
-            onAllEnemiesDied = OnAllEnemiesDied;
-            bus.OnPlayerDie.Add(onPlayerDie);
-            bus.OnPlayerRevived.Add(onPlayerRevived);
-            bus.OnWaveTimeOut.Add(onWaveTimeOut);
-            bus.OnAllEnemiesDied.Add(onAllEnemiesDied);
+            ListenUntilDestroyed(bus.OnPlayerDie, OnPlayerDie);
+            ListenUntilDestroyed(bus.OnPlayerRevived, OnPlayerRevived);
+            ListenUntilDestroyed(bus.OnWaveTimeOut, OnWaveTimeOut);
+            ListenUntilDestroyed(bus.OnAllEnemiesDied, OnAllEnemiesDied);
         }
         heroState = HeroState.MoveTowardsPlayer;
     }

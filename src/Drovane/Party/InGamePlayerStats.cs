@@ -21,7 +21,7 @@ public sealed class InGamePlayerStats : Component
     public float restoreHpCoolDown;
 
     /// <summary>Raised by the restore-health tome with (percent, cooldown); the party controller listens.</summary>
-    public Action<float, float>? OnRestoreHpPercent;
+    public readonly GameEvent<float, float> OnRestoreHpPercent = new(nameof(OnRestoreHpPercent));
 
     public float initAtkDamage = 10f;
     public AttackStat AttackStat = null!;
@@ -71,8 +71,6 @@ public sealed class InGamePlayerStats : Component
     public bool hasEternalNecklace;
     public int eternalNecklaceActiveRarity;
 
-    private Action? onGameSceneStarts;
-
     public InGamePlayerStats()
     {
         // Never a sheet of empty slots: until a run takes the menu sheet over, every stat reads its default.
@@ -109,13 +107,11 @@ public sealed class InGamePlayerStats : Component
         // Listening from creation rather than from the first frame: the loading scene may raise the event at once.
         var bus = EventsManager.instance;
         if (bus == null) return;
-        onGameSceneStarts = OnGameSceneStarts;
-        bus.OnGameSceneStarts.Add(onGameSceneStarts);
+        ListenUntilDestroyed(bus.OnGameSceneStarts, OnGameSceneStarts);
     }
 
     protected override void OnDestroy()
     {
-        if (onGameSceneStarts != null) EventsManager.instance?.OnGameSceneStarts.Remove(onGameSceneStarts);
         Singleton.Release(ref instance, this);
     }
 

@@ -26,7 +26,7 @@ public sealed class LevelUpManager : Component
     public float levelMultiplier = 0.05f;
 
     /// <summary>The level-up announcement: (current level, levels gained).</summary>
-    public event Action<int, int>? onPlayerLevelUp;
+    public readonly GameEvent<int, int> onPlayerLevelUp = new(nameof(onPlayerLevelUp));
 
     public int maxGemNeedMultiplier = 10;
 
@@ -109,17 +109,17 @@ public sealed class LevelUpManager : Component
         if (currentLevel <= lastLevelNumber) return;
         int gained = currentLevel - lastLevelNumber;
         lastLevelNumber = currentLevel;
-        onPlayerLevelUp?.Invoke(currentLevel, gained);
+        onPlayerLevelUp.Invoke(currentLevel, gained);
     }
 
     /// <summary>Announces one level-up pick without changing the level (the starting-upgrade talent).</summary>
-    public void DoStartingLevelUp() => onPlayerLevelUp?.Invoke(currentLevel, 1);
+    public void DoStartingLevelUp() => onPlayerLevelUp.Invoke(currentLevel, 1);
 
     /// <summary>Adds levels at once (debug); the gathered experience is kept.</summary>
     public void TestLevelUp(int count)
     {
         currentLevel += count;
-        onPlayerLevelUp?.Invoke(currentLevel, count);
+        onPlayerLevelUp.Invoke(currentLevel, count);
         lastLevelNumber = currentLevel;
         currentLevelMaxGemNeed = GetCurrentMaxGemNeed();
         UpdateBar();

@@ -51,7 +51,7 @@ public sealed partial class PlayerController : Component
     public Transform[] currentHeroPosList = Array.Empty<Transform>();
 
     /// <summary>Raised after every hit that reaches the health step.</summary>
-    public event Action? OnTakeDamage;
+    public readonly GameEvent OnTakeDamage = new(nameof(OnTakeDamage));
 
     public AudioClip? takeDamageSFX;
     public AudioSource? takeDamageAudioSource;
@@ -64,8 +64,6 @@ public sealed partial class PlayerController : Component
     private Vector3 domeBaseScale = Vector3.One;
     private Vector3 barrierBaseScale = Vector3.One;
     private Vector3 indicatorBaseScale = Vector3.One;
-    private bool subscribed;
-    private LevelUpManager? levelUps;
 
     /// <summary>The chapter being played (0 is the first, where the party cannot die); -1 without a chapter manager.</summary>
     public int CurrentChapterNumber
@@ -103,40 +101,17 @@ public sealed partial class PlayerController : Component
     {
         EventsManager.instance?.OnHealthChanged.Invoke(currentHealth, maxHealth);
         var levels = LevelUpManager.instance;
-        if (levels != null && ReferenceEquals(levels.World, World))
-        {
-            levelUps = levels;
-            levels.onPlayerLevelUp += OnPlayerLevelUp;
-        }
+        if (levels != null && ReferenceEquals(levels.World, World)) ListenUntilDestroyed(levels.onPlayerLevelUp, OnPlayerLevelUp);
         var bus = EventsManager.instance;
         if (bus == null) return;
-        subscribed = true;
-        bus.OnGetShieldPowerUp.Add(OnGetShieldPowerUp);
-        bus.OnGetHeal.Add(OnGetHealPowerUp);
-        bus.HealPercent.Add(OnHealPercentEvent);
-        playerStats.OnRestoreHpPercent += OnGetRestoreHp;
-        bus.OnHeroReleased.Add(OnHeroReleased);
-        bus.OnPlayerRevived.Add(OnPlayerRevive);
-        bus.BlockDamageCountEvent.Add(BlockDamageCountEvent);
-        bus.BlockDamageTimeEvent.Add(BlockDamageTimeEvent);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (levelUps is not null) levelUps.onPlayerLevelUp -= OnPlayerLevelUp;
-        levelUps = null;
-        if (!subscribed) return;
-        subscribed = false;
-        var bus = EventsManager.instance;
-        if (playerStats != null) playerStats.OnRestoreHpPercent -= OnGetRestoreHp;
-        if (bus == null) return;
-        bus.OnGetShieldPowerUp.Remove(OnGetShieldPowerUp);
-        bus.OnGetHeal.Remove(OnGetHealPowerUp);
-        bus.HealPercent.Remove(OnHealPercentEvent);
-        bus.OnHeroReleased.Remove(OnHeroReleased);
-        bus.OnPlayerRevived.Remove(OnPlayerRevive);
-        bus.BlockDamageCountEvent.Remove(BlockDamageCountEvent);
-        bus.BlockDamageTimeEvent.Remove(BlockDamageTimeEvent);
+        ListenUntilDestroyed(bus.OnGetShieldPowerUp, OnGetShieldPowerUp);
+        ListenUntilDestroyed(bus.OnGetHeal, OnGetHealPowerUp);
+        ListenUntilDestroyed(bus.HealPercent, OnHealPercentEvent);
+        ListenUntilDestroyed(playerStats.OnRestoreHpPercent, OnGetRestoreHp);
+        ListenUntilDestroyed(bus.OnHeroReleased, OnHeroReleased);
+        ListenUntilDestroyed(bus.OnPlayerRevived, OnPlayerRevive);
+        ListenUntilDestroyed(bus.BlockDamageCountEvent, BlockDamageCountEvent);
+        ListenUntilDestroyed(bus.BlockDamageTimeEvent, BlockDamageTimeEvent);
     }
 
     protected override void OnUpdate()
@@ -223,7 +198,7 @@ public sealed partial class PlayerController : Component
     {
         currentHealth -= damage;
         PlayHitSound();
-        OnTakeDamage?.Invoke();
+        OnTakeDamage.Invoke();
         if (currentHealth <= 0)
         {
             currentHealth = 0;

@@ -14,25 +14,14 @@ public sealed class PlayerHealthBar : Component
     public ColorGradient progressColor = new((0f, new Color(230, 48, 40)), (0.5f, new Color(250, 196, 40)), (1f, new Color(84, 214, 72)));
     public float percent = 1f;
 
-    private bool subscribed;
-
     protected override void OnStart()
     {
         var bus = EventsManager.instance;
-        if (bus != null)
-        {
-            bus.OnHealthChanged.Add(UpdateHealthBar);
-            subscribed = true;
-        }
+        if (bus != null) ListenUntilDestroyed(bus.OnHealthChanged, UpdateHealthBar);
         // Health may have changed while the bar was hidden and not listening.
         var controller = Object.GetComponentInParent<PlayerController>();
         if (controller != null && controller.maxHealth > 0) UpdateHealthBar(controller.currentHealth, controller.maxHealth);
         else UpdateHealthBar(1f, 1f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribed) EventsManager.instance?.OnHealthChanged.Remove(UpdateHealthBar);
     }
 
     public void UpdateHealthBar(float currentHealth, float maxHealth)

@@ -24,7 +24,6 @@ public sealed class PlayerMovement : Component
     public bool isMoving;
 
     private InGamePlayerStats? stats;
-    private bool subscribed;
 
     protected override void OnStart()
     {
@@ -32,29 +31,13 @@ public sealed class PlayerMovement : Component
         rb ??= GetComponent<Rigidbody>();
         stats = InGamePlayerStats.GetOrCreate(World);
         currentMoveSpeed = stats.moveSpeedStat.GetValue();
-        stats.moveSpeedStat.onValueChangeAction += OnMoveSpeedChanged;
-        var bus = EventsManager.instance;
-        if (bus != null)
-        {
-            bus.OnPlayerDie.Add(OnPlayerDie);
-            bus.OnPlayerRevived.Add(OnPlayerRevived);
-            bus.OnWaveTimeOut.Add(OnWaveTimeOut);
-            bus.OnAllEnemiesDied.Add(OnAllEnemiesDied);
-        }
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        if (stats != null) stats.moveSpeedStat.onValueChangeAction -= OnMoveSpeedChanged;
+        ListenUntilDestroyed(stats.moveSpeedStat.onValueChangeAction, OnMoveSpeedChanged);
         var bus = EventsManager.instance;
         if (bus == null) return;
-        bus.OnPlayerDie.Remove(OnPlayerDie);
-        bus.OnPlayerRevived.Remove(OnPlayerRevived);
-        bus.OnWaveTimeOut.Remove(OnWaveTimeOut);
-        bus.OnAllEnemiesDied.Remove(OnAllEnemiesDied);
+        ListenUntilDestroyed(bus.OnPlayerDie, OnPlayerDie);
+        ListenUntilDestroyed(bus.OnPlayerRevived, OnPlayerRevived);
+        ListenUntilDestroyed(bus.OnWaveTimeOut, OnWaveTimeOut);
+        ListenUntilDestroyed(bus.OnAllEnemiesDied, OnAllEnemiesDied);
     }
 
     protected override void OnUpdate()

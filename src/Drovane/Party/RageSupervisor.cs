@@ -17,26 +17,13 @@ public sealed class RageSupervisor : Component
     public bool hasRage;
     public RageTimer? rageTimerScript;
 
-    private Action<float>? onRagePowerUp;
-    private Action? onPlayerRevived;
-
     protected override void OnStart()
     {
         rageTimerScript ??= World.FindObjectOfType<RageTimer>(includeInactive: true);
         var bus = EventsManager.instance;
         if (bus == null) return;
-        onRagePowerUp = OnGetRagePowerUp;
-        onPlayerRevived = OnPlayerRevived;
-        bus.OnGetRagePowerUp.Add(onRagePowerUp);
-        bus.OnPlayerRevived.Add(onPlayerRevived);
-    }
-
-    protected override void OnDestroy()
-    {
-        var bus = EventsManager.instance;
-        if (bus == null || onRagePowerUp == null) return;
-        bus.OnGetRagePowerUp.Remove(onRagePowerUp);
-        bus.OnPlayerRevived.Remove(onPlayerRevived!);
+        ListenUntilDestroyed(bus.OnGetRagePowerUp, OnGetRagePowerUp);
+        ListenUntilDestroyed(bus.OnPlayerRevived, OnPlayerRevived);
     }
 
     public void OnGetRagePowerUp(float rageTime) => DoRage(rageTime);

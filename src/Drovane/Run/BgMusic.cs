@@ -23,8 +23,6 @@ public sealed class BgMusic : Component
     public WaveTypeEnum currentWaveEnum = WaveTypeEnum.None;
     public int bossWaveIndexer;
 
-    private Action<int, int, WaveTypeEnum>? onWaveStarted;
-
     /// <summary>The run scene's music player with the synthesised tracks, on the music channel.</summary>
     public static BgMusic Create(World world)
     {
@@ -44,15 +42,13 @@ public sealed class BgMusic : Component
         if (!Singleton.Claim(ref instance, this, persistent: false)) return;
         var bus = EventsManager.instance;
         if (bus == null) return;
-        onWaveStarted = OnWaveStarted;
-        bus.OnWaveStarted.Add(onWaveStarted);
+        ListenUntilDestroyed(bus.OnWaveStarted, OnWaveStarted);
     }
 
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(instance, this)) return;
         Singleton.Release(ref instance, this);
-        if (onWaveStarted != null) EventsManager.instance?.OnWaveStarted.Remove(onWaveStarted);
     }
 
     private void OnWaveStarted(int waveNumber, int waveCount, WaveTypeEnum kind)

@@ -32,22 +32,18 @@ public sealed class CameraManager : Component
     /// <summary>The next wider view to switch to, 1 to 4.</summary>
     public int zoomLevel = 1;
 
-    private Action<AnnounceEvent, int>? onAnnounce;
-
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: false)) return;
         var bus = EventsManager.instance;
         if (bus == null) return;
-        onAnnounce = OnWaveEventAnnounce;
-        bus.OnWaveEventAnnounce.Add(onAnnounce);
+        ListenUntilDestroyed(bus.OnWaveEventAnnounce, OnWaveEventAnnounce);
     }
 
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(instance, this)) return;
         Singleton.Release(ref instance, this);
-        if (onAnnounce != null) EventsManager.instance?.OnWaveEventAnnounce.Remove(onAnnounce);
     }
 
     /// <summary>

@@ -54,7 +54,7 @@ public sealed partial class ChaptersManager : Component
         if (!Singleton.Claim(ref instance, this, persistent: true)) return;
         EnsureChapters();
         if (loadingLocalizedString == null && World.Services.TryGet<Localizer>(out var localizer))
-            loadingLocalizedString = new LocalizedString(localizer, "all-strings", "Loading Percent");
+            loadingLocalizedString = new LocalizedString(localizer, AllStrings.LoadingPercent);
     }
 
     /// <summary>

@@ -33,10 +33,6 @@ public abstract partial class CollectableBase : Component
     protected bool collected;
 
     private PercentStat? lootRange;
-    private Action<float>? onLootRange;
-    private Action<int>? onPlayerDie;
-    private Action? onPlayerRevived;
-    private Action? onPull;
 
     /// <summary>Times this pickup has been collected since it was made (pool reuse included).</summary>
     public int CollectedCount { get; private set; }
@@ -48,18 +44,14 @@ public abstract partial class CollectableBase : Component
         if (stats != null && ReferenceEquals(stats.World, World))
         {
             lootRange = stats.itemLootRangePercent;
-            onLootRange = OnItemLootRangeMultiplier;
-            lootRange.onValueChangeAction += onLootRange;
+            ListenUntilDestroyed(lootRange.onValueChangeAction, OnItemLootRangeMultiplier);
         }
         var bus = EventsManager.instance;
         if (bus != null)
         {
-            onPlayerDie = _ => isPlayerAlive = false;
-            onPlayerRevived = () => isPlayerAlive = true;
-            onPull = OnPullOrder;
-            bus.OnPlayerDie.Add(onPlayerDie);
-            bus.OnPlayerRevived.Add(onPlayerRevived);
-            bus.OnOrderToMoveCollectablesTowardsPlayer.Add(onPull);
+            ListenUntilDestroyed(bus.OnPlayerDie, _ => isPlayerAlive = false);
+            ListenUntilDestroyed(bus.OnPlayerRevived, () => isPlayerAlive = true);
+            ListenUntilDestroyed(bus.OnOrderToMoveCollectablesTowardsPlayer, OnPullOrder);
         }
     }
 
@@ -73,16 +65,6 @@ public abstract partial class CollectableBase : Component
             collider.Enabled = true;
             collider.Radius = triggerRadius * (1f + (lootRange?.GetValue() ?? 0f));
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (lootRange != null && onLootRange != null) lootRange.onValueChangeAction -= onLootRange;
-        var bus = EventsManager.instance;
-        if (bus == null || onPull == null) return;
-        bus.OnPlayerDie.Remove(onPlayerDie!);
-        bus.OnPlayerRevived.Remove(onPlayerRevived!);
-        bus.OnOrderToMoveCollectablesTowardsPlayer.Remove(onPull);
     }
 
     protected sealed override void OnUpdate()

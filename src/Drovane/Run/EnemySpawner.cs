@@ -38,9 +38,6 @@ public sealed class EnemySpawner : Component
 
     private Routine? lastSpawnSequence;
     private Routine? respawnCheck;
-    private Action<WaveTypeEnum>? onWaveTimeOut;
-    private Action<int, int, WaveTypeEnum>? onWaveStarted;
-    private Action<int>? onPlayerDie;
 
     /// <summary>Enemies placed since the scene started (each activation counts once).</summary>
     public int SpawnedCount { get; private set; }
@@ -52,12 +49,9 @@ public sealed class EnemySpawner : Component
         var bus = EventsManager.instance;
         if (bus != null)
         {
-            onWaveTimeOut = OnWaveTimeOut;
-            onWaveStarted = OnWaveStarted;
-            onPlayerDie = OnPlayerDie;
-            bus.OnWaveTimeOut.Add(onWaveTimeOut);
-            bus.OnWaveStarted.Add(onWaveStarted);
-            bus.OnPlayerDie.Add(onPlayerDie);
+            ListenUntilDestroyed(bus.OnWaveTimeOut, OnWaveTimeOut);
+            ListenUntilDestroyed(bus.OnWaveStarted, OnWaveStarted);
+            ListenUntilDestroyed(bus.OnPlayerDie, OnPlayerDie);
         }
         player = World.FindWithTag("Player")?.Transform;
         respawnCheckTimer = respawnCheckTime;
@@ -72,11 +66,6 @@ public sealed class EnemySpawner : Component
     {
         if (!ReferenceEquals(instance, this)) return;
         Singleton.Release(ref instance, this);
-        var bus = EventsManager.instance;
-        if (bus == null || onWaveTimeOut == null) return;
-        bus.OnWaveTimeOut.Remove(onWaveTimeOut);
-        bus.OnWaveStarted.Remove(onWaveStarted!);
-        bus.OnPlayerDie.Remove(onPlayerDie!);
     }
 
     /// <summary>Adds a kind after creation (scenes that learn their kinds late, tests).</summary>

@@ -16,7 +16,6 @@ public sealed class InGameRewardsManager : Component
     public List<Reward> rewards = new();
     public List<Reward> currentRewards = new();
 
-    private Action<int, int, WaveTypeEnum>? onWaveCompleted;
 
     /// <summary>The highest wave number whose completion has been announced; its rewards are already booked.</summary>
     public int LastCompletedWave { get; private set; }
@@ -24,13 +23,12 @@ public sealed class InGameRewardsManager : Component
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: false)) return;
-        onWaveCompleted = (number, _, _) => LastCompletedWave = Math.Max(LastCompletedWave, number);
-        EventsManager.instance?.OnWaveCompleted.Add(onWaveCompleted);
+        if (EventsManager.instance is { } bus)
+            ListenUntilDestroyed(bus.OnWaveCompleted, (number, _, _) => LastCompletedWave = Math.Max(LastCompletedWave, number));
     }
 
     protected override void OnDestroy()
     {
-        if (onWaveCompleted != null) EventsManager.instance?.OnWaveCompleted.Remove(onWaveCompleted);
         Singleton.Release(ref instance, this);
     }
 

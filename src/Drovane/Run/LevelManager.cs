@@ -28,11 +28,6 @@ public sealed class LevelManager : Component
 
     private bool waveHandled;
     private Routine? levelCompleted;
-    private Action<int, int, WaveTypeEnum>? onWaveStarted;
-    private Action<WaveTypeEnum>? onWaveTimeOut;
-    private Action? onAllEnemiesDied;
-    private Action<int>? onPlayerDie;
-    private Action? onPlayerRevived;
     private Action? onReviveDeclined;
 
     /// <summary>True once the run has ended in a completed chapter (its panel may still be on its way).</summary>
@@ -55,28 +50,12 @@ public sealed class LevelManager : Component
             Log.Error("LevelManager: there is no event bus; waves will never end.");
             return;
         }
-        onWaveStarted = OnWaveStarted;
-        onWaveTimeOut = OnWaveTimeOut;
-        onAllEnemiesDied = OnAllEnemiesDied;
-        onPlayerDie = OnPlayerDie;
-        onPlayerRevived = OnPlayerRevived;
         onReviveDeclined = OnReviveDeclined;
-        bus.OnWaveStarted.Add(onWaveStarted);
-        bus.OnWaveTimeOut.Add(onWaveTimeOut);
-        bus.OnAllEnemiesDied.Add(onAllEnemiesDied);
-        bus.OnPlayerDie.Add(onPlayerDie);
-        bus.OnPlayerRevived.Add(onPlayerRevived);
-    }
-
-    protected override void OnDestroy()
-    {
-        var bus = EventsManager.instance;
-        if (bus == null || onWaveStarted == null) return;
-        bus.OnWaveStarted.Remove(onWaveStarted);
-        bus.OnWaveTimeOut.Remove(onWaveTimeOut!);
-        bus.OnAllEnemiesDied.Remove(onAllEnemiesDied!);
-        bus.OnPlayerDie.Remove(onPlayerDie!);
-        bus.OnPlayerRevived.Remove(onPlayerRevived!);
+        ListenUntilDestroyed(bus.OnWaveStarted, OnWaveStarted);
+        ListenUntilDestroyed(bus.OnWaveTimeOut, OnWaveTimeOut);
+        ListenUntilDestroyed(bus.OnAllEnemiesDied, OnAllEnemiesDied);
+        ListenUntilDestroyed(bus.OnPlayerDie, OnPlayerDie);
+        ListenUntilDestroyed(bus.OnPlayerRevived, OnPlayerRevived);
     }
 
     private static int ChapterNumber => ChaptersManager.instance?.currentChapterNumber ?? 0;

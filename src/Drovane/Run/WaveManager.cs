@@ -37,11 +37,6 @@ public sealed class WaveManager : Component
     public List<WaveTypeBase> currentInstantiateWave = new();
 
     private Routine? announcer;
-    private Action<int>? onPlayerDie;
-    private Action? onPlayerRevived;
-    private Action<WaveTypeEnum>? onWaveTimeOut;
-    private Action<int, int, WaveTypeEnum>? onWaveCompleted;
-    private bool waveCompletedSubscribed;
     private bool clearingHoldsTime;
     private bool currentWaveCompleted;
 
@@ -54,13 +49,9 @@ public sealed class WaveManager : Component
         var bus = EventsManager.instance;
         if (bus != null)
         {
-            onPlayerDie = OnPlayerDie;
-            onPlayerRevived = OnPlayerRevived;
-            onWaveTimeOut = OnWaveTimeOut;
-            onWaveCompleted = OnWaveCompleted;
-            bus.OnPlayerDie.Add(onPlayerDie);
-            bus.OnPlayerRevived.Add(onPlayerRevived);
-            bus.OnWaveTimeOut.Add(onWaveTimeOut);
+            ListenUntilDestroyed(bus.OnPlayerDie, OnPlayerDie);
+            ListenUntilDestroyed(bus.OnPlayerRevived, OnPlayerRevived);
+            ListenUntilDestroyed(bus.OnWaveTimeOut, OnWaveTimeOut);
         }
         StartRoutine(StartWave(currentWaveNumber));
     }
@@ -69,12 +60,6 @@ public sealed class WaveManager : Component
     {
         if (!ReferenceEquals(instance, this)) return;
         Singleton.Release(ref instance, this);
-        var bus = EventsManager.instance;
-        if (bus == null || onPlayerDie == null) return;
-        bus.OnPlayerDie.Remove(onPlayerDie);
-        bus.OnPlayerRevived.Remove(onPlayerRevived!);
-        bus.OnWaveTimeOut.Remove(onWaveTimeOut!);
-        if (waveCompletedSubscribed) bus.OnWaveCompleted.Remove(onWaveCompleted!);
     }
 
     /// <summary>Starts the next wave, unless the current one is the last or has not been completed yet.</summary>
@@ -122,11 +107,8 @@ public sealed class WaveManager : Component
         EventsManager.instance?.OnWaveStarted.Invoke(n, maxWaveCount, currentWave.waveTypeEnum);
 
         var bus = EventsManager.instance;
-        if (bus != null && !waveCompletedSubscribed)
-        {
-            bus.OnWaveCompleted.Add(onWaveCompleted!);
-            waveCompletedSubscribed = true;
-        }
+        // Heard once per wave: the handler leaves again when the wave is done.
+        if (bus != null && !IsListening(bus.OnWaveCompleted, OnWaveCompleted)) ListenUntilDestroyed(bus.OnWaveCompleted, OnWaveCompleted);
 
         // The announcer of the wave before would raise this wave's announcements at its own seconds.
         StopRoutine(announcer);
@@ -214,11 +196,7 @@ public sealed class WaveManager : Component
     {
         currentWaveCompleted = true;
         var bus = EventsManager.instance;
-        if (bus != null && waveCompletedSubscribed)
-        {
-            bus.OnWaveCompleted.Remove(onWaveCompleted!);
-            waveCompletedSubscribed = false;
-        }
+        if (bus != null) StopListening(bus.OnWaveCompleted, OnWaveCompleted);
         if (kind == WaveTypeEnum.Boss && currentInstantiateWave.Count > 0) currentInstantiateWave[0].DisableArena();
     }
 

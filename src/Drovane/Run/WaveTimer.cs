@@ -24,8 +24,6 @@ public sealed class WaveTimer : Component
     public bool canCount;
 
     private Routine? countdown;
-    private Action<int>? onPlayerDie;
-    private Action<WaveTypeEnum>? onWaveTimeOut;
 
     protected override void OnCreate() => Singleton.Claim(ref instance, this, persistent: false);
 
@@ -33,19 +31,13 @@ public sealed class WaveTimer : Component
     {
         var bus = EventsManager.instance;
         if (bus == null) return;
-        onPlayerDie = OnPlayerDie;
-        onWaveTimeOut = OnWaveTimeOut;
-        bus.OnPlayerDie.Add(onPlayerDie);
-        bus.OnWaveTimeOut.Add(onWaveTimeOut);
+        ListenUntilDestroyed(bus.OnPlayerDie, OnPlayerDie);
+        ListenUntilDestroyed(bus.OnWaveTimeOut, OnWaveTimeOut);
     }
 
     protected override void OnDestroy()
     {
         Singleton.Release(ref instance, this);
-        var bus = EventsManager.instance;
-        if (bus == null) return;
-        if (onPlayerDie != null) bus.OnPlayerDie.Remove(onPlayerDie);
-        if (onWaveTimeOut != null) bus.OnWaveTimeOut.Remove(onWaveTimeOut);
     }
 
     /// <summary>Starts a countdown of <paramref name="seconds"/> for a wave of the given kind.</summary>

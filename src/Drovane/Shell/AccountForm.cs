@@ -1,19 +1,17 @@
 using System.Text.RegularExpressions;
+using Drovane.Core;
+using Drovane.Engine.Localization;
 
 namespace Drovane.Shell;
 
 /// <summary>
 /// The form rules of the account panels, checked on the device before anything is sent: every input trimmed,
 /// an e-mail of the form name@host.domain, a password of at least six characters, a confirmation equal to it.
-/// A failed check names the "Dialogs" entry that explains it.
+/// A failed check names the dialogs entry that explains it.
 /// </summary>
 public static partial class AccountForm
 {
     public const int MIN_PASSWORD_LENGTH = 6;
-
-    public const string EMAIL_NOT_VALID_KEY = "Email is not valid";
-    public const string PASSWORD_LENGTH_KEY = "Password length";
-    public const string PASSWORDS_NOT_SAME_KEY = "Passwords not the same";
 
     /// <summary>The input without white space at either end; null becomes empty.</summary>
     public static string Trim(string? input) => (input ?? "").Trim();
@@ -35,20 +33,20 @@ public static partial class AccountForm
     /// <summary>At least <see cref="MIN_PASSWORD_LENGTH"/> characters, counted in 16-bit text units.</summary>
     public static bool IsValidPassword(string? password) => password != null && password.Length >= MIN_PASSWORD_LENGTH;
 
-    /// <summary>The login form's first failed rule as a "Dialogs" entry, or null when both inputs pass.</summary>
-    public static string? CheckLogin(string email, string password)
+    /// <summary>The login form's first failed rule as a dialogs entry, or null when both inputs pass.</summary>
+    public static TextKey? CheckLogin(string email, string password)
     {
-        if (!IsValidEmail(email)) return EMAIL_NOT_VALID_KEY;
-        if (!IsValidPassword(password)) return PASSWORD_LENGTH_KEY;
+        if (!IsValidEmail(email)) return DialogsStrings.EmailIsNotValid;
+        if (!IsValidPassword(password)) return DialogsStrings.PasswordLength;
         return null;
     }
 
     /// <summary>The registration form's first failed rule (e-mail, length, confirmation), or null.</summary>
-    public static string? CheckRegistration(string email, string password, string confirmation)
+    public static TextKey? CheckRegistration(string email, string password, string confirmation)
     {
         var login = CheckLogin(email, password);
         if (login != null) return login;
-        if (!string.Equals(password, confirmation, StringComparison.Ordinal)) return PASSWORDS_NOT_SAME_KEY;
+        if (!string.Equals(password, confirmation, StringComparison.Ordinal)) return DialogsStrings.PasswordsNotTheSame;
         return null;
     }
 

@@ -207,7 +207,7 @@ public sealed class AccountSignIn
             Log.Warning($"A sign-in was refused ({code}), but this scene has no dialog.");
             return;
         }
-        dialog.Open(onKnownCode, localizer.Get(ShellStrings.DIALOGS, ShellStrings.RetryButton), known.title, known.description, closable: false);
+        dialog.Open(onKnownCode, localizer.Get(DialogsStrings.ErrorLoadingDataButton), known.title, known.description, closable: false);
     }
 
     private void ShowRetry(Action retry) => ServerErrorDialogs.ShowRetry(localizer, retry);

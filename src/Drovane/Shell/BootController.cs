@@ -87,7 +87,7 @@ public sealed class BootController : Component
             progressBar.MinValue = 0f;
             progressBar.MaxValue = 100f;
         }
-        localizer.LocaleChanged += OnLocaleChanged;
+        ListenUntilDestroyed(localizer.LocaleChanged, OnLocaleChanged);
     }
 
     protected override void OnStart()
@@ -98,11 +98,6 @@ public sealed class BootController : Component
         SetBar(0f);
         ShowStatus();
         StartRoutine(LoadScene());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (localizer != null) localizer.LocaleChanged -= OnLocaleChanged;
     }
 
     // ---- The sequence ----
@@ -209,7 +204,7 @@ public sealed class BootController : Component
         if (config.isUnderMaintenance)
         {
             SetState(BootState.Maintenance);
-            OpenDialog(Quit, Text(ShellStrings.ALL_STRINGS, ShellStrings.Exit), ShellStrings.MaintenanceTitle, ShellStrings.MaintenanceDescription);
+            OpenDialog(Quit, Text(AllStrings.Exit), DialogsStrings.ServerMaintenanceTitle, DialogsStrings.ServerMaintenanceDescription);
             return;
         }
         if (!GameVersion.TryParse(config.gameVersoin, out var required) || !GameVersion.TryParse(AppVersion.Text, out var installed))
@@ -226,9 +221,9 @@ public sealed class BootController : Component
                 {
                     OpenLink(link, "update");
                     Quit();
-                }, Text(ShellStrings.ALL_STRINGS, ShellStrings.Update),
-                Quit, Text(ShellStrings.ALL_STRINGS, ShellStrings.Exit),
-                ShellStrings.UpdateTitle, ShellStrings.UpdateDescription);
+                }, Text(AllStrings.Update),
+                Quit, Text(AllStrings.Exit),
+                DialogsStrings.UpdateRequiredTitle, DialogsStrings.UpdateRequiredDescription);
             return;
         }
         hasGotGameConfig = true;
@@ -280,9 +275,9 @@ public sealed class BootController : Component
             {
                 OpenLink(supportLink, "support");
                 Quit();
-            }, Text(ShellStrings.ALL_STRINGS, ShellStrings.Support),
-            Quit, Text(ShellStrings.ALL_STRINGS, ShellStrings.Exit),
-            ShellStrings.BannedTitle, ShellStrings.BannedDescription);
+            }, Text(AllStrings.Support),
+            Quit, Text(AllStrings.Exit),
+            DialogsStrings.PlayerBannedTitle, DialogsStrings.PlayerBannedDescription);
     }
 
     // ---- Synchronisation steps ----
@@ -366,28 +361,28 @@ public sealed class BootController : Component
         if (statusText == null) return;
         statusText.Text = State switch
         {
-            BootState.Starting or BootState.WaitingForConfig => Text(ShellStrings.TABLE, ShellStrings.BootChecking),
-            BootState.SigningIn => Text(ShellStrings.TABLE, ShellStrings.BootSigningIn),
-            BootState.Synchronising => Text(ShellStrings.TABLE, ShellStrings.BootSyncing),
-            BootState.LoadingMainMenu => Text(ShellStrings.TABLE, ShellStrings.BootStarting),
+            BootState.Starting or BootState.WaitingForConfig => Text(ShellStrings.BootChecking),
+            BootState.SigningIn => Text(ShellStrings.BootSigningIn),
+            BootState.Synchronising => Text(ShellStrings.BootSyncing),
+            BootState.LoadingMainMenu => Text(ShellStrings.BootStarting),
             _ => "",
         };
     }
 
     private void OnLocaleChanged(Locale locale) => ShowStatus();
 
-    private string Text(string table, string key) => localizer.Get(table, key);
+    private string Text(TextKey key) => localizer.Get(key);
 
-    private void OpenDialog(Action confirm, string confirmText, string titleKey, string descriptionKey)
+    private void OpenDialog(Action confirm, string confirmText, TextKey title, TextKey description)
     {
         var dialog = Dialog();
-        dialog?.Open(confirm, confirmText, Text(ShellStrings.DIALOGS, titleKey), Text(ShellStrings.DIALOGS, descriptionKey), closable: false);
+        dialog?.Open(confirm, confirmText, Text(title), Text(description), closable: false);
     }
 
-    private void OpenDialog(Action confirm, string confirmText, Action cancel, string cancelText, string titleKey, string descriptionKey)
+    private void OpenDialog(Action confirm, string confirmText, Action cancel, string cancelText, TextKey title, TextKey description)
     {
         var dialog = Dialog();
-        dialog?.Open(confirm, confirmText, cancel, cancelText, Text(ShellStrings.DIALOGS, titleKey), Text(ShellStrings.DIALOGS, descriptionKey), closable: false);
+        dialog?.Open(confirm, confirmText, cancel, cancelText, Text(title), Text(description), closable: false);
     }
 
     private static UniversalDialogPanel? Dialog()

@@ -54,7 +54,6 @@ public sealed class HomePanel : Component
     private Localizer? localizer;
     private IAnalytics? analytics;
     private ResourceManager.ResourceItem? energy;
-    private Action<int, int>? onEnergyChanged;
 
     /// <summary>How many play requests this screen asked for (the free start included).</summary>
     public int PlayRequestCount { get; private set; }
@@ -94,22 +93,15 @@ public sealed class HomePanel : Component
 
         LoadChapter();
 
-        if (energyText != null) energyText.Text = localizer?.Format(ShellStrings.TABLE, ShellStrings.EnergyCost, energyPerPayCost) ?? $"x{energyPerPayCost}";
+        if (energyText != null) energyText.Text = localizer?.Format(ShellStrings.EnergyCost, energyPerPayCost) ?? $"x{energyPerPayCost}";
         energy = ResourceManager.instance?.Energy;
         ApplyEnergyColour();
-        if (energy != null)
-        {
-            onEnergyChanged = OnEnergyChanged;
-            energy.OnChangeAction += onEnergyChanged;
-        }
-        if (localizer != null) localizer.LocaleChanged += OnLanguageChanged;
+        if (energy != null) ListenUntilDestroyed(energy.OnChangeAction, OnEnergyChanged);
+        if (localizer != null) ListenUntilDestroyed(localizer.LocaleChanged, OnLanguageChanged);
     }
 
-    // The energy item and the localiser outlive the menu, so both listeners must go with it.
     protected override void OnDestroy()
     {
-        if (energy != null && onEnergyChanged != null) energy.OnChangeAction -= onEnergyChanged;
-        if (localizer != null) localizer.LocaleChanged -= OnLanguageChanged;
         if (playButton != null) playButton.Clicked -= OnPlayBtn;
         if (nextButton != null) nextButton.Clicked -= OnNextBtn;
         if (previousButton != null) previousButton.Clicked -= OnPreviousBtn;
@@ -228,9 +220,9 @@ public sealed class HomePanel : Component
         }
         if (UniversalDialogPanel.instance is not { } dialog || localizer == null) return;
         dialog.Open(null,
-            localizer.Get(ShellStrings.DIALOGS, "Ok"),
-            localizer.Get(ShellStrings.TABLE, ShellStrings.NotEnoughEnergyTitle),
-            localizer.Format(ShellStrings.TABLE, ShellStrings.NotEnoughEnergyDescription, energyPerPayCost),
+            localizer.Get(DialogsStrings.Ok),
+            localizer.Get(ShellStrings.NotEnoughEnergyTitle),
+            localizer.Format(ShellStrings.NotEnoughEnergyDescription, energyPerPayCost),
             closable: true);
     }
 
@@ -238,10 +230,10 @@ public sealed class HomePanel : Component
     {
         analytics?.RecordDesign(BACK_BUTTON_EVENT);
         if (UniversalDialogPanel.instance is not { } dialog || localizer == null) return;
-        dialog.Open(() => AppQuit.Of(World).Quit(), localizer.Get(ShellStrings.DIALOGS, ShellStrings.Yes),
-            null, localizer.Get(ShellStrings.DIALOGS, ShellStrings.No),
-            localizer.Get(ShellStrings.DIALOGS, ShellStrings.ExitGameTitle),
-            localizer.Get(ShellStrings.DIALOGS, ShellStrings.ExitGameDescription),
+        dialog.Open(() => AppQuit.Of(World).Quit(), localizer.Get(DialogsStrings.Yes),
+            null, localizer.Get(DialogsStrings.No),
+            localizer.Get(DialogsStrings.ExitGameTitle),
+            localizer.Get(DialogsStrings.ExitGameDescription),
             closable: true);
     }
 }

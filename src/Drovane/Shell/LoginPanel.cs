@@ -72,9 +72,9 @@ public sealed class LoginPanel : AnimatedPanel
         string email = AccountForm.Trim(emailInput?.Text);
         string password = AccountForm.Trim(passwordInput?.Text);
         var refusal = AccountForm.CheckLogin(email, password);
-        if (refusal != null)
+        if (refusal is { } rule)
         {
-            ShowRefusal(localizer, refusal);
+            ShowRefusal(localizer, rule);
             return;
         }
         Close();
@@ -102,19 +102,19 @@ public sealed class LoginPanel : AnimatedPanel
 
     private void OnPasswordSubmitted(string _) => LoginWithEmailBtn();
 
-    /// <summary>The closable refusal of a form rule, with the "Dialogs" entry that explains it.</summary>
-    internal static void ShowRefusal(Localizer? localizer, string descriptionKey)
+    /// <summary>The closable refusal of a form rule, with the dialogs entry that explains it.</summary>
+    internal static void ShowRefusal(Localizer? localizer, TextKey description)
     {
         var dialog = UniversalDialogPanel.instance;
         if (dialog == null || localizer == null)
         {
-            Log.Warning($"The form was refused ({descriptionKey}), but there is no dialog to say so.");
+            Log.Warning($"The form was refused ({description.Key}), but there is no dialog to say so.");
             return;
         }
         dialog.Open(null,
-            localizer.Get(ShellStrings.DIALOGS, ShellStrings.RetryButton),
-            localizer.Get(ShellStrings.DIALOGS, ShellStrings.ErrorTitle),
-            localizer.Get(ShellStrings.DIALOGS, descriptionKey),
+            localizer.Get(DialogsStrings.ErrorLoadingDataButton),
+            localizer.Get(DialogsStrings.ErrorTitle),
+            localizer.Get(description),
             closable: true);
     }
 }

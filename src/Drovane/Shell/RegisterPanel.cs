@@ -48,9 +48,9 @@ public sealed class RegisterPanel : AnimatedPanel
         string password = AccountForm.Trim(passwordInput?.Text);
         string confirmation = AccountForm.Trim(confirmPasswordInput?.Text);
         var refusal = AccountForm.CheckRegistration(email, password, confirmation);
-        if (refusal != null)
+        if (refusal is { } rule)
         {
-            LoginPanel.ShowRefusal(localizer, refusal);
+            LoginPanel.ShowRefusal(localizer, rule);
             return;
         }
         if (loadingScene == null) return;

@@ -16,27 +16,18 @@ public sealed class ResourceStrip : Component
     public Label? coinText;
 
     private ResourceManager? resources;
-    private Action<int, int>? onChange;
 
     protected override void OnStart()
     {
         resources = ResourceManager.instance;
         if (resources == null) return;
-        onChange = (_, _) => Refresh();
-        resources.Energy.OnChangeAction += onChange;
-        resources.Gem.OnChangeAction += onChange;
-        resources.Coin.OnChangeAction += onChange;
+        ListenUntilDestroyed(resources.Energy.OnChangeAction, (_, _) => Refresh());
+        ListenUntilDestroyed(resources.Gem.OnChangeAction, (_, _) => Refresh());
+        ListenUntilDestroyed(resources.Coin.OnChangeAction, (_, _) => Refresh());
         Refresh();
     }
 
     // The resource items outlive the menu: leaving them a listener would keep this dead panel in their list.
-    protected override void OnDestroy()
-    {
-        if (resources == null || onChange == null) return;
-        resources.Energy.OnChangeAction -= onChange;
-        resources.Gem.OnChangeAction -= onChange;
-        resources.Coin.OnChangeAction -= onChange;
-    }
 
     public void Refresh()
     {

@@ -2,81 +2,57 @@ using Drovane.Engine.Localization;
 
 namespace Drovane.Shell;
 
-/// <summary>Entries of the shell's own "shell" table, each with its English text; the shared dialogs' texts are in "Dialogs" and "all-strings".</summary>
+/// <summary>Entries of the shell's own "shell" table (boot, sign-in and home screens), each with its English text.</summary>
 public static class ShellStrings
 {
-    public const string TABLE = "shell";
-    public const string DIALOGS = "Dialogs";
-    public const string ALL_STRINGS = "all-strings";
+    public const string Table = "shell";
 
     /// <summary>"DROVANE"</summary>
-    public const string GameTitle = "Game Title";
+    public static readonly TextKey GameTitle = new(Table, "Game Title");
     /// <summary>"Gather your party. Hold the line."</summary>
-    public const string GameTagline = "Game Tagline";
+    public static readonly TextKey GameTagline = new(Table, "Game Tagline");
     /// <summary>"Checking the game servers..."</summary>
-    public const string BootChecking = "Boot Checking";
+    public static readonly TextKey BootChecking = new(Table, "Boot Checking");
     /// <summary>"Signing in..."</summary>
-    public const string BootSigningIn = "Boot Signing In";
+    public static readonly TextKey BootSigningIn = new(Table, "Boot Signing In");
     /// <summary>"Syncing your progress..."</summary>
-    public const string BootSyncing = "Boot Syncing";
+    public static readonly TextKey BootSyncing = new(Table, "Boot Syncing");
     /// <summary>"Getting the game ready..."</summary>
-    public const string BootStarting = "Boot Starting";
+    public static readonly TextKey BootStarting = new(Table, "Boot Starting");
     /// <summary>"Welcome"</summary>
-    public const string LoginTitle = "Login Title";
+    public static readonly TextKey LoginTitle = new(Table, "Login Title");
     /// <summary>"Log in to keep your progress safe on every device."</summary>
-    public const string LoginSubtitle = "Login Subtitle";
+    public static readonly TextKey LoginSubtitle = new(Table, "Login Subtitle");
     /// <summary>"Email"</summary>
-    public const string EmailPlaceholder = "Email Placeholder";
+    public static readonly TextKey EmailPlaceholder = new(Table, "Email Placeholder");
     /// <summary>"Password"</summary>
-    public const string PasswordPlaceholder = "Password Placeholder";
+    public static readonly TextKey PasswordPlaceholder = new(Table, "Password Placeholder");
     /// <summary>"Repeat password"</summary>
-    public const string ConfirmPasswordPlaceholder = "Confirm Password Placeholder";
+    public static readonly TextKey ConfirmPasswordPlaceholder = new(Table, "Confirm Password Placeholder");
     /// <summary>"Log In"</summary>
-    public const string LoginButton = "Login Button";
+    public static readonly TextKey LoginButton = new(Table, "Login Button");
     /// <summary>"Forgot your password?"</summary>
-    public const string ForgotPasswordButton = "Forgot Password Button";
+    public static readonly TextKey ForgotPasswordButton = new(Table, "Forgot Password Button");
     /// <summary>"or"</summary>
-    public const string Or = "Or";
+    public static readonly TextKey Or = new(Table, "Or");
     /// <summary>"Play as Guest"</summary>
-    public const string GuestButton = "Guest Button";
+    public static readonly TextKey GuestButton = new(Table, "Guest Button");
     /// <summary>"Create Account"</summary>
-    public const string OpenRegisterButton = "Open Register Button";
+    public static readonly TextKey OpenRegisterButton = new(Table, "Open Register Button");
     /// <summary>"Create Account"</summary>
-    public const string RegisterTitle = "Register Title";
+    public static readonly TextKey RegisterTitle = new(Table, "Register Title");
     /// <summary>"Choose an email and a password of at least 6 characters."</summary>
-    public const string RegisterSubtitle = "Register Subtitle";
+    public static readonly TextKey RegisterSubtitle = new(Table, "Register Subtitle");
     /// <summary>"Sign Up"</summary>
-    public const string RegisterButton = "Register Button";
+    public static readonly TextKey RegisterButton = new(Table, "Register Button");
     /// <summary>"I already have an account"</summary>
-    public const string BackToLoginButton = "Back To Login Button";
+    public static readonly TextKey BackToLoginButton = new(Table, "Back To Login Button");
     /// <summary>"Play"</summary>
-    public const string PlayButton = "Play Button";
-    /// <summary>"x{0}": the energy one run costs.</summary>
-    public const string EnergyCost = "Energy Cost";
+    public static readonly TextKey PlayButton = new(Table, "Play Button");
+    /// <summary>"x{0}"</summary>
+    public static readonly TextKey EnergyCost = new(Table, "Energy Cost");
     /// <summary>"Not Enough Energy"</summary>
-    public const string NotEnoughEnergyTitle = "Not Enough Energy Title";
-    /// <summary>"A run costs {0} energy. ..."</summary>
-    public const string NotEnoughEnergyDescription = "Not Enough Energy Description";
-
-    // Entries of the shared tables the shell's dialogs use.
-    public const string Exit = "Exit";
-    public const string Update = "Update";
-    public const string Support = "Support";
-    public const string Yes = "Yes";
-    public const string No = "No";
-    public const string ErrorTitle = "An error has occurred";
-    public const string RetryTitle = "Error Loading Data Title";
-    public const string RetryDescription = "Error Loading Data Description";
-    public const string RetryButton = "Error Loading Data Button";
-    public const string MaintenanceTitle = "Server maintenance title";
-    public const string MaintenanceDescription = "Server maintenance description";
-    public const string UpdateTitle = "Update available title";
-    public const string UpdateDescription = "Update available description";
-    public const string BannedTitle = "Player Banned Title";
-    public const string BannedDescription = "Player Banned Description";
-    public const string ExitGameTitle = "Exit Game Title";
-    public const string ExitGameDescription = "Exit Game Description";
-
-    /// <summary>An entry of the shell table in the current language.</summary>
-    public static string Get(Localizer localizer, string key) => localizer.Get(TABLE, key);
+    public static readonly TextKey NotEnoughEnergyTitle = new(Table, "Not Enough Energy Title");
+    /// <summary>"A run costs {0} energy. Energy refills over time, so come back a little later."</summary>
+    public static readonly TextKey NotEnoughEnergyDescription = new(Table, "Not Enough Energy Description");
 }

@@ -1,3 +1,4 @@
+using Drovane.Core;
 using Drovane.Engine.Localization;
 
 namespace Drovane.Shop;
@@ -8,24 +9,18 @@ namespace Drovane.Shop;
 /// </summary>
 public static class AdTexts
 {
-    public const string TABLE = "Dialogs";
-    public const string NO_AD_TITLE = "No Ad Title";
-    public const string NO_AD_DESCRIPTION = "No Ad Desc";
-    public const string OK_TABLE = "all-strings";
-    public const string OK = "Ok";
-
-    private static readonly Dictionary<string, (string En, string Fa)> BuiltIn = new(StringComparer.Ordinal)
+    private static readonly Dictionary<TextKey, (string En, string Fa)> BuiltIn = new()
     {
-        [NO_AD_TITLE] = ("No ad right now", "فعلاً تبلیغی نیست"),
-        [NO_AD_DESCRIPTION] = ("There is no ad to show at the moment. Please try again a little later.", "الان تبلیغی برای نمایش نیست. کمی بعد دوباره امتحان کنید."),
-        [OK] = ("OK", "باشه"),
+        [DialogsStrings.NoAdTitle] = ("No ad right now", "فعلاً تبلیغی نیست"),
+        [DialogsStrings.NoAdDescription] = ("There is no ad to show at the moment. Please try again a little later.", "الان تبلیغی برای نمایش نیست. کمی بعد دوباره امتحان کنید."),
+        [AllStrings.Ok] = ("OK", "باشه"),
     };
 
     /// <summary>The localized text, or the built-in one of the current language when the table has no entry.</summary>
-    public static string Text(Localizer? localizer, LocalizedString? text, string key)
+    public static string Text(Localizer? localizer, LocalizedString? text, TextKey key)
     {
         if (localizer != null && text != null && localizer.IsInitialized && localizer.Contains(text.Table, text.Key)) return text.GetLocalizedString();
-        if (!BuiltIn.TryGetValue(key, out var pair)) return key;
+        if (!BuiltIn.TryGetValue(key, out var pair)) return key.Key;
         return localizer != null && localizer.CurrentLocaleIndex == Localizer.PersianIndex ? pair.Fa : pair.En;
     }
 }

@@ -63,9 +63,9 @@ public sealed class AdiveryManager : Component
         }
         if (World.Services.TryGet<Localizer>(out var localizer))
         {
-            popUpTitle ??= new LocalizedString(localizer, AdTexts.TABLE, AdTexts.NO_AD_TITLE);
-            popUpDescription ??= new LocalizedString(localizer, AdTexts.TABLE, AdTexts.NO_AD_DESCRIPTION);
-            popUpOK ??= new LocalizedString(localizer, AdTexts.OK_TABLE, AdTexts.OK);
+            popUpTitle ??= new LocalizedString(localizer, DialogsStrings.NoAdTitle);
+            popUpDescription ??= new LocalizedString(localizer, DialogsStrings.NoAdDescription);
+            popUpOK ??= new LocalizedString(localizer, AllStrings.Ok);
         }
 
         // Configure once; an already configured network (shared by an earlier world) keeps its identifier.
@@ -109,8 +109,8 @@ public sealed class AdiveryManager : Component
             return;
         }
         var localizer = World.Services.TryGet<Localizer>(out var l) ? l : null;
-        UniversalDialogPanel.instance?.Open(null, AdTexts.Text(localizer, popUpOK, AdTexts.OK),
-            AdTexts.Text(localizer, popUpTitle, AdTexts.NO_AD_TITLE), AdTexts.Text(localizer, popUpDescription, AdTexts.NO_AD_DESCRIPTION), closable: true);
+        UniversalDialogPanel.instance?.Open(null, AdTexts.Text(localizer, popUpOK, AllStrings.Ok),
+            AdTexts.Text(localizer, popUpTitle, DialogsStrings.NoAdTitle), AdTexts.Text(localizer, popUpDescription, DialogsStrings.NoAdDescription), closable: true);
         onError();
     }
 

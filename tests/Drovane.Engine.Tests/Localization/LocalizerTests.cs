@@ -22,7 +22,7 @@ public class LocalizerTests
     {
         var localizer = Sample();
         var changes = new List<Locale>();
-        localizer.LocaleChanged += changes.Add;
+        localizer.LocaleChanged.Add(changes.Add);
 
         Assert.Equal(Localizer.PersianIndex, localizer.CurrentLocaleIndex);
         Assert.True(localizer.IsRightToLeft);

@@ -13,14 +13,14 @@ public class EventsManagerTests
         var seen = new List<string>();
         Action<int> a = n => seen.Add($"a{n}");
         Action<int> b = n => seen.Add($"b{n}");
-        e += a;
-        e += b;
-        e += a;
+        e.Add(a);
+        e.Add(b);
+        e.Add(a);
         e.Invoke(1);
-        e -= a;
+        e.Remove(a);
         e.Invoke(2);
-        e -= a;
-        e -= a;
+        e.Remove(a);
+        e.Remove(a);
         e.Invoke(3);
         Assert.Equal(new[] { "a1", "b1", "a1", "a2", "b2", "b3" }, seen);
     }
@@ -31,10 +31,10 @@ public class EventsManagerTests
         var e = new GameEvent("Test");
         var seen = new List<string>();
         Action? selfRemoving = null;
-        selfRemoving = () => { seen.Add("once"); e -= selfRemoving!; };
-        e += selfRemoving;
-        e += () => throw new InvalidOperationException("broken listener");
-        e += () => seen.Add("last");
+        selfRemoving = () => { seen.Add("once"); e.Remove(selfRemoving!); };
+        e.Add(selfRemoving);
+        e.Add(() => throw new InvalidOperationException("broken listener"));
+        e.Add(() => seen.Add("last"));
         var capture = new CaptureLogSink();
         Log.AddSink(capture);
         try
@@ -57,7 +57,7 @@ public class EventsManagerTests
         t.World.Scenes.Register(1, "Main Menu", w => w.CreateObject("Events again").AddComponent<EventsManager>());
         t.World.Scenes.LoadSceneNow(0);
         var first = EventsManager.instance!;
-        first.OnPlayerRevived += () => heard++;
+        first.OnPlayerRevived.Add(() => heard++);
         t.World.Scenes.LoadScene(1);
         t.Host.RunFrames(2);
         Assert.Same(first, EventsManager.instance);

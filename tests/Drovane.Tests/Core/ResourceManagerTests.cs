@@ -62,13 +62,29 @@ public class ResourceManagerTests : IClassFixture<AccountServiceFixture>
         var m = StartOffline(t);
         m.Gem.ServerInit(start);
         var told = new List<(int Amount, int Change)>();
-        m.Gem.OnChangeAction = (amount, change) => told.Add((amount, change));
+        m.Gem.OnChangeAction.Add((amount, change) => told.Add((amount, change)));
 
         bool result = op == "Increase" ? m.Gem.Increase(n) : m.Gem.Decrease(n);
 
         Assert.Equal((accepted, after), (result, m.Gem.Value));
         Assert.Equal(accepted ? new[] { (after, n) } : Array.Empty<(int, int)>(), told);
         Assert.Equal(after, t.SaveFile.Load("Gem", -1));
+    }
+
+    [Fact]
+    public void EveryChangeListener_HearsTheChange_NoneWipesAnother()
+    {
+        using var t = new TestWorld();
+        var m = StartOffline(t);
+        var strip = new List<int>();
+        var home = new List<int>();
+        m.Coin.OnChangeAction.Add((amount, _) => strip.Add(amount));
+        m.Coin.OnChangeAction.Add((amount, _) => home.Add(amount));
+
+        m.Coin.Increase(5);
+
+        Assert.Equal(strip, home);
+        Assert.Single(home);
     }
 
     [Fact]
@@ -160,7 +176,7 @@ public class ResourceManagerTests : IClassFixture<AccountServiceFixture>
         var m = ResourceManager.instance!;
         m.Gem.Increase(999);
         int told = 0;
-        m.Gem.OnChangeAction = (_, _) => told++;
+        m.Gem.OnChangeAction.Add((_, _) => told++);
 
         Assert.Equal(ServerStatus.Success, Sync(c, m));
 

@@ -39,7 +39,7 @@ public class StatTests
     {
         var stat = new PercentStat("crit", 5);
         var told = new List<float>();
-        stat.onValueChangeAction += told.Add;
+        stat.onValueChangeAction.Add(told.Add);
         stat.AddPercent("tome", 10);
         stat.RemovePercent("nothing");
         Assert.Equal(new[] { 0.15f, 0.15f }, told);

@@ -45,8 +45,8 @@ internal sealed class EnemyFixture : IDisposable
             }
         });
         Bus = EventsManager.instance!;
-        Bus.OnEnemyDie += category => Deaths.Add(category);
-        Bus.OnPlayerGetHit += damage => Hits.Add(damage);
+        Bus.OnEnemyDie.Add(category => Deaths.Add(category));
+        Bus.OnPlayerGetHit.Add(damage => Hits.Add(damage));
         World.CallbackFailed += e => Failures.Add(e);
     }
 

@@ -16,7 +16,7 @@ public class EnemyLifeTests
         f.Spawner.AddPool(new EnemyPrefab(EnemyEnum.SkeletonNormal, EnemyPrefabs.Get(EnemyEnum.SkeletonNormal)));
         f.Bus.OnWaveStarted.Invoke(1, 1, WaveTypeEnum.Boss);
         int allDied = 0;
-        f.Bus.OnAllEnemiesDied += () => allDied++;
+        f.Bus.OnAllEnemiesDied.Add(() => allDied++);
         f.Spawner.SpawnEnemy(EnemyEnum.SkeletonNormal, new Vector3(4, 0, 4), 20, 5, 0);
         var enemy = f.Spawner.GetAliveEnemies().Single().GetComponent<Skeleton>()!;
         Assert.Equal(1, f.Spawner.GetAliveCount(EnemyEnum.SkeletonNormal));

@@ -118,6 +118,24 @@ public class EnemyTemplateTests
     };
 
     [Theory]
+    // The numbers of the classes that serve several tiers: required where the class uses them, refused elsewhere.
+    [InlineData("GoblinMage", ", \"shot\": {\"range\": 11, \"speed\": 6, \"interval\": 3}", "", "GoblinMage.shot is missing")]
+    [InlineData("GoblinMage", "\"interval\": 3}", "\"interval\": 0}", "GoblinMage.shot.interval = 0")]
+    [InlineData("NormalToxicDropperSnake", "\"seconds\": 4}", "\"seconds\": 4, \"radius\": 2}", "NormalToxicDropperSnake.poison.radius = 2: is not a template key")]
+    [InlineData("Zombie", "\"gait\": \"Walk\"", "\"gait\": \"Walk\", \"poison\": {\"damageMultiplier\": 1, \"seconds\": 1}", "Zombie.poison = {")]
+    public void TierNumbers_AreRequiredByTheirClassAndRefusedByOthers(string kind, string from, string to, string expected)
+    {
+        string json = GameFile;
+        int entry = json.IndexOf($"\"{kind}\":", StringComparison.Ordinal);
+        int at = json.IndexOf(from, entry, StringComparison.Ordinal);
+        Assert.True(at > 0 && at < json.IndexOf('\n', entry), $"the {kind} entry has no {from}");
+        string broken = json[..at] + to + json[(at + from.Length)..];
+
+        var e = Assert.Throws<EnemyDataException>(() => EnemyDefinitions.Parse(broken, "enemies.json"));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
     [MemberData(nameof(BadEntries))]
     public void ABadEntryIsRefused_NamingTheFileTheKeyAndTheValue(string from, string to, string expected)
     {

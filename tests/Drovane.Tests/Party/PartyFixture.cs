@@ -29,13 +29,13 @@ internal sealed class PartyFixture : IDisposable
         });
         World.Random = Random;
         Bus = EventsManager.instance!;
-        Bus.OnPlayerGetHit += d => Hits.Add(d);
-        Bus.OnHealthChanged += (c, m) => HealthChanges.Add((c, m));
-        Bus.OnPlayerDie += lives => Deaths.Add(lives);
-        Bus.OnPlayerRevived += () => Revives++;
-        Bus.OnPlayerMoveStateChanged += (moving, speed) => MoveStates.Add((moving, speed));
+        Bus.OnPlayerGetHit.Add(d => Hits.Add(d));
+        Bus.OnHealthChanged.Add((c, m) => HealthChanges.Add((c, m)));
+        Bus.OnPlayerDie.Add(lives => Deaths.Add(lives));
+        Bus.OnPlayerRevived.Add(() => Revives++);
+        Bus.OnPlayerMoveStateChanged.Add((moving, speed) => MoveStates.Add((moving, speed)));
         World.CallbackFailed += e => Failures.Add(e);
-        Party.OnTakeDamage += () => TakeDamageCount++;
+        Party.OnTakeDamage.Add(() => TakeDamageCount++);
         T.Host.StepFrame();
     }
 

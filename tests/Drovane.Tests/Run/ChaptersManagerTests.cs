@@ -505,8 +505,8 @@ public class ChaptersManagerTests : IClassFixture<AccountServiceFixture>
         o.C.RunFor(0.3);
 
         var texts = o.C.World.Services.Get<Localizer>();
-        Assert.Equal(texts.Get(ErrorTranslator.DIALOGS_TABLE, "INSUFFICIENT_RESOURCES"), o.C.Dialog.Description);
-        Assert.Equal(texts.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, ServerErrorDialogs.OK_KEY), o.C.Dialog.ConfirmText);
+        Assert.Equal(texts.Get(DialogsStrings.InsufficientResources), o.C.Dialog.Description);
+        Assert.Equal(texts.Get(AllStrings.Ok), o.C.Dialog.ConfirmText);
         Assert.True(o.C.Dialog.IsClosable);
         Assert.False(o.C.Overlay.IsShown);
         Assert.Equal((10, 3), (o.Resources.Energy.Value, await ServerEnergy(token)));
@@ -561,7 +561,7 @@ public class ChaptersManagerTests : IClassFixture<AccountServiceFixture>
         o.Chapters.PlaySelectedChapter(0f, 0);
         Assert.True(o.C.RunUntil(() => o.C.Dialog.IsShown), "no dialog");
         var texts = o.C.World.Services.Get<Localizer>();
-        Assert.Equal(texts.Get(ErrorTranslator.DIALOGS_TABLE, ServerErrorDialogs.RETRY_TITLE_KEY), o.C.Dialog.Title);
+        Assert.Equal(texts.Get(DialogsStrings.ErrorLoadingDataTitle), o.C.Dialog.Title);
         Assert.False(o.C.Dialog.IsClosable);
         Assert.False(o.InRunScene);
         Assert.Equal(0, o.Chapters.GetTotalPlayedCount(0));

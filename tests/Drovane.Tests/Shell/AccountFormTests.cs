@@ -1,3 +1,4 @@
+using Drovane.Core;
 using Drovane.Shell;
 
 namespace Drovane.Tests.Shell;
@@ -19,22 +20,23 @@ public class AccountFormTests
         Assert.Equal(valid, AccountForm.IsValidEmail(email));
 
     [Theory]
-    [InlineData("bad", "1", null, AccountForm.EMAIL_NOT_VALID_KEY)]
-    [InlineData("a@b.co", "12345", null, AccountForm.PASSWORD_LENGTH_KEY)]
+    [InlineData("bad", "1", null, "Email is not valid")]
+    [InlineData("a@b.co", "12345", null, "Password length")]
     [InlineData("a@b.co", "123456", null, null)]
-    [InlineData("a@b.co", "secret", "Secret", AccountForm.PASSWORDS_NOT_SAME_KEY)]
+    [InlineData("a@b.co", "secret", "Secret", "Passwords not the same")]
     [InlineData("a@b.co", "secret", "secret", null)]
-    [InlineData("bad", "12", "34", AccountForm.EMAIL_NOT_VALID_KEY)]
+    [InlineData("bad", "12", "34", "Email is not valid")]
     public void TheFirstFailedRule_NamesTheEntryToShow(string email, string password, string? confirmation, string? refusal)
     {
         var found = confirmation == null ? AccountForm.CheckLogin(email, password) : AccountForm.CheckRegistration(email, password, confirmation);
-        Assert.Equal(refusal, found);
+        Assert.Equal(refusal, found?.Key);
+        if (found is { } key) Assert.Equal(DialogsStrings.Table, key.Table);
     }
 
     [Fact]
     public void APasswordIsCountedAfterTrimming_InTextUnits()
     {
-        Assert.Equal(AccountForm.PASSWORD_LENGTH_KEY, AccountForm.CheckLogin("a@b.co", AccountForm.Trim("  12345  ")));
+        Assert.Equal(DialogsStrings.PasswordLength, AccountForm.CheckLogin("a@b.co", AccountForm.Trim("  12345  ")));
         // One emoji is two text units: three of them make six.
         Assert.Null(AccountForm.CheckLogin("a@b.co", "😀😀😀"));
     }

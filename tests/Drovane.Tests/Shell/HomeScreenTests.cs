@@ -57,7 +57,7 @@ public class HomeScreenTests
         Assert.Equal(SceneIndex.MainMenu, f.World.Scenes.ActiveSceneIndex);
         Assert.Equal(energyLeft, ResourceManager.instance!.Energy.Value);
         Assert.True(f.Dialog.IsShown);
-        Assert.Equal(f.World.Services.Get<Localizer>().Get(ShellStrings.TABLE, ShellStrings.NotEnoughEnergyTitle), f.Dialog.Title);
+        Assert.Equal(f.World.Services.Get<Localizer>().Get(ShellStrings.NotEnoughEnergyTitle), f.Dialog.Title);
         var second = f.ServiceChapters()["chapters"]!.AsArray().First(c => c!["chapterNumber"]!.GetValue<int>() == 1)!;
         Assert.Equal(0, second["totalPlayed"]!.GetValue<int>());
     }

@@ -103,8 +103,8 @@ public class AdiveryManagerTests
         Assert.Equal(new[] { "spin error" }, s.Heard);
         Assert.DoesNotContain(ads.Calls, c => c.StartsWith("show", StringComparison.Ordinal));
         Assert.Equal((true, true, false), (dialog.IsShown, dialog.IsClosable, dialog.HasCancelButton));
-        Assert.NotEqual(AdTexts.NO_AD_TITLE, dialog.Title);
-        Assert.NotEqual(AdTexts.NO_AD_DESCRIPTION, dialog.Description);
+        Assert.NotEqual(DialogsStrings.NoAdTitle.Key, dialog.Title);
+        Assert.NotEqual(DialogsStrings.NoAdDescription.Key, dialog.Description);
         dialog.ConfirmBtn();
         s.T.Host.RunFrames(30);
         Assert.Equal(new[] { "spin error" }, s.Heard);

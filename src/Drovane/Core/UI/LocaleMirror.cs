@@ -15,13 +15,8 @@ internal sealed class LocaleMirror : Component
     {
         if (!World.Services.TryGet<Localizer>(out var found)) return;
         localizer = found;
-        localizer.LocaleChanged += OnLocaleChanged;
+        ListenUntilDestroyed(localizer.LocaleChanged, OnLocaleChanged);
         Apply?.Invoke(localizer.IsRightToLeft);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (localizer != null) localizer.LocaleChanged -= OnLocaleChanged;
     }
 
     private void OnLocaleChanged(Locale locale) => Apply?.Invoke(locale.IsRightToLeft);

@@ -61,4 +61,10 @@ public sealed record EnemyDefinition
     public required string Look { get; init; }
 
     public required EnemyGait Gait { get; init; }
+
+    /// <summary>The shots of the throwing kinds (the mage goblins); none for the others.</summary>
+    public EnemyShotDefinition? Shot { get; init; }
+
+    /// <summary>The puddle of the poison droppers (the toxic snakes); none for the others.</summary>
+    public EnemyPoisonDefinition? Poison { get; init; }
 }

@@ -4,6 +4,7 @@ using Drovane.Art;
 using Drovane.Core;
 
 using Drovane.Enemies.Bosses;
+using Drovane.Enemies.Mobs;
 namespace Drovane.Enemies.Data;
 
 /// <summary>
@@ -19,6 +20,7 @@ internal static class EnemyDefinitionReader
         "collisionAttackCoolDown", "moveSpeed", "waitToSpawnAnimEnds", "stopDistance", "canSlowed", "canFrozen",
         "canBurning", "canPoisoned", "canStunned", "isFrozen", "isBurining", "isPoisoned", "isStunned",
         "hasEnemyIdentifier", "drops", "size", "collider", "rigidbody", "layer", "animatorTriggers", "look", "gait",
+        "shot", "poison",
     };
 
     private static readonly string[] RequiredTriggers = { EnemyTriggers.Spawn, EnemyTriggers.Walk, EnemyTriggers.Idle, EnemyTriggers.Attack, EnemyTriggers.Die };
@@ -125,6 +127,21 @@ internal static class EnemyDefinitionReader
         string look = entry.String("look");
         if (!EnemyLooks.Has(look)) throw entry.Fail("look", "is not an enemy look");
 
+        EnemyShotDefinition? shot = null;
+        if (className is nameof(MageGoblinNormal) or nameof(MageGoblinMedium))
+        {
+            var s = entry.Object("shot");
+            shot = new EnemyShotDefinition(s.Number("range", -1f, 1000f), s.Number("speed", 0.01f, 1000f), s.Number("interval", 0.01f, 600f));
+        }
+        else if (entry.Has("shot")) throw entry.Fail("shot", $"is not a value of class {className}");
+        EnemyPoisonDefinition? poison = null;
+        if (className is nameof(NormalToxicDropperSnake) or nameof(MediumToxicDropperSnake))
+        {
+            var p = entry.Object("poison");
+            poison = new EnemyPoisonDefinition(p.Number("damageMultiplier", 0f, 1000f), p.Number("seconds", 0.01f, 600f));
+        }
+        else if (entry.Has("poison")) throw entry.Fail("poison", $"is not a value of class {className}");
+
         return new EnemyDefinition
         {
             Kind = kind,
@@ -159,6 +176,8 @@ internal static class EnemyDefinitionReader
             AnimatorTriggers = triggers.ToArray(),
             Look = look,
             Gait = entry.Enum<EnemyGait>("gait"),
+            Shot = shot,
+            Poison = poison,
         };
     }
 
@@ -246,6 +265,8 @@ internal static class EnemyDefinitionReader
                 {
                     "collider" => property.Name is "radius" or "height",
                     "rigidbody" => property.Name is "mass",
+                    "shot" => property.Name is "range" or "speed" or "interval",
+                    "poison" => property.Name is "damageMultiplier" or "seconds",
                     _ => false,
                 };
                 if (!known) throw nested.Fail(property.Name, property.Value, "is not a template key");

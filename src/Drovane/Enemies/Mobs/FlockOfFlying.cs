@@ -35,8 +35,6 @@ public sealed class FlockOfFlying : Component, IEnemySpawn
     /// <summary>Local offsets of the members, row by row from the point of the wedge (z = 0) backwards.</summary>
     public static readonly IReadOnlyList<Vector3> Offsets = BuildOffsets();
 
-    private Action<WaveTypeEnum>? onWaveTimeOut;
-    private EventsManager? subscribedBus;
     private readonly ReusableWait endWait = new();
     private readonly List<FlyingSunFlower> leaving = new(MemberCount);
 
@@ -120,24 +118,11 @@ public sealed class FlockOfFlying : Component, IEnemySpawn
         Object.Destroy();
     }
 
+    // Each taking from the pool initialises the flock again; it listens once per time it is out.
     private void Subscribe()
     {
         var bus = SceneInstance.Of(EventsManager.instance, World);
-        if (bus == null || ReferenceEquals(bus, subscribedBus)) return;
-        Unsubscribe();
-        onWaveTimeOut ??= OnWaveTimeOut;
-        bus.OnWaveTimeOut.Add(onWaveTimeOut);
-        subscribedBus = bus;
+        if (bus == null || IsListening(bus.OnWaveTimeOut, OnWaveTimeOut)) return;
+        Listen(bus.OnWaveTimeOut, OnWaveTimeOut);
     }
-
-    private void Unsubscribe()
-    {
-        if (subscribedBus is null || onWaveTimeOut is null) return;
-        subscribedBus.OnWaveTimeOut.Remove(onWaveTimeOut);
-        subscribedBus = null;
-    }
-
-    protected override void OnDisable() => Unsubscribe();
-
-    protected override void OnDestroy() => Unsubscribe();
 }

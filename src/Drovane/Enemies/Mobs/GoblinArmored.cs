@@ -1,14 +1,6 @@
-using System.Numerics;
-
 namespace Drovane.Enemies.Mobs;
 
 /// <summary>An armoured goblin: chases the party and hits on contact.</summary>
-public class GoblinArmored : AdvancedMob
+public class GoblinArmored : ContactChaser
 {
-    /// <summary>Template; read by nothing.</summary>
-    public float stopDistance;
-
-    public Vector3 moveDir;
-
-    public override void Tick() => ChaseStep.Touch(this, ref moveDir, ref currentAnimationState, needsPartyAlive: true);
 }

@@ -1,14 +1,6 @@
-using System.Numerics;
-
 namespace Drovane.Enemies.Mobs;
 
 /// <summary>A goblin: chases the party and hits on contact.</summary>
-public class GoblinNormal : NormalMob
+public class GoblinNormal : ContactChaser
 {
-    /// <summary>Template; read by nothing.</summary>
-    public float stopDistance;
-
-    public Vector3 moveDir;
-
-    public override void Tick() => ChaseStep.Touch(this, ref moveDir, ref currentAnimationState, needsPartyAlive: true);
 }

@@ -70,6 +70,10 @@ public abstract class Mob : EnemyBase, ISlowMultiplier
         currentMoveSpeed = moveSpeed * (1f - slowMultiplier / 100f);
     }
 
+    /// <summary>The tier of the kind's definition, for the classes that serve several tiers.</summary>
+    protected EnemyTier DefinedTier =>
+        Definition?.Tier ?? throw new InvalidOperationException($"{GetType().Name} has no enemy definition to take its tier from.");
+
     /// <summary>The death of a mob tier: the base death, then a gem by the tier's table.</summary>
     protected void DieWithGem(EnemyTier tier)
     {

@@ -1,14 +1,6 @@
-using System.Numerics;
-
 namespace Drovane.Enemies.Mobs;
 
 /// <summary>A walking sapling: chases the party and lashes on contact.</summary>
-public class NormalTree : NormalMob
+public class NormalTree : ContactChaser
 {
-    /// <summary>Template; read by nothing.</summary>
-    public float stopDistance;
-
-    public Vector3 moveDir;
-
-    public override void Tick() => ChaseStep.Touch(this, ref moveDir, ref currentAnimationState, needsPartyAlive: true);
 }

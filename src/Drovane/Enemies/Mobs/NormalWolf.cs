@@ -1,14 +1,6 @@
-using System.Numerics;
-
 namespace Drovane.Enemies.Mobs;
 
 /// <summary>A normal wolf: chases the party and bites on contact.</summary>
-public class NormalWolf : NormalMob
+public class NormalWolf : ContactChaser
 {
-    /// <summary>Template; read by nothing.</summary>
-    public float stopDistance;
-
-    public Vector3 moveDir;
-
-    public override void Tick() => ChaseStep.Touch(this, ref moveDir, ref currentAnimationState, needsPartyAlive: true);
 }

@@ -65,12 +65,6 @@ public sealed class ActiveEquipmentsManager : Component, IEquipmentEffects
 
     protected override void OnDestroy()
     {
-        if (joinedBus != null)
-        {
-            joinedBus.OnGameSceneLoaded.Remove(OnGameSceneLoaded);
-            joinedBus.DeActivateEquipmentSupervisorsEvent.Remove(DeActivateEquipmentSupervisors);
-            joinedBus = null;
-        }
         Singleton.Release(ref instance, this);
     }
 
@@ -139,7 +133,7 @@ public sealed class ActiveEquipmentsManager : Component, IEquipmentEffects
         var bus = EventsManager.instance;
         if (bus == null || !ReferenceEquals(bus.World, World)) return;
         joinedBus = bus;
-        bus.OnGameSceneLoaded.Add(OnGameSceneLoaded);
-        bus.DeActivateEquipmentSupervisorsEvent.Add(DeActivateEquipmentSupervisors);
+        ListenUntilDestroyed(bus.OnGameSceneLoaded, OnGameSceneLoaded);
+        ListenUntilDestroyed(bus.DeActivateEquipmentSupervisorsEvent, DeActivateEquipmentSupervisors);
     }
 }

@@ -58,15 +58,19 @@ public class EquipmentItemSupervisor : Component
 
     protected Rarity R => highestActiveRarity;
 
-    // The bus keeps duplicates, so joining twice would count every kill twice.
-    protected static void Join<THandler>(GameEventBase<THandler>? e, THandler handler) where THandler : Delegate
+    // The bus keeps duplicates, so joining twice would count every kill twice. Effects outlive runs and scenes:
+    // they listen from a run's start to its end, and at the latest until the supervisor goes.
+    protected void Join<THandler>(GameEventBase<THandler>? e, THandler handler) where THandler : Delegate
     {
         if (e == null) return;
-        e.Remove(handler);
-        e.Add(handler);
+        StopListening(e, handler);
+        ListenUntilDestroyed(e, handler);
     }
 
-    protected static void Leave<THandler>(GameEventBase<THandler>? e, THandler handler) where THandler : Delegate => e?.Remove(handler);
+    protected void Leave<THandler>(GameEventBase<THandler>? e, THandler handler) where THandler : Delegate
+    {
+        if (e != null) StopListening(e, handler);
+    }
 
     /// <summary>Current ÷ maximum health; 0 when the maximum is not above 0.</summary>
     protected static float HealthFraction(float current, float maximum) => maximum > 0f ? current / maximum : 0f;

@@ -19,7 +19,6 @@ namespace Drovane.Party.Abilities;
 public sealed class AbilityCatalog
 {
     public const string FileName = "abilities.json";
-    public const string TextTable = "abilities";
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
     private static AbilityCatalog? loaded;
@@ -224,12 +223,12 @@ public sealed class AbilityCatalog
         a.evolutionTitle = d.EvolutionTitle;
         a.description.Clear();
         if (localizer == null) return;
-        a.titleLocalized = new LocalizedString(localizer, TextTable, d.TitleKey);
+        a.titleLocalized = new LocalizedString(localizer, AbilitiesStrings.Title(d.Ability));
         for (int level = 0; level < d.DescriptionCount; level++)
         {
             var entry = new Description { name = level == 5 ? "Evolution" : $"Level {level + 1}" };
-            for (int line = 0; localizer.Contains(TextTable, AbilityDefinition.LineKey(d.Ability, level, line)); line++)
-                entry.linesLocalized.Add(new LocalizedString(localizer, TextTable, AbilityDefinition.LineKey(d.Ability, level, line)));
+            for (int line = 0; localizer.Contains(AbilitiesStrings.Line(d.Ability, level, line)); line++)
+                entry.linesLocalized.Add(new LocalizedString(localizer, AbilitiesStrings.Line(d.Ability, level, line)));
             a.description.Add(entry);
         }
     }

@@ -23,9 +23,9 @@ public sealed record AbilityDefinition(
     /// <summary>Level texts: five for every ability, a sixth (the evolution) for the evolving ones.</summary>
     public int DescriptionCount => Evolves ? 6 : 5;
 
-    public string TitleKey => $"{Ability}.Title";
+    public string TitleKey => AbilitiesStrings.Title(Ability).Key;
 
-    public string EvolutionTitleKey => $"{Ability}.EvolutionTitle";
+    public string EvolutionTitleKey => AbilitiesStrings.EvolutionTitle(Ability).Key;
 
-    public static string LineKey(Ability ability, int level, int line) => $"{ability}.Level{level}.Line{line}";
+    public static string LineKey(Ability ability, int level, int line) => AbilitiesStrings.Line(ability, level, line).Key;
 }

@@ -11,7 +11,6 @@ public abstract class DamageAbility : BaseAbility
     public float damageXMultiplier;
 
     private InGamePlayerStats? stats;
-    private Action<float>? attackChanged;
 
     /// <summary>The run's stat sheet.</summary>
     protected InGamePlayerStats Stats => stats ??= InGamePlayerStats.GetOrCreate(World);
@@ -20,11 +19,8 @@ public abstract class DamageAbility : BaseAbility
     protected void FollowAttack()
     {
         stats = InGamePlayerStats.GetOrCreate(World);
-        if (attackChanged == null)
-        {
-            attackChanged = OnAttackChanged;
-            stats.AttackStat.onValueChangeAction += attackChanged;
-        }
+        if (!IsListening(stats.AttackStat.onValueChangeAction, OnAttackChanged))
+            ListenUntilDestroyed(stats.AttackStat.onValueChangeAction, OnAttackChanged);
         baseDamage = stats.AttackStat.GetValue();
     }
 
@@ -46,10 +42,4 @@ public abstract class DamageAbility : BaseAbility
 
     /// <summary>The damage changed: an ability whose shots keep their own damage hands it on to them.</summary>
     protected virtual void OnDamageChanged() { }
-
-    protected override void OnDestroy()
-    {
-        if (attackChanged != null && stats?.AttackStat != null) stats.AttackStat.onValueChangeAction -= attackChanged;
-        attackChanged = null;
-    }
 }

@@ -14,26 +14,13 @@ public sealed class HeroNavigator : Component
     public SceneObject? heroIndicator;
     public bool canLook;
 
-    private Action<HeroBase, SceneObject>? onCageSpawned;
-    private Action<HeroBase>? onHeroJoined;
-
     protected override void OnStart()
     {
         ShowArrow(false);
         var bus = EventsManager.instance;
         if (bus == null) return;
-        onCageSpawned = OnHeroChestSpawned;
-        onHeroJoined = OnHeroJoined;
-        bus.OnHeroChestSpawned.Add(onCageSpawned);
-        bus.OnHeroJoined.Add(onHeroJoined);
-    }
-
-    protected override void OnDestroy()
-    {
-        var bus = EventsManager.instance;
-        if (bus == null) return;
-        if (onCageSpawned != null) bus.OnHeroChestSpawned.Remove(onCageSpawned);
-        if (onHeroJoined != null) bus.OnHeroJoined.Remove(onHeroJoined);
+        ListenUntilDestroyed(bus.OnHeroChestSpawned, OnHeroChestSpawned);
+        ListenUntilDestroyed(bus.OnHeroJoined, OnHeroJoined);
     }
 
     public void OnHeroChestSpawned(HeroBase hero, SceneObject indicator)

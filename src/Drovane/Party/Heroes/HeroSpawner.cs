@@ -30,9 +30,6 @@ public sealed partial class HeroSpawner : Component
     public int lastHeroNumber;
     public HeroBase? teamLeaderHero;
 
-    private Action<HeroBase>? onHeroJoined;
-    private Action? onHeroReleased;
-
     protected override void OnStart()
     {
         var party = World.FindWithTag(PlayerController.PlayerTag);
@@ -44,18 +41,8 @@ public sealed partial class HeroSpawner : Component
         foreach (var item in heroList) StartRoutine(Spawn(item.spawnTime, item.heroPrefab));
         var bus = EventsManager.instance;
         if (bus == null) return;
-        onHeroJoined = hero => joinedHeroes.Add(hero);
-        onHeroReleased = () => StartRoutine(UpdateFormation());
-        bus.OnHeroJoined.Add(onHeroJoined);
-        bus.OnHeroReleased.Add(onHeroReleased);
-    }
-
-    protected override void OnDestroy()
-    {
-        var bus = EventsManager.instance;
-        if (bus == null) return;
-        if (onHeroJoined != null) bus.OnHeroJoined.Remove(onHeroJoined);
-        if (onHeroReleased != null) bus.OnHeroReleased.Remove(onHeroReleased);
+        ListenUntilDestroyed(bus.OnHeroJoined, hero => joinedHeroes.Add(hero));
+        ListenUntilDestroyed(bus.OnHeroReleased, () => StartRoutine(UpdateFormation()));
     }
 
     /// <summary>A walking spawn: the hero is placed at a random spawn point and released.</summary>

@@ -23,8 +23,6 @@ public sealed partial class Hunter : SupportHero
     public Vector3 centerShootDir;
     public float angleBetweenBullets = 9f;
 
-    private Action<int>? onUpgraded;
-
     protected override void OnCreate()
     {
         heroType = HeroType.Hunter;
@@ -42,18 +40,7 @@ public sealed partial class Hunter : SupportHero
         currentProjectileSpeed = baseProjectileSpeed;
         currentProjectilesCount = baseProjectilesCount;
         var bus = EventsManager.instance;
-        if (bus != null && onUpgraded == null)
-        {
-            onUpgraded = OnHunterUpgraded;
-            bus.OnHunterUpgraded.Add(onUpgraded);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (onUpgraded != null) EventsManager.instance?.OnHunterUpgraded.Remove(onUpgraded);
-        onUpgraded = null;
+        if (bus != null && !IsListening(bus.OnHunterUpgraded, OnHunterUpgraded)) ListenUntilDestroyed(bus.OnHunterUpgraded, OnHunterUpgraded);
     }
 
     public override void OnJoinedPlayer()

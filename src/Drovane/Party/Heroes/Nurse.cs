@@ -20,8 +20,6 @@ public sealed class Nurse : SupportHero
     public ObjectPool<NurseProjectile>? projectilePool;
     public float currentHealPercent;
     public float timeBetweenEachShot = 0.25f;
-
-    private Action<int>? onUpgraded;
     private Wait? betweenShots;
 
     protected override void OnCreate()
@@ -41,18 +39,7 @@ public sealed class Nurse : SupportHero
         currentProjectilesCount = baseProjectilesCount;
         currentHealPercent = 0.75f;
         var bus = EventsManager.instance;
-        if (bus != null && onUpgraded == null)
-        {
-            onUpgraded = OnNurseUpgraded;
-            bus.OnNurseUpgraded.Add(onUpgraded);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (onUpgraded != null) EventsManager.instance?.OnNurseUpgraded.Remove(onUpgraded);
-        onUpgraded = null;
+        if (bus != null && !IsListening(bus.OnNurseUpgraded, OnNurseUpgraded)) ListenUntilDestroyed(bus.OnNurseUpgraded, OnNurseUpgraded);
     }
 
     public override void OnJoinedPlayer()

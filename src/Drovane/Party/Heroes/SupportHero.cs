@@ -34,7 +34,6 @@ public abstract class SupportHero : HeroBase
 
     public const float MuzzleFlashSeconds = 0.5f;
 
-    private Action<float>? atkChanged;
     private Wait? cooldownWait;
     private float cooldownWaitSeconds = float.NaN;
 
@@ -50,15 +49,7 @@ public abstract class SupportHero : HeroBase
     protected override void OnStart()
     {
         base.OnStart();
-        atkChanged = OnAtkChanged;
-        playerStats.AttackStat.onValueChangeAction += atkChanged;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (atkChanged != null) playerStats.AttackStat.onValueChangeAction -= atkChanged;
-        atkChanged = null;
+        ListenUntilDestroyed(playerStats.AttackStat.onValueChangeAction, OnAtkChanged);
     }
 
     public void OnAtkChanged(float value)

@@ -27,8 +27,6 @@ public sealed class TeamLeaderHero : HeroBase
     public float attackRange;
     public int attackAnimationLayerIndex;
 
-    private Action<int>? onUpgraded;
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -77,18 +75,7 @@ public sealed class TeamLeaderHero : HeroBase
     {
         base.Initialize();
         var bus = EventsManager.instance;
-        if (bus != null && currentWeapon != null && onUpgraded == null)
-        {
-            onUpgraded = currentWeapon.OnUpgraded;
-            bus.OnTeamLeaderWeaponUpgraded.Add(onUpgraded);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (onUpgraded != null) EventsManager.instance?.OnTeamLeaderWeaponUpgraded.Remove(onUpgraded);
-        onUpgraded = null;
+        if (bus != null && currentWeapon != null && !IsListening(bus.OnTeamLeaderWeaponUpgraded, currentWeapon.OnUpgraded)) ListenUntilDestroyed(bus.OnTeamLeaderWeaponUpgraded, currentWeapon.OnUpgraded);
     }
 
     public override void OnJoinedPlayer()

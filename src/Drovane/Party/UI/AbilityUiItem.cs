@@ -6,6 +6,7 @@ using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 using Drovane.Party.Abilities;
+using Drovane.Core;
 
 namespace Drovane.Party.UI;
 
@@ -98,9 +99,9 @@ public sealed class AbilityUiItem : Component
     public static string LevelLabel(Localizer? texts, int level, EvolutionStatus status)
     {
         int shown = Math.Clamp(level, 0, MaxShownLevel);
-        if (status == EvolutionStatus.EvolutionReady || shown == 0) return AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "New");
-        if (shown <= 3) return AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Level") + (shown + 1).ToString(CultureInfo.InvariantCulture);
-        return AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Max");
+        if (status == EvolutionStatus.EvolutionReady || shown == 0) return AbilityPanelTexts.Get(texts, AllStrings.New);
+        if (shown <= 3) return AbilityPanelTexts.Get(texts, AllStrings.Level) + (shown + 1).ToString(CultureInfo.InvariantCulture);
+        return AbilityPanelTexts.Get(texts, AllStrings.Max);
     }
 
     /// <summary>The lines of the level's description entry, each followed by a line break (the last entry when short).</summary>

@@ -43,7 +43,6 @@ public sealed class SelectAbilityPanel : Component
     public ResourceManager.ResourceItem? scroll;
     public int scrollAmount;
 
-    private LevelUpManager? levelUps;
     private bool holdsTime;
     private bool waitingForServer;
 
@@ -58,15 +57,14 @@ public sealed class SelectAbilityPanel : Component
 
     protected override void OnStart()
     {
-        levelUps = LevelUpManager.instance;
-        if (levelUps != null) levelUps.onPlayerLevelUp += OnPlayerLevelUp;
+        var levelUps = LevelUpManager.instance;
+        if (levelUps != null) ListenUntilDestroyed(levelUps.onPlayerLevelUp, OnPlayerLevelUp);
         else Log.Warning("The ability-choice panel found no level-up manager; it will not open.");
         if (!holdsTime) mainPanel?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (levelUps != null) levelUps.onPlayerLevelUp -= OnPlayerLevelUp;
         if (holdsTime) TimeScaleController.instance?.Resume(RequestSource.SelectAbilityPanel);
         holdsTime = false;
     }
@@ -117,7 +115,7 @@ public sealed class SelectAbilityPanel : Component
     {
         var texts = Texts;
         if (items.Count > 0)
-            items[0].Initialize(CoinAmount, goldIcon, AbilityPanelTexts.Get(texts, AbilityPanelTexts.resourceTable, "Coin"), "x" + CoinAmount, ResourceIcons.GetIcon(World, ResourceType.Coin));
+            items[0].Initialize(CoinAmount, goldIcon, AbilityPanelTexts.Get(texts, ResourceStrings.Coin), "x" + CoinAmount, ResourceIcons.GetIcon(World, ResourceType.Coin));
         var resources = ResourceManager.instance;
         scroll = resources?.GetRandomScroll();
         scrollAmount = World.Random.Range(MinScrollAmount, MaxScrollAmount + 1);
@@ -128,7 +126,7 @@ public sealed class SelectAbilityPanel : Component
             else items[1].Hide();
         }
         if (items.Count > 2)
-            items[2].Initialize(HealPercentAmount, hpIcon, AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Hp"), $"+{HealPercentAmount}%", AbilityIcons.GetIcon(World, "heart", hpIcon, null));
+            items[2].Initialize(HealPercentAmount, hpIcon, AbilityPanelTexts.Get(texts, AllStrings.Hp), $"+{HealPercentAmount}%", AbilityIcons.GetIcon(World, "heart", hpIcon, null));
     }
 
     public void ShowSelectedWeapons()

@@ -6,6 +6,7 @@ using Drovane.Engine.UI;
 using Drovane.Engine.UI.Text;
 using Drovane.Party.Abilities;
 using Color = Drovane.Engine.Rendering.Color;
+using Drovane.Core;
 
 namespace Drovane.Party.UI;
 
@@ -34,7 +35,7 @@ public static class SelectAbilityPanelBuilder
         shade.RectTransform.Stretch();
         var main = shade.Object;
 
-        var title = UiBuilder.Label(shade.Transform, AbilityPanelTexts.Get(localizer, AbilityPanelTexts.allStringsTable, AbilityPanelTexts.TITLE), UiTheme.TitleSize, UiTheme.TextGold, "Title");
+        var title = UiBuilder.Label(shade.Transform, AbilityPanelTexts.Get(localizer, AllStrings.SelectAbility), UiTheme.TitleSize, UiTheme.TextGold, "Title");
         title.Bold = true;
         title.Alignment = TextAlign.Center;
         title.ShadowColor = UiTheme.TextShadow;
@@ -49,7 +50,7 @@ public static class SelectAbilityPanelBuilder
             panel.items.Add(card);
         }
 
-        var reRoll = UiBuilder.Button(shade.Transform, AbilityPanelTexts.Get(localizer, AbilityPanelTexts.allStringsTable, AbilityPanelTexts.RE_ROLL), UiTheme.SecondaryButton, "ReRoll Button");
+        var reRoll = UiBuilder.Button(shade.Transform, AbilityPanelTexts.Get(localizer, AllStrings.ReRoll), UiTheme.SecondaryButton, "ReRoll Button");
         reRoll.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 1110), new Vector2(UiTheme.ButtonWidth, UiTheme.ButtonHeight), new Vector2(0.5f, 0.5f));
         reRoll.Clicked += panel.OnReRollBtnClick;
         panel.reRollBtn = reRoll;

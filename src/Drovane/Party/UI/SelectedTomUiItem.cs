@@ -3,6 +3,7 @@ using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
+using Drovane.Core;
 
 namespace Drovane.Party.UI;
 
@@ -32,7 +33,7 @@ public sealed class SelectedTomUiItem : Component
         fullFrame?.SetActive(true);
         var texts = World.Services.TryGet<Localizer>(out var l) ? l : null;
         if (levelText != null)
-            levelText.Text = level == 5 ? AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Max") : level.ToString(CultureInfo.InvariantCulture);
+            levelText.Text = level == 5 ? AbilityPanelTexts.Get(texts, AllStrings.Max) : level.ToString(CultureInfo.InvariantCulture);
         AbilityIconImage.Show(iconImage, iconPicture, icon);
         AbilityIconImage.Show(evoIconImage, evolutionPicture, evolutionIcon);
     }

@@ -4,6 +4,7 @@ using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 using Drovane.Party.Abilities;
+using Drovane.Core;
 
 namespace Drovane.Party.UI;
 
@@ -32,8 +33,8 @@ public sealed class SelectedWeaponUiItem : Component
         fullFrame?.SetActive(true);
         var texts = World.Services.TryGet<Localizer>(out var l) ? l : null;
         if (levelText != null)
-            levelText.Text = status == EvolutionStatus.Evolutioned ? AbilityPanelTexts.Get(texts, AbilityPanelTexts.abilitiesTable, "Evo")
-                : level == 5 ? AbilityPanelTexts.Get(texts, AbilityPanelTexts.allStringsTable, "Max")
+            levelText.Text = status == EvolutionStatus.Evolutioned ? AbilityPanelTexts.Get(texts, AbilitiesStrings.Evo)
+                : level == 5 ? AbilityPanelTexts.Get(texts, AllStrings.Max)
                 : level.ToString(CultureInfo.InvariantCulture);
         AbilityIconImage.Show(iconImage, iconPicture, icon);
     }

@@ -37,7 +37,6 @@ public abstract class WeaponBase : Component
     public EvolutionStatus evolutionStatus;
 
     protected InGamePlayerStats playerStats = null!;
-    private Action<float>? atkChanged;
 
     public int AnimationLayerIndex => animationLayerIndex;
     public float FovAngle => fovAngle;
@@ -56,13 +55,7 @@ public abstract class WeaponBase : Component
     protected override void OnStart()
     {
         if (weaponInHeroHandObject != null) weaponInHeroHandObject.SetActive(true);
-        atkChanged = OnAtkChanged;
-        playerStats.AttackStat.onValueChangeAction += atkChanged;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (atkChanged != null && playerStats?.AttackStat != null) playerStats.AttackStat.onValueChangeAction -= atkChanged;
+        ListenUntilDestroyed(playerStats.AttackStat.onValueChangeAction, OnAtkChanged);
     }
 
     /// <summary>Starts the weapon's endless attack routine (once, at the leader's first join).</summary>

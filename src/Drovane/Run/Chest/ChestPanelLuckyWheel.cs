@@ -26,34 +26,15 @@ public sealed class ChestPanelLuckyWheel : Component
     public Button? closeBtn;
     public List<BaseAbility> gotAbilities = new();
 
-    private Action? onGetChest;
-    private Action<Ability, int>? onGetReward;
-    private LuckyWheelController? subscribedWheel;
-
     public bool IsOpen => mainPanel?.ActiveSelf == true;
 
     protected override void OnStart()
     {
         var bus = EventsManager.instance;
-        if (bus != null)
-        {
-            onGetChest = OnGetChest;
-            bus.OnGetChest.Add(onGetChest);
-        }
-        if (luckyWheelController != null)
-        {
-            onGetReward = OnGetReward;
-            luckyWheelController.OnGetReward += onGetReward;
-            subscribedWheel = luckyWheelController;
-        }
+        if (bus != null) ListenUntilDestroyed(bus.OnGetChest, OnGetChest);
+        if (luckyWheelController != null) ListenUntilDestroyed(luckyWheelController.OnGetReward, OnGetReward);
         abilityManager = AbilityManager.instance;
         if (mainPanel?.ActiveSelf == true) ClosePanel();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (onGetChest != null) EventsManager.instance?.OnGetChest.Remove(onGetChest);
-        if (subscribedWheel != null && onGetReward != null) subscribedWheel.OnGetReward -= onGetReward;
     }
 
     public void OnGetChest()

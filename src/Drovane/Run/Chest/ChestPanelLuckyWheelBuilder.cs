@@ -30,7 +30,7 @@ public static class ChestPanelLuckyWheelBuilder
         try
         {
             var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
-            string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+            string Text(TextKey key) => texts?.Get(key) ?? key.Key;
             var root = UiBuilder.CreateCanvas(world, "Chest Lucky Wheel Panel", SORT_ORDER).Object;
             var backdrop = UiBuilder.Rect(root.Transform, new Color(12, 8, 24, 220), "Main Panel");
             backdrop.RectTransform.Stretch();
@@ -56,7 +56,7 @@ public static class ChestPanelLuckyWheelBuilder
             pointer.FillAmount = 32f / 360f;
             pointer.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, WheelTop + 40f), new Vector2(200, 200), new Vector2(0.5f, 0.5f));
 
-            var spin = UiBuilder.Button(backdrop.Transform, Text("Chest Wheel Spin"), UiTheme.PrimaryButton, "Turn Button");
+            var spin = UiBuilder.Button(backdrop.Transform, Text(AllStrings.ChestWheelSpin), UiTheme.PrimaryButton, "Turn Button");
             spin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 1300), new Vector2(UiTheme.ButtonWidth, UiTheme.ButtonHeight), new Vector2(0.5f, 0f));
             spin.Clicked += controller.TurnWheel;
             var counter = UiBuilder.Label(backdrop.Transform, "", UiTheme.HeadingSize, UiTheme.TextGold, "Counter Text");
@@ -68,14 +68,14 @@ public static class ChestPanelLuckyWheelBuilder
 
             var result = UiBuilder.Rect(root.Transform, new Color(12, 8, 24, 240), "Result Panel");
             result.RectTransform.Stretch();
-            var title = UiBuilder.Label(result.Transform, Text("Chest Wheel Won"), UiTheme.TitleSize, UiTheme.TextGold, "Title");
+            var title = UiBuilder.Label(result.Transform, Text(AllStrings.ChestWheelWon), UiTheme.TitleSize, UiTheme.TextGold, "Title");
             title.Bold = true;
             title.Alignment = TextAlign.Center;
             title.ShadowColor = UiTheme.TextShadow;
             title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(1000, 120), new Vector2(0.5f, 0.5f));
             var panel = root.AddComponent(new ChestPanelLuckyWheel { mainPanel = backdrop.Object, luckyWheelController = controller, resultPanel = result.Object });
             for (int i = 0; i < ChestPanelLuckyWheel.SpinCount; i++) panel.resultUIList.Add(Card(result.Transform, i));
-            var close = UiBuilder.Button(result.Transform, Text("Chest Wheel Close"), UiTheme.SuccessButton, "Close Button");
+            var close = UiBuilder.Button(result.Transform, Text(AllStrings.ChestWheelClose), UiTheme.SuccessButton, "Close Button");
             close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 1400), new Vector2(UiTheme.ButtonWidth, UiTheme.ButtonHeight), new Vector2(0.5f, 0f));
             close.Clicked += panel.ClosePanel;
             panel.closeBtn = close;

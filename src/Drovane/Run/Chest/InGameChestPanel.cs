@@ -20,9 +20,6 @@ namespace Drovane.Run.Chest;
 /// </summary>
 public sealed partial class InGameChestPanel : Component
 {
-    public const string EVO_KEY = "Evo";
-    public const string TAP_TO_OPEN_KEY = "Chest Tap To Open";
-    public const string TAP_TO_CLOSE_KEY = "Chest Tap To Close";
     public const string LEVEL_PREFIX = "Lv.";
 
     /// <summary>Shown after "Lv." for an upgrade that found nothing left to level.</summary>
@@ -57,7 +54,6 @@ public sealed partial class InGameChestPanel : Component
     public int abilityCount;
     public List<Item> abilityList = new();
 
-    private Action? onGetChest;
     private bool holdsTime;
     private int pendingChests;
 
@@ -74,13 +70,11 @@ public sealed partial class InGameChestPanel : Component
         if (mainPanel?.ActiveSelf == true) mainPanel.SetActive(false);
         var bus = EventsManager.instance;
         if (bus == null) return;
-        onGetChest = OnGetChest;
-        bus.OnGetChest.Add(onGetChest);
+        ListenUntilDestroyed(bus.OnGetChest, OnGetChest);
     }
 
     protected override void OnDestroy()
     {
-        if (onGetChest != null) EventsManager.instance?.OnGetChest.Remove(onGetChest);
         if (holdsTime) TimeScaleController.instance?.Resume(RequestSource.InGameChestPanel);
         holdsTime = false;
     }
@@ -124,7 +118,7 @@ public sealed partial class InGameChestPanel : Component
         abilityList.Clear();
         for (int i = 0; i < abilityCount; i++) abilityList.Add(Upgrade());
 
-        if (tapText != null) tapText.Text = Prompt(tapToOpenLocalizedString, TAP_TO_OPEN_KEY);
+        if (tapText != null) tapText.Text = Prompt(tapToOpenLocalizedString, AllStrings.ChestTapToOpen);
         SetTap(true);
     }
 
@@ -148,7 +142,7 @@ public sealed partial class InGameChestPanel : Component
         var ability = AbilityManager.instance?.GetRandomSelectedAbility(true, true);
         if (ability == null) return new Item { amount = NOTHING_TO_UPGRADE };
         string amount = ability.evolutionStatus == EvolutionStatus.Evolutioned
-            ? Text(EVO_KEY)
+            ? Text(AllStrings.Evo)
             : ability.level.ToString(CultureInfo.InvariantCulture);
         return new Item { amount = amount, icon = AbilityIcons.GetIcon(World, ability), title = ability.TitleLocalized, ability = ability.ability };
     }
@@ -223,7 +217,7 @@ public sealed partial class InGameChestPanel : Component
 
         yield return Wait.RealSeconds(1f);
         audioSourceBgLoop?.Play();
-        if (tapText != null) tapText.Text = Prompt(tapToCloseLocalizedString, TAP_TO_CLOSE_KEY);
+        if (tapText != null) tapText.Text = Prompt(tapToCloseLocalizedString, AllStrings.ChestTapToClose);
         SetTap(true);
     }
 
@@ -260,8 +254,8 @@ public sealed partial class InGameChestPanel : Component
         tapBtn?.Object.SetActive(shown);
     }
 
-    private string Prompt(LocalizedString? prompt, string key) => prompt?.GetLocalizedString() ?? Text(key);
+    private string Prompt(LocalizedString? prompt, TextKey key) => prompt?.GetLocalizedString() ?? Text(key);
 
-    private string Text(string key) =>
-        World.Services.TryGet<Localizer>(out var texts) ? texts.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) : key;
+    private string Text(TextKey key) =>
+        World.Services.TryGet<Localizer>(out var texts) ? texts.Get(key) : key.Key;
 }

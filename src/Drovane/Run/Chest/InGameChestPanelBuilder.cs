@@ -77,8 +77,8 @@ public static class InGameChestPanelBuilder
                 openChestGreen = ChestSounds.OpenGreen,
                 openChestBlue = ChestSounds.OpenBlue,
                 openChestPurple = ChestSounds.OpenPurple,
-                tapToOpenLocalizedString = texts != null ? new LocalizedString(texts, ServerErrorDialogs.ALL_STRINGS_TABLE, InGameChestPanel.TAP_TO_OPEN_KEY) : null,
-                tapToCloseLocalizedString = texts != null ? new LocalizedString(texts, ServerErrorDialogs.ALL_STRINGS_TABLE, InGameChestPanel.TAP_TO_CLOSE_KEY) : null,
+                tapToOpenLocalizedString = texts != null ? new LocalizedString(texts, AllStrings.ChestTapToOpen) : null,
+                tapToCloseLocalizedString = texts != null ? new LocalizedString(texts, AllStrings.ChestTapToClose) : null,
             });
             tap.Clicked += panel.OnTap;
             backdrop.Object.SetActive(false);

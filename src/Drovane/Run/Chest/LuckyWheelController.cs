@@ -49,7 +49,7 @@ public sealed partial class LuckyWheelController : Component
     public int turnCounter;
 
     /// <summary>The piece won and the spins left.</summary>
-    public event Action<Ability, int>? OnGetReward;
+    public readonly GameEvent<Ability, int> OnGetReward = new(nameof(OnGetReward));
 
     /// <summary>The wheel's rotation now, degrees, counter-clockwise positive (a spin makes it more negative).</summary>
     public float WheelAngle { get; private set; }
@@ -178,7 +178,7 @@ public sealed partial class LuckyWheelController : Component
         else selectedRewardIndex = piece;
         rewardSelected = true;
         var won = selectedRewardIndex < piecesOfWheel.Length ? piecesOfWheel[selectedRewardIndex].abilityEnum : Ability.None;
-        OnGetReward?.Invoke(won, turnCounter);
+        OnGetReward.Invoke(won, turnCounter);
         if (turnCounter > 0 && turnButton != null) turnButton.Interactable = true;
     }
 

@@ -12,7 +12,6 @@ namespace Drovane.Run.Hud;
 public sealed class BossHealthBar : Component
 {
     public const string Tag = "BossHealthBar";
-    public const string NAME_KEY = "Boss Name";
 
     public Slider? slider;
     public Label? bossNameText;
@@ -26,7 +25,7 @@ public sealed class BossHealthBar : Component
         if (fed) return;
         if (slider != null) slider.Value = 1f;
         if (bossNameText != null)
-            bossNameText.Text = World.Services.TryGet<Localizer>(out var texts) ? texts.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, NAME_KEY) : "Boss";
+            bossNameText.Text = World.Services.TryGet<Localizer>(out var texts) ? texts.Get(AllStrings.BossName) : "Boss";
     }
 
     public void UpdateSlider(float value)

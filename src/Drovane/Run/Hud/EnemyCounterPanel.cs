@@ -15,16 +15,13 @@ public sealed class EnemyCounterPanel : Component
     public Dictionary<EnemyCategory, int> killedEnemies = new();
     public int counter;
 
-    private bool subscribed;
-
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: false)) return;
         killedEnemies = new Dictionary<EnemyCategory, int>();
         var bus = EventsManager.instance;
         if (bus == null) return;
-        bus.OnEnemyDie.Add(OnEnemyDie);
-        subscribed = true;
+        ListenUntilDestroyed(bus.OnEnemyDie, OnEnemyDie);
     }
 
     protected override void OnStart()
@@ -35,7 +32,6 @@ public sealed class EnemyCounterPanel : Component
 
     protected override void OnDestroy()
     {
-        if (subscribed) EventsManager.instance?.OnEnemyDie.Remove(OnEnemyDie);
         Singleton.Release(ref instance, this);
     }
 

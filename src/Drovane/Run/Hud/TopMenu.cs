@@ -19,8 +19,6 @@ public sealed class TopMenu : Component
     public SceneObject? scoreObject;
     public Label? scoreText;
 
-    private bool subscribed;
-
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: false)) return;
@@ -29,19 +27,12 @@ public sealed class TopMenu : Component
         enemyCounterPanel?.Object.SetActive(false);
         var bus = EventsManager.instance;
         if (bus == null) return;
-        bus.OnWaveStarted.Add(OnWaveStarted);
-        bus.OnWaveTimeOut.Add(OnWaveTimeOut);
-        subscribed = true;
+        ListenUntilDestroyed(bus.OnWaveStarted, OnWaveStarted);
+        ListenUntilDestroyed(bus.OnWaveTimeOut, OnWaveTimeOut);
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed)
-        {
-            var bus = EventsManager.instance;
-            bus?.OnWaveStarted.Remove(OnWaveStarted);
-            bus?.OnWaveTimeOut.Remove(OnWaveTimeOut);
-        }
         Singleton.Release(ref instance, this);
     }
 

@@ -13,19 +13,11 @@ public sealed class UICanvasController : Component
     public SceneObject? mainPanel;
     public SceneObject? screenSpaceCameraCanvas;
 
-    private bool subscribed;
-
     protected override void OnCreate()
     {
         var bus = EventsManager.instance;
         if (bus == null) return;
-        bus.OnScreenSpaceCamera.Add(OnScreenSpaceCamera);
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribed) EventsManager.instance?.OnScreenSpaceCamera.Remove(OnScreenSpaceCamera);
+        ListenUntilDestroyed(bus.OnScreenSpaceCamera, OnScreenSpaceCamera);
     }
 
     public void OnScreenSpaceCamera(bool chestPanelShown)

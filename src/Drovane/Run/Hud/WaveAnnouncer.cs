@@ -17,7 +17,6 @@ public sealed class WaveAnnouncer : Component
 {
     public const float BannerSeconds = 3f;
     public const string FullTrigger = "Full";
-    public const string WaveXKey = "Wave X";
 
     public SceneObject? body;
     public SceneObject? incoming;
@@ -34,7 +33,6 @@ public sealed class WaveAnnouncer : Component
     public int waveNumber;
 
     private Routine? banner;
-    private bool subscribed;
 
     /// <summary>The text of the banner showing now, or null when none shows.</summary>
     public string? CurrentText => incoming != null && incoming.ActiveSelf ? enemiesIncomingText?.Text : null;
@@ -46,26 +44,13 @@ public sealed class WaveAnnouncer : Component
     {
         incoming?.SetActive(false);
         if (weaveXLocalizedString == null && World.Services.TryGet<Localizer>(out var localizer))
-            weaveXLocalizedString = new LocalizedString(localizer, AllStringsTable, WaveXKey, 0);
+            weaveXLocalizedString = new LocalizedString(localizer, AllStrings.WaveX, 0);
         var bus = EventsManager.instance;
         if (bus == null) return;
-        bus.OnWaveStarted.Add(OnWaveStarted);
-        bus.OnWaveCompleted.Add(OnWaveCompleted);
-        bus.OnWaveEventAnnounce.Add(OnWaveEventAnnounce);
-        subscribed = true;
+        ListenUntilDestroyed(bus.OnWaveStarted, OnWaveStarted);
+        ListenUntilDestroyed(bus.OnWaveCompleted, OnWaveCompleted);
+        ListenUntilDestroyed(bus.OnWaveEventAnnounce, OnWaveEventAnnounce);
     }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        var bus = EventsManager.instance;
-        if (bus == null) return;
-        bus.OnWaveStarted.Remove(OnWaveStarted);
-        bus.OnWaveCompleted.Remove(OnWaveCompleted);
-        bus.OnWaveEventAnnounce.Remove(OnWaveEventAnnounce);
-    }
-
-    private string AllStringsTable => LanguageManager.instance?.allStringsTable ?? "all-strings";
 
     private void OnWaveStarted(int number, int waveCount, WaveTypeEnum waveType)
     {
@@ -86,15 +71,15 @@ public sealed class WaveAnnouncer : Component
         if (waveNumber > 0 && number > 0 && number != waveNumber) return;
         switch (announcement.eventAnnounce)
         {
-            case EventsAnnounce.WaveStart: ShowBanner(Text("Wave Starts"), blue, false, null, BannerSeconds); break;
-            case EventsAnnounce.EnemiesIncoming: ShowBanner(Text("Enemies Incoming"), blue, true, warningClip, BannerSeconds); break;
-            case EventsAnnounce.BossWarning: ShowBanner(Text("Boss Incoming"), red, true, warningClip, BannerSeconds); break;
-            case EventsAnnounce.MiniBossIncoming: ShowBanner(Text("Elite Incoming"), purple, true, warningClip, BannerSeconds); break;
+            case EventsAnnounce.WaveStart: ShowBanner(Text(AllStrings.WaveStarts), blue, false, null, BannerSeconds); break;
+            case EventsAnnounce.EnemiesIncoming: ShowBanner(Text(AllStrings.EnemiesIncoming), blue, true, warningClip, BannerSeconds); break;
+            case EventsAnnounce.BossWarning: ShowBanner(Text(AllStrings.BossIncoming), red, true, warningClip, BannerSeconds); break;
+            case EventsAnnounce.MiniBossIncoming: ShowBanner(Text(AllStrings.EliteIncoming), purple, true, warningClip, BannerSeconds); break;
         }
     }
 
-    private string Text(string key)
-        => World.Services.TryGet<Localizer>(out var localizer) ? localizer.Get(AllStringsTable, key) : key;
+    private string Text(TextKey key)
+        => World.Services.TryGet<Localizer>(out var localizer) ? localizer.Get(key) : key.Key;
 
     /// <summary>Shows one banner; one that shows already is replaced and its end no longer hides the new one.</summary>
     public void ShowBanner(string text, Color frame, bool hasSound, AudioClip? clip, float duration)

@@ -17,13 +17,6 @@ namespace Drovane.Run.Tutorial;
 public static class TutorialPanelBuilder
 {
     public const int SORT_ORDER = 40;
-    public const string TABLE = "tutorial";
-    public const string MOVE_TITLE_KEY = "Tutorial Move Title";
-    public const string MOVE_BODY_KEY = "Tutorial Move Body";
-    public const string STAY_ALIVE_TITLE_KEY = "Tutorial Stay Alive Title";
-    public const string STAY_ALIVE_BODY_KEY = "Tutorial Stay Alive Body";
-    public const string GEM_TITLE_KEY = "Tutorial Gem Title";
-    public const string GEM_BODY_KEY = "Tutorial Gem Body";
 
     private static readonly Vector2 CardSize = new(960, 290);
     // Below the party, which stands a little under the middle, and above the resting stick.
@@ -41,9 +34,9 @@ public static class TutorialPanelBuilder
             var root = UiBuilder.CreateCanvas(world, "Tutorial Panel", SORT_ORDER).Object;
             var cards = new[]
             {
-                Card(root.Transform, localizer, "Move Joystick", TutorialPictures.MoveJoystick(world), MOVE_TITLE_KEY, MOVE_BODY_KEY, 0),
-                Card(root.Transform, localizer, "Stay Alive", TutorialPictures.StayAlive(world), STAY_ALIVE_TITLE_KEY, STAY_ALIVE_BODY_KEY, 1),
-                Card(root.Transform, localizer, "Collect Gem", TutorialPictures.CollectGem(world), GEM_TITLE_KEY, GEM_BODY_KEY, 2),
+                Card(root.Transform, localizer, "Move Joystick", TutorialPictures.MoveJoystick(world), TutorialStrings.TutorialMoveTitle, TutorialStrings.TutorialMoveBody, 0),
+                Card(root.Transform, localizer, "Stay Alive", TutorialPictures.StayAlive(world), TutorialStrings.TutorialStayAliveTitle, TutorialStrings.TutorialStayAliveBody, 1),
+                Card(root.Transform, localizer, "Collect Gem", TutorialPictures.CollectGem(world), TutorialStrings.TutorialGemTitle, TutorialStrings.TutorialGemBody, 2),
             };
             return root.AddComponent(new TutorialPanel
             {
@@ -56,7 +49,7 @@ public static class TutorialPanelBuilder
         finally { world.EndBatch(); }
     }
 
-    private static SceneObject Card(Transform parent, Localizer? localizer, string name, Sprite? picture, string titleKey, string bodyKey, int index)
+    private static SceneObject Card(Transform parent, Localizer? localizer, string name, Sprite? picture, TextKey titleKey, TextKey bodyKey, int index)
     {
         var card = UiBuilder.Panel(parent, name);
         card.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, CardTop), CardSize, new Vector2(0.5f, 0));
@@ -104,14 +97,14 @@ public static class TutorialPanelBuilder
         }
 
         // Filled now, while the card is hidden, and kept in the language by the binder once it shows.
-        title.Text = localizer?.Get(TABLE, titleKey) ?? titleKey;
-        body.Text = localizer?.Get(TABLE, bodyKey) ?? bodyKey;
+        title.Text = localizer?.Get(titleKey) ?? titleKey.Key;
+        body.Text = localizer?.Get(bodyKey) ?? bodyKey.Key;
         bool rightToLeft = localizer?.IsRightToLeft ?? false;
         title.Direction = body.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
         // Persian reads from the right: the picture moves to the right edge and the words to its left.
         Lay(frame.RectTransform, text, rightToLeft);
         var texts = card.Object.AddComponent<LocalizedTexts>();
-        texts.Bind(title, TABLE, titleKey).Bind(body, TABLE, bodyKey);
+        texts.Bind(title, titleKey).Bind(body, bodyKey);
         texts.Mirror = rtl => Lay(frame.RectTransform, text, rtl);
         card.Object.SetActive(false);
         return card.Object;

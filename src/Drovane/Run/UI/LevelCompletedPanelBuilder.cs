@@ -19,9 +19,6 @@ public static class LevelCompletedPanelBuilder
 {
     public const int SORT_ORDER = 600;
     public const int REWARD_CELLS = 8;
-    public const string VICTORY_KEY = "Run Victory";
-    public const string DEFEAT_KEY = "Run Defeat";
-    public const string MAIN_MENU_KEY = "Run Main Menu";
 
     private static readonly Vector2 WindowSize = new(940, 1100);
     private static readonly Vector2 CellSize = new(180, 180);
@@ -32,7 +29,7 @@ public static class LevelCompletedPanelBuilder
         world.BeginBatch();
         try
         {
-            var parts = ResultWindow(world, "Level Completed Panel", VICTORY_KEY, UiTheme.Gold);
+            var parts = ResultWindow(world, "Level Completed Panel", AllStrings.RunVictory, UiTheme.Gold);
             var panel = parts.Root.AddComponent(new LevelCompletedPanel
             {
                 mainPanel = parts.MainPanel,
@@ -51,10 +48,10 @@ public static class LevelCompletedPanelBuilder
 
     internal readonly record struct Parts(SceneObject Root, SceneObject MainPanel, Animator Animator, Label Kills, Label Chapter, RewardsGrid Grid, Button MainMenu);
 
-    internal static Parts ResultWindow(World world, string name, string titleKey, Color titleColor)
+    internal static Parts ResultWindow(World world, string name, TextKey titleKey, Color titleColor)
     {
         var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
-        string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+        string Text(TextKey key) => texts?.Get(key) ?? key.Key;
 
         var root = UiBuilder.CreateCanvas(world, name, SORT_ORDER).Object;
         var backdrop = UiBuilder.Rect(root.Transform, UiTheme.Overlay, "Main Panel");
@@ -78,7 +75,7 @@ public static class LevelCompletedPanelBuilder
         var grid = gridRect.Object.AddComponent<RewardsGrid>();
         for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(ClaimedRewardUiItem.Build(gridRect, i, CellSize.X));
 
-        var menu = UiBuilder.Button(window.Transform, Text(MAIN_MENU_KEY), UiTheme.PrimaryButton, "Main Menu Button");
+        var menu = UiBuilder.Button(window.Transform, Text(AllStrings.RunMainMenu), UiTheme.PrimaryButton, "Main Menu Button");
         var menuRect = menu.RectTransform;
         menuRect.AnchorMin = new Vector2(0.5f, 1);
         menuRect.AnchorMax = new Vector2(0.5f, 1);

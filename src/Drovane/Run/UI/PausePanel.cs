@@ -82,14 +82,14 @@ public sealed class PausePanel : Component
         Design("GameMenu.PausePanel.ExitBtn");
         Audio?.PlayButtonClickSfx();
         var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
-        string Text(string key) => texts?.Get(ErrorTranslator.DIALOGS_TABLE, key) ?? key;
+        string Text(TextKey key) => texts?.Get(key) ?? key.Key;
         var dialog = UniversalDialogPanel.instance;
         if (dialog == null)
         {
             Log.Warning("PausePanel: there is no dialog panel; leaving without a confirmation is not offered.");
             return;
         }
-        dialog.Open(ConfirmExit, Text("Yes"), null, Text("No"), Text("Exit Level Title"), Text("Exit Level Description"), closable: true);
+        dialog.Open(ConfirmExit, Text(DialogsStrings.Yes), null, Text(DialogsStrings.No), Text(DialogsStrings.ExitLevelTitle), Text(DialogsStrings.ExitLevelDescription), closable: true);
     }
 
     public void OnMusicBtn()
@@ -142,11 +142,11 @@ public sealed class PausePanel : Component
     {
         Load();
         var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
-        string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+        string Text(TextKey key) => texts?.Get(key) ?? key.Key;
         if (musicBtnImage != null) musicBtnImage.Color = musicStatus ? onSprite : offSprite;
-        if (musicText != null) musicText.Text = Text(musicStatus ? "On" : "Off");
+        if (musicText != null) musicText.Text = Text(musicStatus ? AllStrings.On : AllStrings.Off);
         if (soundBtnImage != null) soundBtnImage.Color = sfxStatus ? onSprite : offSprite;
-        if (sfxText != null) sfxText.Text = Text(sfxStatus ? "On" : "Off");
+        if (sfxText != null) sfxText.Text = Text(sfxStatus ? AllStrings.On : AllStrings.Off);
     }
 
     /// <summary>Applies and saves quality 0, 2 or 4; any other value changes nothing.</summary>

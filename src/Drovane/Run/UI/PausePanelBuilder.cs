@@ -16,15 +16,6 @@ public static class PausePanelBuilder
 {
     public const int BUTTON_SORT_ORDER = 50;
     public const int SORT_ORDER = 550;
-    public const string TITLE_KEY = "Pause Title";
-    public const string MUSIC_KEY = "Pause Music";
-    public const string SOUND_KEY = "Pause Sound";
-    public const string QUALITY_KEY = "Pause Quality";
-    public const string LOW_KEY = "Quality Low";
-    public const string MEDIUM_KEY = "Quality Medium";
-    public const string HIGH_KEY = "Quality High";
-    public const string RESUME_KEY = "Pause Resume";
-    public const string MAIN_MENU_KEY = "Run Main Menu";
 
     private static readonly Vector2 WindowSize = new(860, 1000);
 
@@ -35,7 +26,7 @@ public static class PausePanelBuilder
         try
         {
             var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
-            string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+            string Text(TextKey key) => texts?.Get(key) ?? key.Key;
 
             var buttonCanvas = UiBuilder.CreateCanvas(world, "Pause Button", BUTTON_SORT_ORDER).Object;
             var pause = UiBuilder.Button(buttonCanvas.Transform, "II", UiTheme.SecondaryButton, "Pause Button");
@@ -52,30 +43,30 @@ public static class PausePanelBuilder
             backdrop.RectTransform.Stretch();
             var window = UiBuilder.Panel(backdrop.Transform, "Window");
             window.RectTransform.SizeDelta = WindowSize;
-            UiBuilder.Header(window.Transform, Text(TITLE_KEY));
+            UiBuilder.Header(window.Transform, Text(AllStrings.PauseTitle));
 
             // Right to left in Persian: each caption on the right of its toggle, the quality scale from the right.
             float side = texts?.IsRightToLeft == true ? -1f : 1f;
-            Caption(window.Transform, Text(MUSIC_KEY), -170 * side, 170);
+            Caption(window.Transform, Text(AllStrings.PauseMusic), -170 * side, 170);
             var music = UiBuilder.Button(window.Transform, "", UiTheme.SecondaryButton, "Music Button");
             Place(music.RectTransform, 170 * side, 170, 260, 100);
-            Caption(window.Transform, Text(SOUND_KEY), -170 * side, 300);
+            Caption(window.Transform, Text(AllStrings.PauseSound), -170 * side, 300);
             var sound = UiBuilder.Button(window.Transform, "", UiTheme.SecondaryButton, "Sound Button");
             Place(sound.RectTransform, 170 * side, 300, 260, 100);
 
-            Caption(window.Transform, Text(QUALITY_KEY), 0, 430);
-            var low = UiBuilder.Button(window.Transform, Text(LOW_KEY), UiTheme.SecondaryButton, "Low Quality Button");
+            Caption(window.Transform, Text(AllStrings.PauseQuality), 0, 430);
+            var low = UiBuilder.Button(window.Transform, Text(AllStrings.QualityLow), UiTheme.SecondaryButton, "Low Quality Button");
             Place(low.RectTransform, -250 * side, 510, 230, 100);
-            var medium = UiBuilder.Button(window.Transform, Text(MEDIUM_KEY), UiTheme.SecondaryButton, "Medium Quality Button");
+            var medium = UiBuilder.Button(window.Transform, Text(AllStrings.QualityMedium), UiTheme.SecondaryButton, "Medium Quality Button");
             Place(medium.RectTransform, 0, 510, 230, 100);
-            var high = UiBuilder.Button(window.Transform, Text(HIGH_KEY), UiTheme.SecondaryButton, "High Quality Button");
+            var high = UiBuilder.Button(window.Transform, Text(AllStrings.QualityHigh), UiTheme.SecondaryButton, "High Quality Button");
             Place(high.RectTransform, 250 * side, 510, 230, 100);
             // The quality buttons play no click sound.
             low.PlaysClickSound = medium.PlaysClickSound = high.PlaysClickSound = false;
 
-            var resume = UiBuilder.Button(window.Transform, Text(RESUME_KEY), UiTheme.PrimaryButton, "Resume Button");
+            var resume = UiBuilder.Button(window.Transform, Text(AllStrings.PauseResume), UiTheme.PrimaryButton, "Resume Button");
             Place(resume.RectTransform, 0, 680, 560, 110);
-            var menu = UiBuilder.Button(window.Transform, Text(MAIN_MENU_KEY), UiTheme.DangerButton, "Main Menu Button");
+            var menu = UiBuilder.Button(window.Transform, Text(AllStrings.RunMainMenu), UiTheme.DangerButton, "Main Menu Button");
             Place(menu.RectTransform, 0, 820, 560, 100);
 
             var panel = root.AddComponent(new PausePanel

@@ -26,7 +26,7 @@ public sealed class PlayerDiePanel : RunResultPanel, IPlayerDiePanel
     }
 
     public void MainMenuBtn() => LeaveToMenu("GameMenu.DiePanel.MainMenuBtn",
-        World.Services.TryGet<Localizer>(out var texts) ? texts.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, LOADING_KEY) : "Loading...");
+        World.Services.TryGet<Localizer>(out var texts) ? texts.Get(AllStrings.GettingData) : "Loading...");
 
     protected override void Send(ChapterCompleteServerActions actions, List<Reward> rewards, int chapterNumber, int waveNumber, Action<ServerStatus> done)
         => actions.LoseChapter(rewards, chapterNumber, waveNumber, done);

@@ -1,6 +1,7 @@
 using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
+using Drovane.Core;
 
 namespace Drovane.Run.UI;
 
@@ -13,7 +14,7 @@ public static class PlayerDiePanelBuilder
         world.BeginBatch();
         try
         {
-            var parts = LevelCompletedPanelBuilder.ResultWindow(world, "Player Die Panel", LevelCompletedPanelBuilder.DEFEAT_KEY, UiTheme.TextPrimary);
+            var parts = LevelCompletedPanelBuilder.ResultWindow(world, "Player Die Panel", AllStrings.RunDefeat, UiTheme.TextPrimary);
             var panel = parts.Root.AddComponent(new PlayerDiePanel
             {
                 mainPanel = parts.MainPanel,

@@ -12,8 +12,6 @@ namespace Drovane.Run.UI;
 public static class PlayerRevivePanelBuilder
 {
     public const int SORT_ORDER = 610;
-    public const string TITLE_KEY = "Run Revive Title";
-    public const string NO_KEY = "Run Revive No";
 
     private static readonly Vector2 WindowSize = new(900, 760);
 
@@ -21,7 +19,7 @@ public static class PlayerRevivePanelBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
-        string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+        string Text(TextKey key) => texts?.Get(key) ?? key.Key;
         world.BeginBatch();
         try
         {
@@ -31,12 +29,12 @@ public static class PlayerRevivePanelBuilder
             var window = UiBuilder.Panel(backdrop.Transform, "Window");
             window.RectTransform.SizeDelta = WindowSize;
             var animator = PanelAnimator.Create(window.Object);
-            UiBuilder.Header(window.Transform, Text(TITLE_KEY));
+            UiBuilder.Header(window.Transform, Text(AllStrings.RunReviveTitle));
 
             var (coinBtn, coinText, coinImage) = PriceButton(window.Transform, "Revival Coin Button", 180);
             var (gemBtn, gemText, gemImage) = PriceButton(window.Transform, "Gem Button", 340);
 
-            var no = UiBuilder.Button(window.Transform, Text(NO_KEY), UiTheme.DangerButton, "No Button");
+            var no = UiBuilder.Button(window.Transform, Text(AllStrings.RunReviveNo), UiTheme.DangerButton, "No Button");
             var noRect = no.RectTransform;
             noRect.AnchorMin = new Vector2(0.5f, 1);
             noRect.AnchorMax = new Vector2(0.5f, 1);

@@ -19,9 +19,6 @@ namespace Drovane.Run.UI;
 /// </summary>
 public abstract class RunResultPanel : Component
 {
-    public const string ENEMIES_KILLED_KEY = "Enemies Killed";
-    public const string CHAPTER_KEY = "Chapter X";
-    public const string LOADING_KEY = "Getting Data";
 
     public SceneObject? mainPanel;
     public Animator? animator;
@@ -97,8 +94,8 @@ public abstract class RunResultPanel : Component
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
         var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
         var counter = EnemyCounterPanel.instance;
-        if (enemiesKilledText != null) enemiesKilledText.Text = Format(texts, ENEMIES_KILLED_KEY, counter?.GetEnemyKilledCount() ?? 0);
-        if (chapterText != null) chapterText.Text = Format(texts, CHAPTER_KEY, ChapterLabel(chapterNumber));
+        if (enemiesKilledText != null) enemiesKilledText.Text = Format(texts, AllStrings.EnemiesKilled, counter?.GetEnemyKilledCount() ?? 0);
+        if (chapterText != null) chapterText.Text = Format(texts, AllStrings.ChapterX, ChapterLabel(chapterNumber));
         var tally = InGameRewardsManager.instance!;
         // The grid keeps its own list, so it still shows every reward after the tally is emptied.
         rewardsGrid?.Initialize(new List<Reward>(tally.GetAllRewards()));
@@ -116,9 +113,9 @@ public abstract class RunResultPanel : Component
 
     internal static float CoinGain() => InGamePlayerStats.instance?.coinGainPercent?.GetValue() ?? 0f;
 
-    internal static string Format(Localizer? texts, string key, object value)
+    internal static string Format(Localizer? texts, TextKey key, object value)
     {
-        var format = texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? "{0}";
+        var format = texts?.Get(key) ?? "{0}";
         try { return string.Format(format, value); }
         catch (FormatException) { return value.ToString() ?? ""; }
     }

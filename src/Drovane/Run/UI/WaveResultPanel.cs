@@ -21,10 +21,6 @@ public sealed partial class WaveResultPanel : Component
 {
     public const float OPEN_DELAY_SECONDS = 3f;
     public const float CLOSE_DELAY_SECONDS = 0.25f;
-    public const string TITLE_KEY = "Wave X Cleared";
-    public const string HEAL_KEY = "Wave Result Heal";
-    public const string MAGNET_KEY = "Wave Result Magnet";
-    public const string NEXT_WAVE_KEY = "Wave Result Next Wave";
 
     public static WaveResultPanel? instance;
 
@@ -49,7 +45,6 @@ public sealed partial class WaveResultPanel : Component
     /// <summary>Shows a rewarded ad (placement, completed, failed); defaults to the ad wrapper.</summary>
     public Action<string, Action, Action>? showAd;
 
-    private Action<int, int, WaveTypeEnum>? onWaveCompleted;
     private Routine? opening;
     private Routine? closing;
 
@@ -61,14 +56,12 @@ public sealed partial class WaveResultPanel : Component
     protected override void OnCreate()
     {
         instance = this;
-        onWaveCompleted = OnWaveCompleted;
-        EventsManager.instance?.OnWaveCompleted.Add(onWaveCompleted);
+        if (EventsManager.instance is { } bus) ListenUntilDestroyed(bus.OnWaveCompleted, OnWaveCompleted);
         mainPanel?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (onWaveCompleted != null) EventsManager.instance?.OnWaveCompleted.Remove(onWaveCompleted);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
@@ -111,9 +104,9 @@ public sealed partial class WaveResultPanel : Component
         TimeScaleController.instance?.Pause(RequestSource.WaveResultPanel);
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
         var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
-        if (panelTitle != null) panelTitle.Text = Format(texts, TITLE_KEY, number.ToString(CultureInfo.InvariantCulture));
-        if (magnetBtnText != null) magnetBtnText.Text = Text(texts, MAGNET_KEY);
-        if (hpBtnText != null) hpBtnText.Text = Format(texts, HEAL_KEY, $"{healPercent}%");
+        if (panelTitle != null) panelTitle.Text = Format(texts, AllStrings.WaveXCleared, number.ToString(CultureInfo.InvariantCulture));
+        if (magnetBtnText != null) magnetBtnText.Text = Text(texts, AllStrings.WaveResultMagnet);
+        if (hpBtnText != null) hpBtnText.Text = Format(texts, AllStrings.WaveResultHeal, $"{healPercent}%");
         rewardsGrid?.Initialize(rewards);
     }
 
@@ -224,9 +217,9 @@ public sealed partial class WaveResultPanel : Component
         if (World.Services.TryGet<IAnalytics>(out var analytics)) analytics.RecordDesign(path);
     }
 
-    private static string Text(Localizer? texts, string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+    private static string Text(Localizer? texts, TextKey key) => texts?.Get(key) ?? key.Key;
 
-    private static string Format(Localizer? texts, string key, string value)
+    private static string Format(Localizer? texts, TextKey key, string value)
     {
         var pattern = Text(texts, key);
         return pattern.Contains("{0}", StringComparison.Ordinal) ? pattern.Replace("{0}", value, StringComparison.Ordinal) : pattern;

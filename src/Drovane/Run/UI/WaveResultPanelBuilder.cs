@@ -29,7 +29,7 @@ public static class WaveResultPanelBuilder
         try
         {
             var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
-            string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
+            string Text(TextKey key) => texts?.Get(key) ?? key.Key;
 
             var root = UiBuilder.CreateCanvas(world, "Wave Result Panel", SORT_ORDER).Object;
             var backdrop = UiBuilder.Rect(root.Transform, UiTheme.Overlay, "Main Panel");
@@ -58,7 +58,7 @@ public static class WaveResultPanelBuilder
             var grid = gridRect.Object.AddComponent<RewardsGrid>();
             for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(ClaimedRewardUiItem.Build(gridRect, i, CellSize.X));
 
-            var next = UiBuilder.Button(window.Transform, Text(WaveResultPanel.NEXT_WAVE_KEY), UiTheme.PrimaryButton, "Next Wave Button");
+            var next = UiBuilder.Button(window.Transform, Text(AllStrings.WaveResultNextWave), UiTheme.PrimaryButton, "Next Wave Button");
             Place(next.RectTransform, 0, 680, 620, 110);
             var heal = UiBuilder.Button(window.Transform, "", UiTheme.SuccessButton, "Heal Button");
             Place(heal.RectTransform, -165, 820, 300, 110);

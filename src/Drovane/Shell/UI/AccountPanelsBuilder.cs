@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 using Drovane.Engine.UI.Text;
@@ -30,19 +31,19 @@ public static class AccountPanelsBuilder
             var texts = canvas.Object.AddComponent<LocalizedTexts>();
             float y = 110f;
 
-            texts.Bind(UiBuilder.Header(window.Transform, ""), ShellStrings.TABLE, ShellStrings.LoginTitle);
-            texts.Bind(Line(window.Transform, ref y, 110f, UiTheme.SmallSize, UiTheme.TextSecondary, "Subtitle"), ShellStrings.TABLE, ShellStrings.LoginSubtitle);
+            texts.Bind(UiBuilder.Header(window.Transform, ""), ShellStrings.LoginTitle);
+            texts.Bind(Line(window.Transform, ref y, 110f, UiTheme.SmallSize, UiTheme.TextSecondary, "Subtitle"), ShellStrings.LoginSubtitle);
 
             var email = Field(window.Transform, ref y, password: false, "Email Input");
-            texts.BindPlaceholder(email, ShellStrings.TABLE, ShellStrings.EmailPlaceholder);
+            texts.BindPlaceholder(email, ShellStrings.EmailPlaceholder);
             var password = Field(window.Transform, ref y, password: true, "Password Input");
-            texts.BindPlaceholder(password, ShellStrings.TABLE, ShellStrings.PasswordPlaceholder);
+            texts.BindPlaceholder(password, ShellStrings.PasswordPlaceholder);
 
             var login = Action(window.Transform, ref y, UiTheme.PrimaryButton, "Login Button", texts, ShellStrings.LoginButton);
             var forgot = openPasswordReset == null ? null : Action(window.Transform, ref y, LinkStyle, "Forgot Password Button", texts, ShellStrings.ForgotPasswordButton, height: 80f);
 
             var or = Line(window.Transform, ref y, 70f, UiTheme.SmallSize, UiTheme.TextSecondary, "Or");
-            texts.Bind(or, ShellStrings.TABLE, ShellStrings.Or);
+            texts.Bind(or, ShellStrings.Or);
 
             var guest = Action(window.Transform, ref y, UiTheme.SuccessButton, "Guest Button", texts, ShellStrings.GuestButton);
             var register = Action(window.Transform, ref y, UiTheme.SecondaryButton, "Register Button", texts, ShellStrings.OpenRegisterButton);
@@ -78,15 +79,15 @@ public static class AccountPanelsBuilder
             var texts = canvas.Object.AddComponent<LocalizedTexts>();
             float y = 110f;
 
-            texts.Bind(UiBuilder.Header(window.Transform, ""), ShellStrings.TABLE, ShellStrings.RegisterTitle);
-            texts.Bind(Line(window.Transform, ref y, 110f, UiTheme.SmallSize, UiTheme.TextSecondary, "Subtitle"), ShellStrings.TABLE, ShellStrings.RegisterSubtitle);
+            texts.Bind(UiBuilder.Header(window.Transform, ""), ShellStrings.RegisterTitle);
+            texts.Bind(Line(window.Transform, ref y, 110f, UiTheme.SmallSize, UiTheme.TextSecondary, "Subtitle"), ShellStrings.RegisterSubtitle);
 
             var email = Field(window.Transform, ref y, password: false, "Email Input");
-            texts.BindPlaceholder(email, ShellStrings.TABLE, ShellStrings.EmailPlaceholder);
+            texts.BindPlaceholder(email, ShellStrings.EmailPlaceholder);
             var password = Field(window.Transform, ref y, password: true, "Password Input");
-            texts.BindPlaceholder(password, ShellStrings.TABLE, ShellStrings.PasswordPlaceholder);
+            texts.BindPlaceholder(password, ShellStrings.PasswordPlaceholder);
             var confirm = Field(window.Transform, ref y, password: true, "Confirm Password Input");
-            texts.BindPlaceholder(confirm, ShellStrings.TABLE, ShellStrings.ConfirmPasswordPlaceholder);
+            texts.BindPlaceholder(confirm, ShellStrings.ConfirmPasswordPlaceholder);
 
             y += 10f;
             var register = Action(window.Transform, ref y, UiTheme.PrimaryButton, "Register Button", texts, ShellStrings.RegisterButton);
@@ -144,10 +145,10 @@ public static class AccountPanelsBuilder
         return field;
     }
 
-    private static Button Action(Transform window, ref float y, ButtonStyle style, string name, LocalizedTexts texts, string key, float height = UiTheme.ButtonHeight)
+    private static Button Action(Transform window, ref float y, ButtonStyle style, string name, LocalizedTexts texts, TextKey key, float height = UiTheme.ButtonHeight)
     {
         var button = UiBuilder.Button(window, "", style, name);
-        if (button.Object.GetComponentInChildren<Label>() is { } label) texts.Bind(label, ShellStrings.TABLE, key);
+        if (button.Object.GetComponentInChildren<Label>() is { } label) texts.Bind(label, key);
         Stack(button.RectTransform, ref y, FieldWidth, height);
         y += 22f;
         return button;

@@ -77,7 +77,7 @@ public static class HomeScreenBuilder
             if (play.Object.GetComponentInChildren<Label>() is { } playLabel)
             {
                 playLabel.FontSize = 76f;
-                texts.Bind(playLabel, ShellStrings.TABLE, ShellStrings.PlayButton);
+                texts.Bind(playLabel, ShellStrings.PlayButton);
             }
 
             var cost = UiBuilder.Rect(main.Transform, PillColour, "Energy Cost", 36f);

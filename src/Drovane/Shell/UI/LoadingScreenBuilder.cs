@@ -75,8 +75,8 @@ public static class LoadingScreenBuilder
             version.RectTransform.Place(new Vector2(1, 1), new Vector2(-36, -28), new Vector2(400, 50), new Vector2(1, 1));
 
             canvas.Object.AddComponent<LocalizedTexts>()
-                .Bind(title, ShellStrings.TABLE, ShellStrings.GameTitle)
-                .Bind(tagline, ShellStrings.TABLE, ShellStrings.GameTagline);
+                .Bind(title, ShellStrings.GameTitle)
+                .Bind(tagline, ShellStrings.GameTagline);
             return new Controls(bar, percent, status);
         }
         finally

@@ -11,24 +11,24 @@ namespace Drovane.Shell.UI;
 /// </summary>
 internal sealed class LocalizedTexts : Component
 {
-    private readonly List<(Label Label, string Table, string Key)> labels = new();
-    private readonly List<(InputField Field, string Table, string Key)> placeholders = new();
+    private readonly List<(Label Label, TextKey Key)> labels = new();
+    private readonly List<(InputField Field, TextKey Key)> placeholders = new();
     private Localizer? localizer;
 
     /// <summary>Told the reading direction (true for right-to-left) after each refresh, for layouts that mirror.</summary>
     public Action<bool>? Mirror { get; set; }
 
-    public LocalizedTexts Bind(Label label, string table, string key)
+    public LocalizedTexts Bind(Label label, TextKey key)
     {
-        labels.Add((label, table, key));
-        if (localizer != null) Apply(label, table, key);
+        labels.Add((label, key));
+        if (localizer != null) Apply(label, key);
         return this;
     }
 
-    public LocalizedTexts BindPlaceholder(InputField field, string table, string key)
+    public LocalizedTexts BindPlaceholder(InputField field, TextKey key)
     {
-        placeholders.Add((field, table, key));
-        if (localizer != null) field.Placeholder = localizer.Get(table, key);
+        placeholders.Add((field, key));
+        if (localizer != null) field.Placeholder = localizer.Get(key);
         return this;
     }
 
@@ -36,13 +36,8 @@ internal sealed class LocalizedTexts : Component
     {
         if (!World.Services.TryGet<Localizer>(out var found)) return;
         localizer = found;
-        localizer.LocaleChanged += OnLocaleChanged;
+        ListenUntilDestroyed(localizer.LocaleChanged, OnLocaleChanged);
         Refresh();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (localizer != null) localizer.LocaleChanged -= OnLocaleChanged;
     }
 
     private void OnLocaleChanged(Locale locale) => Refresh();
@@ -50,14 +45,14 @@ internal sealed class LocalizedTexts : Component
     public void Refresh()
     {
         if (localizer == null) return;
-        foreach (var (label, table, key) in labels) Apply(label, table, key);
-        foreach (var (field, table, key) in placeholders) field.Placeholder = localizer.Get(table, key);
+        foreach (var (label, key) in labels) Apply(label, key);
+        foreach (var (field, key) in placeholders) field.Placeholder = localizer.Get(key);
         Mirror?.Invoke(localizer.IsRightToLeft);
     }
 
-    private void Apply(Label label, string table, string key)
+    private void Apply(Label label, TextKey key)
     {
-        label.Text = localizer!.Get(table, key);
+        label.Text = localizer!.Get(key);
         label.Direction = localizer.IsRightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
     }
 }

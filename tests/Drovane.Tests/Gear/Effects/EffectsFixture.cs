@@ -30,9 +30,9 @@ internal sealed class EffectsFixture : IDisposable
         Bus = EventsManager.instance!;
         Sheet = InGamePlayerStats.instance!;
         Holder = ActiveEquipmentsManager.instance!;
-        Bus.HealPercent += p => Heals.Add(p);
-        Bus.BlockDamageTimeEvent += s => BarrierTimes.Add(s);
-        Bus.BlockDamageCountEvent += n => BarrierCounts.Add(n);
+        Bus.HealPercent.Add(p => Heals.Add(p));
+        Bus.BlockDamageTimeEvent.Add(s => BarrierTimes.Add(s));
+        Bus.BlockDamageCountEvent.Add(n => BarrierCounts.Add(n));
     }
 
     public TestWorld T { get; }

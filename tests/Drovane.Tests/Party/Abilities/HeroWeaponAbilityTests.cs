@@ -13,9 +13,9 @@ public class HeroWeaponAbilityTests
 
         public Events(AbilityScene s)
         {
-            s.Bus.OnTeamLeaderWeaponUpgraded += l => Leader.Add(l);
-            s.Bus.OnHunterUpgraded += l => Hunter.Add(l);
-            s.Bus.OnNurseUpgraded += l => Nurse.Add(l);
+            s.Bus.OnTeamLeaderWeaponUpgraded.Add(l => Leader.Add(l));
+            s.Bus.OnHunterUpgraded.Add(l => Hunter.Add(l));
+            s.Bus.OnNurseUpgraded.Add(l => Nurse.Add(l));
         }
     }
 

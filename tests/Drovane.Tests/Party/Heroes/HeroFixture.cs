@@ -37,7 +37,7 @@ internal sealed class HeroFixture : IDisposable
         }, index: 2, name: "Run");
         Abilities = AbilityManager.instance!;
         Levels = LevelUpManager.instance!;
-        Bus.OnHeroJoined += h => Joined.Add(h);
+        Bus.OnHeroJoined.Add(h => Joined.Add(h));
     }
 
     public TestWorld T { get; }

@@ -20,7 +20,7 @@ public class LevelUpManagerTests
                 Manager.Configure(new ExperienceCurve(multiplier, 0.05f, 0.05f));
             }, index: 2, name: "Run");
             T.Host.RunFrames(1);
-            Manager.onPlayerLevelUp += (level, gained) => Announced.Add((level, gained, T.World.Time.Time));
+            Manager.onPlayerLevelUp.Add((level, gained) => Announced.Add((level, gained, T.World.Time.Time)));
         }
 
         public TestWorld T { get; }

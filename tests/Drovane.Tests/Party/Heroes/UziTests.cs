@@ -18,7 +18,7 @@ public class UziTests
             F.Frames(1);
             Leader = F.Hero<TeamLeaderHero>();
             Uzi = (Uzi)Leader.currentWeapon!;
-            F.Bus.OnTeamLeaderWeaponUpgraded += level => Upgrades.Add(level);
+            F.Bus.OnTeamLeaderWeaponUpgraded.Add(level => Upgrades.Add(level));
         }
 
         public HeroFixture F { get; }

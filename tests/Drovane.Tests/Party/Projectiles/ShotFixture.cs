@@ -24,7 +24,7 @@ internal sealed class ShotFixture : RunFixture
             Party = PartyFactory.Create(w, new Vector3(0, 0, -30)).GetComponent<PlayerController>()!;
             Shooter = w.CreateObject("Shooter").AddComponent<Holder>();
         }, firstFrame: false);
-        Bus.HealPercent += p => Heals.Add(p);
+        Bus.HealPercent.Add(p => Heals.Add(p));
         Bullets = ProjectilePool.Create<UziProjectile>(Shooter, ProjectilePrefabs.UziBullet, static (b, p) => b.SetPool(p));
         Pellets = ProjectilePool.Create<ShotGunProjectile>(Shooter, ProjectilePrefabs.ShotgunPellet, static (b, p) => b.SetPool(p));
         NurseShots = ProjectilePool.Create<NurseProjectile>(Shooter, ProjectilePrefabs.NurseShot, static (b, p) => b.SetPool(p));

@@ -2,6 +2,7 @@ using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Party.Abilities;
 using Drovane.Party.UI;
+using Drovane.Core;
 
 namespace Drovane.Tests.Party.UI;
 
@@ -75,7 +76,7 @@ public class AbilityUiItemTests
         var texts = s.World.Services.Get<Localizer>();
         var cell = s.Panel.weaponUiItems[0];
         cell.Initialize(level, Color.White, status);
-        var expected = text == "3" ? text : AbilityPanelTexts.Get(texts, text == "Evo" ? "abilities" : "all-strings", text);
+        var expected = text == "3" ? text : AbilityPanelTexts.Get(texts, text == "Evo" ? AbilitiesStrings.Evo : AllStrings.Max);
         Assert.Equal((expected, true), (cell.levelText!.Text, cell.IsFull));
     }
 }

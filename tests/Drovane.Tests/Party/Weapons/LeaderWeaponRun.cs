@@ -33,8 +33,8 @@ internal sealed class LeaderWeaponRun : IDisposable
         if (worn is { } rarity) ActiveEquipmentsManager.instance!.AddEquipment(weapon, rarity);
         F.Frames(1);
         Leader = F.Hero<TeamLeaderHero>();
-        F.Bus.HealPercent += p => Heals.Add(p);
-        F.Bus.OnTeamLeaderWeaponUpgraded += l => Upgrades.Add(l);
+        F.Bus.HealPercent.Add(p => Heals.Add(p));
+        F.Bus.OnTeamLeaderWeaponUpgraded.Add(l => Upgrades.Add(l));
         switch (Leader.currentWeapon)
         {
             case Katana k: k.projectilePool = Logged<KatanaProjectile>(k, ProjectilePrefabs.KatanaBlast, static (b, p) => b.SetPool(p)); break;

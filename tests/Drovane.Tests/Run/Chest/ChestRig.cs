@@ -42,7 +42,7 @@ internal sealed class ChestRig : IDisposable
     /// <summary>Runs frames for about this many seconds of real time (game time may stand still).</summary>
     public void Real(double seconds) => S.T.Host.RunFrames((int)Math.Ceiling(seconds * 60));
 
-    public string Text(string key) => S.World.Services.Get<Localizer>().Get("all-strings", key);
+    public string Text(TextKey key) => S.World.Services.Get<Localizer>().Get(key);
 
     public void Dispose() => S.Dispose();
 }

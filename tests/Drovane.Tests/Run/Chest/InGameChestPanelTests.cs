@@ -9,6 +9,7 @@ namespace Drovane.Tests.Run.Chest;
 using static Drovane.Party.Abilities.Ability;
 
 using Drovane.Run.Chest;
+using Drovane.Core;
 public sealed class InGameChestPanelTests
 {
     [Theory]
@@ -58,7 +59,7 @@ public sealed class InGameChestPanelTests
         Assert.True(panel.chestClose!.ActiveSelf);
         Assert.False(panel.chestOpen!.ActiveSelf);
         Assert.True(panel.IsTapShown);
-        Assert.Equal(rig.Text(InGameChestPanel.TAP_TO_OPEN_KEY), panel.tapText!.Text);
+        Assert.Equal(rig.Text(AllStrings.ChestTapToOpen), panel.tapText!.Text);
 
         panel.OnTap();
         Assert.True(panel.chestOpen.ActiveSelf);
@@ -83,7 +84,7 @@ public sealed class InGameChestPanelTests
         Assert.Equal(rig.S[Spinner].Level, int.Parse(panel.centerItem.levelOrAmountText!.Text[3..]));
         rig.Real(1.3);
         Assert.True(panel.IsTapShown);
-        Assert.Equal(rig.Text(InGameChestPanel.TAP_TO_CLOSE_KEY), panel.tapText.Text);
+        Assert.Equal(rig.Text(AllStrings.ChestTapToClose), panel.tapText.Text);
         Assert.Equal(0f, rig.S.World.Time.TimeScale);
 
         panel.OnTap();
@@ -126,7 +127,7 @@ public sealed class InGameChestPanelTests
         Assert.Equal(EvolutionStatus.Evolutioned, rig.S[Kunai].EvolutionStatus);
         rig.Panel.OnTap();
         rig.Real(1);
-        Assert.Equal("Lv." + rig.Text(InGameChestPanel.EVO_KEY), rig.Panel.centerItem!.levelOrAmountText!.Text);
+        Assert.Equal("Lv." + rig.Text(AllStrings.Evo), rig.Panel.centerItem!.levelOrAmountText!.Text);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class LuckyWheelTests
         using var rig = OpenWheel(Kunai, Spinner, Attack, AOE);
         var wheel = rig.Wheel.luckyWheelController!;
         var won = new List<(Ability Kind, int Left)>();
-        wheel.OnGetReward += (kind, left) => won.Add((kind, left));
+        wheel.OnGetReward.Add((kind, left) => won.Add((kind, left)));
 
         rig.Ints(ease, turns, piece);
         wheel.TurnWheel();

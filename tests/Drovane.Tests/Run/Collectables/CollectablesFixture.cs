@@ -15,7 +15,7 @@ internal sealed class CollectablesFixture : IDisposable
             w.CreateObject("Levels").AddComponent<LevelUpManager>();
             CollectablesSpawner.Create(w);
         });
-        Party.Bus.OnGetChest += () => Chests++;
+        Party.Bus.OnGetChest.Add(() => Chests++);
         Party.T.Host.StepFrame();
     }
 

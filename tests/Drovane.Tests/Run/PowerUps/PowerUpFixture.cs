@@ -28,10 +28,10 @@ internal sealed class PowerUpFixture : IDisposable
             PowerUpSpawner.Create(w);
         });
         World.Random = Random;
-        Bus.OnGetHeal += p => Heals.Add(p);
-        Bus.OnGetRagePowerUp += s => Rages.Add(s);
-        Bus.OnGetShieldPowerUp += s => Shields.Add(s);
-        Bus.OnOrderToMoveCollectablesTowardsPlayer += () => Pulls++;
+        Bus.OnGetHeal.Add(p => Heals.Add(p));
+        Bus.OnGetRagePowerUp.Add(s => Rages.Add(s));
+        Bus.OnGetShieldPowerUp.Add(s => Shields.Add(s));
+        Bus.OnOrderToMoveCollectablesTowardsPlayer.Add(() => Pulls++);
         Party.T.Host.StepFrame();
     }
 

@@ -166,20 +166,20 @@ public sealed class TutorialPanelTests
     public void Every_card_text_has_both_languages_and_its_persian_uses_persian_letters()
     {
         var localizer = new Localizer(TestWorld.ContentFolder("localization"));
-        Assert.True(localizer.TryGetTable(TutorialPanelBuilder.TABLE, out _));
-        string[] keys =
+        Assert.True(localizer.TryGetTable(TutorialStrings.Table, out _));
+        TextKey[] keys =
         {
-            TutorialPanelBuilder.MOVE_TITLE_KEY, TutorialPanelBuilder.MOVE_BODY_KEY,
-            TutorialPanelBuilder.STAY_ALIVE_TITLE_KEY, TutorialPanelBuilder.STAY_ALIVE_BODY_KEY,
-            TutorialPanelBuilder.GEM_TITLE_KEY, TutorialPanelBuilder.GEM_BODY_KEY,
+            TutorialStrings.TutorialMoveTitle, TutorialStrings.TutorialMoveBody,
+            TutorialStrings.TutorialStayAliveTitle, TutorialStrings.TutorialStayAliveBody,
+            TutorialStrings.TutorialGemTitle, TutorialStrings.TutorialGemBody,
         };
         foreach (var key in keys)
         {
-            Assert.True(localizer.Contains(TutorialPanelBuilder.TABLE, key), key);
-            string english = localizer.Get(TutorialPanelBuilder.TABLE, key, Localizer.EnglishIndex);
-            string persian = localizer.Get(TutorialPanelBuilder.TABLE, key, Localizer.PersianIndex);
-            Assert.NotEqual(key, english);
-            Assert.NotEqual(key, persian);
+            Assert.True(localizer.Contains(key), key.Key);
+            string english = localizer.Get(key, Localizer.EnglishIndex);
+            string persian = localizer.Get(key, Localizer.PersianIndex);
+            Assert.NotEqual(key.Key, english);
+            Assert.NotEqual(key.Key, persian);
             Assert.DoesNotContain('\u064A', persian);
             Assert.DoesNotContain('\u0643', persian);
         }

@@ -30,9 +30,6 @@ public sealed class RadioActiveZoneAbility : DamageAbility
     public float attackCooldown = 1f;
     public PlayerController? playerController;
 
-    private Action<float>? cooldownChanged;
-    private Action<float>? areaChanged;
-
     // The last level whose step was applied, so a choice that changes no level widens nothing.
     private int appliedLevel;
 
@@ -71,12 +68,10 @@ public sealed class RadioActiveZoneAbility : DamageAbility
         playerController = party?.GetComponent<PlayerController>();
         FollowAttack();
         var stats = Stats;
-        if (cooldownChanged == null)
+        if (!IsListening(stats.cooldownPercent.onValueChangeAction, OnCooldownMultiplier))
         {
-            cooldownChanged = OnCooldownMultiplier;
-            areaChanged = OnAreaOfEffectMultiplier;
-            stats.cooldownPercent.onValueChangeAction += cooldownChanged;
-            stats.areaOfEffectPercent.onValueChangeAction += areaChanged;
+            ListenUntilDestroyed(stats.cooldownPercent.onValueChangeAction, OnCooldownMultiplier);
+            ListenUntilDestroyed(stats.areaOfEffectPercent.onValueChangeAction, OnAreaOfEffectMultiplier);
         }
         currentDamage = baseDamage;
         damageXMultiplier = LevelMultipliers[0];
@@ -99,17 +94,4 @@ public sealed class RadioActiveZoneAbility : DamageAbility
 
     // Every resize keeps the area bonus, so a level step never shrinks the zone.
     private float ScaledRange => currentRange * (1f + Stats.areaOfEffectPercent.GetValue());
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        // Set only once the sheet was read at the first level.
-        if (cooldownChanged != null)
-        {
-            var stats = Stats;
-            if (stats.cooldownPercent != null) stats.cooldownPercent.onValueChangeAction -= cooldownChanged;
-            if (areaChanged != null && stats.areaOfEffectPercent != null) stats.areaOfEffectPercent.onValueChangeAction -= areaChanged;
-        }
-        cooldownChanged = areaChanged = null;
-    }
 }

@@ -1,3 +1,4 @@
+using Drovane.Engine.Core;
 namespace Drovane.Party.Abilities.Tomes;
 
 /// <summary>
@@ -19,6 +20,6 @@ public sealed class RestoreHp : BaseAbility
         // Like the keyed tomes, a repeat at the top level adds no further step.
         if (level > before) sheet.restoreHpPercent += PercentPerLevel + passive;
         sheet.restoreHpCoolDown = BaseCoolDownSeconds - BaseCoolDownSeconds * passive;
-        sheet.OnRestoreHpPercent?.Invoke(sheet.restoreHpPercent, sheet.restoreHpCoolDown);
+        sheet.OnRestoreHpPercent.Invoke(sheet.restoreHpPercent, sheet.restoreHpCoolDown);
     }
 }

@@ -205,5 +205,5 @@ public sealed class RadioActiveZoneTests
     }
 
     private static object?[] Targets(BaseStat stat) =>
-        stat.onValueChangeAction?.GetInvocationList().Select(d => d.Target).ToArray() ?? Array.Empty<object?>();
+        stat.onValueChangeAction.Handlers.Select(d => d.Target).ToArray();
 }

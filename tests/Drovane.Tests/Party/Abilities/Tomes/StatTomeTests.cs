@@ -111,7 +111,7 @@ public class StatTomeTests
         using var s = new AbilityScene();
         var sheet = Sheet(s);
         var told = new List<(float Percent, float CoolDown)>();
-        sheet.OnRestoreHpPercent += (p, c) => told.Add((p, c));
+        sheet.OnRestoreHpPercent.Add((p, c) => told.Add((p, c)));
         SetPassive(sheet, 0.2f);
 
         s.LevelTo(RestoreHP, 3);

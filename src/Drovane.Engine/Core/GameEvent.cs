@@ -1,13 +1,12 @@
-using Drovane.Engine.Core;
-
-namespace Drovane.Core;
+namespace Drovane.Engine.Core;
 
 /// <summary>
-/// A multicast game event: handlers run synchronously in the order they subscribed; the same handler may be
+/// A multicast event: handlers run synchronously in the order they subscribed; the same handler may be
 /// added twice (and runs twice); one removal takes away one copy. A handler that throws is logged and the
 /// others still run. Subscribing during a raise takes effect from the next raise; raising allocates nothing.
+/// Components join with <see cref="Component.Listen{THandler}"/>, which removes the handler again for them.
 /// </summary>
-public abstract class GameEventBase<THandler> where THandler : Delegate
+public abstract class GameEventBase<THandler> : IEventSource where THandler : Delegate
 {
     private THandler[] handlers = Array.Empty<THandler>();
 
@@ -39,6 +38,11 @@ public abstract class GameEventBase<THandler> where THandler : Delegate
 
     public void Clear() => handlers = Array.Empty<THandler>();
 
+    /// <summary>The handlers in joining order, as a read-only copy-free view.</summary>
+    public IReadOnlyList<THandler> Handlers => Array.AsReadOnly(handlers);
+
+    void IEventSource.Remove(Delegate handler) => Remove((THandler)handler);
+
     protected static void Report(string eventName, Exception e) => Log.Error($"A handler of {eventName} failed: {e}");
 }
 
@@ -56,9 +60,6 @@ public sealed class GameEvent : GameEventBase<Action>
             catch (Exception e) { Report(name, e); }
         }
     }
-
-    public static GameEvent operator +(GameEvent e, Action h) { e.Add(h); return e; }
-    public static GameEvent operator -(GameEvent e, Action h) { e.Remove(h); return e; }
 }
 
 /// <summary>An event with one argument.</summary>
@@ -75,9 +76,6 @@ public sealed class GameEvent<T1> : GameEventBase<Action<T1>>
             catch (Exception e) { Report(name, e); }
         }
     }
-
-    public static GameEvent<T1> operator +(GameEvent<T1> e, Action<T1> h) { e.Add(h); return e; }
-    public static GameEvent<T1> operator -(GameEvent<T1> e, Action<T1> h) { e.Remove(h); return e; }
 }
 
 /// <summary>An event with two arguments.</summary>
@@ -94,9 +92,6 @@ public sealed class GameEvent<T1, T2> : GameEventBase<Action<T1, T2>>
             catch (Exception e) { Report(name, e); }
         }
     }
-
-    public static GameEvent<T1, T2> operator +(GameEvent<T1, T2> e, Action<T1, T2> h) { e.Add(h); return e; }
-    public static GameEvent<T1, T2> operator -(GameEvent<T1, T2> e, Action<T1, T2> h) { e.Remove(h); return e; }
 }
 
 /// <summary>An event with three arguments.</summary>
@@ -113,7 +108,4 @@ public sealed class GameEvent<T1, T2, T3> : GameEventBase<Action<T1, T2, T3>>
             catch (Exception e) { Report(name, e); }
         }
     }
-
-    public static GameEvent<T1, T2, T3> operator +(GameEvent<T1, T2, T3> e, Action<T1, T2, T3> h) { e.Add(h); return e; }
-    public static GameEvent<T1, T2, T3> operator -(GameEvent<T1, T2, T3> e, Action<T1, T2, T3> h) { e.Remove(h); return e; }
 }

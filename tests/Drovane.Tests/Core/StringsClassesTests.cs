@@ -1,0 +1,74 @@
+using System.Reflection;
+using Drovane.Core;
+using Drovane.Engine.Localization;
+using Drovane.Party.Abilities;
+using Drovane.Run.Tutorial;
+using Drovane.Shell;
+
+namespace Drovane.Tests.Core;
+
+public class StringsClassesTests
+{
+    private static readonly Type[] StringsClasses =
+    {
+        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(TutorialStrings), typeof(AbilitiesStrings),
+    };
+
+    private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));
+
+    private static string TableOf(Type strings) => (string)strings.GetField("Table")!.GetRawConstantValue()!;
+
+    private static IEnumerable<(string Name, TextKey Key)> Keys(Type strings) =>
+        strings.GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(TextKey))
+            .Select(f => (f.Name, (TextKey)f.GetValue(null)!));
+
+    private static void AssertBothLanguages(Localizer tables, TextKey key, string name, List<string> faults)
+    {
+        if (!tables.Contains(key))
+        {
+            faults.Add($"{name}: {key} is not in its table");
+            return;
+        }
+        foreach (int locale in new[] { Localizer.EnglishIndex, Localizer.PersianIndex })
+            if (string.IsNullOrWhiteSpace(tables.Get(key, locale))) faults.Add($"{name}: {key} has no text in locale {locale}");
+    }
+
+    [Fact]
+    public void EachTableFile_HasExactlyOneStringsClass()
+    {
+        var tables = Tables().TableNames.Order(StringComparer.Ordinal);
+        var classes = StringsClasses.Select(TableOf).Order(StringComparer.Ordinal);
+        Assert.Equal(tables, classes);
+    }
+
+    [Fact]
+    public void EveryKeyConstant_IsInItsOwnClasssTable_InBothLanguages()
+    {
+        var tables = Tables();
+        var faults = new List<string>();
+        foreach (var strings in StringsClasses)
+        foreach (var (name, key) in Keys(strings))
+        {
+            if (key.Table != TableOf(strings)) faults.Add($"{strings.Name}.{name} names table {key.Table}");
+            AssertBothLanguages(tables, key, $"{strings.Name}.{name}", faults);
+        }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void TheKeysMadeFromData_AreInTheirTables_InBothLanguages()
+    {
+        var tables = Tables();
+        var faults = new List<string>();
+        foreach (var code in ErrorTranslator.KnownCodes) AssertBothLanguages(tables, DialogsStrings.ErrorCode(code), code, faults);
+        // The kinds the resource manager keeps an amount of, random scrolls included.
+        var stored = Enum.GetValues<ResourceType>().Except(new[] { ResourceType.HeroMaterial, ResourceType.Dust, ResourceType.RuneStone });
+        foreach (var type in stored)
+        {
+            AssertBothLanguages(tables, ResourceStrings.Title(type.ToString()), type.ToString(), faults);
+            AssertBothLanguages(tables, ResourceStrings.Description(type.ToString()), type.ToString(), faults);
+        }
+        Assert.Empty(faults);
+    }
+}
