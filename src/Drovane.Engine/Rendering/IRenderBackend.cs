@@ -81,6 +81,12 @@ public interface IRenderBackend : IDisposable
 
     void ReleaseTexture(TextureHandle texture);
 
+    /// <summary>Replaces all of a texture's pixels (same size); draws already asked for this frame may see the new ones.</summary>
+    void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba);
+
+    /// <summary>Glyphs cut from one texture (a glyph atlas), tinted: one text run, batched as one draw.</summary>
+    void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint);
+
     /// <summary>
     /// Draws the source region (texture pixels) of a texture into the destination rectangle, tinted, turned
     /// clockwise on screen about the destination's centre.

@@ -154,6 +154,25 @@ public sealed partial class NullRenderBackend : IRenderBackend
 
     public void ReleaseTexture(TextureHandle texture) => textures.Remove(texture.Id);
 
+    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
+    {
+        RequireTexture(texture);
+        CheckPixels(texture.Width, texture.Height, rgba);
+    }
+
+    public void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint)
+    {
+        Require2D(nameof(DrawGlyphs));
+        RequireTexture(texture);
+        if (glyphs.IsEmpty) return;
+        current.Texts++;
+        current.DrawCalls++;
+        GlyphRuns++;
+    }
+
+    /// <summary>Glyph runs drawn since the backend was made.</summary>
+    public int GlyphRuns { get; private set; }
+
     public void DrawTexture(TextureHandle texture, RectF source, RectF destination, Color tint, float rotationDegrees = 0f)
     {
         RequireTexture(texture);

@@ -283,6 +283,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         if (textures.Remove(texture.Id, out var t)) UnloadTexture(t);
     }
 
+    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
+    {
+        var t = GetTexture(texture);
+        NullRenderBackend.CheckPixels(t.Width, t.Height, rgba);
+        fixed (byte* p = rgba) Raylib.UpdateTexture(t, p);
+    }
+
+    public void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint)
+    {
+        Require2D(nameof(DrawGlyphs));
+        if (glyphs.IsEmpty) return;
+        var t = GetTexture(texture);
+        current.Texts++;
+        current.DrawCalls++;
+        var colour = C(tint);
+        foreach (var g in glyphs) DrawTexturePro(t, R(g.Source), R(g.Destination), Vector2.Zero, 0f, colour);
+    }
+
     public void DrawTexture(TextureHandle texture, RectF source, RectF destination, Color tint, float rotationDegrees = 0f)
     {
         Count2D(nameof(DrawTexture));

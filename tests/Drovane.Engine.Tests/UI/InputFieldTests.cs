@@ -210,14 +210,13 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void PersianText_StaysLogical_IsDrawnShapedOnTheRight_AndArrowsFollowTheirDirection()
+    public void PersianText_StaysLogical_IsDrawnInVisualOrderOnTheRight_AndArrowsFollowTheirDirection()
     {
         var (scene, field) = Field();
         Type(scene, "سلام");
         Assert.Equal("سلام", field.Text);
         var drawn = scene.Backend.Texts.Single();
-        Assert.NotEqual("سلام", drawn.Text);
-        Assert.True(drawn.Text!.All(c => c >= '\uFB50'), "letters are drawn in their joined forms");
+        Assert.Equal("مالس", drawn.Text);
         // Right-aligned: the line ends at the inner right edge (780).
         Assert.Equal(780f, drawn.Rect.Right, 0);
 

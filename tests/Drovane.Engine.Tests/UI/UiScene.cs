@@ -7,7 +7,7 @@ using Drovane.Engine.UI;
 namespace Drovane.Engine.Tests.UI;
 
 /// <summary>
-/// A world with a screen-space canvas drawn through <see cref="UiTestBackend"/> and input from a script, stepped as
+/// A world with a screen-space canvas drawn through <see cref="UiTestBackend"/> (text without a font file) and input from a script, stepped as
 /// the window host steps it. At the default 1080 × 1920 one canvas unit is one pixel.
 /// </summary>
 internal sealed class UiScene
@@ -19,6 +19,8 @@ internal sealed class UiScene
         World = new World();
         World.CallbackFailed += e => Failures.Add(e);
         Backend = new UiTestBackend(width, height);
+        // Fixed metrics (half the size per character) and plain text calls, so tests can read what was drawn where.
+        World.Services.Add(new UiFonts(Backend, null));
         Renderer = new Renderer(World, Backend);
         Script.ScreenSize = new Vector2(width, height);
         Plugin = new InputPlugin(Script);
