@@ -60,14 +60,6 @@ public sealed class TextLayout
     }
 
     /// <summary>
-    /// One line ready to read in drawing order, brackets mirrored and zero-width controls removed (not shaped).
-    /// Newlines are kept and each line is reordered on its own. The direction is detected from the text when Neutral.
-    /// </summary>
-    public static string ToDisplay(string logical, WritingDirection direction = WritingDirection.Neutral) =>
-        Bidi.ToVisual(logical, TextDirection.ResolveRightToLeft(logical, direction)).Replace("\u200C", "").Replace("\u200D", "")
-            .Replace("\u200E", "").Replace("\u200F", "");
-
-    /// <summary>
     /// A one-line logical text shaped (cached). <paramref name="localDigits"/> writes its numbers in <see cref="Digits"/>;
     /// text a player types is shown as typed.
     /// </summary>
