@@ -236,8 +236,10 @@ public sealed class UiFonts
             {
                 if (FontFace.Open(path) is { } face) faces.Add(face);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
+                                           or DllNotFoundException or TypeInitializationException)
             {
+                // Without HarfBuzz's native library text falls back to the built-in font rather than failing.
                 Log.Warning($"UI fonts: could not open {path}: {e.Message}");
             }
         }
