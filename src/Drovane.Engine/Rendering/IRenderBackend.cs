@@ -81,8 +81,11 @@ public interface IRenderBackend : IDisposable
 
     void ReleaseTexture(TextureHandle texture);
 
-    /// <summary>Replaces all of a texture's pixels (same size); draws already asked for this frame may see the new ones.</summary>
-    void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba);
+    /// <summary>
+    /// Replaces whole rows of a texture's pixels, from a row on (RGBA, full width, top row first); draws already
+    /// asked for this frame may see the new ones.
+    /// </summary>
+    void UpdateTextureRows(TextureHandle texture, int firstRow, ReadOnlySpan<byte> rgbaRows);
 
     /// <summary>Glyphs cut from one texture (a glyph atlas), tinted: one text run, batched as one draw.</summary>
     void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint);

@@ -283,11 +283,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         if (textures.Remove(texture.Id, out var t)) UnloadTexture(t);
     }
 
-    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
+    public void UpdateTextureRows(TextureHandle texture, int firstRow, ReadOnlySpan<byte> rgbaRows)
     {
         var t = GetTexture(texture);
-        NullRenderBackend.CheckPixels(t.Width, t.Height, rgba);
-        fixed (byte* p = rgba) Raylib.UpdateTexture(t, p);
+        int rows = NullRenderBackend.CheckRows(t.Width, t.Height, firstRow, rgbaRows);
+        if (rows == 0) return;
+        fixed (byte* p = rgbaRows) UpdateTextureRec(t, new Rectangle(0, firstRow, t.Width, rows), p);
     }
 
     public void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint)

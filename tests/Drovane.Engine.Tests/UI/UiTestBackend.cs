@@ -79,7 +79,11 @@ internal sealed class UiTestBackend : IRenderBackend
 
     public void ReleaseTexture(TextureHandle texture) => textures.Remove(texture.Id);
 
-    public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba) { }
+    /// <summary>Texture updates asked for: first row and row count.</summary>
+    public List<(int FirstRow, int Rows)> RowUpdates { get; } = new();
+
+    public void UpdateTextureRows(TextureHandle texture, int firstRow, ReadOnlySpan<byte> rgbaRows)
+        => RowUpdates.Add((firstRow, rgbaRows.Length / (texture.Width * 4)));
 
     /// <summary>A glyph run, kept as one text op over the glyphs' bounds.</summary>
     public void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint)

@@ -50,13 +50,14 @@ public sealed class GlyphAtlas
         if (p.Texture.Id == 0)
         {
             p.Texture = target.CreateTexture(PageSize, PageSize, p.Pixels);
-            p.Dirty = false;
         }
-        else if (p.Dirty)
+        else if (p.DirtyTop < p.DirtyBottom)
         {
-            target.UpdateTexture(p.Texture, p.Pixels);
-            p.Dirty = false;
+            // Only the rows new glyphs went into.
+            int rowBytes = PageSize * 4;
+            target.UpdateTextureRows(p.Texture, p.DirtyTop, p.Pixels.AsSpan(p.DirtyTop * rowBytes, (p.DirtyBottom - p.DirtyTop) * rowBytes));
         }
+        p.Clean();
         return p.Texture;
     }
 
@@ -74,7 +75,6 @@ public sealed class GlyphAtlas
         {
             if (p.Texture.Id != 0) backend?.ReleaseTexture(p.Texture);
             p.Texture = default;
-            p.Dirty = true;
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class GlyphAtlas
         }
         var p = pages[page];
         rasterizer.Resolve(p.Pixels, PageSize, x, y);
-        p.Dirty = true;
+        p.Touch(y, y + height);
         return new Slot(page, x, y, width, height, left, top);
     }
 
@@ -145,7 +145,23 @@ public sealed class GlyphAtlas
 
         public byte[] Pixels { get; } = new byte[PageSize * PageSize * 4];
         public TextureHandle Texture { get; set; }
-        public bool Dirty { get; set; } = true;
+
+        /// <summary>Rows written since the texture was last brought up to date: [DirtyTop, DirtyBottom).</summary>
+        public int DirtyTop { get; private set; } = PageSize;
+
+        public int DirtyBottom { get; private set; }
+
+        public void Touch(int top, int bottom)
+        {
+            DirtyTop = Math.Min(DirtyTop, top);
+            DirtyBottom = Math.Max(DirtyBottom, bottom);
+        }
+
+        public void Clean()
+        {
+            DirtyTop = PageSize;
+            DirtyBottom = 0;
+        }
 
         public bool TryPlace(int width, int height, out int x, out int y)
         {

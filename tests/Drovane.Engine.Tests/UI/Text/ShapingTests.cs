@@ -90,6 +90,24 @@ public class ShapingTests
     }
 
     [Fact]
+    public void APage_IsMadeOnce_ThenOnlyTheRowsOfNewGlyphsAreSent()
+    {
+        var atlas = new GlyphAtlas();
+        var backend = new Drovane.Engine.Tests.UI.UiTestBackend(100, 100);
+        var o = Shape("O").Glyphs.Single();
+        atlas.Get(o.Face!, o.Glyph, 30);
+        var texture = atlas.TextureFor(0, backend);
+        Assert.Equal(texture, atlas.TextureFor(0, backend));
+        Assert.Empty(backend.RowUpdates);
+
+        var big = atlas.Get(o.Face!, o.Glyph, 90);
+        atlas.TextureFor(0, backend);
+        var (first, rows) = Assert.Single(backend.RowUpdates);
+        Assert.Equal(big.Y, first);
+        Assert.Equal(big.Height, rows);
+    }
+
+    [Fact]
     public void TheRasteriser_CoversAreasExactly()
     {
         var r = new GlyphRasterizer();
