@@ -156,6 +156,8 @@ public sealed class UiBench : IBenchmark
         public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
         public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(nextTexture++, width, height);
         public void ReleaseTexture(TextureHandle texture) { }
+        public void UpdateTextureRows(TextureHandle texture, int firstRow, ReadOnlySpan<byte> rgbaRows) { }
+        public void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint) { }
         public void DrawTexture(TextureHandle texture, RectF source, RectF destination, Color tint, float rotationDegrees = 0f) { }
         public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) { }
         public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => new(text.Length * size * 0.5f, size);

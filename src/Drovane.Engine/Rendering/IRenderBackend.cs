@@ -82,6 +82,15 @@ public interface IRenderBackend : IDisposable
     void ReleaseTexture(TextureHandle texture);
 
     /// <summary>
+    /// Replaces whole rows of a texture's pixels, from a row on (RGBA, full width, top row first); draws already
+    /// asked for this frame may see the new ones.
+    /// </summary>
+    void UpdateTextureRows(TextureHandle texture, int firstRow, ReadOnlySpan<byte> rgbaRows);
+
+    /// <summary>Glyphs cut from one texture (a glyph atlas), tinted: one text run, batched as one draw.</summary>
+    void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint);
+
+    /// <summary>
     /// Draws the source region (texture pixels) of a texture into the destination rectangle, tinted, turned
     /// clockwise on screen about the destination's centre.
     /// </summary>

@@ -154,6 +154,25 @@ public sealed partial class NullRenderBackend : IRenderBackend
 
     public void ReleaseTexture(TextureHandle texture) => textures.Remove(texture.Id);
 
+    public void UpdateTextureRows(TextureHandle texture, int firstRow, ReadOnlySpan<byte> rgbaRows)
+    {
+        RequireTexture(texture);
+        CheckRows(texture.Width, texture.Height, firstRow, rgbaRows);
+    }
+
+    public void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint)
+    {
+        Require2D(nameof(DrawGlyphs));
+        RequireTexture(texture);
+        if (glyphs.IsEmpty) return;
+        current.Texts++;
+        current.DrawCalls++;
+        GlyphRuns++;
+    }
+
+    /// <summary>Glyph runs drawn since the backend was made.</summary>
+    public int GlyphRuns { get; private set; }
+
     public void DrawTexture(TextureHandle texture, RectF source, RectF destination, Color tint, float rotationDegrees = 0f)
     {
         RequireTexture(texture);
@@ -222,6 +241,16 @@ public sealed partial class NullRenderBackend : IRenderBackend
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width}x{height} has no pixels.");
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"A {width}x{height} RGBA texture needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+    }
+
+    /// <summary>The number of whole rows, checked to lie inside the texture.</summary>
+    internal static int CheckRows(int width, int height, int firstRow, ReadOnlySpan<byte> rgbaRows)
+    {
+        int rowBytes = width * 4;
+        if (rgbaRows.Length % rowBytes != 0) throw new ArgumentException($"Rows of a {width}-wide RGBA texture are {rowBytes} bytes each; {rgbaRows.Length} bytes is not whole rows.", nameof(rgbaRows));
+        int rows = rgbaRows.Length / rowBytes;
+        if (firstRow < 0 || firstRow + rows > height) throw new ArgumentOutOfRangeException(nameof(firstRow), $"Rows {firstRow} to {firstRow + rows} are outside a texture {height} high.");
+        return rows;
     }
 
     private void Count2D(string call)

@@ -283,6 +283,25 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         if (textures.Remove(texture.Id, out var t)) UnloadTexture(t);
     }
 
+    public void UpdateTextureRows(TextureHandle texture, int firstRow, ReadOnlySpan<byte> rgbaRows)
+    {
+        var t = GetTexture(texture);
+        int rows = NullRenderBackend.CheckRows(t.Width, t.Height, firstRow, rgbaRows);
+        if (rows == 0) return;
+        fixed (byte* p = rgbaRows) UpdateTextureRec(t, new Rectangle(0, firstRow, t.Width, rows), p);
+    }
+
+    public void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint)
+    {
+        Require2D(nameof(DrawGlyphs));
+        if (glyphs.IsEmpty) return;
+        var t = GetTexture(texture);
+        current.Texts++;
+        current.DrawCalls++;
+        var colour = C(tint);
+        foreach (var g in glyphs) DrawTexturePro(t, R(g.Source), R(g.Destination), Vector2.Zero, 0f, colour);
+    }
+
     public void DrawTexture(TextureHandle texture, RectF source, RectF destination, Color tint, float rotationDegrees = 0f)
     {
         Count2D(nameof(DrawTexture));

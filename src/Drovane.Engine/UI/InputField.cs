@@ -27,7 +27,7 @@ public sealed class InputField : Selectable, IDragHandler
 
     // What the last draw showed, for caret placement by the pointer.
     private string display = "";
-    private string visual = "";
+    private ShapedLine shaped = ShapedLine.Empty;
     private bool displayRtl;
     private float[] offsets = Array.Empty<float>();
     private bool offsetsValid;
@@ -73,6 +73,12 @@ public sealed class InputField : Selectable, IDragHandler
     public bool IsPassword { get; set; }
 
     public char MaskCharacter { get; set; } = '•';
+
+    /// <summary>
+    /// Whether a typed or pasted code point may go in; the ones it refuses are dropped (null: all but controls).
+    /// Fields set it to what the service behind them would refuse anyway.
+    /// </summary>
+    public Func<int, bool>? CharacterFilter { get; set; }
 
     /// <summary>Longest text in UTF-16 units; 0 for no limit.</summary>
     public int MaxLength { get; set; }
@@ -154,6 +160,7 @@ public sealed class InputField : Selectable, IDragHandler
     public void Insert(string typed)
     {
         ArgumentNullException.ThrowIfNull(typed);
+        typed = Allowed(typed);
         int start = SelectionStart, end = SelectionEnd;
         int room = MaxLength > 0 ? MaxLength - (text.Length - (end - start)) : int.MaxValue;
         if (room <= 0 && start == end) return;
@@ -168,6 +175,15 @@ public sealed class InputField : Selectable, IDragHandler
         var next = string.Concat(text.AsSpan(0, start), typed, text.AsSpan(end));
         caret = anchor = start + typed.Length;
         SetText(next, notify: true);
+    }
+
+    private string Allowed(string typed)
+    {
+        if (CharacterFilter is null || typed.Length == 0) return typed;
+        var sb = new StringBuilder(typed.Length);
+        foreach (var rune in typed.EnumerateRunes())
+            if (CharacterFilter(rune.Value)) sb.Append(rune.ToString());
+        return sb.Length == typed.Length ? typed : sb.ToString();
     }
 
     /// <summary>Sets the text without raising <see cref="ValueChanged"/>.</summary>
@@ -409,7 +425,7 @@ public sealed class InputField : Selectable, IDragHandler
                 float a = left + CaretOffset(SelectionStart) * k, b = left + CaretOffset(SelectionEnd) * k;
                 backend.FillRect(new RectF(MathF.Min(a, b), top - size * 0.1f, MathF.Abs(b - a), size * 1.2f), context.Fade(SelectionColor));
             }
-            fonts.DrawLine(backend, visual, new Vector2(MathF.Round(left), top), size, context.Fade(EffectiveColor));
+            fonts.DrawShaped(backend, shaped, new Vector2(MathF.Round(left), top), size, context.Fade(EffectiveColor));
             if (focused && CaretShown()) DrawCaret(context, left + CaretOffset(caret) * k, top, size);
         }
         finally
@@ -432,7 +448,7 @@ public sealed class InputField : Selectable, IDragHandler
             _ => inner.X,
         };
         context.Backend.BeginClip(inner);
-        try { fonts.DrawLine(context.Backend, line.Visual, new Vector2(MathF.Round(x), top), size, context.Fade(PlaceholderColor)); }
+        try { fonts.DrawShaped(context.Backend, line.Shaped, new Vector2(MathF.Round(x), top), size, context.Fade(PlaceholderColor)); }
         finally { context.Backend.EndClip(); }
     }
 
@@ -457,7 +473,10 @@ public sealed class InputField : Selectable, IDragHandler
         display = DisplayText;
         displayRtl = TextDirection.IsRightToLeft(display);
         var direction = displayRtl ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
-        visual = TextLayout.ToDisplay(display, direction);
+        // Typed text is shown as typed: its digits are not those of the interface's language.
+        var shaper = fonts.Regular.Shaper;
+        var paragraph = Bidi.Resolve(Bidi.Codepoints(display), direction);
+        shaped = shaper.Shape(paragraph, 0, paragraph.Codepoints.Length);
         if (offsets.Length != display.Length + 1) offsets = new float[display.Length + 1];
         for (int i = 0; i <= display.Length; i++)
         {
@@ -466,11 +485,20 @@ public sealed class InputField : Selectable, IDragHandler
                 offsets[i] = offsets[i - 1];
                 continue;
             }
-            offsets[i] = i == 0 ? 0f : fonts.Measure(TextLayout.ToDisplay(display[..i], direction), pixelSize);
+            offsets[i] = i == 0 ? 0f : PrefixWidth(shaper, display[..i], direction) * pixelSize;
         }
         offsetsValid = true;
         offsetsPixelSize = pixelSize;
     }
+
+    private static float PrefixWidth(ILineShaper shaper, string prefix, WritingDirection direction)
+    {
+        var paragraph = Bidi.Resolve(Bidi.Codepoints(prefix), direction);
+        return shaper.Shape(paragraph, 0, paragraph.Codepoints.Length).UnitWidth;
+    }
+
+    /// <summary>The shown line in drawing order (tests).</summary>
+    internal string ShownVisual => shaped.Visual;
 
     private float LineWidth() => offsets.Length == 0 ? 0f : offsets[^1];
 

@@ -6,7 +6,8 @@ namespace Drovane.Engine.UI;
 
 /// <summary>
 /// Text in logical order (as typed or stored), shaped, reordered and wrapped by <see cref="TextLayout"/>: Persian
-/// letters joined, right-to-left runs reordered, and aligned right by default when the text reads right to left.
+/// letters joined, marks on their letters, right-to-left runs reordered, numbers in the language's digits, and
+/// aligned right by default when the text reads right to left.
 /// Sizes are canvas units. The layout is worked out again only when the text, the size or a setting changes.
 /// Labels are not ray cast targets unless set to be.
 /// </summary>
@@ -133,8 +134,8 @@ public sealed class Label : UIElement, ILayoutElement
                     _ => box.X,
                 };
                 var at = new Vector2(MathF.Round(x), MathF.Round(y));
-                if (shadow.A > 0) context.Fonts.DrawLine(backend, line.Visual, at + shadowShift, size, shadow, Bold);
-                context.Fonts.DrawLine(backend, line.Visual, at, size, color, Bold);
+                if (shadow.A > 0) context.Fonts.DrawShaped(backend, line.Shaped, at + shadowShift, size, shadow);
+                context.Fonts.DrawShaped(backend, line.Shaped, at, size, color);
             }
         }
         finally

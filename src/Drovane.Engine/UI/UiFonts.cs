@@ -1,53 +1,52 @@
 using System.Numerics;
 using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI.Text;
 
 namespace Drovane.Engine.UI;
 
 /// <summary>
-/// The fonts labels and text fields draw with: DejaVu Sans (regular and bold) found by <see cref="FontLocator"/>,
-/// loaded through the render backend at a few base pixel sizes (<see cref="BaseSizes"/>, each loaded on first use)
-/// and scaled from the nearest one above the size asked for. Measuring uses the same atlas as drawing, so laid-out
-/// text fits what is drawn. Without a font file it falls back to the backend's built-in font (Latin only), which
-/// the locator reports once; without a backend it measures by a fixed advance of half the size per character.
-/// One per world, kept as a service.
+/// The fonts labels and text fields draw with: Vazirmatn (shipped with the game) first, DejaVu Sans (found by
+/// <see cref="FontLocator"/>) for what Vazirmatn lacks, regular and bold. Text is shaped by HarfBuzz and its glyphs
+/// rasterised at the pixel size they are drawn at into a <see cref="GlyphAtlas"/>, so measuring and drawing agree
+/// with or without a window. Numbers are shown in the digits of the world's <see cref="Localizer"/> language.
+/// Without any font file, text advances half its size per character and is drawn in the backend's built-in font
+/// (Latin only), which the locator reports once. One per world, kept as a service.
 /// </summary>
 public sealed class UiFonts
 {
-    /// <summary>Pixel sizes fonts are rasterised at.</summary>
-    public static IReadOnlyList<int> BaseSizes { get; } = new[] { 24, 40, 64, 96 };
-
-    /// <summary>Advance per character, as a share of the size, when there is no backend to measure with.</summary>
+    /// <summary>Advance per character, as a share of the size, when there is no font file.</summary>
     public const float FallbackAdvance = 0.5f;
 
     private readonly World? world;
-    private readonly Dictionary<int, IFontHandle?> regularFonts = new();
-    private readonly Dictionary<int, IFontHandle?> boldFonts = new();
+    private readonly GlyphAtlas atlas = new();
+    private readonly List<GlyphQuad> quads = new(64);
     private IRenderBackend? backend;
-    private string? regularPath;
-    private string? boldPath;
-    private bool pathsResolved;
-    private int[]? regularCodepoints;
-    private int[]? boldCodepoints;
-    private bool loadFailureLogged;
+    private TextLayout? regular;
+    private TextLayout? bold;
+    private Localizer? localizer;
+    private bool localizerLooked;
+    private bool usesBuiltInFont;
 
-    /// <summary>Fonts for an explicit backend and font files (null paths use the built-in font).</summary>
+    /// <summary>Fonts for an explicit backend and one font file (null: no font file).</summary>
     public UiFonts(IRenderBackend? backend, string? regularPath, string? boldPath = null)
     {
         this.backend = backend;
-        this.regularPath = regularPath;
-        this.boldPath = boldPath ?? regularPath;
-        pathsResolved = true;
-        Regular = new TextLayout((visual, size) => Measure(visual, size, false));
-        Bold = new TextLayout((visual, size) => Measure(visual, size, true));
+        var regularPaths = regularPath is null ? Array.Empty<string>() : new[] { regularPath };
+        Build(regularPaths, boldPath is null ? regularPaths : new[] { boldPath });
+    }
+
+    /// <summary>Fonts for an explicit backend and font files, in order of preference (empty: no font file).</summary>
+    public UiFonts(IRenderBackend? backend, IReadOnlyList<string> regularPaths, IReadOnlyList<string> boldPaths)
+    {
+        this.backend = backend;
+        Build(regularPaths, boldPaths);
     }
 
     private UiFonts(World world)
-        : this(null, null)
     {
         this.world = world;
-        pathsResolved = false;
     }
 
     /// <summary>The fonts of a world, made and registered as a service on first use; the backend is the world's.</summary>
@@ -61,118 +60,189 @@ public sealed class UiFonts
     }
 
     /// <summary>Lays out regular text; sizes and widths are pixels.</summary>
-    public TextLayout Regular { get; }
+    public TextLayout Regular
+    {
+        get
+        {
+            EnsureFonts();
+            return regular!;
+        }
+    }
 
     /// <summary>Lays out bold text; sizes and widths are pixels.</summary>
-    public TextLayout Bold { get; }
+    public TextLayout Bold
+    {
+        get
+        {
+            EnsureFonts();
+            return bold!;
+        }
+    }
 
-    /// <summary>Bumped when what measuring answers changes (the backend arrived, a font failed to load).</summary>
+    /// <summary>Bumped when what measuring answers changes (the fonts were found, the language changed).</summary>
     public int Generation { get; private set; }
 
-    /// <summary>The backend fonts are loaded through; the world's once it has one.</summary>
+    /// <summary>The backend text is drawn through; the world's once it has one.</summary>
     public IRenderBackend? Backend
     {
         get
         {
-            if (backend is null && world is not null && world.Services.TryGet<IRenderBackend>(out var found))
-            {
-                backend = found;
-                Changed();
-            }
+            if (backend is null && world is not null && world.Services.TryGet<IRenderBackend>(out var found)) backend = found;
             return backend;
         }
     }
 
-    /// <summary>The regular font file, or null when the built-in font is used.</summary>
-    public string? FontPath
+    /// <summary>The regular faces in order of preference (empty with no font file).</summary>
+    public IReadOnlyList<FontFace> Faces => Regular.Shaper is TextShaper s ? s.Faces : Array.Empty<FontFace>();
+
+    /// <summary>The preferred regular font file, or null when there is none.</summary>
+    public string? FontPath => Faces.Count > 0 ? Faces[0].FilePath : null;
+
+    /// <summary>True when no font file is used, so only Latin text can be drawn.</summary>
+    public bool UsesBuiltInFont
     {
         get
         {
-            ResolvePaths();
-            return regularPath;
+            EnsureFonts();
+            return usesBuiltInFont;
         }
     }
 
-    /// <summary>True when no font file is used, so only Latin text can be drawn.</summary>
-    public bool UsesBuiltInFont => FontPath is null;
+    /// <summary>The glyphs rasterised so far.</summary>
+    public GlyphAtlas Atlas => atlas;
+
+    /// <summary>The digits numbers are shown in: the world's language's, or as written when there is no localizer.</summary>
+    public DigitStyle Digits
+    {
+        get
+        {
+            EnsureFonts();
+            return regular!.Digits;
+        }
+    }
 
     public TextLayout LayoutFor(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>The base size drawn from for a pixel size: the smallest not below it, else the largest.</summary>
-    public static int BaseSizeFor(float pixelSize)
+    /// <summary>Width in pixels of a one-line logical text at a pixel size.</summary>
+    public float Measure(string text, float pixelSize, bool bold = false) =>
+        string.IsNullOrEmpty(text) ? 0f : LayoutFor(bold).ShapeLine(text).WidthAt(pixelSize);
+
+    /// <summary>Draws a one-line logical text with its top-left corner at a pixel position.</summary>
+    public void DrawLine(IRenderBackend target, string text, Vector2 topLeft, float pixelSize, Color color, bool bold = false)
     {
-        var sizes = BaseSizes;
-        for (int i = 0; i < sizes.Count; i++)
-            if (sizes[i] >= pixelSize) return sizes[i];
-        return sizes[^1];
+        if (string.IsNullOrEmpty(text) || color.A == 0) return;
+        DrawShaped(target, LayoutFor(bold).ShapeLine(text), topLeft, pixelSize, color);
     }
 
-    /// <summary>The loaded font for a pixel size, or null for the built-in font.</summary>
-    public IFontHandle? FontFor(float pixelSize, bool bold = false)
+    /// <summary>Draws a shaped line with its top-left corner at a pixel position.</summary>
+    public void DrawShaped(IRenderBackend target, ShapedLine line, Vector2 topLeft, float pixelSize, Color color)
     {
-        var b = Backend;
-        if (b is null) return null;
-        ResolvePaths();
-        string? path = bold ? boldPath : regularPath;
-        if (path is null) return null;
-        var cache = bold ? boldFonts : regularFonts;
-        int size = BaseSizeFor(pixelSize);
-        if (cache.TryGetValue(size, out var font)) return font;
-        var codepoints = bold ? boldCodepoints ??= GlyphSet.CoveredBy(path) : regularCodepoints ??= GlyphSet.CoveredBy(path);
-        font = b.LoadFont(path, size, codepoints);
-        if (font is null && !loadFailureLogged)
+        if (line.Glyphs.Length == 0 || color.A == 0 || pixelSize < 1f) return;
+        EnsureFonts();
+        if (usesBuiltInFont)
         {
-            loadFailureLogged = true;
-            Log.Warning($"UI fonts: could not load {path}; text is drawn in the built-in font.");
+            target.DrawText(line.Visual, topLeft, pixelSize, color);
+            return;
         }
-        cache[size] = font;
-        return font;
+        int px = Math.Max(1, (int)MathF.Round(pixelSize));
+        float k = pixelSize / px;
+        bool exact = MathF.Abs(k - 1f) < 0.001f;
+        float baseline = topLeft.Y + pixelSize * TextShaper.BaselineFromTop;
+        if (exact) baseline = MathF.Round(baseline);
+        int page = -1;
+        quads.Clear();
+        foreach (var g in line.Glyphs)
+        {
+            if (g.Face is null) continue;
+            var slot = atlas.Get(g.Face, g.Glyph, px);
+            if (slot.Width == 0 || slot.Page >= atlas.PageCount) continue;
+            if (slot.Page != page)
+            {
+                Flush(target, page, color);
+                page = slot.Page;
+            }
+            float x = topLeft.X + g.X * pixelSize;
+            float y = baseline - g.Y * pixelSize;
+            if (exact)
+            {
+                x = MathF.Round(x);
+                y = MathF.Round(y);
+            }
+            quads.Add(new GlyphQuad(new RectF(slot.X, slot.Y, slot.Width, slot.Height),
+                new RectF(x + slot.Left * k, y - slot.Top * k, slot.Width * k, slot.Height * k)));
+        }
+        Flush(target, page, color);
     }
 
-    /// <summary>Width in pixels of a visual-order string at a pixel size.</summary>
-    public float Measure(string visual, float pixelSize, bool bold = false)
-    {
-        if (string.IsNullOrEmpty(visual)) return 0f;
-        var b = Backend;
-        if (b is null) return visual.Length * pixelSize * FallbackAdvance;
-        var font = FontFor(pixelSize, bold);
-        return font is null ? b.MeasureText(visual, pixelSize).X : b.MeasureTextEx(font, visual, pixelSize, 0f).X;
-    }
-
-    /// <summary>Draws a visual-order line with its top-left corner at a pixel position.</summary>
-    public void DrawLine(IRenderBackend target, string visual, Vector2 topLeft, float pixelSize, Color color, bool bold = false)
-    {
-        if (string.IsNullOrEmpty(visual) || color.A == 0) return;
-        var font = ReferenceEquals(target, Backend) ? FontFor(pixelSize, bold) : null;
-        if (font is null) target.DrawText(visual, topLeft, pixelSize, color);
-        else target.DrawTextEx(font, visual, topLeft, pixelSize, 0f, color);
-    }
-
-    /// <summary>Releases the loaded fonts; they load again when next needed.</summary>
+    /// <summary>Releases the glyph textures and forgets the layouts; they are made again when next needed.</summary>
     public void Unload()
     {
-        var b = backend;
-        foreach (var font in regularFonts.Values) if (font is not null) b?.ReleaseFont(font);
-        foreach (var font in boldFonts.Values) if (font is not null) b?.ReleaseFont(font);
-        regularFonts.Clear();
-        boldFonts.Clear();
-        Changed();
-    }
-
-    private void ResolvePaths()
-    {
-        if (pathsResolved) return;
-        pathsResolved = true;
-        // The locator logs once per process when no font with Persian glyphs exists.
-        regularPath = FontLocator.Find();
-        boldPath = regularPath is null ? null : FontLocator.FindBold() ?? regularPath;
-        Changed();
-    }
-
-    private void Changed()
-    {
+        atlas.Clear();
+        regular?.ClearCache();
+        bold?.ClearCache();
         Generation++;
-        Regular.ClearCache();
-        Bold.ClearCache();
+    }
+
+    private void Flush(IRenderBackend target, int page, Color color)
+    {
+        if (page < 0 || quads.Count == 0) return;
+        var texture = atlas.TextureFor(page, target);
+        target.DrawGlyphs(texture, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(quads), color);
+        quads.Clear();
+    }
+
+    private void EnsureFonts()
+    {
+        if (regular is null)
+        {
+            // The locator logs once per process when no usable font exists.
+            Build(FontLocator.RegularFaces(), FontLocator.BoldFaces());
+        }
+        if (!localizerLooked && world is not null && world.Services.TryGet<Localizer>(out var found))
+        {
+            localizerLooked = true;
+            localizer = found;
+            localizer.LocaleChanged += OnLocaleChanged;
+            OnLocaleChanged(localizer.CurrentLocale);
+        }
+    }
+
+    private void OnLocaleChanged(Locale locale)
+    {
+        var digits = LocaleDigits.For(locale);
+        if (regular!.Digits == digits) return;
+        regular.Digits = digits;
+        bold!.Digits = digits;
+        Generation++;
+    }
+
+    private void Build(IReadOnlyList<string> regularPaths, IReadOnlyList<string> boldPaths)
+    {
+        var regularShaper = Shaper(regularPaths);
+        var boldShaper = Shaper(boldPaths) ?? regularShaper;
+        usesBuiltInFont = regularShaper is null;
+        var fixedAdvance = new FixedAdvanceShaper(_ => FallbackAdvance);
+        regular = new TextLayout(regularShaper ?? (ILineShaper)fixedAdvance);
+        bold = new TextLayout(boldShaper ?? (ILineShaper)fixedAdvance);
+        Generation++;
+    }
+
+    private static TextShaper? Shaper(IReadOnlyList<string> paths)
+    {
+        var faces = new List<FontFace>();
+        foreach (var path in paths)
+        {
+            try
+            {
+                if (FontFace.Open(path) is { } face) faces.Add(face);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
+                                           or DllNotFoundException or TypeInitializationException)
+            {
+                // Without HarfBuzz's native library text falls back to the built-in font rather than failing.
+                Log.Warning($"UI fonts: could not open {path}: {e.Message}");
+            }
+        }
+        return faces.Count == 0 ? null : new TextShaper(faces);
     }
 }

@@ -86,8 +86,19 @@ public sealed class TimerModule : Component
             }
             yield return OneSecond;
             if (isPanelActive)
-                SetText(string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", remaining.Hours, remaining.Minutes, remaining.Seconds));
+                SetText(Format(remaining));
         }
+    }
+
+    /// <summary>
+    /// Time left as hours, minutes and seconds with two digits each; the hours count whole days too, so a day and
+    /// a half reads 36:00:00, not 12:00:00.
+    /// </summary>
+    public static string Format(TimeSpan remaining)
+    {
+        if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
+        long hours = (long)remaining.TotalHours;
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, remaining.Minutes, remaining.Seconds);
     }
 
     private void SetText(string text)

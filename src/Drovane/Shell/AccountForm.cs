@@ -13,6 +13,14 @@ public static partial class AccountForm
 {
     public const int MIN_PASSWORD_LENGTH = 6;
 
+    // The account service refuses longer ones; the fields take no more.
+    public const int MAX_PASSWORD_LENGTH = 128;
+    public const int MAX_EMAIL_LENGTH = 254;
+
+    /// <summary>Whether a typed character can be part of an e-mail the service accepts (no white space).</summary>
+    public static bool IsEmailCharacter(int codepoint) =>
+        !System.Text.Rune.IsValid(codepoint) || !System.Text.Rune.IsWhiteSpace(new System.Text.Rune(codepoint));
+
     /// <summary>The input without white space at either end; null becomes empty.</summary>
     public static string Trim(string? input) => (input ?? "").Trim();
 

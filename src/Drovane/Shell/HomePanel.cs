@@ -140,9 +140,8 @@ public sealed class HomePanel : Component
         }
         else if (chapterTitle != null)
         {
-            // The number in the script of the title around it.
-            string number = localizer is { IsRightToLeft: true } ? PersianDigits.ToPersian(n) : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            chapterTitle.Text = $"{number} {title}";
+            // Labels show numbers in the digits of the player's language.
+            chapterTitle.Text = $"{n.ToString(System.Globalization.CultureInfo.InvariantCulture)} {title}";
         }
 
         if (chapterNumberText != null) chapterNumberText.Text = "";

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
@@ -37,5 +36,5 @@ public sealed class ResourceStrip : Component
         if (coinText != null) coinText.Text = Short(resources.Coin.Value);
     }
 
-    private static string Short(int amount) => NumberFormater.Format(amount, CultureInfo.InvariantCulture);
+    private static string Short(int amount) => NumberFormater.Format(amount);
 }

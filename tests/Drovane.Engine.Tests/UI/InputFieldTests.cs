@@ -186,6 +186,23 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void TheCharacterFilter_DropsWhatItRefuses_WhenTypedOrPasted()
+    {
+        var (scene, field) = Field();
+        field.CharacterFilter = c => c != ' ' && c != 0x1F600;
+        Type(scene, "a b😀c");
+        Assert.Equal("abc", field.Text);
+        scene.Raycaster.InternalClipboard = " d e ";
+        scene.Script.HoldKey(Key.LeftControl);
+        Tap(scene, Key.V);
+        scene.Script.ReleaseKey(Key.LeftControl);
+        Assert.Equal("abcde", field.Text);
+        // What the program sets is not typing.
+        field.Text = "x y";
+        Assert.Equal("x y", field.Text);
+    }
+
+    [Fact]
     public void Enter_Submits_AndEndsTheEdit_ThenAPressElsewhereStartsNothing()
     {
         var (scene, field) = Field();
@@ -210,14 +227,13 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void PersianText_StaysLogical_IsDrawnShapedOnTheRight_AndArrowsFollowTheirDirection()
+    public void PersianText_StaysLogical_IsDrawnInVisualOrderOnTheRight_AndArrowsFollowTheirDirection()
     {
         var (scene, field) = Field();
         Type(scene, "سلام");
         Assert.Equal("سلام", field.Text);
         var drawn = scene.Backend.Texts.Single();
-        Assert.NotEqual("سلام", drawn.Text);
-        Assert.True(drawn.Text!.All(c => c >= '\uFB50'), "letters are drawn in their joined forms");
+        Assert.Equal("مالس", drawn.Text);
         // Right-aligned: the line ends at the inner right edge (780).
         Assert.Equal(780f, drawn.Rect.Right, 0);
 

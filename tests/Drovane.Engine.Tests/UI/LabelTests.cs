@@ -7,8 +7,8 @@ namespace Drovane.Engine.Tests.UI;
 
 public class LabelTests
 {
-    // Text advances half its size per character: 40-unit text is 20 units a letter, 220 for the 11 drawn
-    // characters of either test line (the Persian one joins lam and alef into one).
+    // Text advances half its size per character: 40-unit text is 20 units a letter, 220 for "Hello there" and
+    // 240 for the 12 characters of the Persian line.
     private static (UiScene Scene, Label Label) Text(string text, float width, float height, Action<Label>? setup = null)
     {
         var scene = new UiScene();
@@ -23,7 +23,7 @@ public class LabelTests
 
     [Theory]
     [InlineData("Hello there", TextAlign.Auto, 100f)]
-    [InlineData("سلام دوست من", TextAlign.Auto, 480f)]
+    [InlineData("سلام دوست من", TextAlign.Auto, 460f)]
     [InlineData("سلام دوست من", TextAlign.Left, 100f)]
     [InlineData("Hello there", TextAlign.Center, 290f)]
     [InlineData("Hello there", TextAlign.Right, 480f)]
@@ -44,8 +44,8 @@ public class LabelTests
         Assert.All(lines, l => Assert.Equal(500f, l.Rect.Right, 0));
         Assert.All(lines, l => Assert.True(l.Rect.Width <= 400.5f));
         for (int i = 1; i < lines.Count; i++) Assert.Equal(48f, lines[i].Rect.Y - lines[i - 1].Rect.Y, 1);
-        // Letters are drawn in their joined presentation forms, not as typed.
-        Assert.Contains(lines, l => l.Text!.Any(c => c is >= '\uFB50' and <= '\uFEFC'));
+        // Lines are drawn in visual order: the first line's first word is at its right end.
+        Assert.EndsWith(new string("این".Reverse().ToArray()), lines[0].Text);
         Assert.True(label.Layout!.RightToLeft);
     }
 

@@ -7,9 +7,9 @@ namespace Drovane.Engine.Tests.UI;
 public class UiAllocationTests
 {
     /// <summary>A busy screen: panels, labels in two scripts, buttons, a slider, a focused field and a list of 100 rows.</summary>
-    internal static UiScene BusyScreen()
+    internal static UiScene BusyScreen(bool shippedFonts = false)
     {
-        var scene = new UiScene();
+        var scene = new UiScene(shippedFonts: shippedFonts);
         var panel = UiBuilder.Panel(scene.Root);
         panel.RectTransform.Stretch(40, 80, 40, 80);
         UiBuilder.Header(panel.Transform, "Inventory");
@@ -52,10 +52,12 @@ public class UiAllocationTests
         return scene;
     }
 
-    [Fact]
-    public void AFrameWhereNothingChanges_AllocatesNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // shaped glyph runs from the atlas
+    public void AFrameWhereNothingChanges_AllocatesNothing(bool shippedFonts)
     {
-        var scene = BusyScreen();
+        var scene = BusyScreen(shippedFonts);
         scene.Backend.RecordText = false;
         scene.Step(30);
 

@@ -7,18 +7,23 @@ using Drovane.Engine.UI;
 namespace Drovane.Engine.Tests.UI;
 
 /// <summary>
-/// A world with a screen-space canvas drawn through <see cref="UiTestBackend"/> and input from a script, stepped as
+/// A world with a screen-space canvas drawn through <see cref="UiTestBackend"/> (text without a font file) and input from a script, stepped as
 /// the window host steps it. At the default 1080 × 1920 one canvas unit is one pixel.
 /// </summary>
 internal sealed class UiScene
 {
     public const float Frame = 1f / 60f;
 
-    public UiScene(int width = 1080, int height = 1920)
+    /// <param name="shippedFonts">Text shaped and drawn with the game's own faces (glyph runs) instead of plain text calls.</param>
+    public UiScene(int width = 1080, int height = 1920, bool shippedFonts = false)
     {
         World = new World();
         World.CallbackFailed += e => Failures.Add(e);
         Backend = new UiTestBackend(width, height);
+        // Fixed metrics (half the size per character) and plain text calls, so tests can read what was drawn where.
+        World.Services.Add(shippedFonts
+            ? new UiFonts(Backend, Drovane.Engine.UI.Text.FontLocator.RegularFaces(), Drovane.Engine.UI.Text.FontLocator.BoldFaces())
+            : new UiFonts(Backend, null));
         Renderer = new Renderer(World, Backend);
         Script.ScreenSize = new Vector2(width, height);
         Plugin = new InputPlugin(Script);

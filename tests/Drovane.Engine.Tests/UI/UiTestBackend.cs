@@ -21,7 +21,7 @@ internal sealed class UiTestBackend : IRenderBackend
         ScreenHeight = height;
     }
 
-    public enum Kind { Rect, RoundedRect, Outline, RoundedOutline, Circle, Ring, Triangle, Line, Texture, Text, TextEx, BeginClip, EndClip }
+    public enum Kind { Rect, RoundedRect, Outline, RoundedOutline, Circle, Ring, Triangle, Line, Texture, Text, TextEx, Glyphs, BeginClip, EndClip }
 
     public readonly record struct DrawOp(Kind Kind, RectF Rect, Color Color, string? Text = null, float Size = 0, RectF? Clip = null);
 
@@ -38,7 +38,7 @@ internal sealed class UiTestBackend : IRenderBackend
     /// <summary>The calls of the frame being drawn (during it) or of the last one (after it).</summary>
     public List<DrawOp> Ops => current;
 
-    public IEnumerable<DrawOp> Texts => current.Where(o => o.Kind is Kind.Text or Kind.TextEx);
+    public IEnumerable<DrawOp> Texts => current.Where(o => o.Kind is Kind.Text or Kind.TextEx or Kind.Glyphs);
 
     public void BeginFrame(Color clearColor)
     {
@@ -78,6 +78,27 @@ internal sealed class UiTestBackend : IRenderBackend
     }
 
     public void ReleaseTexture(TextureHandle texture) => textures.Remove(texture.Id);
+
+    /// <summary>Texture updates asked for: first row and row count.</summary>
+    public List<(int FirstRow, int Rows)> RowUpdates { get; } = new();
+
+    public void UpdateTextureRows(TextureHandle texture, int firstRow, ReadOnlySpan<byte> rgbaRows)
+        => RowUpdates.Add((firstRow, rgbaRows.Length / (texture.Width * 4)));
+
+    /// <summary>A glyph run, kept as one text op over the glyphs' bounds.</summary>
+    public void DrawGlyphs(TextureHandle texture, ReadOnlySpan<GlyphQuad> glyphs, Color tint)
+    {
+        if (glyphs.IsEmpty) return;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var g in glyphs)
+        {
+            left = MathF.Min(left, g.Destination.X);
+            top = MathF.Min(top, g.Destination.Y);
+            right = MathF.Max(right, g.Destination.Right);
+            bottom = MathF.Max(bottom, g.Destination.Bottom);
+        }
+        current.Add(new DrawOp(Kind.Glyphs, new RectF(left, top, right - left, bottom - top), tint, null, glyphs.Length, CurrentClip));
+    }
 
     public void DrawTexture(TextureHandle texture, RectF source, RectF destination, Color tint, float rotationDegrees = 0f)
         => current.Add(new DrawOp(Kind.Texture, destination, tint, null, 0, source));

@@ -61,4 +61,28 @@ public class TimerModuleTests
         Assert.Equal(1, ended);
         Assert.Equal(new DateTime(2026, 12, 27, 22, 0, 0), timer.nextResetTime);
     }
+
+    [Theory]
+    [InlineData(0, 0, 0, 5, "00:00:05")]
+    [InlineData(0, 1, 30, 15, "01:30:15")]
+    // A countdown of a day or more keeps its days, as hours.
+    [InlineData(1, 0, 0, 0, "24:00:00")]
+    [InlineData(2, 1, 30, 15, "49:30:15")]
+    [InlineData(5, 3, 0, 0, "123:00:00")]
+    public void TheTimeLeft_ReadsHoursMinutesAndSeconds_DaysIncluded(int days, int hours, int minutes, int seconds, string expected)
+    {
+        Assert.Equal(expected, TimerModule.Format(new TimeSpan(days, hours, minutes, seconds)));
+    }
+
+    [Fact]
+    public void AStoredTargetDaysAway_ShowsTheDays()
+    {
+        using var t = new TestWorld(frameSeconds: 0.25f);
+        var now = new DateTime(2026, 12, 26, 20, 29, 45);
+        t.SaveFile.Save("EventTimer", new DateTime(2026, 12, 28, 22, 0, 0));
+        var timer = Make(t, now);
+        timer.SetConfig(null, null, "EventTimer");
+        t.Host.RunFrames(5);
+        Assert.Equal("49:30:15", timer.CurrentText);
+    }
 }

@@ -42,6 +42,21 @@ public class AccountPanelsTests
         Assert.True(panel.passwordInput.IsPassword);
     }
 
+    [Fact]
+    public void TheFields_TakeNothingTheServiceWouldRefuse()
+    {
+        using var t = new TestWorld();
+        RegisterPanel? panel = null;
+        t.LoadScene(w => panel = AccountPanelsBuilder.BuildRegisterPanel(w, null));
+        panel!.emailInput!.Insert("a b\t@example.com");
+        Assert.Equal("ab@example.com", panel.emailInput.Text);
+        Assert.Equal(254, panel.emailInput.MaxLength);
+        Assert.Equal(128, panel.passwordInput!.MaxLength);
+        // Any character may be in a password, an emoji too.
+        panel.passwordInput.Insert("pass word \U0001F600");
+        Assert.Equal("pass word \U0001F600", panel.passwordInput.Text);
+    }
+
     [Theory]
     [InlineData("player@example.com", "secret1", "Secret1", "Passwords not the same")]
     [InlineData("player@example.com", "12345", "12345", "Password length")]

@@ -1,193 +1,193 @@
 using System.Text;
+using Drovane.Engine.Core;
 
 namespace Drovane.Engine.UI.Text;
 
 /// <summary>
-/// A simplified Unicode bidirectional reordering for one-line display: right-to-left runs are reversed,
-/// Latin words and numbers stay left-to-right inside them, neutrals take the direction of the letters
-/// around them (or the paragraph's when those differ) and brackets are mirrored in right-to-left runs.
-/// No embedding controls; LRM and RLM count as strong letters.
+/// The Unicode bidirectional algorithm, through the system's FriBidi: paragraph levels with paired brackets and
+/// the number rules, then per-line levels and visual order. Without libfribidi every character keeps the
+/// paragraph's level (logged once), so left-to-right text still reads right.
 /// </summary>
-public static class Bidi
+public static unsafe class Bidi
 {
-    /// <summary>
-    /// Turns logical-order text (already shaped) into the left-to-right order it is drawn in.
-    /// Each line of a multi-line text is reordered on its own with the same base direction.
-    /// </summary>
-    public static string ToVisual(string logicalShaped, bool rtlBase)
-    {
-        if (logicalShaped.Length == 0) return logicalShaped;
-        if (logicalShaped.IndexOf('\n') < 0) return ReorderLine(logicalShaped, rtlBase);
+    private static int available = -1;
 
-        var lines = logicalShaped.Split('\n');
-        for (int i = 0; i < lines.Length; i++) lines[i] = ReorderLine(lines[i], rtlBase);
-        return string.Join('\n', lines);
+    /// <summary>Whether libfribidi could be loaded.</summary>
+    public static bool IsAvailable
+    {
+        get
+        {
+            if (available >= 0) return available == 1;
+            try
+            {
+                int probe = 'a', mirrored;
+                FriBidiNative.GetMirrorChar(probe, &mirrored);
+                available = 1;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                available = 0;
+                Log.Warning("libfribidi0 is missing: right-to-left text is not reordered; install libfribidi0");
+            }
+            return available == 1;
+        }
     }
 
-    /// <summary>Reorders with the base direction taken from the first strong letter (left-to-right when none).</summary>
-    public static string ToVisual(string logicalShaped) =>
-        ToVisual(logicalShaped, TextDirection.IsRightToLeft(logicalShaped));
-
-    /// <summary>The mirrored counterpart of a bracket, or the character itself.</summary>
-    public static int Mirror(int c) => c switch
+    /// <summary>Resolves one paragraph (no '\n' in it) of UTF-32 code points.</summary>
+    public static BidiParagraph Resolve(int[] codepoints, WritingDirection direction)
     {
-        '(' => ')', ')' => '(',
-        '[' => ']', ']' => '[',
-        '{' => '}', '}' => '{',
-        '<' => '>', '>' => '<',
-        '\u00AB' => '\u00BB', '\u00BB' => '\u00AB',
-        '\u2039' => '\u203A', '\u203A' => '\u2039',
-        _ => c,
-    };
-
-    // Resolved direction of one character.
-    private enum Dir : byte { L, R, LNumber, RNumber, Neutral }
-
-    private static string ReorderLine(string line, bool rtlBase)
-    {
-        var runes = new List<int>(line.Length);
-        foreach (var r in line.EnumerateRunes()) runes.Add(r.Value);
-        int n = runes.Count;
-
-        var cls = new BidiClass[n];
-        for (int i = 0; i < n; i++) cls[i] = TextDirection.Classify(runes[i]);
-        if (!rtlBase && !HasRightToLeft(cls)) return line;
-
-        ResolveMarks(cls);
-        ResolveNumbers(cls);
-        var dir = ResolveStrong(cls, rtlBase);
-        ResolveNeutrals(dir, rtlBase);
-
-        var levels = new byte[n];
-        for (int i = 0; i < n; i++) levels[i] = LevelOf(dir[i], rtlBase);
-        // Trailing spaces take the paragraph's level so they stay at the line's logical end.
-        for (int i = n - 1; i >= 0 && cls[i] is BidiClass.Space or BidiClass.ZeroWidth; i--)
+        ArgumentNullException.ThrowIfNull(codepoints);
+        int n = codepoints.Length;
+        var types = new uint[n];
+        var levels = new sbyte[n];
+        uint baseDir = direction switch
         {
-            levels[i] = (byte)(rtlBase ? 1 : 0);
+            WritingDirection.RightToLeft => FriBidiNative.ParRtl,
+            WritingDirection.LeftToRight => FriBidiNative.ParLtr,
+            _ => FriBidiNative.ParOn,
+        };
+        if (n == 0 || !IsAvailable)
+        {
+            bool rtl = baseDir == FriBidiNative.ParRtl
+                       || (baseDir == FriBidiNative.ParOn && TextDirection.Detect(codepoints) == WritingDirection.RightToLeft);
+            Array.Fill(levels, (sbyte)(rtl ? 1 : 0));
+            return new BidiParagraph(codepoints, types, levels, rtl, resolved: false);
         }
 
-        var order = new int[n];
-        for (int i = 0; i < n; i++) order[i] = i;
-        byte max = levels.Max();
-        for (int level = max; level >= 1; level--)
+        var brackets = new uint[n];
+        sbyte result;
+        fixed (int* text = codepoints)
+        fixed (uint* t = types)
+        fixed (uint* b = brackets)
+        fixed (sbyte* l = levels)
         {
-            for (int i = 0; i < n; i++)
+            FriBidiNative.GetBidiTypes(text, n, t);
+            FriBidiNative.GetBracketTypes(text, n, t, b);
+            result = FriBidiNative.GetParEmbeddingLevels(t, b, n, &baseDir, l);
+        }
+        if (result == 0) throw new InvalidOperationException("FriBidi could not resolve the paragraph's levels.");
+        // A neutral paragraph without strong letters resolves to left-to-right; the caller's fallback decides then.
+        return new BidiParagraph(codepoints, types, levels, (baseDir & FriBidiNative.MaskRtl) != 0, resolved: true);
+    }
+
+    /// <summary>The mirrored counterpart of a character (brackets, guillemets, comparison signs), or itself.</summary>
+    public static int Mirror(int c)
+    {
+        if (!IsAvailable) return c;
+        int mirrored;
+        return FriBidiNative.GetMirrorChar(c, &mirrored) != 0 ? mirrored : c;
+    }
+
+    /// <summary>
+    /// The text in the left-to-right order it is drawn in, with characters at right-to-left levels mirrored. Each
+    /// line of a multi-line text is reordered on its own with the same base direction.
+    /// </summary>
+    public static string ToVisual(string logical, bool rtlBase)
+    {
+        ArgumentNullException.ThrowIfNull(logical);
+        if (logical.Length == 0) return logical;
+        var direction = rtlBase ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
+        var sb = new StringBuilder(logical.Length);
+        var lines = logical.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (i > 0) sb.Append('\n');
+            var cps = Codepoints(lines[i]);
+            var paragraph = Resolve(cps, direction);
+            var levels = paragraph.LineLevels(0, cps.Length);
+            foreach (int k in paragraph.VisualOrder(levels))
             {
-                if (levels[order[i]] < level) continue;
-                int j = i;
-                while (j + 1 < n && levels[order[j + 1]] >= level) j++;
-                Array.Reverse(order, i, j - i + 1);
-                i = j;
+                int c = cps[k];
+                sb.Append(char.ConvertFromUtf32((levels[k] & 1) == 1 ? Mirror(c) : c));
             }
-        }
-
-        var sb = new StringBuilder(line.Length);
-        foreach (int k in order)
-        {
-            int c = runes[k];
-            if ((levels[k] & 1) == 1) c = Mirror(c);
-            sb.Append(char.ConvertFromUtf32(c));
         }
         return sb.ToString();
     }
 
-    private static bool HasRightToLeft(BidiClass[] cls)
+    /// <summary>Reorders with the base direction taken from the first strong letter (left-to-right when none).</summary>
+    public static string ToVisual(string logical) => ToVisual(logical, TextDirection.IsRightToLeft(logical));
+
+    /// <summary>The code points of a string (a lone surrogate becomes U+FFFD).</summary>
+    public static int[] Codepoints(string text)
     {
-        foreach (var c in cls) if (c == BidiClass.R) return true;
-        return false;
+        var list = new List<int>(text.Length);
+        foreach (var r in text.EnumerateRunes()) list.Add(r.Value);
+        return list.ToArray();
+    }
+}
+
+/// <summary>One resolved paragraph: its code points, their bidi types and paragraph-level embedding levels.</summary>
+public sealed unsafe class BidiParagraph
+{
+    private readonly uint[] types;
+    private readonly sbyte[] levels;
+    private readonly bool resolved;
+
+    internal BidiParagraph(int[] codepoints, uint[] types, sbyte[] levels, bool rightToLeft, bool resolved)
+    {
+        Codepoints = codepoints;
+        this.types = types;
+        this.levels = levels;
+        RightToLeft = rightToLeft;
+        this.resolved = resolved;
     }
 
-    // A mark takes the class of the character it follows (a neutral one at the start).
-    private static void ResolveMarks(BidiClass[] cls)
+    public int[] Codepoints { get; }
+
+    /// <summary>Whether the paragraph's base level is right to left.</summary>
+    public bool RightToLeft { get; }
+
+    /// <summary>The paragraph's levels (before line breaking).</summary>
+    public ReadOnlySpan<sbyte> Levels => levels;
+
+    /// <summary>Whether the character is a boundary neutral (ZWNJ, ZWJ, marks of direction...), which takes no place.</summary>
+    public bool IsBoundaryNeutral(int index) => resolved && (types[index] & FriBidiNative.MaskBn) != 0;
+
+    /// <summary>
+    /// The levels of the characters [start, end) as one line (trailing spaces and tabs go back to the paragraph's
+    /// level); indexed by paragraph position, only the line's part is meaningful.
+    /// </summary>
+    public sbyte[] LineLevels(int start, int end)
     {
-        for (int i = 0; i < cls.Length; i++)
+        var line = (sbyte[])levels.Clone();
+        if (!resolved || end <= start) return line;
+        uint baseDir = RightToLeft ? FriBidiNative.ParRtl : FriBidiNative.ParLtr;
+        fixed (uint* t = types)
+        fixed (sbyte* l = line)
         {
-            if (cls[i] != BidiClass.Mark) continue;
-            cls[i] = i == 0 ? BidiClass.Other : cls[i - 1];
+            if (FriBidiNative.ReorderLine(0, t, end - start, start, baseDir, l, null, null) == 0)
+                throw new InvalidOperationException("FriBidi could not reorder the line.");
         }
+        return line;
     }
 
-    // Separators between digits, terminators next to a number and a sign before one join that number.
-    private static void ResolveNumbers(BidiClass[] cls)
+    /// <summary>The paragraph positions of the whole paragraph in visual order, for line levels from <see cref="LineLevels"/>.</summary>
+    public int[] VisualOrder(sbyte[] lineLevels) => VisualOrder(lineLevels, 0, lineLevels.Length);
+
+    /// <summary>The positions [start, end) in visual (left-to-right) order: rule L2 over the line's levels.</summary>
+    public static int[] VisualOrder(sbyte[] lineLevels, int start, int end)
     {
-        int n = cls.Length;
-        for (int i = 1; i + 1 < n; i++)
+        int n = end - start;
+        var order = new int[n];
+        for (int i = 0; i < n; i++) order[i] = start + i;
+        if (n == 0) return order;
+        int max = 0, minOdd = int.MaxValue;
+        for (int i = start; i < end; i++)
         {
-            if ((cls[i] is BidiClass.NumberSeparator or BidiClass.Sign)
-                && cls[i - 1] == BidiClass.Digit && cls[i + 1] == BidiClass.Digit)
+            max = Math.Max(max, lineLevels[i]);
+            if ((lineLevels[i] & 1) == 1) minOdd = Math.Min(minOdd, lineLevels[i]);
+        }
+        for (int level = max; level >= minOdd && level >= 1; level--)
+        {
+            for (int i = 0; i < n; i++)
             {
-                cls[i] = BidiClass.Digit;
+                if (lineLevels[order[i]] < level) continue;
+                int j = i;
+                while (j + 1 < n && lineLevels[order[j + 1]] >= level) j++;
+                Array.Reverse(order, i, j - i + 1);
+                i = j;
             }
         }
-        for (int i = 0; i < n; i++)
-        {
-            if (cls[i] != BidiClass.Sign || i + 1 >= n || cls[i + 1] != BidiClass.Digit) continue;
-            bool afterWord = i > 0 && (cls[i - 1] is BidiClass.L or BidiClass.R or BidiClass.Digit);
-            if (!afterWord) cls[i] = BidiClass.Digit;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            if (cls[i] != BidiClass.NumberTerminator) continue;
-            int j = i;
-            while (j < n && cls[j] == BidiClass.NumberTerminator) j++;
-            bool nextToNumber = (i > 0 && cls[i - 1] == BidiClass.Digit) || (j < n && cls[j] == BidiClass.Digit);
-            if (nextToNumber)
-            {
-                for (int k = i; k < j; k++) cls[k] = BidiClass.Digit;
-            }
-            i = j - 1;
-        }
+        return order;
     }
-
-    // Letters keep their direction; a number reads as left-to-right text after a Latin letter (or at the
-    // start of a left-to-right paragraph), otherwise as a number inside right-to-left text.
-    private static Dir[] ResolveStrong(BidiClass[] cls, bool rtlBase)
-    {
-        var dir = new Dir[cls.Length];
-        bool lastStrongIsL = !rtlBase;
-        for (int i = 0; i < cls.Length; i++)
-        {
-            switch (cls[i])
-            {
-                case BidiClass.L: dir[i] = Dir.L; lastStrongIsL = true; break;
-                case BidiClass.R: dir[i] = Dir.R; lastStrongIsL = false; break;
-                case BidiClass.Digit: dir[i] = lastStrongIsL ? Dir.LNumber : Dir.RNumber; break;
-                default: dir[i] = Dir.Neutral; break;
-            }
-        }
-        return dir;
-    }
-
-    // A run of neutrals between two sides of the same direction takes it; otherwise the paragraph's.
-    private static void ResolveNeutrals(Dir[] dir, bool rtlBase)
-    {
-        Dir baseDir = rtlBase ? Dir.R : Dir.L;
-        int n = dir.Length;
-        for (int i = 0; i < n; i++)
-        {
-            if (dir[i] != Dir.Neutral) continue;
-            int j = i;
-            while (j < n && dir[j] == Dir.Neutral) j++;
-            Dir before = i == 0 ? baseDir : AsStrong(dir[i - 1]);
-            Dir after = j == n ? baseDir : AsStrong(dir[j]);
-            Dir resolved = before == after ? before : baseDir;
-            for (int k = i; k < j; k++) dir[k] = resolved;
-            i = j - 1;
-        }
-    }
-
-    private static Dir AsStrong(Dir d) => d switch
-    {
-        Dir.LNumber => Dir.L,
-        Dir.RNumber => Dir.R,
-        _ => d,
-    };
-
-    private static byte LevelOf(Dir d, bool rtlBase) => d switch
-    {
-        Dir.R => 1,
-        Dir.RNumber => 2,
-        // Left-to-right text sits at level 0 in a left-to-right paragraph, 2 inside a right-to-left one.
-        _ => (byte)(rtlBase ? 2 : 0),
-    };
 }

@@ -5,15 +5,20 @@ using Drovane.Engine.Core;
 namespace Drovane.Engine.UI.Text;
 
 /// <summary>
-/// Finds a font file with Persian glyphs: DejaVu Sans through fontconfig (fc-match), then the usual install
-/// paths of fonts-dejavu-core. A file only counts when its character map holds the Persian letters and the
-/// presentation forms the shaper outputs. When none is found, callers use the built-in font; this is
-/// logged once per process.
+/// Finds the font files text is drawn with: Vazirmatn, shipped beside the game in "fonts/", first, and DejaVu Sans
+/// (through fontconfig's fc-match, then the usual install paths of fonts-dejavu-core) for the symbols Vazirmatn
+/// lacks. A DejaVu file only counts when its character map holds the Persian letters. When no file is found,
+/// callers use the built-in font; this is logged once per process.
 /// </summary>
 public static class FontLocator
 {
     /// <summary>The line logged when no usable font exists.</summary>
     public const string MissingFontMessage = "no font with Persian glyphs found; install fonts-dejavu-core";
+
+    /// <summary>The shipped faces, in the output folder's "fonts" folder.</summary>
+    public static string ShippedRegular => Path.Combine(AppContext.BaseDirectory, "fonts", "Vazirmatn-Regular.ttf");
+
+    public static string ShippedBold => Path.Combine(AppContext.BaseDirectory, "fonts", "Vazirmatn-Bold.ttf");
 
     /// <summary>Well-known paths of DejaVu Sans, tried after fontconfig.</summary>
     public static IReadOnlyList<string> RegularPaths { get; } = new[]
@@ -44,10 +49,17 @@ public static class FontLocator
     private static readonly Lazy<string?> Bold = new(() => LocateOrLog(bold: true));
     private static int missingLogged;
 
-    /// <summary>Path of a regular font with Persian glyphs, or null (logged once) when there is none.</summary>
+    /// <summary>The regular font files in order of preference: Vazirmatn, then DejaVu Sans; logged once when empty.</summary>
+    public static IReadOnlyList<string> RegularFaces() => Faces(ShippedRegular, Regular.Value);
+
+    /// <summary>The bold font files in order of preference (the regular ones where no bold is found).</summary>
+    public static IReadOnlyList<string> BoldFaces() =>
+        Faces(File.Exists(ShippedBold) ? ShippedBold : ShippedRegular, Bold.Value ?? Regular.Value);
+
+    /// <summary>Path of DejaVu Sans with Persian glyphs, or null when there is none.</summary>
     public static string? Find() => Regular.Value;
 
-    /// <summary>Path of a bold font with Persian glyphs; the regular one when no bold is found; null when neither is.</summary>
+    /// <summary>Path of DejaVu Sans Bold; the regular one when no bold is found; null when neither is.</summary>
     public static string? FindBold() => Bold.Value;
 
     /// <summary>Whether the file is a font whose character map covers Persian letters and their presentation forms.</summary>
@@ -57,13 +69,17 @@ public static class FontLocator
         return cmap != null && RequiredCodepoints.All(cmap.Contains);
     }
 
-    private static string? LocateOrLog(bool bold)
+    private static string? LocateOrLog(bool bold) => bold
+        ? Locate("DejaVu Sans:bold", BoldPaths, RunFcMatch, HasPersianGlyphs) ?? Find()
+        : Locate("DejaVu Sans", RegularPaths, RunFcMatch, HasPersianGlyphs);
+
+    private static IReadOnlyList<string> Faces(string shipped, string? system)
     {
-        var found = bold
-            ? Locate("DejaVu Sans:bold", BoldPaths, RunFcMatch, HasPersianGlyphs) ?? Find()
-            : Locate("DejaVu Sans", RegularPaths, RunFcMatch, HasPersianGlyphs);
-        if (found == null) ReportMissing();
-        return found;
+        var list = new List<string>(2);
+        if (File.Exists(shipped)) list.Add(shipped);
+        if (system != null) list.Add(system);
+        if (list.Count == 0) ReportMissing();
+        return list;
     }
 
     /// <summary>Logs <see cref="MissingFontMessage"/> the first time only; true when it logged.</summary>

@@ -11,9 +11,19 @@ public static class TextDirection
     {
         foreach (var rune in text.EnumerateRunes())
         {
-            var cls = Classify(rune.Value);
-            if (cls == BidiClass.L) return WritingDirection.LeftToRight;
-            if (cls == BidiClass.R) return WritingDirection.RightToLeft;
+            var d = StrongDirection(rune.Value);
+            if (d != WritingDirection.Neutral) return d;
+        }
+        return WritingDirection.Neutral;
+    }
+
+    /// <summary>The direction of the first strong letter among code points; Neutral when none.</summary>
+    public static WritingDirection Detect(ReadOnlySpan<int> codepoints)
+    {
+        foreach (int c in codepoints)
+        {
+            var d = StrongDirection(c);
+            if (d != WritingDirection.Neutral) return d;
         }
         return WritingDirection.Neutral;
     }
@@ -29,59 +39,30 @@ public static class TextDirection
         _ => Detect(text) == WritingDirection.RightToLeft,
     };
 
-    internal static BidiClass Classify(int c)
+    /// <summary>Left-to-right or right-to-left for a strong letter (L, R, AL), Neutral for anything else.</summary>
+    public static WritingDirection StrongDirection(int c)
     {
         if (c < 0x80)
         {
-            if (c is >= '0' and <= '9') return BidiClass.Digit;
-            if (c is >= 'A' and <= 'Z' or >= 'a' and <= 'z') return BidiClass.L;
-            return c switch
-            {
-                ' ' or '\t' => BidiClass.Space,
-                '.' or ',' or ':' or '/' => BidiClass.NumberSeparator,
-                '%' or '#' or '$' => BidiClass.NumberTerminator,
-                '+' or '-' => BidiClass.Sign,
-                _ => BidiClass.Other,
-            };
+            return c is >= 'A' and <= 'Z' or >= 'a' and <= 'z' ? WritingDirection.LeftToRight : WritingDirection.Neutral;
         }
-
-        switch (c)
+        if (Bidi.IsAvailable)
         {
-            case 0x200E: return BidiClass.L;
-            case 0x200F: case 0x061C: return BidiClass.R;
-            case 0x200B: case 0x200C: case 0x200D: case 0x2060: case 0xFEFF: return BidiClass.ZeroWidth;
-            case 0x00A0: case 0x202F: return BidiClass.NumberSeparator;
-            case 0x060C: case 0x066B: case 0x066C: return BidiClass.NumberSeparator;
-            case 0x066A: case 0x00B0: case 0x2030: case 0x00A2: case 0x00A3: case 0x00A5: case 0x20AC: case 0xFDFC:
-                return BidiClass.NumberTerminator;
-            case 0x2212: return BidiClass.Sign;
+            uint type = FriBidiNative.GetBidiType(c);
+            if ((type & FriBidiNative.MaskStrong) == 0 || (type & FriBidiNative.MaskLetter) == 0) return WritingDirection.Neutral;
+            return (type & FriBidiNative.MaskRtl) != 0 ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
         }
-
-        if (c is >= 0x0660 and <= 0x0669 or >= 0x06F0 and <= 0x06F9) return BidiClass.Digit;
-        if (ArabicLetters.IsTransparent(c)) return BidiClass.Mark;
-        if (c is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFE
-            or >= 0x10800 and <= 0x10FFF or >= 0x1E800 and <= 0x1EFFF)
+        // Without FriBidi: the right-to-left blocks, and letters elsewhere.
+        if (c is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFE or 0x200F)
         {
-            return Rune.GetUnicodeCategory(new Rune(c)) switch
-            {
-                UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark => BidiClass.Mark,
-                UnicodeCategory.DecimalDigitNumber => BidiClass.Digit,
-                _ => BidiClass.R,
-            };
+            return Rune.IsValid(c) && Rune.GetUnicodeCategory(new Rune(c)) is UnicodeCategory.OtherLetter or UnicodeCategory.ModifierLetter
+                ? WritingDirection.RightToLeft
+                : WritingDirection.Neutral;
         }
-
-        if (!Rune.IsValid(c)) return BidiClass.Other;
-        return Rune.GetUnicodeCategory(new Rune(c)) switch
-        {
-            UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter
-                or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter
-                or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.LetterNumber => BidiClass.L,
-            UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark => BidiClass.Mark,
-            UnicodeCategory.DecimalDigitNumber => BidiClass.Digit,
-            UnicodeCategory.SpaceSeparator => BidiClass.Space,
-            UnicodeCategory.Format => BidiClass.ZeroWidth,
-            UnicodeCategory.CurrencySymbol => BidiClass.NumberTerminator,
-            _ => BidiClass.Other,
-        };
+        if (c == 0x200E) return WritingDirection.LeftToRight;
+        return Rune.IsValid(c) && Rune.GetUnicodeCategory(new Rune(c)) is UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter
+            or UnicodeCategory.TitlecaseLetter or UnicodeCategory.OtherLetter or UnicodeCategory.ModifierLetter
+            ? WritingDirection.LeftToRight
+            : WritingDirection.Neutral;
     }
 }

@@ -1,11 +1,12 @@
-using System.Text;
+using Drovane.Engine.Localization;
 
 namespace Drovane.Engine.UI.Text;
 
 /// <summary>
-/// Lays out a logical-order text for drawing: wraps it on word boundaries (words longer than a line are
-/// broken between letters), shapes Persian letters, reorders each line for display and aligns it.
-/// Results are cached per text and settings, since the interface lays out the same strings every frame.
+/// Lays out a logical-order text for drawing: resolves each paragraph's bidi levels, wraps it on word boundaries
+/// (words longer than a line are broken between letters), shapes each line and puts it in visual order, and
+/// aligns it. Numbers are written in <see cref="Digits"/>. Results are cached per text and settings, since the
+/// interface lays out the same strings every frame.
 /// </summary>
 public sealed class TextLayout
 {
@@ -15,47 +16,68 @@ public sealed class TextLayout
     /// <summary>Line spacing used when none is given: line height = 1.2 * font size.</summary>
     public const float DefaultLineSpacing = 1.2f;
 
-    private readonly Func<string, float, float> measure;
     private readonly LruCache<LayoutKey, TextBlock> cache;
+    private readonly LruCache<(string Text, WritingDirection Direction, bool Digits), ShapedLine> lines;
+    private DigitStyle digits;
 
-    /// <param name="measure">Width in pixels of a visual (drawing-order) string at a font size in pixels.</param>
+    /// <param name="shaper">Shapes lines; its widths are per pixel of font size.</param>
     /// <param name="cacheCapacity">How many laid-out texts to keep (least recently used ones go first).</param>
-    public TextLayout(Func<string, float, float> measure, int cacheCapacity = DefaultCacheCapacity)
+    public TextLayout(ILineShaper shaper, int cacheCapacity = DefaultCacheCapacity)
     {
-        this.measure = measure ?? throw new ArgumentNullException(nameof(measure));
+        Shaper = shaper ?? throw new ArgumentNullException(nameof(shaper));
         cache = new LruCache<LayoutKey, TextBlock>(cacheCapacity);
+        lines = new LruCache<(string, WritingDirection, bool), ShapedLine>(cacheCapacity);
     }
 
-    /// <summary>A layout whose string width is the sum of per-codepoint advances (pixels at a font size).</summary>
+    /// <summary>A layout whose glyphs advance by a function of the code point and the size (pixels), without a font.</summary>
     public static TextLayout FromAdvances(Func<int, float, float> advance, int cacheCapacity = DefaultCacheCapacity)
     {
         ArgumentNullException.ThrowIfNull(advance);
-        return new TextLayout((visual, size) =>
+        return new TextLayout(new FixedAdvanceShaper(c => advance(c, 1f)), cacheCapacity);
+    }
+
+    public ILineShaper Shaper { get; }
+
+    /// <summary>The digits numbers are shown in; changing it forgets the cached layouts.</summary>
+    public DigitStyle Digits
+    {
+        get => digits;
+        set
         {
-            float width = 0;
-            foreach (var rune in visual.EnumerateRunes()) width += advance(rune.Value, size);
-            return width;
-        }, cacheCapacity);
+            if (digits == value) return;
+            digits = value;
+            ClearCache();
+        }
     }
 
     /// <summary>Number of laid-out texts currently cached.</summary>
     public int CachedCount => cache.Count;
 
-    public void ClearCache() => cache.Clear();
+    public void ClearCache()
+    {
+        cache.Clear();
+        lines.Clear();
+    }
 
     /// <summary>
-    /// One line ready to draw: shaped, in visual order, zero-width controls removed. Newlines are kept and
-    /// each line is reordered on its own. The direction is detected from the text when Neutral.
+    /// A one-line logical text shaped (cached). <paramref name="localDigits"/> writes its numbers in <see cref="Digits"/>;
+    /// text a player types is shown as typed.
     /// </summary>
-    public static string ToDisplay(string logical, WritingDirection direction = WritingDirection.Neutral)
+    public ShapedLine ShapeLine(string logical, WritingDirection direction = WritingDirection.Neutral, bool localDigits = true)
     {
-        bool rtl = TextDirection.ResolveRightToLeft(logical, direction);
-        return GlyphSet.StripInvisible(Bidi.ToVisual(PersianShaper.Shape(logical), rtl));
+        ArgumentNullException.ThrowIfNull(logical);
+        var key = (logical, direction, localDigits);
+        if (lines.TryGet(key, out var shaped)) return shaped;
+        string text = localDigits ? LocaleDigits.Apply(logical, digits) : logical;
+        var paragraph = Bidi.Resolve(Bidi.Codepoints(text), direction);
+        shaped = Shaper.Shape(paragraph, 0, paragraph.Codepoints.Length);
+        lines.Set(key, shaped);
+        return shaped;
     }
 
     /// <summary>Width in pixels of a single-line logical text as it will be drawn.</summary>
     public float MeasureLine(string logical, float fontSize, WritingDirection direction = WritingDirection.Neutral) =>
-        measure(ToDisplay(logical, direction), fontSize);
+        ShapeLine(logical, direction).WidthAt(fontSize);
 
     /// <summary>Lays out a logical-order text.</summary>
     /// <param name="text">Logical text; '\n' starts a new paragraph.</param>
@@ -73,7 +95,7 @@ public sealed class TextLayout
         var key = new LayoutKey(text, fontSize, maxWidth, align, lineSpacing, direction);
         if (cache.TryGet(key, out var cached)) return cached;
 
-        var block = Build(text, fontSize, maxWidth, align, lineSpacing, direction);
+        var block = Build(LocaleDigits.Apply(text, digits), fontSize, maxWidth, align, lineSpacing, direction);
         cache.Set(key, block);
         return block;
     }
@@ -82,14 +104,16 @@ public sealed class TextLayout
         WritingDirection direction)
     {
         bool rtl = TextDirection.ResolveRightToLeft(text, direction);
-        var raw = new List<(string Visual, float Width)>();
+        var paragraphDirection = rtl ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
+        var raw = new List<ShapedLine>();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
-            new Wrapper(this, PersianShaper.Shape(paragraph), rtl, fontSize, maxWidth, raw).Run();
+            var resolved = Bidi.Resolve(Bidi.Codepoints(paragraph), paragraphDirection);
+            new Wrapper(Shaper, resolved, fontSize, maxWidth, raw).Run();
         }
 
         float blockWidth = 0;
-        foreach (var line in raw) blockWidth = Math.Max(blockWidth, line.Width);
+        foreach (var line in raw) blockWidth = Math.Max(blockWidth, line.WidthAt(fontSize));
         float box = float.IsPositiveInfinity(maxWidth) ? blockWidth : maxWidth;
         var effective = align == TextAlign.Auto ? (rtl ? TextAlign.Right : TextAlign.Left) : align;
         float lineHeight = fontSize * lineSpacing;
@@ -97,52 +121,43 @@ public sealed class TextLayout
         var lines = new TextLine[raw.Count];
         for (int i = 0; i < raw.Count; i++)
         {
+            float width = raw[i].WidthAt(fontSize);
             float x = effective switch
             {
-                TextAlign.Right => box - raw[i].Width,
-                TextAlign.Center => (box - raw[i].Width) / 2f,
+                TextAlign.Right => box - width,
+                TextAlign.Center => (box - width) / 2f,
                 _ => 0f,
             };
-            lines[i] = new TextLine(raw[i].Visual, raw[i].Width, x, i * lineHeight);
+            lines[i] = new TextLine(raw[i].Visual, width, x, i * lineHeight, raw[i]);
         }
         float height = lines.Length == 0 ? 0 : (lines.Length - 1) * lineHeight + fontSize;
         return new TextBlock(lines, blockWidth, height, lineHeight, rtl);
     }
 
-    private (string Visual, float Width) Display(string shapedLogical, bool rtl, float fontSize)
-    {
-        string visual = GlyphSet.StripInvisible(Bidi.ToVisual(shapedLogical, rtl));
-        return (visual, visual.Length == 0 ? 0 : measure(visual, fontSize));
-    }
-
     // Spaces a line may break at; no-break spaces are not among them.
-    private static bool IsBreakSpace(char c) =>
-        c is ' ' or '\t' or '\u1680' or '\u205F' or '\u3000' || (c >= '\u2000' && c <= '\u200A');
-
-    // A position inside a word where it may be broken: not before a mark or a low surrogate.
-    private static bool IsClusterStart(string s, int i) =>
-        i >= s.Length || !(char.IsLowSurrogate(s[i]) || ArabicLetters.IsTransparent(s[i])
-                           || char.GetUnicodeCategory(s[i]) == System.Globalization.UnicodeCategory.NonSpacingMark);
+    private static bool IsBreakSpace(int c) =>
+        c is ' ' or '\t' or 0x1680 or 0x205F or 0x3000 || (c >= 0x2000 && c <= 0x200A);
 
     private readonly record struct LayoutKey(string Text, float Size, float MaxWidth, TextAlign Align,
         float LineSpacing, WritingDirection Direction);
 
-    // Greedy line filling of one shaped paragraph.
-    private readonly struct Wrapper
+    // Greedy line filling of one resolved paragraph, by code point index.
+    private sealed class Wrapper
     {
-        private readonly TextLayout owner;
-        private readonly string p;
-        private readonly bool rtl;
+        private readonly ILineShaper shaper;
+        private readonly BidiParagraph paragraph;
+        private readonly int[] p;
         private readonly float size;
         private readonly float maxWidth;
-        private readonly List<(string Visual, float Width)> output;
+        private readonly List<ShapedLine> output;
+        private (int Start, int End) lastRange = (-1, -1);
+        private ShapedLine lastShaped = ShapedLine.Empty;
 
-        public Wrapper(TextLayout owner, string shaped, bool rtl, float size, float maxWidth,
-            List<(string, float)> output)
+        public Wrapper(ILineShaper shaper, BidiParagraph paragraph, float size, float maxWidth, List<ShapedLine> output)
         {
-            this.owner = owner;
-            p = shaped;
-            this.rtl = rtl;
+            this.shaper = shaper;
+            this.paragraph = paragraph;
+            p = paragraph.Codepoints;
             this.size = size;
             this.maxWidth = maxWidth;
             this.output = output;
@@ -151,13 +166,16 @@ public sealed class TextLayout
         public void Run()
         {
             int first = output.Count;
+            int n = p.Length;
             if (float.IsPositiveInfinity(maxWidth))
             {
-                output.Add(owner.Display(p.TrimEnd(), rtl, size));
+                int end = n;
+                while (end > 0 && IsBreakSpace(p[end - 1])) end--;
+                output.Add(Shape(0, end));
                 return;
             }
 
-            int n = p.Length, lineStart = 0, lineEnd = -1, i = 0;
+            int lineStart = 0, lineEnd = -1, i = 0;
             while (true)
             {
                 int ws = i;
@@ -176,32 +194,41 @@ public sealed class TextLayout
                 }
                 if (lineEnd >= 0)
                 {
-                    Emit(lineStart, lineEnd);
+                    output.Add(Shape(lineStart, lineEnd));
                     lineEnd = -1;
                     i = ws;
                     continue;
                 }
                 int cut = LongestFit(lineStart, ws, we);
-                Emit(lineStart, cut);
+                output.Add(Shape(lineStart, cut));
                 i = cut;
             }
-            if (lineEnd >= 0) Emit(lineStart, lineEnd);
-            else if (output.Count == first) output.Add((string.Empty, 0f));
+            if (lineEnd >= 0) output.Add(Shape(lineStart, lineEnd));
+            else if (output.Count == first) output.Add(ShapedLine.Empty);
         }
 
-        private float Width(int start, int end) => owner.Display(p[start..end], rtl, size).Width;
+        private ShapedLine Shape(int start, int end)
+        {
+            if (lastRange == (start, end)) return lastShaped;
+            lastRange = (start, end);
+            lastShaped = shaper.Shape(paragraph, start, end);
+            return lastShaped;
+        }
 
-        private void Emit(int start, int end) => output.Add(owner.Display(p[start..end], rtl, size));
+        private float Width(int start, int end) => Shape(start, end).WidthAt(size);
+
+        // A position inside a word where it may be broken: not before a mark or a joiner.
+        private bool IsClusterStart(int i) => i >= p.Length || !TextShaper.Attaches(p[i]);
 
         // The longest run of whole letters of an overlong word that fits; at least one letter.
         private int LongestFit(int lineStart, int wordStart, int wordEnd)
         {
             int k = wordStart + 1;
-            while (!IsClusterStart(p, k)) k++;
+            while (!IsClusterStart(k)) k++;
             int best = k;
             for (k++; k <= wordEnd; k++)
             {
-                if (!IsClusterStart(p, k)) continue;
+                if (!IsClusterStart(k)) continue;
                 if (Width(lineStart, k) > maxWidth) break;
                 best = k;
             }

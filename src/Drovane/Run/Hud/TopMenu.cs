@@ -40,7 +40,7 @@ public sealed class TopMenu : Component
 
     public void SetScore(int score)
     {
-        if (scoreText != null) scoreText.Text = NumberFormater.instance is { } f ? f.FormatNumber(score) : NumberFormater.Format(score, System.Globalization.CultureInfo.CurrentCulture);
+        if (scoreText != null) scoreText.Text = NumberFormater.instance is { } f ? f.FormatNumber(score) : NumberFormater.Format(score);
     }
 
     private void OnWaveStarted(int waveNumber, int waveCount, WaveTypeEnum waveType)

@@ -140,6 +140,9 @@ public static class AccountPanelsBuilder
         var field = UiBuilder.InputField(window, "", password, name);
         // Typed e-mails and passwords read from the left, a Persian placeholder from the right.
         field.Alignment = TextAlign.Auto;
+        // What the account service would refuse cannot be typed: white space in an e-mail, overlong texts.
+        field.MaxLength = password ? AccountForm.MAX_PASSWORD_LENGTH : AccountForm.MAX_EMAIL_LENGTH;
+        if (!password) field.CharacterFilter = AccountForm.IsEmailCharacter;
         Stack(field.RectTransform, ref y, FieldWidth, FieldHeight);
         y += 14f;
         return field;

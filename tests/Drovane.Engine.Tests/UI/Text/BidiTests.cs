@@ -18,8 +18,12 @@ public class BidiTests
         { "۳٫۵ برابر", true, "\u0631\u0628\u0627\u0631\u0628 \u06F3\u066B\u06F5" },
         { "۱۰/۲۰ کلید", true, "\u062F\u06CC\u0644\u06A9 \u06F1\u06F0/\u06F2\u06F0" },
         { "10 - 20", true, "20 - 10" },
-        // A sign before a number stays with it (damage texts).
-        { "آسیب -25", true, "-25 \u0628\u06CC\u0633\u0622" },
+        // After Persian letters a number is an Arabic-context one: a minus before it stands on its right.
+        { "آسیب -25", true, "25- \u0628\u06CC\u0633\u0622" },
+        // Brackets are paired first: they face each other around Latin words and numbers.
+        { "(Uzi) RPG", true, "RPG (Uzi)" },
+        { "XP [72%]", true, "XP [72%]" },
+        { "تجربه XP [72%]", true, "XP [72%] \u0647\u0628\u0631\u062C\u062A" },
         // A Latin phrase with a number stays one left-to-right run.
         { "سلاح Uzi 2 را", true, "\u0627\u0631 Uzi 2 \u062D\u0627\u0644\u0633" },
     };
@@ -69,7 +73,8 @@ public class BidiTests
 
     [Theory]
     [InlineData("موج {0} از {1}", "5 \u0632\u0627 3 \u062C\u0648\u0645", 3, 5)]
-    [InlineData("بارگذاری {0}%", "50% \u06CC\u0631\u0627\u0630\u06AF\u0631\u0627\u0628", 50)]
+    // The percent sign of a number after Persian letters stands on its left, as Persian readers expect.
+    [InlineData("بارگذاری {0}%", "%50 \u06CC\u0631\u0627\u0630\u06AF\u0631\u0627\u0628", 50)]
     [InlineData("{0}% پیشرفت", "\u062A\u0641\u0631\u0634\u06CC\u067E 50%", 50)]
     [InlineData("اسلحه: {0}", "Uzi :\u0647\u062D\u0644\u0633\u0627", "Uzi")]
     public void ToVisual_FilledPlaceholdersInPersianStayReadable(string format, string expected, params object[] values)
@@ -114,5 +119,5 @@ public class BidiTests
         Assert.Equal("\u0645\u0627\u0644\u0633  ", Bidi.ToVisual("سلام  ", rtlBase: false));
     }
 
-    private static string Hex(string s) => PersianShaperTests.Hex(s);
+    internal static string Hex(string s) => string.Join(" ", s.EnumerateRunes().Select(r => r.Value.ToString("X4")));
 }

@@ -1,14 +1,17 @@
+using Drovane.Engine.Localization;
 using Drovane.Engine.UI.Text;
 
 namespace Drovane.Engine.Tests.UI.Text;
 
 public class TextLayoutTests
 {
-    // Every drawn codepoint is one font size wide, so widths read as character counts * size.
+    // Every drawn codepoint is one font size wide (marks and controls none), so widths read as counts * size.
     private static TextLayout Fixed(int capacity = TextLayout.DefaultCacheCapacity) =>
         TextLayout.FromAdvances((_, size) => size, capacity);
 
     private static string[] Visuals(TextBlock block) => block.Lines.Select(l => l.Visual).ToArray();
+
+    private static string Reversed(string s) => new(s.Reverse().ToArray());
 
     [Fact]
     public void English_WrapsOnWords_LeftAligned()
@@ -22,15 +25,11 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Persian_WrapsInLogicalOrder_ShapesEachLine_AndAlignsRight()
+    public void Persian_WrapsInLogicalOrder_AndAlignsRight()
     {
         var block = Fixed().Layout("خطایی رخ داده است", 10, 100);
         // The first line holds the sentence's first words (a wrap of the visual string would not).
-        Assert.Equal(new[]
-        {
-            "\uFEA5\uFEAD \uFBFD\uFBFE\uFE8E\uFEC4\uFEA7",
-            "\uFE96\uFEB3\uFE8D \uFEE9\uFEA9\uFE8D\uFEA9",
-        }, Visuals(block));
+        Assert.Equal(new[] { Reversed("خطایی رخ"), Reversed("داده است") }, Visuals(block));
         Assert.All(block.Lines, l => Assert.Equal(20f, l.X));
         Assert.True(block.RightToLeft);
     }
@@ -41,19 +40,22 @@ public class TextLayoutTests
         var block = Fixed().Layout("بازی با Uzi خوب است", 10, 100);
         Assert.Equal(3, block.Lines.Count);
         // The Latin word starts the second line, so it sits at its right end.
-        Assert.Equal("\uFE8F\uFEEE\uFEA7 Uzi", block.Lines[1].Visual);
+        Assert.Equal(Reversed("خوب") + " Uzi", block.Lines[1].Visual);
         Assert.Equal(30f, block.Lines[1].X);
     }
 
     [Fact]
-    public void ZwnjWord_IsNeitherSplitNorMeasured()
+    public void ZwnjAndMarks_AreNeitherSplitNorMeasured()
     {
-        // 7 codepoints with the ZWNJ; 6 are drawn, so the word fits in 65.
+        // 7 code points with the ZWNJ; 6 take room, so the word fits in 65.
         var block = Fixed().Layout("کتاب‌ها خوب", 10, 65);
-        Assert.Equal(new[] { "\uFE8E\uFEEB\uFE8F\uFE8E\uFE98\uFB90", "\uFE8F\uFEEE\uFEA7" }, Visuals(block));
+        Assert.Equal(2, block.Lines.Count);
         Assert.Equal(60f, block.Lines[0].Width);
+        Assert.DoesNotContain('\u200C', block.Lines[0].Visual);
         // "آن کتاب" would fit in 75, but the ZWNJ is inside a word, not a place to wrap.
-        Assert.Equal(new[] { "\uFEE5\uFE81", "\uFE8E\uFEEB\uFE8F\uFE8E\uFE98\uFB90" }, Visuals(Fixed().Layout("آن کتاب‌ها", 10, 75)));
+        Assert.Equal(2, Fixed().Layout("آن کتاب‌ها", 10, 75).Lines.Count);
+        // A kasra adds no width.
+        Assert.Equal(Fixed().MeasureLine("کتاب", 10), Fixed().MeasureLine("کتابِ", 10));
     }
 
     [Fact]
@@ -61,13 +63,11 @@ public class TextLayoutTests
     {
         Assert.Equal(new[] { "Superca", "lifragi", "listic" }, Visuals(Fixed().Layout("Supercalifragilistic", 10, 75)));
 
-        // Each letter carries a fatha: three drawn codepoints never fit two letters in 30.
-        var block = Fixed().Layout("\u0628\u064E\u0628\u064E\u0628\u064E", 10, 30);
+        // Each letter carries a fatha: two letters with their marks never fit in 15.
+        var block = Fixed().Layout("\u0628\u064E\u0628\u064E\u0628\u064E", 10, 15);
         Assert.Equal(3, block.Lines.Count);
         Assert.All(block.Lines, l => Assert.Equal(2, l.Visual.Length));
-        Assert.All(block.Lines, l => Assert.Equal('\u064E', l.Visual[0]));
-        // Letters keep the joined forms they have inside the whole word.
-        Assert.Equal(new[] { '\uFE91', '\uFE92', '\uFE90' }, block.Lines.Select(l => l.Visual[1]));
+        Assert.All(block.Lines, l => Assert.Equal(10f, l.Width));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class TextLayoutTests
     [InlineData("Ok", TextAlign.Right, WritingDirection.Neutral, 80f)]
     [InlineData("Ok", TextAlign.Auto, WritingDirection.Neutral, 0f)]
     [InlineData("Ok", TextAlign.Auto, WritingDirection.RightToLeft, 80f)]
-    [InlineData("سلام", TextAlign.Auto, WritingDirection.Neutral, 70f)]   // lam-alef is one glyph: 3 wide
+    [InlineData("سلام", TextAlign.Auto, WritingDirection.Neutral, 60f)]
     [InlineData("سلام", TextAlign.Left, WritingDirection.Neutral, 0f)]
     [InlineData("۵۰٪", TextAlign.Auto, WritingDirection.Neutral, 0f)]
     public void Alignment_InABox(string text, TextAlign align, WritingDirection direction, float expectedX)
@@ -114,18 +114,24 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Placeholder_FilledBeforeLayout_ReadsRight()
+    public void Placeholder_FilledBeforeLayout_ReadsRight_AndDigitsFollowTheLanguage()
     {
         string text = string.Format("موج {0} از {1}", 3, 5);
-        Assert.Equal("5 \uFEAF\uFE8D 3 \uFE9D\uFEEE\uFEE3", Fixed().Layout(text, 10).Lines.Single().Visual);
-        Assert.Equal("50% \uFE96\uFED3\uFEAE\uFEB8\uFBFF\uFB58", TextLayout.ToDisplay(string.Format("پیشرفت {0}%", 50)));
+        var layout = Fixed();
+        Assert.Equal("5 " + Reversed("از") + " 3 " + Reversed("موج"), layout.Layout(text, 10).Lines.Single().Visual);
+        layout.Digits = DigitStyle.Persian;
+        Assert.Equal("۵ " + Reversed("از") + " ۳ " + Reversed("موج"), layout.Layout(text, 10).Lines.Single().Visual);
+        // The percent sign of a number after Persian letters stands on its left.
+        Assert.Equal("٪۵۰ " + Reversed("پیشرفت"), layout.Layout(string.Format("پیشرفت {0}%", 50), 10).Lines.Single().Visual);
+        layout.Digits = DigitStyle.Latin;
+        Assert.Equal("Wave 3", layout.Layout("Wave ۳", 10).Lines.Single().Visual);
     }
 
     [Fact]
     public void Cache_ReturnsTheSameLayout_AndForgetsTheLeastRecentlyUsed()
     {
         int calls = 0;
-        var layout = new TextLayout((s, size) => { calls++; return s.Length * size; }, cacheCapacity: 2);
+        var layout = new TextLayout(new CountingShaper(() => calls++), cacheCapacity: 2);
 
         var first = layout.Layout("سلام دنیا", 10, 200);
         int afterFirst = calls;
@@ -140,5 +146,16 @@ public class TextLayoutTests
         calls = 0;
         layout.Layout("سلام دنیا", 10, 50);
         Assert.True(calls > 0);
+    }
+
+    private sealed class CountingShaper(Action counted) : ILineShaper
+    {
+        private readonly FixedAdvanceShaper inner = new(_ => 1f);
+
+        public ShapedLine Shape(BidiParagraph paragraph, int start, int end)
+        {
+            counted();
+            return inner.Shape(paragraph, start, end);
+        }
     }
 }

@@ -1,129 +1,89 @@
 using System.Numerics;
+using Drovane.Engine.Core;
+using Drovane.Engine.Hosting;
+using Drovane.Engine.Rendering;
+using Drovane.Engine.Tests.Rendering;
+using Drovane.Engine.UI;
 using Drovane.Engine.UI.Text;
-using Raylib_cs;
 
 namespace Drovane.Engine.Tests.UI.Text;
 
-[Collection("Window")]
+/// <summary>
+/// Persian and English paragraphs and a line with an emoji drawn in the real window through the glyph atlas; the
+/// picture is kept as text-persian-english.png beside the test assembly for a person to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
 public class TextWindowTests
 {
-    private const int Width = 720, Height = 560, Margin = 20;
-    private static readonly Color Background = new(20, 24, 32, 255);
+    private const int Width = 720, Height = 1280;
+    private static readonly Color Background = new(20, 24, 32);
 
     private const string Persian =
-        "خطایی رخ داده است. لطفاً دوباره تلاش کنید؛ می‌خواهم بازی با Uzi را در موج ۳ از ۵ ادامه دهم "
-        + "(فصل 2: جنگل) و پیشرفت 50% است. آماده‌اید؟ کتاب‌ها «سلام دنیا» لا";
+        "خطایی رخ داده است. لطفاً دوباره تلاش کنید؛ می‌خواهم بازی با Uzi را در موج 3 از 5 ادامه دهم "
+        + "(فصل 2: جنگل) و آسیب 20% بیشتر است. کتابِ من، خانهٔ ما. آماده‌اید؟ «سلام دنیا»";
     private const string English =
         "An error has occurred. Please try again; wave 3 of 5, progress 50% (Chapter 2: Forest).";
 
     [WindowFact]
-    public void PersianAndEnglishParagraphs_DrawWithTheLoadedFont_AndAreAligned()
+    public void PersianAndEnglishParagraphs_AndAMissingGlyph_ReachTheScreen()
     {
-        Assert.True(WindowFactAttribute.HasDisplay, "DROVANE_REQUIRE_WINDOW=1 but no display: run under xvfb-run -a");
-        var fontPath = FontLocator.Find();
-        Assert.True(fontPath != null, FontLocator.MissingFontMessage);
+        Assert.True(WindowHost.DisplayAvailable, "DROVANE_REQUIRE_WINDOW=1 but no display: run under xvfb-run -a");
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "text-persian-english.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        if (File.Exists(shot)) File.Delete(shot);
+        bool builtIn = true;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Drovane text");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        try
-        {
-            string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "text-persian-english.png");
-            var (persianBand, englishBand, drawn, atlas) = Render(shot);
+        int code = WindowHost.Run(
+            new HostOptions { Width = Width, Height = Height, Title = "Drovane text", QuitAfterSeconds = 1.0, ScreenshotPath = shot },
+            world =>
+            {
+                world.Time.TargetFrameRate = 0;
+                builtIn = UiFonts.Of(world).UsesBuiltInFont;
+                var root = UiBuilder.CreateCanvas(world).Transform;
+                UiBuilder.Rect(root, Background, "Backdrop").RectTransform.Stretch();
+                Paragraph(root, Persian, 40, 600);
+                Paragraph(root, English, 900, 300);
+                Paragraph(root, "Emoji \U0001FAE0 here", 1400, 100);
+            },
+            Array.Empty<IHostPlugin>());
 
-            Assert.True(File.Exists(shot));
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                // Right-aligned Persian: its first line's ink reaches the right margin, not the left one.
-                var (pLeft, pRight, pCount) = Ink(image, persianBand);
-                Assert.True(pCount > 2000, $"Persian paragraph looks blank ({pCount} pixels)");
-                Assert.InRange(pRight, Width - Margin - 12, Width - Margin + 4);
-                Assert.True(pLeft > Margin + 10, $"first Persian line starts at {pLeft}: not right-aligned");
-                // Left-aligned English.
-                var (eLeft, _, eCount) = Ink(image, englishBand);
-                Assert.True(eCount > 1000, $"English paragraph looks blank ({eCount} pixels)");
-                Assert.InRange(eLeft, Margin - 2, Margin + 12);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-            // Every drawn codepoint has a glyph in the atlas (no '?' boxes in place of presentation forms).
-            Assert.Empty(drawn.Where(c => c != ' ' && !atlas.Contains(c)).Select(c => c.ToString("X4")));
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        Assert.Equal(0, code);
+        Assert.False(builtIn, FontLocator.MissingFontMessage);
+        var png = PngPixels.Load(shot);
+        // Canvas units are 1.5 pixels wide here (1080 across 720). Right-aligned Persian reaches the right margin.
+        var (_, pRight, pCount) = Ink(png, 40 / 1.5f, 100 / 1.5f);
+        Assert.True(pCount > 1500, $"the Persian paragraph looks blank ({pCount} pixels)");
+        Assert.InRange(pRight, Width - 40 / 1.5f - 12, Width - 40 / 1.5f + 2);
+        // Its short last line ends on the right too, far from the left margin.
+        var (lastLeft, lastRight, _) = Ink(png, (40 + 2 * 52.8f + 8) / 1.5f, (40 + 3 * 52.8f - 8) / 1.5f);
+        Assert.True(lastLeft > 150 && lastRight > Width - 40, $"the last Persian line spans {lastLeft}..{lastRight}: not right-aligned");
+        var (eLeft, _, eCount) = Ink(png, 900 / 1.5f, 960 / 1.5f);
+        Assert.True(eCount > 800, $"the English paragraph looks blank ({eCount} pixels)");
+        Assert.InRange(eLeft, 40 / 1.5f - 2, 40 / 1.5f + 10);
+        // The emoji, which no face has, is a box: ink between "Emoji" and "here".
+        var (_, _, withBox) = Ink(png, 1400 / 1.5f, 1460 / 1.5f);
+        Assert.True(withBox > 300, $"the emoji line looks blank ({withBox} pixels)");
     }
 
-    // Draws both paragraphs into an off-screen frame, saves it as PNG and returns the pixel rows of each
-    // paragraph's first line, the codepoints drawn and the codepoints the atlas holds.
-    private static ((int, int), (int, int), HashSet<int>, HashSet<int>) Render(string pngPath)
+    private static void Paragraph(Transform root, string text, float y, float height)
     {
-        using var fonts = RaylibFontLoader.FromSystem();
-        var layout = new TextLayout(fonts.MeasureFunction());
-        var target = Raylib.LoadRenderTexture(Width, Height);
-        var drawn = new HashSet<int>();
-        (int, int) persianBand = default, englishBand = default;
-        try
-        {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Background);
-            float y = Margin;
-            foreach (var (text, size) in new[] { (Persian, 32f), (English, 28f) })
-            {
-                var block = layout.Layout(text, size, Width - 2 * Margin);
-                var band = ((int)y, (int)(y + size));
-                if (text == Persian) persianBand = band; else englishBand = band;
-                foreach (var line in block.Lines)
-                {
-                    fonts.Draw(line.Visual, new Vector2(Margin + line.X, y + line.Y), size, Color.White);
-                    foreach (var r in line.Visual.EnumerateRunes()) drawn.Add(r.Value);
-                }
-                y += block.Height + 40;
-            }
-            Raylib.EndTextureMode();
-
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Directory.CreateDirectory(Path.GetDirectoryName(pngPath)!);
-            Assert.True(Raylib.ExportImage(image, pngPath), "could not write " + pngPath);
-            Raylib.UnloadImage(image);
-
-            var atlas = new HashSet<int>();
-            foreach (float size in new[] { 32f, 28f })
-            {
-                var font = fonts.FontFor(size);
-                unsafe
-                {
-                    for (int i = 0; i < font.GlyphCount; i++) atlas.Add(font.Glyphs[i].Value);
-                }
-            }
-            return (persianBand, englishBand, drawn, atlas);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+        var label = UiBuilder.Label(root, text, 44f, Color.White);
+        label.RectTransform.Place(Vector2.Zero, new Vector2(40, y), new Vector2(1000, height));
+        label.VerticalAlignment = TextVerticalAlign.Top;
     }
 
     // Leftmost and rightmost columns, and the count, of pixels clearly brighter than the background in the rows.
-    private static (int Left, int Right, int Count) Ink(Image image, (int Top, int Bottom) rows)
+    private static (int Left, int Right, int Count) Ink(PngPixels png, float top, float bottom)
     {
         int left = int.MaxValue, right = -1, count = 0;
-        for (int y = rows.Top; y < rows.Bottom && y < image.Height; y++)
+        for (int y = (int)top; y < (int)bottom && y < png.Height; y++)
+        for (int x = 0; x < png.Width; x++)
         {
-            for (int x = 0; x < image.Width; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                if (c.R + c.G + c.B < Background.R + Background.G + Background.B + 200) continue;
-                count++;
-                left = Math.Min(left, x);
-                right = Math.Max(right, x);
-            }
+            var (r, g, b) = png[x, y];
+            if (r + g + b < Background.R + Background.G + Background.B + 200) continue;
+            count++;
+            left = Math.Min(left, x);
+            right = Math.Max(right, x);
         }
         return (left, right, count);
     }
