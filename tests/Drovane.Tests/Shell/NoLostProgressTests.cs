@@ -135,6 +135,90 @@ public class NoLostProgressTests
         Assert.True(f.SaveFile.KeyExists(ChaptersManager.CHAPTERS_STATS_KEY));
     }
 
+    public static TheoryData<string> SaveDamage() => new() { "half", "empty", "random bytes", "wrong shape", "future version", "folder" };
+
+    [Theory]
+    [MemberData(nameof(SaveDamage))]
+    public void ADamagedSaveFile_IsSetAside_ThePlayerIsToldOnce_AndTheStoredAccountGetsItsProgressBack(string damage)
+    {
+        using var f = new ShellFixture();
+        var before = Progressed(f);
+        string path = f.SaveFile.FilePath;
+        f.CloseGame();
+        byte[] whole = File.ReadAllBytes(path);
+        byte[]? damaged = damage switch
+        {
+            "half" => whole[..(whole.Length / 2)],
+            "empty" => [],
+            "random bytes" => Enumerable.Range(0, 900).Select(i => (byte)(i * 37 % 251)).ToArray(),
+            "wrong shape" => "{\"form\":\"drovane-save\",\"version\":2,\"entries\":[\"Gem\",845]}"u8.ToArray(),
+            "future version" => "{\"form\":\"drovane-save\",\"version\":3,\"entries\":{}}"u8.ToArray(),
+            _ => null,
+        };
+        if (damaged != null) File.WriteAllBytes(path, damaged);
+        else
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+        }
+
+        f.StartGame();
+        f.PumpOrFail(() => f.Dialog.IsShown, "the notice about the save file");
+        var texts = f.World.Services.Get<Localizer>();
+        Assert.Equal(texts.Get("Dialogs", BootController.SAVE_SET_ASIDE_TITLE_KEY), f.Dialog.Title);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(f.DataFolder, "SaveFile.es3.corrupt-*"));
+        Assert.Contains(Path.GetFileName(aside), f.Dialog.Description);
+        if (damaged != null) Assert.Equal(damaged, File.ReadAllBytes(aside));
+        else Assert.True(Directory.Exists(aside));
+        // The boot waits for the press.
+        f.Frames(120);
+        Assert.Equal(BootState.Starting, f.Boot.State);
+        f.Confirm();
+
+        // The stored sign-in still works (no login panel, no other dialog); the service gives the progress back.
+        Assert.False(MenuWithoutDialogs(f), "a dialog or the login panel opened after the notice");
+        AssertKeptAndInSync(f, before);
+
+        f.StartGame();
+        Assert.False(MenuWithoutDialogs(f), "the next start told it again");
+        AssertKeptAndInSync(f, before);
+    }
+
+    // Runs the boot to the main menu; true when a dialog or the login panel showed on the way.
+    private static bool MenuWithoutDialogs(ShellFixture f)
+    {
+        bool seen = false;
+        f.PumpOrFail(() =>
+        {
+            if (f.LoadedScenes.Contains(SceneIndex.MainMenu)) return true;
+            seen |= UniversalDialogPanel.instance is { IsShown: true, IsClosing: false }
+                || f.World.FindObjectOfType<BootController>()?.loginPanel?.IsOpen == true;
+            return false;
+        }, "the main menu");
+        return seen;
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWritten_IsSaidOnceAtTheStart_AndTheGameStillPlays()
+    {
+        using var f = new ShellFixture();
+        // A file where the folder should be: nothing can be created in it, whoever runs the game.
+        Directory.Delete(f.DataFolder);
+        File.WriteAllText(f.DataFolder, "");
+
+        f.StartGame();
+        f.PumpOrFail(() => f.Dialog.IsShown, "the notice about the data folder");
+        var texts = f.World.Services.Get<Localizer>();
+        Assert.Equal(texts.Get("Dialogs", BootController.READ_ONLY_TITLE_KEY), f.Dialog.Title);
+        Assert.Contains(f.DataFolder, f.Dialog.Description);
+        f.Confirm();
+        f.PumpOrFail(() => f.Boot.loginPanel!.IsOpen, "the login panel");
+        Assert.Equal(1, f.Dialog.OpenCount);
+        f.Boot.loginPanel!.guestButton!.Click();
+        f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
+        Assert.True(f.SaveFile.LastWriteFailed);
+    }
+
     // ---- The account with progress, and what is compared ----
 
     /// <summary>What the service holds and what the device holds, in one form, so the two can be compared.</summary>

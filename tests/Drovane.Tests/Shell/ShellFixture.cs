@@ -154,6 +154,13 @@ internal sealed class ShellFixture : IDisposable
         Assert.Equal(1, command.ExecuteNonQuery());
     }
 
+    /// <summary>Closes the game (as a quit would); the device's files stay.</summary>
+    public void CloseGame()
+    {
+        game?.Dispose();
+        game = null;
+    }
+
     /// <summary>Closes the game and empties the device's folder: the next start is a new device.</summary>
     public void ForgetDevice()
     {
