@@ -132,7 +132,8 @@ public sealed class ApiClient : Component
         }
         if (problem != null)
         {
-            Unreadable("The answer lacks what the game needs: " + problem, outcome.Body.Length > 2000 ? outcome.Body[..2000] : outcome.Body, url, onError);
+            // The problem names a field, never a value: the body may hold a token not stored (and so not scrubbed) yet.
+            Unreadable("The answer lacks what the game needs: " + problem, "", url, onError);
             yield break;
         }
         LastFailure = envelope.success ? ApiFailure.None : ApiFailure.ServiceError;

@@ -42,6 +42,8 @@ internal sealed class FaultyProxy : IDisposable
 
     private (int Status, string Body)? Handle(LoopbackStub.Request asked)
     {
+        // Lost on the way there: the service never hears of it.
+        if (FaultToApply.Kind == FaultKind.Drop && asked.Path == Path && TakeFault()) return null;
         using var request = new HttpRequestMessage(new HttpMethod(asked.Method), new Uri(service, asked.Path))
         {
             Content = new StringContent(asked.Body, Encoding.UTF8, "application/json"),
@@ -82,7 +84,7 @@ internal sealed class FaultyProxy : IDisposable
     public void Dispose() => stub.Dispose();
 }
 
-public enum FaultKind { Status, Body, Rewrite, Cut, Reset, Delay, Hold }
+public enum FaultKind { Status, Body, Rewrite, Cut, Reset, Delay, Hold, Drop }
 
 /// <summary>One way an answer goes wrong on the way to the game.</summary>
 public sealed record Fault(FaultKind Kind, string Name)
@@ -96,7 +98,8 @@ public sealed record Fault(FaultKind Kind, string Name)
     public static Fault NotJson => new(FaultKind.Body, "not JSON") { Body = "<html>gateway</html>" };
     public static Fault CutBody => new(FaultKind.Cut, "body cut in half");
     public static Fault ConnectionReset => new(FaultKind.Reset, "connection reset");
-    public static Fault HeldForever => new(FaultKind.Hold, "no answer");
+    public static Fault HeldForever => new(FaultKind.Hold, "applied, no answer");
+    public static Fault Dropped => new(FaultKind.Drop, "never delivered");
     public static Fault Slow(double seconds) => new(FaultKind.Delay, $"{seconds} s late") { Seconds = seconds };
 
     /// <summary>A change made to the envelope (its "data" and the rest) before it goes on.</summary>
