@@ -19,10 +19,6 @@ public sealed class AccountSignIn
     public const int GUEST_PASSWORD_LENGTH = 8;
     public const string PASSWORD_ALPHABET = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 
-    public const string NOT_RECOGNISED_TITLE_KEY = "Account Not Recognised Title";
-    public const string NOT_RECOGNISED_DESCRIPTION_KEY = "Account Not Recognised Description";
-    public const string OTHER_ACCOUNT_BUTTON_KEY = "Other Account Button";
-
     // The service's codes for an account it does not know (or a sign-in it no longer takes).
     private static readonly string[] AccountGoneCodes = { "USER_NOT_FOUND", "PLAYER_NOT_FOUND", "TOKEN_NOT_FOUND", "UNAUTHORIZED" };
 
@@ -251,9 +247,9 @@ public sealed class AccountSignIn
                 RuntimePlayerMeta.Reset();
                 LoadingPanel.instance?.HidePanel();
                 openLoginPanel();
-            }, localizer.Get(ShellStrings.DIALOGS, OTHER_ACCOUNT_BUTTON_KEY),
-            localizer.Get(ShellStrings.DIALOGS, NOT_RECOGNISED_TITLE_KEY),
-            string.Format(System.Globalization.CultureInfo.InvariantCulture, localizer.Get(ShellStrings.DIALOGS, NOT_RECOGNISED_DESCRIPTION_KEY), code),
+            }, localizer.Get(ShellStrings.DIALOGS, ShellStrings.OtherAccountButton),
+            localizer.Get(ShellStrings.DIALOGS, ShellStrings.NotRecognisedTitle),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, localizer.Get(ShellStrings.DIALOGS, ShellStrings.NotRecognisedDescription), code),
             closable: false);
     }
 

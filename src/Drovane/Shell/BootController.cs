@@ -30,10 +30,6 @@ public sealed class BootController : Component
     public const string CONFIG_FAILURE_TITLE = "Getting the game configuration failed";
     public const string CONFIG_FAILURE_ROUTE = "Loading Scene/LoadScene/GetGameConfig";
     public const string PROGRESS_FORMAT = "{0}%";
-    public const string SAVE_SET_ASIDE_TITLE_KEY = "Save File Set Aside Title";
-    public const string SAVE_SET_ASIDE_DESCRIPTION_KEY = "Save File Set Aside Description";
-    public const string READ_ONLY_TITLE_KEY = "Data Folder Read Only Title";
-    public const string READ_ONLY_DESCRIPTION_KEY = "Data Folder Read Only Description";
 
     // What the player was already told about the files, per save file: once per start of the game, not per boot.
     private static readonly ConditionalWeakTable<ISaveFile, HashSet<string>> Told = new();
@@ -198,11 +194,11 @@ public sealed class BootController : Component
     {
         var told = Told.GetOrCreateValue(saveFile);
         if (saveFile.SetAsidePath is { } aside && told.Add("set-aside"))
-            notices.Enqueue((Text(ShellStrings.DIALOGS, SAVE_SET_ASIDE_TITLE_KEY),
-                string.Format(CultureInfo.InvariantCulture, Text(ShellStrings.DIALOGS, SAVE_SET_ASIDE_DESCRIPTION_KEY), Path.GetFileName(aside))));
+            notices.Enqueue((Text(ShellStrings.DIALOGS, ShellStrings.SaveSetAsideTitle),
+                string.Format(CultureInfo.InvariantCulture, Text(ShellStrings.DIALOGS, ShellStrings.SaveSetAsideDescription), Path.GetFileName(aside))));
         if (saveFile.LastWriteFailed && told.Add("read-only"))
-            notices.Enqueue((Text(ShellStrings.DIALOGS, READ_ONLY_TITLE_KEY),
-                string.Format(CultureInfo.InvariantCulture, Text(ShellStrings.DIALOGS, READ_ONLY_DESCRIPTION_KEY), Path.GetDirectoryName(saveFile.FilePath))));
+            notices.Enqueue((Text(ShellStrings.DIALOGS, ShellStrings.ReadOnlyTitle),
+                string.Format(CultureInfo.InvariantCulture, Text(ShellStrings.DIALOGS, ShellStrings.ReadOnlyDescription), Path.GetDirectoryName(saveFile.FilePath))));
     }
 
     private void ShowNextNotice()

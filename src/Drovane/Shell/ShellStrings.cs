@@ -76,6 +76,20 @@ public static class ShellStrings
     public const string BannedDescription = "Player Banned Description";
     public const string ExitGameTitle = "Exit Game Title";
     public const string ExitGameDescription = "Exit Game Description";
+    /// <summary>"Account Not Recognised"</summary>
+    public const string NotRecognisedTitle = "Account Not Recognised Title";
+    /// <summary>"The game server doesn't recognise the account saved on this computer ({0}). Nothing has been deleted. ..."</summary>
+    public const string NotRecognisedDescription = "Account Not Recognised Description";
+    /// <summary>"Other Account"</summary>
+    public const string OtherAccountButton = "Other Account Button";
+    /// <summary>"Save File Damaged"</summary>
+    public const string SaveSetAsideTitle = "Save File Set Aside Title";
+    /// <summary>"The save file on this computer could not be read. It was kept as {0} ..."</summary>
+    public const string SaveSetAsideDescription = "Save File Set Aside Description";
+    /// <summary>"Can't Save on This Computer"</summary>
+    public const string ReadOnlyTitle = "Data Folder Read Only Title";
+    /// <summary>"The game's data folder ({0}) can't be written ..."</summary>
+    public const string ReadOnlyDescription = "Data Folder Read Only Description";
 
     /// <summary>An entry of the shell table in the current language.</summary>
     public static string Get(Localizer localizer, string key) => localizer.Get(TABLE, key);

@@ -289,6 +289,36 @@ public class BootTests
     }
 
     [Fact]
+    public void AnEmailLoginOfTheAccountSetAside_BringsItsSaveFileBack()
+    {
+        using var f = new ShellFixture();
+        f.StartGame();
+        f.PumpOrFail(() => f.Boot.loginPanel!.IsOpen, "the login panel");
+        f.Boot.RegisterPlayer("kept@example.com", "secret7", null);
+        f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
+        string id = f.SaveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, "");
+        f.SaveFile.Save("TutorialSeen", true);
+
+        // The stored sign-in is refused once (a faulty answer), and the player picks Other Account.
+        using var proxy = new FaultyProxy(f.BaseAddress, PlayerSignInRequest.PATH, Fault.Refusal("PLAYER_NOT_FOUND"));
+        f.GameServer = proxy.BaseAddress;
+        f.StartGame();
+        f.PumpOrFail(() => f.Dialog.IsShown, "the not-recognised dialog");
+        f.Dialog.CancelBtn();
+        f.PumpOrFail(() => f.Boot.loginPanel!.IsOpen, "the login panel");
+        Assert.False(f.SaveFile.KeyExists("TutorialSeen"));
+
+        var login = f.Boot.loginPanel!;
+        login.emailInput!.Text = "kept@example.com";
+        login.passwordInput!.Text = "secret7";
+        login.loginButton!.Click();
+        f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
+        Assert.Equal(id, f.SaveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, ""));
+        Assert.True(f.SaveFile.Load("TutorialSeen", false));
+        Assert.Empty(Directory.GetDirectories(Path.Combine(f.DataFolder, SetAsideAccounts.FOLDER_NAME)));
+    }
+
+    [Fact]
     public void ASetAsideAccountTheServiceStillRefuses_StaysAside_AndTheLoginPanelOpensWithoutADialog()
     {
         using var f = new ShellFixture();

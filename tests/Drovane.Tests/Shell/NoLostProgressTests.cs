@@ -165,7 +165,7 @@ public class NoLostProgressTests
         f.StartGame();
         f.PumpOrFail(() => f.Dialog.IsShown, "the notice about the save file");
         var texts = f.World.Services.Get<Localizer>();
-        Assert.Equal(texts.Get("Dialogs", BootController.SAVE_SET_ASIDE_TITLE_KEY), f.Dialog.Title);
+        Assert.Equal(texts.Get("Dialogs", ShellStrings.SaveSetAsideTitle), f.Dialog.Title);
         var aside = Assert.Single(Directory.GetFileSystemEntries(f.DataFolder, "SaveFile.es3.corrupt-*"));
         Assert.Contains(Path.GetFileName(aside), f.Dialog.Description);
         if (damaged != null) Assert.Equal(damaged, File.ReadAllBytes(aside));
@@ -209,7 +209,7 @@ public class NoLostProgressTests
         f.StartGame();
         f.PumpOrFail(() => f.Dialog.IsShown, "the notice about the data folder");
         var texts = f.World.Services.Get<Localizer>();
-        Assert.Equal(texts.Get("Dialogs", BootController.READ_ONLY_TITLE_KEY), f.Dialog.Title);
+        Assert.Equal(texts.Get("Dialogs", ShellStrings.ReadOnlyTitle), f.Dialog.Title);
         Assert.Contains(f.DataFolder, f.Dialog.Description);
         f.Confirm();
         f.PumpOrFail(() => f.Boot.loginPanel!.IsOpen, "the login panel");
