@@ -92,6 +92,8 @@ public sealed class SetAsideAccounts
     public bool Restore(string playerId)
     {
         if (string.IsNullOrEmpty(playerId)) return false;
+        // The live save file already holds this account's own copy, newer than any set aside.
+        if (saveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, "") == playerId) return false;
         string prefix = Safe(playerId) + "-";
         var folder = Copies().FirstOrDefault(f => Path.GetFileName(f).StartsWith(prefix, StringComparison.Ordinal));
         if (folder == null) return false;

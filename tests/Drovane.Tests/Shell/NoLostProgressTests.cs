@@ -97,6 +97,28 @@ public class NoLostProgressTests
         AssertKeptAndInSync(f, before);
     }
 
+    [Theory]
+    [InlineData("PLAYER_NOT_FOUND")]
+    [InlineData("USER_NOT_FOUND")]
+    [InlineData("TOKEN_EXPIRED")]
+    public void ARefusedStoredSignIn_DeletesNothing_AndTryAgainGetsBackIn(string code)
+    {
+        using var f = new ShellFixture();
+        var before = Progressed(f);
+        using var proxy = new FaultyProxy(f.BaseAddress, SignIn, Fault.Refusal(code));
+        f.GameServer = proxy.BaseAddress;
+
+        f.StartGame();
+        f.PumpOrFail(() => f.Dialog.IsShown, "the not-recognised dialog");
+        Assert.Equal(f.World.Services.Get<Localizer>().Get("Dialogs", ShellStrings.NotRecognisedTitle), f.Dialog.Title);
+        Assert.Contains(code, f.Dialog.Description);
+        Assert.Equal(before.Device, Snapshot(f).Device);
+        Assert.False(Directory.Exists(Path.Combine(f.DataFolder, SetAsideAccounts.FOLDER_NAME)));
+        f.Confirm();
+        f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
+        AssertKeptAndInSync(f, before);
+    }
+
     [Fact]
     public void ALateAnswer_ShowsThatTheGameIsStillWaiting_AndThenGoesOn()
     {
