@@ -15,6 +15,12 @@ public interface ISaveFile
     /// <summary>True when the last write to disk failed (full disk, read-only folder); memory still has the values.</summary>
     bool LastWriteFailed { get; }
 
+    /// <summary>
+    /// Where an unreadable file found in the save file's place was moved when it was read (damaged, empty, of a
+    /// newer version, a folder); null when the file was read, was missing, or nothing was read yet.
+    /// </summary>
+    string? SetAsidePath { get; }
+
     /// <summary>Stores a value (int, long, bool, text, float, double, enum as its number, date-time, record, list, map).</summary>
     void Save<T>(string key, T value);
 

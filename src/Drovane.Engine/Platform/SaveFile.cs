@@ -11,8 +11,10 @@ namespace Drovane.Engine.Platform;
 /// <summary>
 /// The save file on disk (see <see cref="ISaveFile"/>). Values are stored as JSON: lower-camel property names
 /// unless <see cref="JsonPropertyNameAttribute"/> says otherwise, public fields included, enums as numbers,
-/// dictionary keys as they are. The file is read once, on first use; a missing or unreadable file starts empty
-/// with one log line and is left untouched until the next write. The file is created readable by the user only.
+/// dictionary keys as they are. The file is read once, on first use; a missing file starts empty. An unreadable
+/// one (or a folder in its place) is moved aside, as "NAME.corrupt-TIME" next to it, before anything is written,
+/// and the game starts empty; when it cannot be moved, nothing is written over it. The file is created readable
+/// by the user only.
 /// </summary>
 public sealed class SaveFile : ISaveFile
 {
@@ -36,6 +38,9 @@ public sealed class SaveFile : ISaveFile
     private bool loaded;
     private int failedWrites;
     private SaveFileCipher? cipher;
+    private string? setAsidePath;
+    // An unreadable file that could not be moved aside: writing would destroy it.
+    private bool keepUnreadFile;
 
     /// <exception cref="ArgumentException">Encryption was asked for the plain form, or too few key rounds.</exception>
     public SaveFile(SaveFileSettings settings)
@@ -55,6 +60,11 @@ public sealed class SaveFile : ISaveFile
     public bool LastWriteFailed
     {
         get { lock (gate) return failedWrites > 0; }
+    }
+
+    public string? SetAsidePath
+    {
+        get { lock (gate) return setAsidePath; }
     }
 
     /// <summary>Test seam: opens the temporary file of every write in place of the real stream.</summary>
@@ -139,6 +149,8 @@ public sealed class SaveFile : ISaveFile
             loaded = true;
             failedWrites = 0;
             cipher = null;
+            // A file that could not be read nor moved aside is not the player's to lose by a sign-out either.
+            if (keepUnreadFile) return;
             try
             {
                 File.Delete(FilePath);
@@ -251,6 +263,11 @@ public sealed class SaveFile : ISaveFile
         byte[] bytes;
         try
         {
+            if (Directory.Exists(FilePath))
+            {
+                SetAside("a folder is in its place");
+                return empty;
+            }
             if (!File.Exists(FilePath))
             {
                 Log.Info($"Save file {FilePath} does not exist yet; starting from defaults.");
@@ -260,7 +277,7 @@ public sealed class SaveFile : ISaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Save file {FilePath} cannot be read ({e.Message}); starting from defaults.");
+            SetAside($"it cannot be read: {e.Message}");
             return empty;
         }
 
@@ -279,8 +296,33 @@ public sealed class SaveFile : ISaveFile
             (read, problem) = (null, "it cannot be decrypted: wrong password or a damaged file");
         }
         if (read != null) return read;
-        Log.Warning($"Save file {FilePath} is unreadable ({problem}); starting from defaults and leaving it as it is until the next save.");
+        SetAside(problem ?? "unreadable");
         return empty;
+    }
+
+    // Keeps what could not be read next to the file, so nothing of it is lost when the game writes a new one.
+    private void SetAside(string problem)
+    {
+        if (!Settings.SetAsideUnreadable)
+        {
+            Log.Warning($"Save file {FilePath} is unreadable ({problem}).");
+            return;
+        }
+        string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + n;
+        try
+        {
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
+            setAsidePath = aside;
+            Log.Warning($"Save file {FilePath} is unreadable ({problem}); it was moved to {aside} and the game starts from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            keepUnreadFile = true;
+            Log.Warning($"Save file {FilePath} is unreadable ({problem}) and could not be moved aside ({e.Message}); it is left as it is and nothing is saved over it.");
+        }
     }
 
     private Dictionary<string, JsonNode?>? Parse(byte[] bytes, out string? problem)
@@ -361,6 +403,11 @@ public sealed class SaveFile : ISaveFile
 
     private bool TryWrite(Dictionary<string, JsonNode?> source)
     {
+        if (keepUnreadFile)
+        {
+            failedWrites++;
+            return false;
+        }
         try
         {
             AtomicFile.Write(FilePath, Serialize(source), AtomicFile.UserOnly, OpenTempForTests);

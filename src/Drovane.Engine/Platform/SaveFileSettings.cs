@@ -41,6 +41,13 @@ public sealed class SaveFileSettings
     /// <summary>PBKDF2 rounds for a new file; an existing file keeps the rounds written in it.</summary>
     public int KeyDerivationIterations { get; init; } = DefaultKeyDerivationIterations;
 
+    /// <summary>
+    /// Whether a file (or a folder) found in the save file's place that cannot be read is moved aside, as
+    /// "SaveFile.es3.corrupt-TIME", before anything is written over it. A reader that only looks (the migrator's
+    /// plain reader) turns it off.
+    /// </summary>
+    public bool SetAsideUnreadable { get; init; } = true;
+
     /// <summary>True when <see cref="EncryptionPassword"/> is set.</summary>
     public bool IsEncrypted => !string.IsNullOrEmpty(EncryptionPassword);
 
@@ -50,6 +57,7 @@ public sealed class SaveFileSettings
         Form = form,
         EncryptionPassword = form == SaveFileForm.Plain ? null : EncryptionPassword,
         KeyDerivationIterations = KeyDerivationIterations,
+        SetAsideUnreadable = SetAsideUnreadable,
     };
 
     internal void Validate()

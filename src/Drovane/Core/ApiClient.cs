@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text;
+using System.Text.Json;
 using Drovane.Engine.Core;
 using Drovane.Engine.Platform;
 
@@ -20,6 +22,9 @@ public sealed class ApiClient : Component
     public const string RESPONSE_ERROR_PREFIX = "error in response: ";
     public const string PARSE_ERROR_PREFIX = "JSON Parse Error: ";
 
+    /// <summary>Real seconds after which a request still out is shown as a long wait.</summary>
+    public const float STILL_WAITING_SECONDS = 4f;
+
     private static ApiClient? instance;
 
     // One connection pool for the whole game; the time-out is per request.
@@ -30,6 +35,7 @@ public sealed class ApiClient : Component
 
     private ICredentialStore credentials = null!;
     private string baseAddress = "";
+    private readonly List<long> pendingSince = new();
 
     /// <summary>The live client, or null before the loading scene made one.</summary>
     public static ApiClient? Instance => instance;
@@ -39,6 +45,15 @@ public sealed class ApiClient : Component
 
     /// <summary>The account service's root address without a trailing slash.</summary>
     public string BaseAddress => baseAddress;
+
+    /// <summary>How the latest request ended; <see cref="ApiFailure.None"/> once one was answered and read.</summary>
+    public ApiFailure LastFailure { get; internal set; }
+
+    /// <summary>Real seconds the oldest request still out has been waiting; 0 when none is out.</summary>
+    public double LongestWaitSeconds => pendingSince.Count == 0 ? 0 : Stopwatch.GetElapsedTime(pendingSince.Min()).TotalSeconds;
+
+    /// <summary>True while a request has been out longer than <see cref="STILL_WAITING_SECONDS"/>.</summary>
+    public bool IsWaitingLong => LongestWaitSeconds >= STILL_WAITING_SECONDS;
 
     protected override void OnCreate()
     {
@@ -64,41 +79,81 @@ public sealed class ApiClient : Component
     {
         ArgumentNullException.ThrowIfNull(caller);
         ArgumentNullException.ThrowIfNull(request);
-        return caller.StartRoutine(SendRequest(GetUrl(request.Path), request.Method, request.Body, onSuccess, onError));
+        return caller.StartRoutine(SendRequest(GetUrl(request.Path), request.Method, request.Body, onSuccess, onError, request.CheckData));
     }
 
     /// <summary>
     /// The request routine. An answer of 2xx that parses goes to <paramref name="onSuccess"/>, which tests
     /// <c>success</c> itself; any other status, a time-out or a lost connection goes to <paramref name="onError"/>
     /// with "error in response: …"; an answer that does not parse, or an <paramref name="onSuccess"/> that throws,
-    /// goes to <paramref name="onError"/> with "JSON Parse Error: …". Either callback may be null.
+    /// goes to <paramref name="onError"/> with "JSON Parse Error: …". So does an accepted answer whose <c>data</c>
+    /// fails <paramref name="check"/> (the fields the caller needs), before <paramref name="onSuccess"/> sees any of
+    /// it. Either callback may be null.
     /// </summary>
-    public IEnumerator SendRequest<T>(string url, RequestTypes method, string data, Action<ServerResponse<T>>? onSuccess, Action<string>? onError)
+    public IEnumerator SendRequest<T>(string url, RequestTypes method, string data, Action<ServerResponse<T>>? onSuccess, Action<string>? onError,
+        Func<JsonElement, string?>? check = null)
     {
+        long started = Stopwatch.GetTimestamp();
+        pendingSince.Add(started);
         var pending = Exchange(url, method, data ?? "", ReadToken(), TimeoutSeconds);
-        while (!pending.IsCompleted) yield return Wait.NextFrame;
+        try
+        {
+            while (!pending.IsCompleted) yield return Wait.NextFrame;
+        }
+        finally
+        {
+            pendingSince.Remove(started);
+        }
         var outcome = pending.Result;
 
         if (!outcome.Delivered)
         {
+            LastFailure = outcome.Answered ? ApiFailure.ServiceError : ApiFailure.NoConnection;
             Report(outcome.ErrorDescription, outcome.ErrorDescription + outcome.Body, url);
             onError?.Invoke(RESPONSE_ERROR_PREFIX + outcome.ErrorDescription);
             yield break;
         }
 
         ServerResponse<T> envelope;
+        string? problem = null;
         try
         {
-            envelope = ApiJson.Read<ServerResponse<T>>(outcome.Body) ?? throw new FormatException("The answer holds no envelope.");
+            using (var document = JsonDocument.Parse(outcome.Body))
+            {
+                envelope = document.RootElement.Deserialize<ServerResponse<T>>(ApiJson.Options) ?? throw new FormatException("The answer holds no envelope.");
+                if (envelope.success && check != null)
+                    problem = check(document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("data", out var d) ? d : default);
+            }
+        }
+        catch (Exception e)
+        {
+            Unreadable(e.Message, e.StackTrace ?? "", url, onError);
+            yield break;
+        }
+        if (problem != null)
+        {
+            // The problem names a field, never a value: the body may hold a token not stored (and so not scrubbed) yet.
+            Unreadable("The answer lacks what the game needs: " + problem, "", url, onError);
+            yield break;
+        }
+        LastFailure = envelope.success ? ApiFailure.None : ApiFailure.ServiceError;
+        try
+        {
             onSuccess?.Invoke(envelope);
         }
         catch (Exception e)
         {
-            Report(e.Message, e.StackTrace ?? "", url);
-            onError?.Invoke(PARSE_ERROR_PREFIX + e.Message);
+            Unreadable(e.Message, e.StackTrace ?? "", url, onError);
             yield break;
         }
         if (!envelope.success) Report(SERVER_CONNECTION_ERROR, envelope.message ?? "", url);
+    }
+
+    private void Unreadable(string title, string stack, string url, Action<string>? onError)
+    {
+        LastFailure = ApiFailure.Unreadable;
+        Report(title, stack, url);
+        onError?.Invoke(PARSE_ERROR_PREFIX + title);
     }
 
     /// <summary>Posts an error report and ignores the answer; a report that fails is not reported again.</summary>
@@ -144,8 +199,8 @@ public sealed class ApiClient : Component
             string text = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             // Only 2xx carries an envelope the game acts on; anything else is treated as a lost connection.
-            if (status is < 200 or > 299) return new Outcome(false, text, $"HTTP/1.1 {status} {response.ReasonPhrase}".TrimEnd());
-            return new Outcome(true, text, "");
+            if (status is < 200 or > 299) return new Outcome(false, text, $"HTTP/1.1 {status} {response.ReasonPhrase}".TrimEnd(), Answered: true);
+            return new Outcome(true, text, "", Answered: true);
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
@@ -161,5 +216,5 @@ public sealed class ApiClient : Component
         }
     }
 
-    private readonly record struct Outcome(bool Delivered, string Body, string ErrorDescription);
+    private readonly record struct Outcome(bool Delivered, string Body, string ErrorDescription, bool Answered = false);
 }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Drovane.Core;
 
 /// <summary>
@@ -13,4 +15,11 @@ public abstract class ApiRequest<T>
 
     /// <summary>The request's JSON text; empty for requests without a body.</summary>
     public virtual string Body => "";
+
+    /// <summary>
+    /// The first thing the caller needs that an accepted answer's raw <c>data</c> lacks (undefined when the answer
+    /// has none), or null when it has all of it. A problem makes the answer a failure the caller can retry,
+    /// before anything of it is applied. Requests whose answer is not needed accept anything.
+    /// </summary>
+    public virtual string? CheckData(JsonElement data) => null;
 }

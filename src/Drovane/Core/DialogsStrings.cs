@@ -37,6 +37,30 @@ public static class DialogsStrings
     public static readonly TextKey ErrorLoadingDataDescription = new(Table, "Error Loading Data Description");
     /// <summary>"Try Again"</summary>
     public static readonly TextKey ErrorLoadingDataButton = new(Table, "Error Loading Data Button");
+    /// <summary>"Server Error"</summary>
+    public static readonly TextKey ErrorServiceTitle = new(Table, "Error Service Title");
+    /// <summary>"The game server answered with an error. Nothing was lost. ..."</summary>
+    public static readonly TextKey ErrorServiceDescription = new(Table, "Error Service Description");
+    /// <summary>"Unreadable Answer"</summary>
+    public static readonly TextKey ErrorUnreadableTitle = new(Table, "Error Unreadable Title");
+    /// <summary>"The game server's answer could not be read, so nothing was changed. ..."</summary>
+    public static readonly TextKey ErrorUnreadableDescription = new(Table, "Error Unreadable Description");
+    /// <summary>"Still waiting for the game server..."</summary>
+    public static readonly TextKey StillWaiting = new(Table, "Still Waiting");
+    /// <summary>"Account Not Recognised"</summary>
+    public static readonly TextKey NotRecognisedTitle = new(Table, "Account Not Recognised Title");
+    /// <summary>"The game server doesn't recognise the account saved on this computer ({0}). Nothing has been deleted. ..."</summary>
+    public static readonly TextKey NotRecognisedDescription = new(Table, "Account Not Recognised Description");
+    /// <summary>"Other Account"</summary>
+    public static readonly TextKey OtherAccountButton = new(Table, "Other Account Button");
+    /// <summary>"Save File Damaged"</summary>
+    public static readonly TextKey SaveSetAsideTitle = new(Table, "Save File Set Aside Title");
+    /// <summary>"The save file on this computer could not be read. It was kept as {0} ..."</summary>
+    public static readonly TextKey SaveSetAsideDescription = new(Table, "Save File Set Aside Description");
+    /// <summary>"Can't Save on This Computer"</summary>
+    public static readonly TextKey ReadOnlyTitle = new(Table, "Data Folder Read Only Title");
+    /// <summary>"The game's data folder ({0}) can't be written ..."</summary>
+    public static readonly TextKey ReadOnlyDescription = new(Table, "Data Folder Read Only Description");
     /// <summary>"Leave Level?"</summary>
     public static readonly TextKey ExitLevelTitle = new(Table, "Exit Level Title");
     /// <summary>"You'll return to the main menu and this run will end. Leave anyway?"</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Drovane.Core;
@@ -13,4 +14,7 @@ public sealed class PlayerProfileData
     public string? playerTag;
     public string? email;
     public PlayerMeta? playerMeta;
+
+    /// <summary>A sign-in is of no use without its token and the account's id.</summary>
+    public static string? Check(JsonElement data) => AnswerCheck.Object(data, "the account", texts: ["token", "_id"]);
 }

@@ -5,7 +5,9 @@ namespace Drovane.Core;
 
 /// <summary>
 /// Who the player is signed in as. The bearer token and the password live only in the credential store; the
-/// player id, login type, signed-in flag, e-mail and the profile (without its token) live in the save file.
+/// player id, login type, signed-in flag, e-mail and the profile (without its token) live in the save file. The
+/// player id is kept with the credentials as well, so a save file that is lost or cannot be read costs only the
+/// local copy: the stored sign-in still works and the service gives the progress back.
 /// Every read goes to the store at the time of the call, so a token saved by a sign-in serves the very next
 /// request. Persistent.
 /// </summary>
@@ -18,6 +20,7 @@ public sealed class PlayerProfileManager : Component
     public const string HAS_LOGGED_IN_KEY = "HAS-LOGGED-IN";
     public const string EMAIL_KEY = "EMAIL";
     public const string PROFILE_DATA_KEY = "PlayerProfileData";
+    public const string CREDENTIAL_PLAYER_ID_KEY = "PLAYER_ID";
 
     public static PlayerProfileManager? instance;
 
@@ -48,9 +51,19 @@ public sealed class PlayerProfileManager : Component
     public string GetToken() => credentials.Get(TOKEN_KEY) ?? "";
     public bool HasToken() => credentials.Has(TOKEN_KEY);
 
-    public void SavePlayerId(string playerId) => saveFile.Save(PLAYER_ID_KEY, playerId ?? "");
-    public string GetPlayerId() => saveFile.Load(PLAYER_ID_KEY, "");
-    public bool HasPlayerId() => saveFile.KeyExists(PLAYER_ID_KEY);
+    public void SavePlayerId(string playerId)
+    {
+        saveFile.Save(PLAYER_ID_KEY, playerId ?? "");
+        credentials.Set(CREDENTIAL_PLAYER_ID_KEY, playerId ?? "");
+    }
+
+    public string GetPlayerId()
+    {
+        string id = saveFile.Load(PLAYER_ID_KEY, "");
+        return id.Length > 0 ? id : credentials.Get(CREDENTIAL_PLAYER_ID_KEY) ?? "";
+    }
+
+    public bool HasPlayerId() => saveFile.KeyExists(PLAYER_ID_KEY) || credentials.Has(CREDENTIAL_PLAYER_ID_KEY);
 
     public void SetLoginType(LoginTypes loginType) => saveFile.Save(LOGIN_TYPE_KEY, loginType);
     public LoginTypes GetLoginType() => saveFile.Load(LOGIN_TYPE_KEY, LoginTypes.Guest);
@@ -59,7 +72,11 @@ public sealed class PlayerProfileManager : Component
     public string GetPassword() => credentials.Get(PASSWORD_KEY) ?? "";
 
     public void SaveLoggedIn() => saveFile.Save(HAS_LOGGED_IN_KEY, true);
-    public bool HasLoggedIn() => saveFile.Load(HAS_LOGGED_IN_KEY, false);
+
+    /// <summary>Signed in before: the save file says so, or (its copy lost) the credentials still hold an account and its password.</summary>
+    public bool HasLoggedIn() =>
+        saveFile.Load(HAS_LOGGED_IN_KEY, false)
+        || (!string.IsNullOrEmpty(credentials.Get(CREDENTIAL_PLAYER_ID_KEY)) && !string.IsNullOrEmpty(credentials.Get(PASSWORD_KEY)));
 
     public void SaveEmail(string email) => saveFile.Save(EMAIL_KEY, email ?? "");
     public string GetEmail() => saveFile.Load(EMAIL_KEY, "");
@@ -86,6 +103,7 @@ public sealed class PlayerProfileManager : Component
     public void ResetPlayerId()
     {
         credentials.Delete(TOKEN_KEY);
+        credentials.Delete(CREDENTIAL_PLAYER_ID_KEY);
         saveFile.DeleteKey(PLAYER_ID_KEY);
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Drovane.Core;
 
 public sealed partial class ResourceManager
@@ -20,5 +22,14 @@ public sealed partial class ResourceManager
         public int goldenChestKey;
         public int chromaticChestKey;
         public int revivalCoin;
+
+        private static readonly string[] Amounts =
+        {
+            "energy", "maxEnergy", "gem", "coin", "weaponMaterial", "armorMaterial", "necklaceMaterial", "beltMaterial",
+            "glovesMaterial", "bootsMaterial", "silverChestKey", "goldenChestKey", "chromaticChestKey", "revivalCoin",
+        };
+
+        /// <summary>Every amount must be there: a missing one would be saved as 0.</summary>
+        public static string? Check(JsonElement data) => AnswerCheck.Object(data, "the resources", numbers: Amounts);
     }
 }

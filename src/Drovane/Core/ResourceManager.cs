@@ -256,6 +256,7 @@ public sealed partial class ResourceManager : Component
 
     /// <summary>
     /// Boot synchronisation: takes the service's amounts, or uploads the local ones when the account has none yet.
+    /// "None yet" for an account whose amounts this device took before is a failure, not a new account.
     /// Reports exactly once; shows no dialog (the boot offers the retry).
     /// </summary>
     public void InitializeSync(Action<ServerStatus>? onStatus)
@@ -278,7 +279,14 @@ public sealed partial class ResourceManager : Component
             if (response.data != null)
             {
                 InitData(response.data);
+                AccountCopy.MarkTaken(saveFile, AccountCopy.RESOURCES);
                 report(ServerStatus.Success);
+                return;
+            }
+            if (AccountCopy.WasTaken(saveFile, AccountCopy.RESOURCES))
+            {
+                api.LastFailure = ApiFailure.ServiceError;
+                report(AccountCopy.RefuseEmptyAnswer(AccountCopy.RESOURCES));
                 return;
             }
             // A new account: its resources start from what this device holds.
@@ -287,6 +295,7 @@ public sealed partial class ResourceManager : Component
                 if (created.success && created.data != null)
                 {
                     InitData(created.data);
+                    AccountCopy.MarkTaken(saveFile, AccountCopy.RESOURCES);
                     report(ServerStatus.Success);
                 }
                 else report(ServerStatus.Failed);

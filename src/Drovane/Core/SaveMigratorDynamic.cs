@@ -23,7 +23,7 @@ public sealed class SaveMigratorDynamic : Component
         try
         {
             if (SaveFile.IsCurrentForm(path)) return;
-            var plain = new SaveFile(new SaveFileSettings(path) { Form = SaveFileForm.Plain });
+            var plain = new SaveFile(new SaveFileSettings(path) { Form = SaveFileForm.Plain, SetAsideUnreadable = false });
             var keys = plain.GetKeys();
             if (keys.Count == 0)
             {

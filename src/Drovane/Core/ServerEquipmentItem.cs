@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Drovane.Gear;
 
@@ -13,4 +14,10 @@ public sealed class ServerEquipmentItem
     public Rarity rarity;
     public SubRarity subRarity;
     public bool isEquipped;
+
+    private static readonly string[] Numbers = { "equipmentEnum", "level", "rarity", "subRarity" };
+
+    /// <summary>The service always answers a list; each item needs its service id and every value it is stored with.</summary>
+    public static string? CheckList(JsonElement data) =>
+        AnswerCheck.List(data, "the equipment", item => AnswerCheck.Object(item, "the item", numbers: Numbers, texts: ["_id"], flags: ["isEquipped"]));
 }

@@ -6,7 +6,7 @@ namespace Drovane.Core;
 /// <summary>
 /// The two ways a failed player action is shown: a refusal with a known code gets a closable dialog with the
 /// code's texts and "Ok"; anything else gets a dialog that cannot be closed and whose button sends the same
-/// request again. Nothing is resent without that press.
+/// request again, its texts saying which failure it was. Nothing is resent without that press.
 /// </summary>
 public static class ServerErrorDialogs
 {
@@ -23,16 +23,32 @@ public static class ServerErrorDialogs
         dialog?.Open(null, localizer.Get(AllStrings.Ok), known.title, known.description, closable: true);
     }
 
-    /// <summary>The not closable dialog whose one button runs <paramref name="retry"/>.</summary>
-    public static void ShowRetry(Localizer localizer, Action retry)
+    /// <summary>
+    /// The not closable dialog whose one button runs <paramref name="retry"/>; its texts say how the latest request
+    /// failed (no connection, an error from the service, an answer that could not be read).
+    /// </summary>
+    public static void ShowRetry(Localizer localizer, Action retry) => ShowRetry(localizer, retry, LatestFailure());
+
+    public static void ShowRetry(Localizer localizer, Action retry, ApiFailure failure)
     {
+        var (title, description) = Texts(failure);
         var dialog = Dialog();
         dialog?.Open(retry,
             localizer.Get(DialogsStrings.ErrorLoadingDataButton),
-            localizer.Get(DialogsStrings.ErrorLoadingDataTitle),
-            localizer.Get(DialogsStrings.ErrorLoadingDataDescription),
+            localizer.Get(title),
+            localizer.Get(description),
             closable: false);
     }
+
+    /// <summary>The title and description keys of a failure; a failure of no known kind reads as a lost connection.</summary>
+    public static (TextKey Title, TextKey Description) Texts(ApiFailure failure) => failure switch
+    {
+        ApiFailure.ServiceError => (DialogsStrings.ErrorServiceTitle, DialogsStrings.ErrorServiceDescription),
+        ApiFailure.Unreadable => (DialogsStrings.ErrorUnreadableTitle, DialogsStrings.ErrorUnreadableDescription),
+        _ => (DialogsStrings.ErrorLoadingDataTitle, DialogsStrings.ErrorLoadingDataDescription),
+    };
+
+    private static ApiFailure LatestFailure() => ApiClient.Instance?.LastFailure ?? ApiFailure.NoConnection;
 
     private static UniversalDialogPanel? Dialog()
     {

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Drovane.Core;
 
 /// <summary>
@@ -11,12 +13,22 @@ public sealed class UpdateResourcesRequest : ApiRequest<ResourceManager.ServerIn
 
     private readonly string body;
 
-    private UpdateResourcesRequest(string body) => this.body = body;
+    private readonly bool takesAnswer;
+
+    private UpdateResourcesRequest(string body, bool takesAnswer)
+    {
+        this.body = body;
+        this.takesAnswer = takesAnswer;
+    }
 
     public override string Path => PATH;
     public override string Body => body;
 
-    public static UpdateResourcesRequest Init(ResourceManager.ServerInitResource amounts) => new(ApiJson.Write(amounts));
+    // The first upload's answer becomes the saved amounts; a change's answer is not read (the caller applies its
+    // deltas), so a damaged one must not turn an applied change into a resend.
+    public override string? CheckData(JsonElement data) => takesAnswer ? ResourceManager.ServerInitResource.Check(data) : null;
 
-    public static UpdateResourcesRequest Change(IReadOnlyDictionary<string, int> deltas) => new(ApiJson.Write(deltas));
+    public static UpdateResourcesRequest Init(ResourceManager.ServerInitResource amounts) => new(ApiJson.Write(amounts), takesAnswer: true);
+
+    public static UpdateResourcesRequest Change(IReadOnlyDictionary<string, int> deltas) => new(ApiJson.Write(deltas), takesAnswer: false);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Drovane.Core;
 
 namespace Drovane.Gear;
@@ -14,4 +15,6 @@ public sealed class CreateEquipmentsRequest : ApiRequest<List<ServerEquipmentIte
 
     public override string Path => PATH;
     public override string Body => body;
+
+    public override string? CheckData(JsonElement data) => ServerEquipmentItem.CheckList(data);
 }

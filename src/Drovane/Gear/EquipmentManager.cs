@@ -410,7 +410,16 @@ public sealed class EquipmentManager : Component
             if (response.data is { Count: > 0 } items)
             {
                 InitData(items);
+                AccountCopy.MarkTaken(saveFile, AccountCopy.EQUIPMENT);
                 report(ServerStatus.Success);
+                return;
+            }
+            // Items that carry a service id came from the service: an empty list now is its fault, not a new account,
+            // and creating them again would give the player each item twice.
+            if (AccountCopy.WasTaken(saveFile, AccountCopy.EQUIPMENT) || HoldsServiceItems())
+            {
+                api.LastFailure = ApiFailure.ServiceError;
+                report(AccountCopy.RefuseEmptyAnswer(AccountCopy.EQUIPMENT));
                 return;
             }
             if (playerEquipments.Count == 0)
@@ -431,9 +440,16 @@ public sealed class EquipmentManager : Component
                     return;
                 }
                 InitData(created.data);
+                AccountCopy.MarkTaken(saveFile, AccountCopy.EQUIPMENT);
                 report(ServerStatus.Success);
             }, _ => report(ServerStatus.Failed));
         }, _ => report(ServerStatus.Failed));
+    }
+
+    private bool HoldsServiceItems()
+    {
+        var stored = saveFile.Load(SAVE_KEY, new Dictionary<string, EquipmentStorageItem>());
+        return stored.Values.Any(record => !string.IsNullOrEmpty(record?._id));
     }
 
     /// <summary>

@@ -7,8 +7,8 @@ public sealed partial class ChaptersManager
 {
     /// <summary>
     /// Boot synchronisation: takes the service's table over, or uploads the local one when the account has none yet
-    /// and takes the answer over. Reports exactly once; shows no dialog (the boot offers the retry). Nothing local
-    /// changes on failure.
+    /// and takes the answer over; "no table" for an account whose table this device took before is a failure, not a
+    /// new account. Reports exactly once; shows no dialog (the boot offers the retry). Nothing local changes on failure.
     /// </summary>
     public void InitializeSync(Action<ServerStatus>? onStatus)
     {
@@ -32,7 +32,14 @@ public sealed partial class ChaptersManager
             if (response.data != null)
             {
                 InitData(response.data);
+                MarkTaken();
                 report(ServerStatus.Success);
+                return;
+            }
+            if (saveFile != null && AccountCopy.WasTaken(saveFile, AccountCopy.CHAPTERS))
+            {
+                api.LastFailure = ApiFailure.ServiceError;
+                report(AccountCopy.RefuseEmptyAnswer(AccountCopy.CHAPTERS));
                 return;
             }
             // A new account: its chapter progress starts from what this device holds.
@@ -44,9 +51,15 @@ public sealed partial class ChaptersManager
                     return;
                 }
                 InitData(created.data);
+                MarkTaken();
                 report(ServerStatus.Success);
             }, _ => report(ServerStatus.Failed));
         }, _ => report(ServerStatus.Failed));
+    }
+
+    private void MarkTaken()
+    {
+        if (saveFile != null) AccountCopy.MarkTaken(saveFile, AccountCopy.CHAPTERS);
     }
 
     /// <summary>The local table as the service's form, for a new account's first upload.</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Drovane.Core;
 
 namespace Drovane.Run;
@@ -9,4 +10,7 @@ public sealed class GetAllChaptersRequest : ApiRequest<ChaptersManager.ServerIni
 
     public override string Path => PATH;
     public override RequestTypes Method => RequestTypes.GET;
+
+    // No data at all is how the service speaks of an account without a table; anything else must be whole.
+    public override string? CheckData(JsonElement data) => AnswerCheck.IsMissing(data) ? null : ChaptersManager.ServerInitChapter.Check(data);
 }

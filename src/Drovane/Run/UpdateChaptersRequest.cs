@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Drovane.Core;
 
 namespace Drovane.Run;
@@ -13,4 +14,6 @@ public sealed class UpdateChaptersRequest : ApiRequest<ChaptersManager.ServerIni
 
     public override string Path => PATH;
     public override string Body => body;
+
+    public override string? CheckData(JsonElement data) => ChaptersManager.ServerInitChapter.Check(data);
 }

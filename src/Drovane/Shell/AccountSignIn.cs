@@ -9,16 +9,18 @@ namespace Drovane.Shell;
 /// The four requests that create an account or sign it in: the stored-credential sign-in, the guest sign-up, the
 /// e-mail sign-up and the e-mail login. Success stores the sign-in (token and password in the credential store, the
 /// rest in the save file) and releases the boot's sign-in gate; failure opens a dialog whose button sends the same
-/// request again, or forgets the stored account and goes back to the login panel. Nothing is sent again without
-/// that press. The boot controller owns it and its requests run on the controller.
+/// request again, or goes back to the login panel. A refusal never deletes anything: when the service does not
+/// know the stored account, the player chooses between asking again and setting the account's copy aside
+/// (<see cref="SetAsideAccounts"/>), which a later sign-in of that account brings back. Nothing is sent again
+/// without a press. The boot controller owns it and its requests run on the controller.
 /// </summary>
 public sealed class AccountSignIn
 {
     public const int GUEST_PASSWORD_LENGTH = 8;
     public const string PASSWORD_ALPHABET = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 
-    // The service's codes for an account it does not know; the stored one is then useless.
-    private static readonly string[] AccountGoneCodes = { "USER_NOT_FOUND", "PLAYER_NOT_FOUND", "TOKEN_NOT_FOUND" };
+    // The service's codes for an account it does not know (or a sign-in it no longer takes).
+    private static readonly string[] AccountGoneCodes = { "USER_NOT_FOUND", "PLAYER_NOT_FOUND", "TOKEN_NOT_FOUND", "UNAUTHORIZED" };
 
     private readonly Component owner;
     private readonly Localizer localizer;
@@ -56,6 +58,7 @@ public sealed class AccountSignIn
         {
             if (response is { success: true, data: { } data })
             {
+                Aside().Restore(data._id ?? "");
                 report(ServerStatus.Success);
                 profile.SaveToken(data.token ?? "");
                 profile.SavePlayerId(data._id ?? "");
@@ -67,12 +70,50 @@ public sealed class AccountSignIn
                 return;
             }
             report(ServerStatus.Failed);
+            if (IsAccountGone(response.errorMessageCode))
+            {
+                OfferSetAside(response.errorMessageCode!, () => PlayerLogin(status));
+                return;
+            }
             // Any other known code cannot be fixed by this device; the button tries the stored sign-in again.
-            OnRefused(response, () => PlayerLogin(status), IsAccountGone(response.errorMessageCode) ? ForgetAccount : login);
+            OnRefused(response, () => PlayerLogin(status), login);
         }, () =>
         {
             report(ServerStatus.Failed);
             ShowRetry(() => PlayerLogin(status));
+        });
+    }
+
+    /// <summary>
+    /// A start with no account stored but a set-aside one: its sign-in is tried once, quietly. Success brings the
+    /// copy back and signs in; anything else leaves the copy aside and opens the login panel.
+    /// </summary>
+    public void SetAsideLogin((string Folder, string PlayerId, string Password) copy, Action<ServerStatus>? status)
+    {
+        var profile = Profile();
+        var report = Once(status);
+        Send(new PlayerSignInRequest(copy.PlayerId, copy.Password, DeviceFacts.Read(owner.World)), response =>
+        {
+            if (response is { success: true, data: { } data } && data._id == copy.PlayerId)
+            {
+                Aside().Restore(copy.PlayerId);
+                profile.SaveToken(data.token ?? "");
+                profile.SavePassword(copy.Password);
+                profile.SavePlayerId(data._id ?? "");
+                profile.SavePlayerData(data);
+                profile.profileData = data;
+                profile.SetLoginType(data.isGuest ? LoginTypes.Guest : LoginTypes.EmailPassword);
+                profile.SaveLoggedIn();
+                RuntimePlayerMeta.CopyFrom(data.playerMeta);
+                report(ServerStatus.Success);
+                return;
+            }
+            report(ServerStatus.Failed);
+            openLoginPanel();
+        }, () =>
+        {
+            report(ServerStatus.Failed);
+            openLoginPanel();
         });
     }
 
@@ -93,6 +134,7 @@ public sealed class AccountSignIn
         {
             if (response is { success: true, data: { } data })
             {
+                Aside().Restore(data._id ?? "");
                 profile.SaveToken(data.token ?? "");
                 profile.SavePlayerId(data._id ?? "");
                 profile.SetLoginType(LoginTypes.Guest);
@@ -107,7 +149,7 @@ public sealed class AccountSignIn
             // Every failure is reported, so whoever covered the screen for this request takes the cover down.
             LoadingPanel.instance?.HidePanel();
             report(ServerStatus.Failed);
-            OnRefused(response, Retry, ForgetAccount);
+            OnRefused(response, Retry, openLoginPanel);
         }, () =>
         {
             LoadingPanel.instance?.HidePanel();
@@ -153,9 +195,9 @@ public sealed class AccountSignIn
                 return;
             }
             report(ServerStatus.Failed);
-            // The login panel closed for this request; any other known code brings it back rather than leave the boot waiting.
-            OnRefused(response, () => LoginWithEmail(email, password, status),
-                IsAccountGone(response.errorMessageCode) ? ForgetAccount : openLoginPanel);
+            // The login panel closed for this request; a known code brings it back rather than leave the boot waiting.
+            // A wrong e-mail or password deletes nothing: whatever this device holds stays.
+            OnRefused(response, () => LoginWithEmail(email, password, status), openLoginPanel);
         }, () =>
         {
             LoadingPanel.instance?.HidePanel();
@@ -167,6 +209,7 @@ public sealed class AccountSignIn
     private void StoreEmailSignIn(PlayerProfileData data, string email, string password)
     {
         var profile = Profile();
+        Aside().Restore(data._id ?? "");
         profile.SaveToken(data.token ?? "");
         profile.SavePlayerId(data._id ?? "");
         profile.SetLoginType(LoginTypes.EmailPassword);
@@ -179,15 +222,42 @@ public sealed class AccountSignIn
         setLoggedIn(true);
     }
 
-    // The stored account is of no use: everything of it goes, and the boot offers the login panel.
-    private void ForgetAccount()
+    // The service does not know the stored account. That may be its fault or the network's, so nothing goes: the
+    // player asks again, or sets the account's copy aside (kept in the data folder) and signs in another way.
+    private void OfferSetAside(string code, Action retry)
     {
-        Profile().ResetData();
-        RuntimePlayerMeta.Reset();
-        login();
+        var dialog = UniversalDialogPanel.instance;
+        if (dialog == null)
+        {
+            Log.Warning($"A sign-in was refused ({code}), but this scene has no dialog.");
+            return;
+        }
+        Log.Warning($"The service refused the stored account ({code}); asking the player before anything of it is set aside.");
+        dialog.Open(retry, localizer.Get(DialogsStrings.ErrorLoadingDataButton),
+            () =>
+            {
+                var profile = Profile();
+                if (Aside().SetAside(profile.GetPlayerId()) == null)
+                {
+                    // The copy could not be made: the account stays stored and the dialog comes back.
+                    OfferSetAside(code, retry);
+                    return;
+                }
+                profile.profileData = null;
+                RuntimePlayerMeta.Reset();
+                LoadingPanel.instance?.HidePanel();
+                openLoginPanel();
+            }, localizer.Get(DialogsStrings.OtherAccountButton),
+            localizer.Get(DialogsStrings.NotRecognisedTitle),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, localizer.Get(DialogsStrings.NotRecognisedDescription), code),
+            closable: false);
     }
 
-    private static bool IsAccountGone(string? code) => code != null && AccountGoneCodes.Contains(code, StringComparer.Ordinal);
+    private SetAsideAccounts Aside() => new(owner.World);
+
+    // Codes the service uses for a token it does not take count as well: they all mean "not this account".
+    private static bool IsAccountGone(string? code) =>
+        code != null && (AccountGoneCodes.Contains(code, StringComparer.Ordinal) || code.Contains("TOKEN", StringComparison.Ordinal));
 
     // A refusal: a known code gets its own texts and <paramref name="onKnownCode"/> (null: the button only closes);
     // anything else, an answer without an account among them, gets the retry dialog.
@@ -195,7 +265,6 @@ public sealed class AccountSignIn
     {
         var code = response.success ? null : response.errorMessageCode;
         var known = new ErrorTranslator(localizer).GetErrorDialog(code);
-        if (known == null && code == "TOKEN_NOT_FOUND") known = new ErrorTranslator(localizer).GetErrorDialog("PLAYER_NOT_FOUND");
         if (known == null)
         {
             ShowRetry(retry);

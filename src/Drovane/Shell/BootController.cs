@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
@@ -29,6 +31,9 @@ public sealed class BootController : Component
     public const string CONFIG_FAILURE_ROUTE = "Loading Scene/LoadScene/GetGameConfig";
     public const string PROGRESS_FORMAT = "{0}%";
 
+    // What the player was already told about the files, per save file: once per start of the game, not per boot.
+    private static readonly ConditionalWeakTable<ISaveFile, HashSet<string>> Told = new();
+
     // Scene data.
     public Slider? progressBar;
     public Label? progressText;
@@ -56,6 +61,7 @@ public sealed class BootController : Component
     private float progress;
     private bool gatePassed;
     private SceneLoadOperation? mainMenuLoad;
+    private readonly Queue<(string Title, string Description)> notices = new();
 
     /// <summary>The eleven steps in the order they run.</summary>
     public IReadOnlyList<BootStep> Steps => steps;
@@ -93,6 +99,7 @@ public sealed class BootController : Component
     protected override void OnStart()
     {
         saveFile.Save(FRESH_START_KEY, true);
+        QueueFileNotices();
         if (World.Services.TryGet<IScreenSettings>(out var screen)) screen.NeverSleep = true;
         // Desktop systems need no permission to show notifications; there is nothing to ask for here.
         SetBar(0f);
@@ -100,11 +107,27 @@ public sealed class BootController : Component
         StartRoutine(LoadScene());
     }
 
+    /// <summary>True while the status line says that the boot is still waiting for the service.</summary>
+    public bool ShowsStillWaiting { get; private set; }
+
+    protected override void OnUpdate()
+    {
+        bool waiting = ShellApi.Client(World) is { IsWaitingLong: true };
+        if (waiting == ShowsStillWaiting) return;
+        ShowsStillWaiting = waiting;
+        ShowStatus();
+    }
+
     // ---- The sequence ----
+
+    /// <summary>True while a notice about the save file or the data folder waits for the player's press.</summary>
+    public bool ShowsNotice { get; private set; }
 
     private IEnumerator LoadScene()
     {
         yield return Wait.Seconds(START_WAIT_SECONDS);
+        ShowNextNotice();
+        while (ShowsNotice) yield return Wait.NextFrame;
 
         SetState(BootState.WaitingForConfig);
         TryGetGameConfig();
@@ -159,6 +182,33 @@ public sealed class BootController : Component
         }
     }
 
+    // ---- Notices about the device's files ----
+
+    // The first write of the boot has just read the save file (setting aside one it could not read) and tried the disk.
+    private void QueueFileNotices()
+    {
+        var told = Told.GetOrCreateValue(saveFile);
+        if (saveFile.SetAsidePath is { } aside && told.Add("set-aside"))
+            notices.Enqueue((Text(DialogsStrings.SaveSetAsideTitle),
+                string.Format(CultureInfo.InvariantCulture, Text(DialogsStrings.SaveSetAsideDescription), Path.GetFileName(aside))));
+        if (saveFile.LastWriteFailed && told.Add("read-only"))
+            notices.Enqueue((Text(DialogsStrings.ReadOnlyTitle),
+                string.Format(CultureInfo.InvariantCulture, Text(DialogsStrings.ReadOnlyDescription), Path.GetDirectoryName(saveFile.FilePath))));
+    }
+
+    private void ShowNextNotice()
+    {
+        var dialog = Dialog();
+        if (notices.Count == 0 || dialog == null)
+        {
+            ShowsNotice = false;
+            return;
+        }
+        ShowsNotice = true;
+        var (title, description) = notices.Dequeue();
+        dialog.Open(ShowNextNotice, Text(AllStrings.Ok), title, description, closable: false);
+    }
+
     // ---- Configuration ----
 
     /// <summary>Sends the configuration request; its answer either lets the boot go on or opens a dialog.</summary>
@@ -197,7 +247,7 @@ public sealed class BootController : Component
     {
         if (!response.success || response.data == null)
         {
-            ShowConfigFailed();
+            ShowConfigFailed(response.success ? ApiFailure.Unreadable : ApiFailure.ServiceError);
             return;
         }
         var config = response.data;
@@ -210,7 +260,7 @@ public sealed class BootController : Component
         if (!GameVersion.TryParse(config.gameVersoin, out var required) || !GameVersion.TryParse(AppVersion.Text, out var installed))
         {
             Log.Warning($"The game configuration asks for version '{config.gameVersoin}', which is not a version (this game is {AppVersion.Text}).");
-            ShowConfigFailed();
+            ShowConfigFailed(ApiFailure.Unreadable);
             return;
         }
         if (GameVersion.IsLater(required, installed))
@@ -231,6 +281,8 @@ public sealed class BootController : Component
 
     private void ShowConfigFailed() => ServerErrorDialogs.ShowRetry(localizer, TryGetGameConfig);
 
+    private void ShowConfigFailed(ApiFailure failure) => ServerErrorDialogs.ShowRetry(localizer, TryGetGameConfig, failure);
+
     // ---- Sign-in ----
 
     /// <summary>The stored-credential sign-in when an account is stored; otherwise the login panel.</summary>
@@ -243,6 +295,12 @@ public sealed class BootController : Component
             return;
         }
         LoadingPanel.instance?.HidePanel();
+        // An account set aside after a refusal is asked for once more before the login panel opens.
+        if (profile != null && new SetAsideAccounts(World).NewestSignIn() is { } copy)
+        {
+            signIn.SetAsideLogin(copy, status => isLoggedIn = status == ServerStatus.Success);
+            return;
+        }
         OpenLoginPanel();
     }
 
@@ -359,6 +417,11 @@ public sealed class BootController : Component
     private void ShowStatus()
     {
         if (statusText == null) return;
+        if (ShowsStillWaiting)
+        {
+            statusText.Text = Text(DialogsStrings.StillWaiting);
+            return;
+        }
         statusText.Text = State switch
         {
             BootState.Starting or BootState.WaitingForConfig => Text(ShellStrings.BootChecking),

@@ -10,4 +10,7 @@ public sealed class GetGameConfigRequest : ApiRequest<GameConfigModel>
     public override string Path => PATH;
 
     public override RequestTypes Method => RequestTypes.GET;
+
+    public override string? CheckData(System.Text.Json.JsonElement data) =>
+        AnswerCheck.Object(data, "the configuration", texts: ["gameVersoin"]);
 }

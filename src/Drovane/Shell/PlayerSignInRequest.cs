@@ -20,4 +20,6 @@ public sealed class PlayerSignInRequest : ApiRequest<PlayerProfileData>
     public override string Path => PATH;
 
     public override string Body => body;
+
+    public override string? CheckData(System.Text.Json.JsonElement data) => PlayerProfileData.Check(data);
 }

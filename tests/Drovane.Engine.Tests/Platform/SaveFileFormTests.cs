@@ -123,7 +123,7 @@ public class SaveFileFormTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadReads))]
-    public void EncryptedFile_ThatCannotBeDecrypted_ReadsAsDefaults_AndIsLeftAlone(string name, string? password, bool tamper)
+    public void EncryptedFile_ThatCannotBeDecrypted_ReadsAsDefaults_AndIsMovedAsideWhole(string name, string? password, bool tamper)
     {
         _ = name;
         FillSample(Store(password: Password));
@@ -142,8 +142,12 @@ public class SaveFileFormTests : IDisposable
         Assert.Empty(store.GetKeys());
 
         Assert.Single(log.ProblemsContaining(SavePath));
-        Assert.Equal(before, File.ReadAllBytes(SavePath));
-        if (!tamper) AssertSample(Store(password: Password));
+        Assert.Equal(before, File.ReadAllBytes(store.SetAsidePath!));
+        Assert.False(File.Exists(SavePath));
+        if (tamper) return;
+        // With the right password the copy set aside still reads whole.
+        File.Move(store.SetAsidePath!, SavePath);
+        AssertSample(Store(password: Password));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Drovane.Engine.Platform;
@@ -180,27 +181,71 @@ public class SaveFileTests : IDisposable
         Assert.Single(log.Containing(SavePath));
     }
 
-    [Theory]
-    [InlineData("{\"form\":\"drovane-save\",\"version\":2,\"entries\":{\"Gold\":")]
-    [InlineData("")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"form\":\"drovane-save\",\"version\":2,\"entries\":\"c2VhbGVk\"}")]
-    [InlineData("{\"form\":\"drovane-save\",\"version\":99,\"entries\":{\"Gold\":1}}")]
-    public void UnreadableFile_StartsFromDefaults_LogsOnce_AndIsKeptUntilTheNextWrite(string content)
+    public static TheoryData<string, byte[]> Unreadable()
     {
-        File.WriteAllText(SavePath, content);
+        var whole = Encoding.UTF8.GetBytes("{\"form\":\"drovane-save\",\"version\":2,\"entries\":{\"Gold\":120,\"PlayerId\":\"abc\"}}");
+        var random = new byte[512];
+        new Random(7).NextBytes(random);
+        return new()
+        {
+            { "half a file", whole[..(whole.Length / 2)] },
+            { "empty", Array.Empty<byte>() },
+            { "random bytes", random },
+            { "a list", Encoding.UTF8.GetBytes("[1,2,3]") },
+            { "entries a list", Encoding.UTF8.GetBytes("{\"form\":\"drovane-save\",\"version\":2,\"entries\":[1]}") },
+            { "version a text", Encoding.UTF8.GetBytes("{\"form\":\"drovane-save\",\"version\":\"two\",\"entries\":{\"Gold\":1}}") },
+            { "sealed without a password", Encoding.UTF8.GetBytes("{\"form\":\"drovane-save\",\"version\":2,\"entries\":\"c2VhbGVk\"}") },
+            { "a future version", Encoding.UTF8.GetBytes("{\"form\":\"drovane-save\",\"version\":99,\"entries\":{\"Gold\":1}}") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void UnreadableFile_IsMovedAsideWhole_BeforeAnythingIsWritten_AndTheStoreStartsFromDefaults(string name, byte[] content)
+    {
+        _ = name;
+        File.WriteAllBytes(SavePath, content);
         var store = NewStore();
 
         Assert.Equal(3, store.Load("Gold", 3));
         Assert.Empty(store.GetKeys());
-        Assert.False(store.KeyExists("Gold"));
-        Assert.Single(log.Containing(SavePath));
-        Assert.Equal(content, File.ReadAllText(SavePath));
+        Assert.Single(log.ProblemsContaining(SavePath));
+        var aside = store.SetAsidePath;
+        Assert.NotNull(aside);
+        Assert.StartsWith(SavePath + ".corrupt-", aside);
+        Assert.Equal(content, File.ReadAllBytes(aside));
 
         store.Save("Gem", 9);
+        Assert.Equal(content, File.ReadAllBytes(aside));
         var reread = NewStore();
         Assert.Equal(new[] { "Gem" }, reread.GetKeys());
-        Assert.Equal(9, reread.Load("Gem", 0));
+        Assert.Null(reread.SetAsidePath);
+    }
+
+    [Fact]
+    public void AFolderInTheSaveFilesPlace_IsMovedAside_SoTheGameCanSaveAgain()
+    {
+        Directory.CreateDirectory(SavePath);
+        File.WriteAllText(System.IO.Path.Combine(SavePath, "inside.txt"), "kept");
+        var store = NewStore();
+        store.Save("PlayerId", "abc");
+
+        Assert.False(store.LastWriteFailed);
+        Assert.True(File.Exists(System.IO.Path.Combine(store.SetAsidePath!, "inside.txt")));
+        Assert.Equal("abc", NewStore().Load("PlayerId", ""));
+    }
+
+    [Fact]
+    public void AReadableFile_OrNone_IsNeverMovedAside()
+    {
+        var store = NewStore();
+        Assert.Equal(0, store.Load("Gold", 0));
+        Assert.Null(store.SetAsidePath);
+        store.Save("Gold", 5);
+        var reread = NewStore();
+        Assert.Equal(5, reread.Load("Gold", 0));
+        Assert.Null(reread.SetAsidePath);
+        Assert.Equal(new[] { SaveFileSettings.DefaultFileName }, folder.FileNames());
     }
 
     [Fact]

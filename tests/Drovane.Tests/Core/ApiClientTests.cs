@@ -226,3 +226,38 @@ public class ApiClientTests : IClassFixture<AccountServiceFixture>
         Assert.DoesNotContain(password, report.Body);
     }
 }
+
+public class ApiClientWaitTests
+{
+    [Fact]
+    public void ALongWait_ShowsOnTheOverlay_AndTheOverlayTakesItsOwnTextBackWhenTheAnswerComes()
+    {
+        var release = new ManualResetEventSlim();
+        using var stub = new LoopbackStub(r =>
+        {
+            if (r.Path == ApiClient.ERROR_REPORT_PATH) return (200, "{}");
+            release.Wait(TimeSpan.FromSeconds(30));
+            return (200, """{"success":true,"message":"","errorMessageCode":"","data":null}""");
+        });
+        using var c = new ClientWorld(stub.BaseAddress);
+        var heard = new List<ServerStatus>();
+        var resources = c.World.CreateObject("Resources").AddComponent<ResourceManager>();
+        resources.ChangeResourcesOnServer(new Dictionary<string, int> { ["gem"] = -5 }, heard.Add);
+        Assert.True(c.Overlay.IsShown);
+        Assert.Equal("", c.Overlay.Text);
+
+        c.RunFor(1);
+        Assert.False(c.Overlay.ShowsStillWaiting);
+        Assert.True(c.RunUntil(() => c.Overlay.ShowsStillWaiting, ApiClient.STILL_WAITING_SECONDS + 3));
+        var texts = c.World.Services.Get<Drovane.Engine.Localization.Localizer>();
+        Assert.Equal(texts.Get(DialogsStrings.StillWaiting), c.Overlay.Text);
+        Assert.True(c.Api.IsWaitingLong);
+
+        release.Set();
+        Assert.True(c.RunUntil(() => heard.Count == 1));
+        c.RunFor(0.1);
+        Assert.False(c.Api.IsWaitingLong);
+        Assert.False(c.Overlay.ShowsStillWaiting);
+        Assert.Equal(new[] { ServerStatus.Success }, heard);
+    }
+}

@@ -8,7 +8,8 @@ namespace Drovane.Tests.Core;
 /// <summary>
 /// A tiny HTTP listener on loopback for what the real service never does: answer with a body that is not an
 /// envelope, answer nothing at all, or show the raw request. It records every request it reads; with no answer
-/// set it holds the connection open and never replies.
+/// set it holds the connection open and never replies. Status <see cref="RESET"/> resets the connection instead of
+/// answering; <see cref="CUT"/> sends the headers and half the body, then closes.
 /// </summary>
 internal sealed class LoopbackStub : IDisposable
 {
@@ -22,6 +23,9 @@ internal sealed class LoopbackStub : IDisposable
         listener.Start();
         _ = Task.Run(AcceptLoop);
     }
+
+    public const int RESET = -1;
+    public const int CUT = -2;
 
     public sealed record Request(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body);
 
@@ -80,10 +84,17 @@ internal sealed class LoopbackStub : IDisposable
                 held.Enqueue(client);
                 return;
             }
+            if (answer.Status == RESET)
+            {
+                client.Client.LingerState = new LingerOption(true, 0);
+                client.Close();
+                return;
+            }
             var payload = Encoding.UTF8.GetBytes(answer.Body);
-            var reply = $"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Error")}\r\nContent-Type: application/json\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+            int status = answer.Status == CUT ? 200 : answer.Status;
+            var reply = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Error")}\r\nContent-Type: application/json\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), stop.Token);
-            await stream.WriteAsync(payload, stop.Token);
+            await stream.WriteAsync(answer.Status == CUT ? payload.AsMemory(0, payload.Length / 2) : payload, stop.Token);
             await stream.FlushAsync(stop.Token);
             client.Close();
         }

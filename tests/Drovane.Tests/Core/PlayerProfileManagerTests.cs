@@ -56,6 +56,20 @@ public class PlayerProfileManagerTests
     }
 
     [Fact]
+    public void ALostSaveFile_StillLeavesASignInThatWorks_FromThePlayerIdKeptWithTheCredentials()
+    {
+        using var t = new TestWorld();
+        var p = Start(t);
+        SignInEverything(p);
+        t.SaveFile.DeleteFile();
+
+        Assert.Equal(("acc-1", true, Password), (p.GetPlayerId(), p.HasLoggedIn(), p.GetPassword()));
+        // Without the password the stored account cannot sign in, so it does not count as signed in.
+        t.World.Services.Get<ICredentialStore>().Delete("PASSWORD");
+        Assert.False(p.HasLoggedIn());
+    }
+
+    [Fact]
     public void ResetPlayerId_ForgetsTheTokenAndId_ButKeepsThePasswordAndEmail()
     {
         using var t = new TestWorld();

@@ -255,7 +255,7 @@ public class ResourceManagerTests : IClassFixture<AccountServiceFixture>
         m.ChangeResourcesOnServer(new Dictionary<string, int> { ["notAResource"] = 1 }, heard.Add);
         Assert.True(c.RunUntil(() => heard.Count == 1 && c.Dialog.IsShown));
         var texts = c.World.Services.Get<Localizer>();
-        Assert.Equal((texts.Get("Dialogs", "Error Loading Data Title"), texts.Get("Dialogs", "Error Loading Data Button"), false),
+        Assert.Equal((texts.Get("Dialogs", "Error Service Title"), texts.Get("Dialogs", "Error Loading Data Button"), false),
             (c.Dialog.Title, c.Dialog.ConfirmText, c.Dialog.IsClosable));
         c.RunFor(0.3);
         Assert.Single(heard);

@@ -561,7 +561,8 @@ public class ChaptersManagerTests : IClassFixture<AccountServiceFixture>
         o.Chapters.PlaySelectedChapter(0f, 0);
         Assert.True(o.C.RunUntil(() => o.C.Dialog.IsShown), "no dialog");
         var texts = o.C.World.Services.Get<Localizer>();
-        Assert.Equal(texts.Get(DialogsStrings.ErrorLoadingDataTitle), o.C.Dialog.Title);
+        // Both came from the service: its error, not a lost connection.
+        Assert.Equal(texts.Get(DialogsStrings.ErrorServiceTitle), o.C.Dialog.Title);
         Assert.False(o.C.Dialog.IsClosable);
         Assert.False(o.InRunScene);
         Assert.Equal(0, o.Chapters.GetTotalPlayedCount(0));

@@ -117,7 +117,7 @@ public class AccountPanelsTests
     }
 
     [Fact]
-    public void AWrongPassword_ForgetsTheDevicesSignIn_AndBringsTheLoginPanelBack()
+    public void AWrongPassword_DeletesNothing_AndBringsTheLoginPanelBack()
     {
         using var f = new ShellFixture();
         f.StartGame();
@@ -136,8 +136,8 @@ public class AccountPanelsTests
         Assert.False(login.IsOpen);
         f.Confirm();
         f.PumpOrFail(() => login.IsOpen, "the login panel again");
-        // The whole save file went with the forgotten sign-in, the start-up's own entry included.
-        Assert.False(f.SaveFile.KeyExists(BootController.FRESH_START_KEY));
+        // A refused login is no reason to lose what the device holds.
+        Assert.True(f.SaveFile.KeyExists(BootController.FRESH_START_KEY));
         Assert.False(boot.isLoggedIn);
     }
 
@@ -212,7 +212,7 @@ public class AccountPanelsTests
 
         Assert.False(LoadingPanel.instance!.IsShown);
         Assert.True(boot.loginPanel.IsOpen);
-        Assert.Equal(f.World.Services.Get<Localizer>().Get("Dialogs", "Error Loading Data Title"), f.Dialog.Title);
+        Assert.Equal(f.World.Services.Get<Localizer>().Get("Dialogs", "Error Service Title"), f.Dialog.Title);
         f.Confirm();
         f.PumpOrFail(() => stub.Asked.Count(p => p == GuestSignUpRequest.PATH) == 2 && f.Dialog.IsShown, "the new try");
         Assert.False(LoadingPanel.instance.IsShown);

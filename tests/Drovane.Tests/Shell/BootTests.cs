@@ -238,26 +238,103 @@ public class BootTests
     }
 
     [Fact]
-    public void AStoredAccountTheServiceDoesNotKnow_IsForgotten_AndTheLoginPanelOpens()
+    public void AStoredAccountTheServiceDoesNotKnow_DeletesNothing_OtherAccountSetsItAside_AndItComesBackWithTheService()
     {
         using var f = new ShellFixture();
         f.BootAsNewGuest();
-        // The account lives on in another service's database only: this one never heard of it.
+        string id = f.SaveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, "");
+        string password = f.Credentials.Get(PlayerProfileManager.PASSWORD_KEY)!;
+        // The service's database goes missing for a while (kept here to bring it back later).
         f.StopService();
-        foreach (var file in Directory.GetFiles(Path.GetDirectoryName(f.DatabasePath)!)) File.Delete(file);
+        string database = Path.GetDirectoryName(f.DatabasePath)!;
+        string kept = database + "-kept";
+        Directory.Move(database, kept);
         f.StartService();
 
         f.StartGame();
         var boot = f.Boot;
-        f.PumpOrFail(() => f.Dialog.IsShown, "the not-found dialog");
+        f.PumpOrFail(() => f.Dialog.IsShown, "the not-recognised dialog");
         var texts = f.World.Services.Get<Localizer>();
-        Assert.Equal(texts.Get("Dialogs", "PLAYER_NOT_FOUND"), f.Dialog.Description);
+        Assert.Equal(texts.Get("Dialogs", "Account Not Recognised Title"), f.Dialog.Title);
+        Assert.Contains("PLAYER_NOT_FOUND", f.Dialog.Description);
+        Assert.Equal((texts.Get("Dialogs", "Error Loading Data Button"), texts.Get("Dialogs", "Other Account Button")), (f.Dialog.ConfirmText, f.Dialog.CancelText));
         Assert.False(f.Dialog.IsClosable);
+
+        // Try Again asks again and deletes nothing.
         f.Confirm();
+        f.PumpOrFail(() => f.Dialog.IsShown && f.Dialog.OpenCount == 2, "the second refusal");
+        Assert.Equal(id, f.SaveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, ""));
+        Assert.Equal(password, f.Credentials.Get(PlayerProfileManager.PASSWORD_KEY));
+
+        // Other Account keeps the copy aside and opens the login.
+        f.Dialog.CancelBtn();
+        f.Frames(30);
         f.PumpOrFail(() => boot.loginPanel!.IsOpen, "the login panel");
-        Assert.False(f.SaveFile.KeyExists(PlayerProfileManager.PLAYER_ID_KEY));
-        Assert.Null(f.Credentials.Get(PlayerProfileManager.TOKEN_KEY));
         Assert.Null(f.Credentials.Get(PlayerProfileManager.PASSWORD_KEY));
+        var aside = Assert.Single(Directory.GetDirectories(Path.Combine(f.DataFolder, SetAsideAccounts.FOLDER_NAME)));
+        Assert.StartsWith(id + "-", Path.GetFileName(aside));
+        Assert.True(File.Exists(Path.Combine(aside, "SaveFile.es3")));
+
+        // The service has the account again: the next start signs it in from the copy and brings the copy back.
+        f.StopService();
+        Directory.Delete(database, true);
+        Directory.Move(kept, database);
+        f.StartService();
+        f.StartGame();
+        f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu of the account brought back");
+        Assert.Equal(id, PlayerProfileManager.instance!.profileData!._id);
+        Assert.Equal(id, f.SaveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, ""));
+        Assert.Equal(password, f.Credentials.Get(PlayerProfileManager.PASSWORD_KEY));
+        Assert.Empty(Directory.GetDirectories(Path.Combine(f.DataFolder, SetAsideAccounts.FOLDER_NAME)));
+    }
+
+    [Fact]
+    public void AnEmailLoginOfTheAccountSetAside_BringsItsSaveFileBack()
+    {
+        using var f = new ShellFixture();
+        f.StartGame();
+        f.PumpOrFail(() => f.Boot.loginPanel!.IsOpen, "the login panel");
+        f.Boot.RegisterPlayer("kept@example.com", "secret7", null);
+        f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
+        string id = f.SaveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, "");
+        f.SaveFile.Save("TutorialSeen", true);
+
+        // The stored sign-in is refused once (a faulty answer), and the player picks Other Account.
+        using var proxy = new FaultyProxy(f.BaseAddress, PlayerSignInRequest.PATH, Fault.Refusal("PLAYER_NOT_FOUND"));
+        f.GameServer = proxy.BaseAddress;
+        f.StartGame();
+        f.PumpOrFail(() => f.Dialog.IsShown, "the not-recognised dialog");
+        f.Dialog.CancelBtn();
+        f.PumpOrFail(() => f.Boot.loginPanel!.IsOpen, "the login panel");
+        Assert.False(f.SaveFile.KeyExists("TutorialSeen"));
+
+        var login = f.Boot.loginPanel!;
+        login.emailInput!.Text = "kept@example.com";
+        login.passwordInput!.Text = "secret7";
+        login.loginButton!.Click();
+        f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
+        Assert.Equal(id, f.SaveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, ""));
+        Assert.True(f.SaveFile.Load("TutorialSeen", false));
+        Assert.Empty(Directory.GetDirectories(Path.Combine(f.DataFolder, SetAsideAccounts.FOLDER_NAME)));
+    }
+
+    [Fact]
+    public void ASetAsideAccountTheServiceStillRefuses_StaysAside_AndTheLoginPanelOpensWithoutADialog()
+    {
+        using var f = new ShellFixture();
+        f.BootAsNewGuest();
+        f.StopService();
+        foreach (var file in Directory.GetFiles(Path.GetDirectoryName(f.DatabasePath)!)) File.Delete(file);
+        f.StartService();
+        f.StartGame();
+        f.PumpOrFail(() => f.Dialog.IsShown, "the not-recognised dialog");
+        f.Dialog.CancelBtn();
+        f.PumpOrFail(() => f.Boot.loginPanel!.IsOpen, "the login panel");
+
+        f.StartGame();
+        f.PumpOrFail(() => f.Boot.loginPanel!.IsOpen, "the login panel of the next start");
+        Assert.False(f.Dialog.IsShown);
+        Assert.Single(Directory.GetDirectories(Path.Combine(f.DataFolder, SetAsideAccounts.FOLDER_NAME)));
     }
 
     [Fact]

@@ -24,7 +24,8 @@ public class ConfigurationTests
         var boot = f.Boot;
         f.PumpOrFail(() => f.Dialog.IsShown, "the configuration's retry dialog");
         var texts = f.World.Services.Get<Localizer>();
-        Assert.Equal(texts.Get("Dialogs", "Error Loading Data Title"), f.Dialog.Title);
+        // A refusal is the service's error; an answer without a usable version is one the game cannot read.
+        Assert.Equal(texts.Get("Dialogs", success ? "Error Unreadable Title" : "Error Service Title"), f.Dialog.Title);
         Assert.False(f.Dialog.IsClosable);
         Assert.Equal(BootState.WaitingForConfig, boot.State);
         Assert.Equal(0f, boot.Progress);

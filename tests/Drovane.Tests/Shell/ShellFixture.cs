@@ -44,6 +44,9 @@ internal sealed class ShellFixture : IDisposable
 
     public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
 
+    /// <summary>Where the game sends its requests; the service itself unless a test puts something in between.</summary>
+    public Uri? GameServer { get; set; }
+
     public TestWorld Game => game ?? throw new InvalidOperationException("No boot was started.");
     public World World => Game.World;
     public BootController Boot => World.FindObjectOfType<BootController>() ?? throw new InvalidOperationException("The loading scene is not open.");
@@ -74,7 +77,7 @@ internal sealed class ShellFixture : IDisposable
         LoadedScenes.Clear();
         game = new TestWorld(world =>
         {
-            if (withClient) world.Services.Add(new GameSettings(DataFolder, BaseAddress));
+            if (withClient) world.Services.Add(new GameSettings(DataFolder, GameServer ?? BaseAddress));
             world.Services.Add<ILinkOpener>(Links);
             GameLayers.Apply(world);
             GameScenes.Register(world);
@@ -149,6 +152,13 @@ internal sealed class ShellFixture : IDisposable
         command.CommandText = "UPDATE accounts SET is_banned = 1 WHERE id = $id;";
         command.Parameters.AddWithValue("$id", id);
         Assert.Equal(1, command.ExecuteNonQuery());
+    }
+
+    /// <summary>Closes the game (as a quit would); the device's files stay.</summary>
+    public void CloseGame()
+    {
+        game?.Dispose();
+        game = null;
     }
 
     /// <summary>Closes the game and empties the device's folder: the next start is a new device.</summary>
