@@ -42,6 +42,12 @@ public sealed class AccountServiceOptions
     /// <summary>Energy cap given to an account whose first resource upload has no <c>maxEnergy</c>.</summary>
     public int DefaultMaxEnergy { get; set; } = 40;
 
+    /// <summary>Energy a paid run costs, in every chapter; the free first run of chapter 0 costs nothing.</summary>
+    public int EnergyPerPlay { get; set; } = 5;
+
+    /// <summary>Sign-ups one client address may make per minute.</summary>
+    public int MaxSignUpsPerMinute { get; set; } = 10;
+
     /// <summary>How long a password reset code stays valid after it was issued.</summary>
     public TimeSpan ResetCodeLifetime { get; set; } = TimeSpan.FromMinutes(15);
 

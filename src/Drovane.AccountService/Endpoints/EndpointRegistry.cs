@@ -13,6 +13,7 @@ internal static class EndpointRegistry
 
     public static void MapAll(IEndpointRouteBuilder routes)
     {
+        HealthEndpoints.Map(routes);
         GameConfigEndpoints.Map(routes);
         ErrorReportEndpoints.Map(routes);
         ProbeEndpoints.Map(routes);

@@ -67,6 +67,13 @@ internal sealed class Database
         }
     }
 
+    // Throws when the file cannot be read.
+    public void CheckReadable()
+    {
+        using var connection = Open();
+        ReadVersion(connection, null);
+    }
+
     public int ReadSchemaVersion()
     {
         using var connection = Open();
