@@ -1,6 +1,7 @@
 using System.Net;
 using Drovane.AccountService.Endpoints;
 using Drovane.AccountService.Http;
+using Drovane.AccountService.Security;
 using Drovane.AccountService.Store;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -69,10 +70,18 @@ public sealed class AccountServiceHost : IAsyncDisposable
 
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
-        // Reset codes reach a local player only through the log.
-        builder.Logging.AddFilter(AuthEndpoints.ResetCodeLogCategory, LogLevel.Information);
+        // The service's own lines (one per request, reset codes, which reach a local player only through
+        // the log) at information level; the framework's only when they warn.
+        builder.Logging.AddFilter("Drovane.AccountService", LogLevel.Information);
         if (options.LogToConsole)
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            builder.Logging.AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "HH:mm:ss.fff ";
+                console.UseUtcTimestamp = true;
+            });
+        if (options.LogSink is { } sink)
+            builder.Logging.AddProvider(new DelegateLoggerProvider(sink));
         options.ConfigureLogging?.Invoke(builder.Logging);
 
         var services = builder.Services;
@@ -83,17 +92,21 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton(settings);
         services.AddSingleton(clock);
         services.AddSingleton(database);
+        services.AddSingleton<WriteGate>();
+        services.AddSingleton<ServiceLimits>();
         services.AddSingleton<AccountStore>();
         services.AddSingleton<ErrorReportStore>();
         services.AddSingleton<AccountDocStore>();
         services.AddSingleton<PasswordResetStore>();
         services.AddSingleton<ResourceStore>();
         services.AddSingleton<ChapterStore>();
+        services.AddSingleton<PlayCosts>();
         services.AddSingleton<EquipmentStore>();
 
         var app = builder.Build();
         app.UseMiddleware<EnvelopeMiddleware>();
         app.UseMiddleware<BearerAuthMiddleware>();
+        app.UseMiddleware<WriteGateMiddleware>();
         EndpointRegistry.MapAll(app);
         options.MapExtraEndpoints?.Invoke(app);
         EndpointRegistry.MapFallback(app);

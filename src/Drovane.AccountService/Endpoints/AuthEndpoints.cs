@@ -1,3 +1,4 @@
+using System.Globalization;
 using Drovane.AccountService.Http;
 using Drovane.AccountService.Security;
 using Drovane.AccountService.Store;
@@ -25,6 +26,8 @@ internal static class AuthEndpoints
     public const string TooManyCodesMessage = "No more reset codes today";
     public const string ExpiredCodeMessage = "Reset code expired; request a new one";
     public const string WrongCodeMessage = "Wrong reset code";
+    public const string TooManyGuessesMessage = "Too many failed sign-ins; try again in {0} s";
+    public const string TooManySignUpsMessage = "Too many new accounts from this address; try again in a minute";
 
     // Checked against when the account is unknown, so that answer takes as long as a wrong password.
     private static readonly Lazy<string> UnknownAccountHash = new(() => PasswordHasher.Hash(BearerToken.NewToken()));
@@ -41,23 +44,37 @@ internal static class AuthEndpoints
     }
 
     // The stored-credentials sign-in: the account id and its password.
-    private static IResult PlayerSignIn(SignInRequest body, AccountStore accounts)
+    private static async Task<IResult> PlayerSignIn(SignInRequest body, HttpContext context, AccountStore accounts,
+        ServiceLimits limits, WriteGate gate, TimeProvider clock)
     {
+        var accountKey = "id:" + (body.PlayerId ?? "");
+        if (BeginGuess(context, limits, accountKey, clock) is { } locked)
+            return locked;
         var account = string.IsNullOrEmpty(body.PlayerId) ? null : accounts.FindById(body.PlayerId);
         if (!PasswordMatches(body.Password, account))
             return Envelope.Fail(PlayerNotFoundMessage, ErrorCodes.PlayerNotFound);
-        return SignedIn(accounts, account!.Id, body.Device());
+        Guessed(context, limits, accountKey);
+        using (await gate.EnterAsync(context.RequestAborted))
+            return SignedIn(accounts, account!.Id, body.Device());
     }
 
-    private static IResult GuestSignUp(SignInRequest body, AccountStore accounts)
+    private static async Task<IResult> GuestSignUp(SignInRequest body, HttpContext context, AccountStore accounts,
+        ServiceLimits limits, WriteGate gate, TimeProvider clock)
     {
         if (!AccountRules.IsValidPassword(body.Password))
             return Envelope.Fail(InvalidPasswordMessage, ErrorCodes.BadRequest);
-        var (account, token) = accounts.CreateAccount(null, PasswordHasher.Hash(body.Password!), body.Device())!.Value;
-        return Envelope.Ok(PlayerProfile.Of(account, token));
+        if (!limits.SignUps.TryTake(ServiceLimits.Address(context), clock.GetUtcNow()))
+            return Envelope.Fail(TooManySignUpsMessage, ErrorCodes.MaxTodayAttemptsReached);
+        var hash = PasswordHasher.Hash(body.Password!);
+        using (await gate.EnterAsync(context.RequestAborted))
+        {
+            var (account, token) = accounts.CreateAccount(null, hash, body.Device())!.Value;
+            return Envelope.Ok(PlayerProfile.Of(account, token));
+        }
     }
 
-    private static IResult EmailSignUp(SignInRequest body, AccountStore accounts)
+    private static async Task<IResult> EmailSignUp(SignInRequest body, HttpContext context, AccountStore accounts,
+        ServiceLimits limits, WriteGate gate, TimeProvider clock)
     {
         var email = AccountRules.Email(body.Email);
         if (email is null)
@@ -68,28 +85,46 @@ internal static class AuthEndpoints
         var existing = accounts.FindByEmail(email);
         if (existing is not null)
         {
-            // The same sign-up sent again after its answer was lost: the caller knows the password.
-            return PasswordHasher.Verify(body.Password!, existing.PasswordHash)
-                ? SignedIn(accounts, existing.Id, body.Device())
-                : Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
+            // The same sign-up sent again after its answer was lost: the caller knows the password. That
+            // makes this a sign-in, with a sign-in's limits on guessing.
+            var accountKey = EmailKey(email);
+            if (BeginGuess(context, limits, accountKey, clock) is { } locked)
+                return locked;
+            if (!PasswordHasher.Verify(body.Password!, existing.PasswordHash))
+                return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
+            Guessed(context, limits, accountKey);
+            using (await gate.EnterAsync(context.RequestAborted))
+                return SignedIn(accounts, existing.Id, body.Device());
         }
-        var created = accounts.CreateAccount(email, PasswordHasher.Hash(body.Password!), body.Device());
-        if (created is not { } signedUp)
-            return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
-        return Envelope.Ok(PlayerProfile.Of(signedUp.Account, signedUp.Token));
+        if (!limits.SignUps.TryTake(ServiceLimits.Address(context), clock.GetUtcNow()))
+            return Envelope.Fail(TooManySignUpsMessage, ErrorCodes.MaxTodayAttemptsReached);
+        var hash = PasswordHasher.Hash(body.Password!);
+        using (await gate.EnterAsync(context.RequestAborted))
+        {
+            var created = accounts.CreateAccount(email, hash, body.Device());
+            if (created is not { } signedUp)
+                return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
+            return Envelope.Ok(PlayerProfile.Of(signedUp.Account, signedUp.Token));
+        }
     }
 
-    private static IResult EmailLogin(SignInRequest body, AccountStore accounts)
+    private static async Task<IResult> EmailLogin(SignInRequest body, HttpContext context, AccountStore accounts,
+        ServiceLimits limits, WriteGate gate, TimeProvider clock)
     {
         var email = AccountRules.Email(body.Email);
+        var accountKey = EmailKey(email ?? body.Email ?? "");
+        if (BeginGuess(context, limits, accountKey, clock) is { } locked)
+            return locked;
         var account = email is null ? null : accounts.FindByEmail(email);
         if (!PasswordMatches(body.Password, account))
             return Envelope.Fail(WrongCredentialsMessage, ErrorCodes.UserNotFound);
-        return SignedIn(accounts, account!.Id, body.Device());
+        Guessed(context, limits, accountKey);
+        using (await gate.EnterAsync(context.RequestAborted))
+            return SignedIn(accounts, account!.Id, body.Device());
     }
 
     // A guest keeps its id and tokens, gains the e-mail and from now on signs in with this password.
-    private static IResult LinkEmail(LinkEmailRequest body, HttpContext context, AccountStore accounts)
+    private static async Task<IResult> LinkEmail(LinkEmailRequest body, HttpContext context, AccountStore accounts, WriteGate gate)
     {
         var accountId = context.GetAccountId();
         var email = AccountRules.Email(body.Email);
@@ -99,10 +134,43 @@ internal static class AuthEndpoints
             return Envelope.Fail(InvalidPasswordMessage, ErrorCodes.BadRequest);
         if (accounts.FindByEmail(email) is { } owner && owner.Id != accountId)
             return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
-        if (!accounts.LinkEmail(accountId, email, PasswordHasher.Hash(body.Password!)))
-            return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
-        return Envelope.Ok(PlayerProfile.Of(accounts.FindById(accountId)!, context.RequestToken()));
+        var hash = PasswordHasher.Hash(body.Password!);
+        using (await gate.EnterAsync(context.RequestAborted))
+        {
+            if (!accounts.LinkEmail(accountId, email, hash))
+                return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
+        }
+        if (accounts.FindById(accountId) is not { } linked)
+            return Envelope.Fail(PlayerNotFoundMessage, ErrorCodes.PlayerNotFound);
+        return Envelope.Ok(PlayerProfile.Of(linked, context.RequestToken()));
     }
+
+    // Null when a password may be tried for the account from this address; else the refusal, which the
+    // game shows as a dialog that closes. The try counts as failed until Guessed takes it back.
+    private static IResult? BeginGuess(HttpContext context, ServiceLimits limits, string accountKey, TimeProvider clock)
+    {
+        var now = clock.GetUtcNow();
+        var address = "ip:" + ServiceLimits.Address(context);
+        var wait = limits.SignInsPerAddress.TryBegin(address, now);
+        if (wait is null)
+        {
+            wait = limits.SignInsPerAccount.TryBegin(accountKey, now);
+            if (wait is not null)
+                limits.SignInsPerAddress.TakeBack(address);
+        }
+        if (wait is not { } w)
+            return null;
+        var seconds = Math.Max(1, (int)Math.Ceiling(w.TotalSeconds));
+        return Envelope.Fail(string.Format(CultureInfo.InvariantCulture, TooManyGuessesMessage, seconds), ErrorCodes.MaxTodayAttemptsReached);
+    }
+
+    private static void Guessed(HttpContext context, ServiceLimits limits, string accountKey)
+    {
+        limits.SignInsPerAccount.Clear(accountKey);
+        limits.SignInsPerAddress.TakeBack("ip:" + ServiceLimits.Address(context));
+    }
+
+    private static string EmailKey(string email) => "email:" + email.Trim().ToLowerInvariant();
 
     private static IResult RequestResetCode(ResetCodeRequest body, AccountStore accounts, PasswordResetStore resets,
         ILoggerFactory loggers)
@@ -120,7 +188,8 @@ internal static class AuthEndpoints
     }
 
     // A right code sets the new password, which also signs out every session of the account.
-    private static IResult ResetPassword(ResetPasswordRequest body, AccountStore accounts, PasswordResetStore resets)
+    private static async Task<IResult> ResetPassword(ResetPasswordRequest body, HttpContext context, AccountStore accounts,
+        PasswordResetStore resets, WriteGate gate)
     {
         var email = AccountRules.Email(body.Email);
         var account = email is null ? null : accounts.FindByEmail(email);
@@ -128,14 +197,19 @@ internal static class AuthEndpoints
             return Envelope.Fail(UserNotFoundMessage, ErrorCodes.UserNotFound);
         if (!AccountRules.IsValidPassword(body.NewPassword))
             return Envelope.Fail(InvalidPasswordMessage, ErrorCodes.BadRequest);
-        switch (resets.Redeem(account.Id, body.Code?.Trim() ?? ""))
+        ResetCodeCheck check;
+        using (await gate.EnterAsync(context.RequestAborted))
+            check = resets.Redeem(account.Id, body.Code?.Trim() ?? "");
+        switch (check)
         {
             case ResetCodeCheck.Expired:
                 return Envelope.Fail(ExpiredCodeMessage, ErrorCodes.ExpireResetCode);
             case ResetCodeCheck.Wrong:
                 return Envelope.Fail(WrongCodeMessage, ErrorCodes.WrongResetCode);
         }
-        accounts.SetPassword(account.Id, PasswordHasher.Hash(body.NewPassword!));
+        var hash = PasswordHasher.Hash(body.NewPassword!);
+        using (await gate.EnterAsync(context.RequestAborted))
+            accounts.SetPassword(account.Id, hash);
         return Envelope.Ok();
     }
 

@@ -21,6 +21,8 @@ internal static class PlayerEndpoints
             return Envelope.Fail(InvalidNicknameMessage, ErrorCodes.BadRequest);
         var accountId = context.GetAccountId();
         accounts.SetNickname(accountId, body.NickName!);
-        return Envelope.Ok(PlayerProfile.Of(accounts.FindById(accountId)!, context.RequestToken()));
+        if (accounts.FindById(accountId) is not { } account)
+            return Envelope.Fail(AuthEndpoints.PlayerNotFoundMessage, ErrorCodes.PlayerNotFound);
+        return Envelope.Ok(PlayerProfile.Of(account, context.RequestToken()));
     }
 }

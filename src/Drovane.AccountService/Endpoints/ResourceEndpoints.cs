@@ -10,6 +10,7 @@ internal static class ResourceEndpoints
 {
     public const string InsufficientMessage = "Not enough resources";
     public const string OutOfRangeMessage = "Resource amount out of range";
+    public const string WrongChargeMessage = "The charge is not what this run costs";
 
     public static void Map(IEndpointRouteBuilder routes)
     {
@@ -37,6 +38,7 @@ internal static class ResourceEndpoints
     {
         ResourceOutcome.Insufficient => Envelope.Fail(InsufficientMessage, ErrorCodes.InsufficientResources),
         ResourceOutcome.OutOfRange => Envelope.Fail(OutOfRangeMessage, ErrorCodes.BadRequest),
+        ResourceOutcome.WrongCharge => Envelope.Fail(WrongChargeMessage, ErrorCodes.WrongCharge),
         _ => null,
     };
 

@@ -19,12 +19,14 @@ internal sealed class AccountStore
     private readonly Database _database;
     private readonly TimeProvider _clock;
     private readonly TimeSpan _tokenLifetime;
+    private readonly int _maxLiveTokens;
 
     public AccountStore(Database database, ServiceSettings settings, TimeProvider clock)
     {
         _database = database;
         _clock = clock;
         _tokenLifetime = settings.TokenLifetime;
+        _maxLiveTokens = settings.MaxLiveTokensPerAccount;
     }
 
     // Creates a guest account with the given password and a first token for it.
@@ -153,13 +155,15 @@ internal sealed class AccountStore
         return InsertToken(connection, null, accountId);
     }
 
-    // The account a token belongs to, or null when the token is unknown or has expired.
+    // The account a token belongs to, or null when the token is unknown, has expired or its account is gone.
     public string? ResolveToken(string token)
     {
         var hash = BearerToken.HashOf(token);
         using var connection = _database.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT account_id, created_at FROM tokens WHERE hash = $hash;";
+        command.CommandText = """
+            SELECT t.account_id, t.created_at FROM tokens t JOIN accounts a ON a.id = t.account_id WHERE t.hash = $hash;
+            """;
         command.Parameters.AddWithValue("$hash", hash);
         string accountId;
         DateTimeOffset createdAt;
@@ -267,6 +271,16 @@ internal sealed class AccountStore
         command.Parameters.AddWithValue("$account", accountId);
         command.Parameters.AddWithValue("$now", StoreTime.Format(_clock.GetUtcNow()));
         command.ExecuteNonQuery();
+        // Every sign-in adds a token and nothing signs out: beyond the cap the oldest are revoked.
+        using var revoke = connection.CreateCommand();
+        revoke.Transaction = transaction;
+        revoke.CommandText = """
+            DELETE FROM tokens WHERE account_id = $account AND rowid NOT IN
+                (SELECT rowid FROM tokens WHERE account_id = $account ORDER BY rowid DESC LIMIT $keep);
+            """;
+        revoke.Parameters.AddWithValue("$account", accountId);
+        revoke.Parameters.AddWithValue("$keep", _maxLiveTokens);
+        revoke.ExecuteNonQuery();
         return token;
     }
 }

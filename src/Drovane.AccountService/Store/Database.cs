@@ -4,8 +4,13 @@ using Microsoft.Data.Sqlite;
 namespace Drovane.AccountService.Store;
 
 // The service's SQLite file. Each caller opens its own short-lived connection (pooled by the driver).
+// Writers of this process take turns through WriteGate, so they never meet the file's lock; the busy
+// timeout is for another process on the same file, and lets SQLite wait instead of the driver's
+// sleep-and-retry loop.
 internal sealed class Database
 {
+    public const int BusyTimeoutMilliseconds = 5000;
+
     private readonly string _connectionString;
 
     public Database(string path)
@@ -18,7 +23,7 @@ internal sealed class Database
             Mode = SqliteOpenMode.ReadWriteCreate,
             ForeignKeys = true,
             Pooling = true,
-            DefaultTimeout = 10,
+            DefaultTimeout = 30,
         }.ToString();
     }
 
@@ -29,8 +34,9 @@ internal sealed class Database
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        // NORMAL is durable enough with WAL and avoids a sync per write.
-        command.CommandText = "PRAGMA synchronous = NORMAL;";
+        // FULL syncs the log at every commit: an answered write survives a power cut, not only a killed
+        // process. It costs about half a millisecond per commit here.
+        command.CommandText = $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}; PRAGMA synchronous = FULL;";
         command.ExecuteNonQuery();
         return connection;
     }

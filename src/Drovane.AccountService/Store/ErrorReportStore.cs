@@ -7,12 +7,14 @@ internal sealed class ErrorReportStore
     private readonly Database _database;
     private readonly TimeProvider _clock;
     private readonly int _maxKept;
+    private readonly TimeSpan _maxAge;
 
     public ErrorReportStore(Database database, ServiceSettings settings, TimeProvider clock)
     {
         _database = database;
         _clock = clock;
         _maxKept = settings.MaxStoredErrorReports;
+        _maxAge = settings.ErrorReportMaxAge;
     }
 
     public long Add(string? accountId, string bodyJson)
@@ -35,9 +37,10 @@ internal sealed class ErrorReportStore
         using (var prune = connection.CreateCommand())
         {
             prune.Transaction = transaction;
-            prune.CommandText = "DELETE FROM error_reports WHERE id <= $id - $max;";
+            prune.CommandText = "DELETE FROM error_reports WHERE id <= $id - $max OR received_at < $oldest;";
             prune.Parameters.AddWithValue("$id", id);
             prune.Parameters.AddWithValue("$max", _maxKept);
+            prune.Parameters.AddWithValue("$oldest", StoreTime.Format(_clock.GetUtcNow() - _maxAge));
             prune.ExecuteNonQuery();
         }
         transaction.Commit();

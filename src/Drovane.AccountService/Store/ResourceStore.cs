@@ -11,6 +11,9 @@ internal sealed class ResourceStore
     public const string Energy = "energy";
     public const string MaxEnergy = "maxEnergy";
 
+    // Far above any cap the game gives; keeps the time to refill to the cap within the calendar.
+    public const long MaxEnergyCap = 100_000;
+
     private readonly Database _database;
     private readonly TimeProvider _clock;
     private readonly TimeSpan _interval;
@@ -105,7 +108,7 @@ internal sealed class ResourceStore
     {
         if (state.Amounts.Values.Any(a => a < 0))
             return new ResourceResult(ResourceOutcome.Insufficient, null);
-        if (state.Amounts.Values.Any(a => a > int.MaxValue))
+        if (state.Amounts.Values.Any(a => a > int.MaxValue) || state.Amounts[MaxEnergy] > MaxEnergyCap)
             return new ResourceResult(ResourceOutcome.OutOfRange, null);
 
         using (var account = connection.CreateCommand())
@@ -189,7 +192,14 @@ internal sealed class ResourceStore
         {
             var energy = Amounts[Energy];
             var cap = Amounts[MaxEnergy];
-            DateTimeOffset? fullAt = energy < cap ? Anchor + TimeSpan.FromTicks(interval.Ticks * (cap - energy)) : null;
+            DateTimeOffset? fullAt = null;
+            if (energy < cap)
+            {
+                // A cap stored before it was bounded, or a very long interval, must not overflow the date.
+                var room = (DateTimeOffset.MaxValue - Anchor).Ticks;
+                var ticks = (cap - energy) > room / interval.Ticks ? room : interval.Ticks * (cap - energy);
+                fullAt = Anchor + TimeSpan.FromTicks(ticks);
+            }
             return new ResourceBalance(Amounts.ToDictionary(p => p.Key, p => (int)p.Value, StringComparer.Ordinal), fullAt);
         }
     }
