@@ -27,7 +27,10 @@ public sealed class ServiceProcess : IDisposable
     /// <summary>Starts the host and waits until its health path answers.</summary>
     public void Start()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Drovane.AccountService.Host.dll");
+        // DROVANE_BENCH_HOST runs another build of the host, to compare with it.
+        var dll = Environment.GetEnvironmentVariable("DROVANE_BENCH_HOST") is { Length: > 0 } other
+            ? other
+            : Path.Combine(AppContext.BaseDirectory, "Drovane.AccountService.Host.dll");
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

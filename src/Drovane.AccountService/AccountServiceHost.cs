@@ -50,6 +50,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         var clock = options.Clock ?? throw new ArgumentException("Clock must be set.", nameof(options));
         var database = new Database(settings.DatabasePath);
         database.Migrate();
+        database.Hold();
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -106,7 +107,6 @@ public sealed class AccountServiceHost : IAsyncDisposable
         var app = builder.Build();
         app.UseMiddleware<EnvelopeMiddleware>();
         app.UseMiddleware<BearerAuthMiddleware>();
-        app.UseMiddleware<WriteGateMiddleware>();
         EndpointRegistry.MapAll(app);
         options.MapExtraEndpoints?.Invoke(app);
         EndpointRegistry.MapFallback(app);
@@ -137,6 +137,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         }
         finally
         {
+            // The container disposes the writer, which finishes what it has queued.
             await _app.DisposeAsync();
             _database.ReleasePooledConnections();
         }

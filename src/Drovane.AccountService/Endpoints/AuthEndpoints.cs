@@ -54,8 +54,7 @@ internal static class AuthEndpoints
         if (!PasswordMatches(body.Password, account))
             return Envelope.Fail(PlayerNotFoundMessage, ErrorCodes.PlayerNotFound);
         Guessed(context, limits, accountKey);
-        using (await gate.EnterAsync(context.RequestAborted))
-            return SignedIn(accounts, account!.Id, body.Device());
+        return await gate.RunAsync(() => SignedIn(accounts, account!.Id, body.Device()), context.RequestAborted);
     }
 
     private static async Task<IResult> GuestSignUp(SignInRequest body, HttpContext context, AccountStore accounts,
@@ -66,11 +65,8 @@ internal static class AuthEndpoints
         if (!limits.SignUps.TryTake(ServiceLimits.Address(context), clock.GetUtcNow()))
             return Envelope.Fail(TooManySignUpsMessage, ErrorCodes.MaxTodayAttemptsReached);
         var hash = PasswordHasher.Hash(body.Password!);
-        using (await gate.EnterAsync(context.RequestAborted))
-        {
-            var (account, token) = accounts.CreateAccount(null, hash, body.Device())!.Value;
-            return Envelope.Ok(PlayerProfile.Of(account, token));
-        }
+        var (account, token) = await gate.RunAsync(() => accounts.CreateAccount(null, hash, body.Device())!.Value, context.RequestAborted);
+        return Envelope.Ok(PlayerProfile.Of(account, token));
     }
 
     private static async Task<IResult> EmailSignUp(SignInRequest body, HttpContext context, AccountStore accounts,
@@ -93,19 +89,15 @@ internal static class AuthEndpoints
             if (!PasswordHasher.Verify(body.Password!, existing.PasswordHash))
                 return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
             Guessed(context, limits, accountKey);
-            using (await gate.EnterAsync(context.RequestAborted))
-                return SignedIn(accounts, existing.Id, body.Device());
+            return await gate.RunAsync(() => SignedIn(accounts, existing.Id, body.Device()), context.RequestAborted);
         }
         if (!limits.SignUps.TryTake(ServiceLimits.Address(context), clock.GetUtcNow()))
             return Envelope.Fail(TooManySignUpsMessage, ErrorCodes.MaxTodayAttemptsReached);
         var hash = PasswordHasher.Hash(body.Password!);
-        using (await gate.EnterAsync(context.RequestAborted))
-        {
-            var created = accounts.CreateAccount(email, hash, body.Device());
-            if (created is not { } signedUp)
-                return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
-            return Envelope.Ok(PlayerProfile.Of(signedUp.Account, signedUp.Token));
-        }
+        var created = await gate.RunAsync(() => accounts.CreateAccount(email, hash, body.Device()), context.RequestAborted);
+        if (created is not { } signedUp)
+            return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
+        return Envelope.Ok(PlayerProfile.Of(signedUp.Account, signedUp.Token));
     }
 
     private static async Task<IResult> EmailLogin(SignInRequest body, HttpContext context, AccountStore accounts,
@@ -119,8 +111,7 @@ internal static class AuthEndpoints
         if (!PasswordMatches(body.Password, account))
             return Envelope.Fail(WrongCredentialsMessage, ErrorCodes.UserNotFound);
         Guessed(context, limits, accountKey);
-        using (await gate.EnterAsync(context.RequestAborted))
-            return SignedIn(accounts, account!.Id, body.Device());
+        return await gate.RunAsync(() => SignedIn(accounts, account!.Id, body.Device()), context.RequestAborted);
     }
 
     // A guest keeps its id and tokens, gains the e-mail and from now on signs in with this password.
@@ -135,11 +126,8 @@ internal static class AuthEndpoints
         if (accounts.FindByEmail(email) is { } owner && owner.Id != accountId)
             return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
         var hash = PasswordHasher.Hash(body.Password!);
-        using (await gate.EnterAsync(context.RequestAborted))
-        {
-            if (!accounts.LinkEmail(accountId, email, hash))
-                return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
-        }
+        if (!await gate.RunAsync(() => accounts.LinkEmail(accountId, email, hash), context.RequestAborted))
+            return Envelope.Fail(EmailTakenMessage, ErrorCodes.PlayerExists);
         if (accounts.FindById(accountId) is not { } linked)
             return Envelope.Fail(PlayerNotFoundMessage, ErrorCodes.PlayerNotFound);
         return Envelope.Ok(PlayerProfile.Of(linked, context.RequestToken()));
@@ -172,14 +160,15 @@ internal static class AuthEndpoints
 
     private static string EmailKey(string email) => "email:" + email.Trim().ToLowerInvariant();
 
-    private static IResult RequestResetCode(ResetCodeRequest body, AccountStore accounts, PasswordResetStore resets,
-        ILoggerFactory loggers)
+    private static async Task<IResult> RequestResetCode(ResetCodeRequest body, HttpContext context, AccountStore accounts,
+        PasswordResetStore resets, ILoggerFactory loggers, WriteGate gate)
     {
         var email = AccountRules.Email(body.Email);
         var account = email is null ? null : accounts.FindByEmail(email);
         if (account is null)
             return Envelope.Fail(UserNotFoundMessage, ErrorCodes.UserNotFound);
-        if (resets.Issue(account.Id) is not { } issued)
+        var accountId = account.Id;
+        if (await gate.RunAsync(() => resets.Issue(accountId), context.RequestAborted) is not { } issued)
             return Envelope.Fail(TooManyCodesMessage, ErrorCodes.MaxTodayAttemptsReached);
         loggers.CreateLogger(ResetCodeLogCategory).LogInformation(
             "Password reset code for account {AccountId}: {Code} (valid until {ExpiresAt:u})",
@@ -197,9 +186,8 @@ internal static class AuthEndpoints
             return Envelope.Fail(UserNotFoundMessage, ErrorCodes.UserNotFound);
         if (!AccountRules.IsValidPassword(body.NewPassword))
             return Envelope.Fail(InvalidPasswordMessage, ErrorCodes.BadRequest);
-        ResetCodeCheck check;
-        using (await gate.EnterAsync(context.RequestAborted))
-            check = resets.Redeem(account.Id, body.Code?.Trim() ?? "");
+        var accountId = account.Id;
+        var check = await gate.RunAsync(() => resets.Redeem(accountId, body.Code?.Trim() ?? ""), context.RequestAborted);
         switch (check)
         {
             case ResetCodeCheck.Expired:
@@ -208,8 +196,11 @@ internal static class AuthEndpoints
                 return Envelope.Fail(WrongCodeMessage, ErrorCodes.WrongResetCode);
         }
         var hash = PasswordHasher.Hash(body.NewPassword!);
-        using (await gate.EnterAsync(context.RequestAborted))
-            accounts.SetPassword(account.Id, hash);
+        await gate.RunAsync(() =>
+        {
+            accounts.SetPassword(accountId, hash);
+            return true;
+        }, context.RequestAborted);
         return Envelope.Ok();
     }
 

@@ -27,24 +27,28 @@ internal static class ChapterEndpoints
         Envelope.Ok(chapters.Get(context.GetAccountId()) is { } table ? ServerChapterTable.Of(table) : null);
 
     // Stores the client's table (merged into one the account has) and answers the result, which the client adopts.
-    private static IResult Update(ServerChapterTable body, HttpContext context, ChapterStore chapters)
+    private static async Task<IResult> Update(ServerChapterTable body, HttpContext context, ChapterStore chapters, WriteGate gate)
     {
         var items = body.Chapters ?? [];
         if (body.LastPlayedChapter is < 0 or > MaxChapters || items.Count > MaxChapters || !items.All(IsValid)
             || items.Select(c => c!.ChapterNumber).Distinct().Count() != items.Count)
             return Envelope.Fail(InvalidTableMessage, ErrorCodes.BadRequest);
         var table = new ChapterTable(body.LastPlayedChapter, items.Select(c => c!.ToRecord()).ToList());
-        return Envelope.Ok(ServerChapterTable.Of(chapters.Upload(context.GetAccountId(), table)));
+        var accountId = context.GetAccountId();
+        var stored = await gate.RunAsync(() => chapters.Upload(accountId, table), context.RequestAborted);
+        return Envelope.Ok(ServerChapterTable.Of(stored));
     }
 
     // The client sends the charge it expects ({"energy": -cost}, 0 for the free first run); the service
     // takes it only when it is what its own table says the chapter costs.
-    private static IResult Play(ChapterPlayRequest body, HttpContext context, ChapterStore chapters)
+    private static async Task<IResult> Play(ChapterPlayRequest body, HttpContext context, ChapterStore chapters, WriteGate gate)
     {
         if (!TryReadCharge(body.Resources, out var charge)
             || body.ChapterNumber is < 0 or > MaxChapters || body.LastPlayedChapter is < 0 or > MaxChapters || body.TotalPlayed < 1)
             return Envelope.Fail(InvalidPlayMessage, ErrorCodes.BadRequest);
-        var outcome = chapters.Play(context.GetAccountId(), body.ChapterNumber, body.LastPlayedChapter, body.TotalPlayed, charge);
+        var accountId = context.GetAccountId();
+        var outcome = await gate.RunAsync(
+            () => chapters.Play(accountId, body.ChapterNumber, body.LastPlayedChapter, body.TotalPlayed, charge), context.RequestAborted);
         return ResourceEndpoints.Answer(outcome) ?? Envelope.Ok();
     }
 

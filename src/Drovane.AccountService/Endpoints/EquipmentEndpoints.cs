@@ -33,12 +33,14 @@ internal static class EquipmentEndpoints
 
     // The device's items at the first boot: each gets a service _id, which the client then uses. Items the
     // account has already (by service id or device id) are answered as stored, not made again.
-    private static IResult Create(EquipmentCreateRequest body, HttpContext context, EquipmentStore equipments)
+    private static async Task<IResult> Create(EquipmentCreateRequest body, HttpContext context, EquipmentStore equipments, WriteGate gate)
     {
         var items = body.Equipments ?? [];
         if (items.Count > MaxItemsPerRequest || !items.All(IsValid))
             return Envelope.Fail(InvalidItemMessage, ErrorCodes.BadRequest);
-        var created = equipments.Create(context.GetAccountId(), items.Select(i => i!.ToRecord()).ToList());
+        var accountId = context.GetAccountId();
+        var records = items.Select(i => i!.ToRecord()).ToList();
+        var created = await gate.RunAsync(() => equipments.Create(accountId, records), context.RequestAborted);
         return Envelope.Ok(created.Select(ServerEquipmentItem.Of).ToList());
     }
 

@@ -19,7 +19,7 @@ internal static class ErrorReportEndpoints
 
     private static async Task<IResult> HandleAsync(
         HttpContext context, ErrorReportStore reports, ServiceSettings settings, ILoggerFactory loggers, ServiceLimits limits,
-        TimeProvider clock)
+        TimeProvider clock, WriteGate gate)
     {
         // A client stuck in a retry loop sends one per attempt; past the limit they are dropped unread.
         if (!limits.ErrorReports.TryTake(ServiceLimits.Address(context), clock.GetUtcNow()))
@@ -28,7 +28,7 @@ internal static class ErrorReportEndpoints
         using (var document = await RequestBody.ReadObjectAsync(context.Request, settings.MaxErrorReportBytes, context.RequestAborted))
             body = document.RootElement.GetRawText();
         var accountId = context.TryGetAccountId();
-        var id = reports.Add(accountId, body);
+        var id = await gate.RunAsync(() => reports.Add(accountId, body), context.RequestAborted);
         loggers.CreateLogger(typeof(ErrorReportEndpoints)).LogInformation(
             "Stored error report {Id} ({Signed})", id, accountId is null ? "anonymous" : "signed in");
         return Envelope.Ok();

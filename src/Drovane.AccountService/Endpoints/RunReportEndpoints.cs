@@ -24,7 +24,7 @@ internal static class RunReportEndpoints
 
     private static async Task<IResult> ReportAsync(HttpContext context, Database database, ResourceStore resources,
         ChapterStore chapters, EquipmentStore equipments, ServiceSettings settings, TimeProvider clock,
-        IOptions<JsonOptions> json)
+        IOptions<JsonOptions> json, WriteGate gate)
     {
         var accountId = context.GetAccountId();
         var maxBytes = (int)Math.Min(settings.MaxRequestBodyBytes, int.MaxValue);
@@ -49,28 +49,34 @@ internal static class RunReportEndpoints
 
         // The path goes into the hash: a win and a loss with the same body are two reports.
         var hash = Convert.ToHexStringLower(SHA256.HashData([.. System.Text.Encoding.UTF8.GetBytes(context.Request.Path.Value ?? ""), 0, .. bytes]));
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
-        if (RunReportStore.FindAnswer(connection, transaction, accountId, hash) is { } stored)
-            return Envelope.Ok(JsonSerializer.Deserialize<RunReportAnswer>(stored, options));
-
-        if (resources.Apply(connection, transaction, accountId, grant).Outcome != ResourceOutcome.Applied)
-            return Envelope.Fail(ResourceEndpoints.OutOfRangeMessage, ErrorCodes.BadRequest);
-        var created = items.Select(i => ServerEquipmentItem.Of(equipments.Insert(connection, transaction, accountId, i))).ToList();
-        if (table is not null)
+        // The transaction alone takes the writer's turn.
+        IResult Apply()
         {
-            // The run's records are the device's table after the run; a count the service has higher stays.
-            var storedTable = chapters.Get(connection, transaction, accountId);
-            chapters.SetLastPlayed(connection, transaction, accountId, table.LastPlayedChapter);
-            foreach (var chapter in table.Chapters)
-                chapters.Merge(connection, transaction, accountId, storedTable, chapter);
+            using var write = database.BeginWrite();
+            var (connection, transaction) = (write.Connection, write.Transaction);
+            if (RunReportStore.FindAnswer(connection, transaction, accountId, hash) is { } stored)
+                return Envelope.Ok(JsonSerializer.Deserialize<RunReportAnswer>(stored, options));
+
+            if (resources.Apply(connection, transaction, accountId, grant).Outcome != ResourceOutcome.Applied)
+                return Envelope.Fail(ResourceEndpoints.OutOfRangeMessage, ErrorCodes.BadRequest);
+            var created = items.Select(i => ServerEquipmentItem.Of(equipments.Insert(connection, transaction, accountId, i))).ToList();
+            if (table is not null)
+            {
+                // The run's records are the device's table after the run; a count the service has higher stays.
+                var storedTable = chapters.Get(connection, transaction, accountId);
+                chapters.SetLastPlayed(connection, transaction, accountId, table.LastPlayedChapter);
+                foreach (var chapter in table.Chapters)
+                    chapters.Merge(connection, transaction, accountId, storedTable, chapter);
+            }
+            new RewardsRoadStore(database).Unlock(connection, transaction, accountId, nodes);
+            var answer = new RunReportAnswer(created);
+            RunReportStore.Save(connection, transaction, accountId, hash, JsonSerializer.Serialize(answer, options), clock.GetUtcNow());
+            RunReportStore.Prune(connection, transaction, clock.GetUtcNow() - settings.RunReportMaxAge);
+            write.Commit();
+            return Envelope.Ok(answer);
         }
-        new RewardsRoadStore(database).Unlock(connection, transaction, accountId, nodes);
-        var answer = new RunReportAnswer(created);
-        RunReportStore.Save(connection, transaction, accountId, hash, JsonSerializer.Serialize(answer, options), clock.GetUtcNow());
-        RunReportStore.Prune(connection, transaction, clock.GetUtcNow() - settings.RunReportMaxAge);
-        transaction.Commit();
-        return Envelope.Ok(answer);
+
+        return await gate.RunAsync(Apply, context.RequestAborted);
     }
 
     // Known kinds, tiers and levels, at most MaxItemsPerRequest; a missing list is none.

@@ -70,8 +70,8 @@ internal sealed class AccountStore
     public (AccountRecord Account, string Token)? SignIn(string accountId, DeviceFacts? device)
     {
         var now = _clock.GetUtcNow();
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         var account = FindOne(connection, transaction, "id = $value", accountId);
         if (account is null)
             return null;
@@ -94,7 +94,7 @@ internal sealed class AccountStore
             prune.ExecuteNonQuery();
         }
         var token = InsertToken(connection, transaction, accountId);
-        transaction.Commit();
+        write.Commit();
         return (account, token);
     }
 
@@ -102,8 +102,9 @@ internal sealed class AccountStore
     // e-mail belongs to another account.
     public bool LinkEmail(string accountId, string email, string passwordHash)
     {
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
+        using var write = _database.BeginWrite();
+        using var command = write.Connection.CreateCommand();
+        command.Transaction = write.Transaction;
         command.CommandText = "UPDATE accounts SET email = $email, password_hash = $hash, is_guest = 0 WHERE id = $id;";
         command.Parameters.AddWithValue("$email", email);
         command.Parameters.AddWithValue("$hash", passwordHash);
@@ -111,6 +112,7 @@ internal sealed class AccountStore
         try
         {
             command.ExecuteNonQuery();
+            write.Commit();
             return true;
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteConstraint)
@@ -125,8 +127,8 @@ internal sealed class AccountStore
     // A new password ends every session of the account: whoever knew the old one is signed out.
     public void SetPassword(string accountId, string passwordHash)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         using (var update = connection.CreateCommand())
         {
             update.Transaction = transaction;
@@ -142,7 +144,7 @@ internal sealed class AccountStore
             revoke.Parameters.AddWithValue("$id", accountId);
             revoke.ExecuteNonQuery();
         }
-        transaction.Commit();
+        write.Commit();
     }
 
     // Operator switch (and test seam): a banned account still signs in, with isBanned set.
@@ -151,8 +153,10 @@ internal sealed class AccountStore
 
     public string IssueToken(string accountId)
     {
-        using var connection = _database.Open();
-        return InsertToken(connection, null, accountId);
+        using var write = _database.BeginWrite();
+        var token = InsertToken(write.Connection, write.Transaction, accountId);
+        write.Commit();
+        return token;
     }
 
     // The account a token belongs to, or null when the token is unknown, has expired or its account is gone.
@@ -192,8 +196,8 @@ internal sealed class AccountStore
         var playerTag = "#" + RandomNumberGenerator.GetString(TagAlphabet, 8);
         var now = _clock.GetUtcNow();
 
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         using (var command = connection.CreateCommand())
         {
             command.Transaction = transaction;
@@ -212,15 +216,18 @@ internal sealed class AccountStore
             command.ExecuteNonQuery();
         }
         var token = InsertToken(connection, transaction, accountId);
-        transaction.Commit();
+        write.Commit();
         // A new account has had no sign-in before this one.
         var account = new AccountRecord(accountId, nickname, playerTag, email, passwordHash, email is null, false, null,
             PlayerMeta.Empty, device);
         return (account, token);
     }
 
+    // Inside the writer's batch, through its transaction, which sees the batch's earlier writes.
     private AccountRecord? FindOne(string where, string value)
     {
+        if (WriteBatch.Current is { } batch)
+            return FindOne(batch.Connection, batch.Transaction, where, value);
         using var connection = _database.Open();
         return FindOne(connection, null, where, value);
     }
@@ -250,12 +257,14 @@ internal sealed class AccountStore
 
     private void Execute(string sql, string accountId, object value)
     {
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
+        using var write = _database.BeginWrite();
+        using var command = write.Connection.CreateCommand();
+        command.Transaction = write.Transaction;
         command.CommandText = sql;
         command.Parameters.AddWithValue("$value", value);
         command.Parameters.AddWithValue("$id", accountId);
         command.ExecuteNonQuery();
+        write.Commit();
     }
 
     private static object DeviceJson(DeviceFacts? device) =>

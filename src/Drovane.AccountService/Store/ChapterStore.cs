@@ -29,15 +29,15 @@ internal sealed class ChapterStore
     // the last played chapter.
     public ChapterTable Upload(string accountId, ChapterTable table)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         var stored = Get(connection, transaction, accountId);
         if (stored is null)
             SetLastPlayed(connection, transaction, accountId, table.LastPlayedChapter);
         foreach (var chapter in table.Chapters)
             Merge(connection, transaction, accountId, stored, chapter);
         var answer = Get(connection, transaction, accountId)!;
-        transaction.Commit();
+        write.Commit();
         return answer;
     }
 
@@ -63,8 +63,8 @@ internal sealed class ChapterStore
     // again after a lost answer, so a count the chapter already has is answered as done without a charge.
     public ResourceOutcome Play(string accountId, int chapterNumber, int lastPlayedChapter, int totalPlayed, long energyCharge)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         var table = Get(connection, transaction, accountId);
         var current = table?.Chapters.FirstOrDefault(c => c.ChapterNumber == chapterNumber);
         if (current is not null && current.TotalPlayed >= totalPlayed)
@@ -82,7 +82,7 @@ internal sealed class ChapterStore
             ? new ChapterRecord(chapterNumber, true, 0, 0, totalPlayed, 0)
             : current with { TotalPlayed = totalPlayed };
         Upsert(connection, transaction, accountId, played);
-        transaction.Commit();
+        write.Commit();
         return ResourceOutcome.Applied;
     }
 

@@ -29,14 +29,66 @@ internal sealed class Database
 
     public string Path { get; }
 
+    // One store write, in the writer's batch when called from it; see WriteScope.
+    public WriteScope BeginWrite() => WriteScope.Begin(this);
+
+    // Held open while the service runs, outside the pool, for the background checkpoints.
+    private SqliteConnection? _keeper;
+
+    private CancellationTokenSource? _stopCheckpoints;
+    private Task? _checkpoints;
+
+    // Opens the connection that keeps the log in place and starts copying the log into the file in the
+    // background; call after Migrate.
+    public void Hold()
+    {
+        if (_keeper is not null)
+            return;
+        _keeper = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
+        _keeper.Open();
+        _stopCheckpoints = new CancellationTokenSource();
+        var keeper = _keeper;
+        var stop = _stopCheckpoints.Token;
+        _checkpoints = Task.Run(async () =>
+        {
+            using var timer = new PeriodicTimer(CheckpointInterval);
+            while (await WaitTick(timer, stop))
+            {
+                try
+                {
+                    Execute(keeper, null, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}; PRAGMA wal_checkpoint(PASSIVE);");
+                }
+                catch (SqliteException)
+                {
+                    // The next tick tries again; the log only grows meanwhile.
+                }
+            }
+        });
+    }
+
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(250);
+
+    private static async Task<bool> WaitTick(PeriodicTimer timer, CancellationToken stop)
+    {
+        try
+        {
+            return await timer.WaitForNextTickAsync(stop);
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
     public SqliteConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        // FULL syncs the log at every commit: an answered write survives a power cut, not only a killed
-        // process. It costs about half a millisecond per commit here.
-        command.CommandText = $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}; PRAGMA synchronous = FULL;";
+        // FULL syncs the log at every commit, so a write that was answered survives a power cut, not only
+        // a killed process; the writer commits a batch of writes at a time, so that is one sync per batch.
+        // Checkpoints run in the background (Hold), not inside the writer's commit while the others wait.
+        command.CommandText = $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}; PRAGMA synchronous = FULL; PRAGMA wal_autocheckpoint = 0;";
         command.ExecuteNonQuery();
         return connection;
     }
@@ -89,6 +141,13 @@ internal sealed class Database
     // Closes pooled handles so the file can be moved or deleted after the service stops.
     public void ReleasePooledConnections()
     {
+        _stopCheckpoints?.Cancel();
+        _checkpoints?.Wait();
+        _stopCheckpoints?.Dispose();
+        _stopCheckpoints = null;
+        _checkpoints = null;
+        _keeper?.Dispose();
+        _keeper = null;
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }

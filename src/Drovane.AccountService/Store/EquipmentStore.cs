@@ -37,15 +37,15 @@ internal sealed class EquipmentStore
     // the account has. A device id may be a service id too: items the service made answer it as their id.
     public IReadOnlyList<EquipmentRecord> Create(string accountId, IReadOnlyList<EquipmentRecord> items)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         // Two items under one id come back as one record, so no _id is answered twice.
         var created = items.Select(item =>
                 FindOwned(connection, transaction, accountId, item.ServerId)
                 ?? FindOwned(connection, transaction, accountId, item.ClientId)
                 ?? Insert(connection, transaction, accountId, item))
             .DistinctBy(i => i.ServerId).ToList();
-        transaction.Commit();
+        write.Commit();
         return created;
     }
 

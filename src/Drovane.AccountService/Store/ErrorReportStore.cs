@@ -19,8 +19,8 @@ internal sealed class ErrorReportStore
 
     public long Add(string? accountId, string bodyJson)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction();
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         long id;
         using (var insert = connection.CreateCommand())
         {
@@ -43,7 +43,7 @@ internal sealed class ErrorReportStore
             prune.Parameters.AddWithValue("$oldest", StoreTime.Format(_clock.GetUtcNow() - _maxAge));
             prune.ExecuteNonQuery();
         }
-        transaction.Commit();
+        write.Commit();
         return id;
     }
 

@@ -1,25 +1,127 @@
 namespace Drovane.AccountService.Store;
 
-// One writer at a time: requests that write wait here, without holding a thread, rather than in
-// SQLite's lock. Waiters go in the order they came.
-internal sealed class WriteGate
+// The one writer. Requests queue their write (a store call) here and wait without holding a thread; a
+// single thread takes everything queued, runs it in one transaction (each write in a savepoint of its
+// own, so a refused or failing write takes back only itself), commits once and then answers them all.
+// With synchronous = FULL that is one sync to disk per batch instead of one per write, and no write
+// ever meets SQLite's lock or the driver's sleep-and-retry loop. Handlers read and check their body
+// before and build their answer after, so a write in the queue is the transaction's work alone.
+internal sealed class WriteGate : IDisposable
 {
-    private readonly SemaphoreSlim _turn = new(1, 1);
+    // Bounds how long the first write of a batch waits for the last.
+    private const int MaxBatch = 64;
 
-    public async Task<IDisposable> EnterAsync(CancellationToken ct)
+    private readonly Database _database;
+    private readonly Queue<Job> _queue = new();
+    private readonly Thread _writer;
+    private bool _stopping;
+
+    public WriteGate(Database database)
     {
-        await _turn.WaitAsync(ct);
-        return new Turn(_turn);
+        _database = database;
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "account-service writer" };
+        _writer.Start();
     }
 
-    private sealed class Turn(SemaphoreSlim turn) : IDisposable
+    // Runs the work in the writer's next batch; completes once the batch is committed, with the work's
+    // result or the exception it threw (or the commit's).
+    public Task<T> RunAsync<T>(Func<T> work, CancellationToken ct)
     {
-        private int _released;
-
-        public void Dispose()
+        var job = new Job(() => work()!);
+        lock (_queue)
         {
-            if (Interlocked.Exchange(ref _released, 1) == 0)
-                turn.Release();
+            if (_stopping)
+                throw new ObjectDisposedException(nameof(WriteGate));
+            _queue.Enqueue(job);
+            Monitor.Pulse(_queue);
         }
+        return Cast<T>(job.Done.Task);
+    }
+
+    public void Dispose()
+    {
+        lock (_queue)
+        {
+            _stopping = true;
+            Monitor.Pulse(_queue);
+        }
+        _writer.Join();
+    }
+
+    private static async Task<T> Cast<T>(Task<object> task) => (T)await task;
+
+    private void WriteLoop()
+    {
+        var batch = new List<Job>(MaxBatch);
+        while (true)
+        {
+            lock (_queue)
+            {
+                while (_queue.Count == 0 && !_stopping)
+                    Monitor.Wait(_queue);
+                if (_queue.Count == 0)
+                    return;
+                while (_queue.Count > 0 && batch.Count < MaxBatch)
+                    batch.Add(_queue.Dequeue());
+            }
+            RunBatch(batch);
+            batch.Clear();
+        }
+    }
+
+    private void RunBatch(List<Job> jobs)
+    {
+        try
+        {
+            using var connection = _database.Open();
+            using var transaction = connection.BeginTransaction(deferred: false);
+            var batch = new WriteBatch(connection, transaction);
+            using (batch.Enter())
+            {
+                foreach (var job in jobs)
+                {
+                    var savepoint = batch.NextSavepoint();
+                    transaction.Save(savepoint);
+                    try
+                    {
+                        job.Result = job.Work();
+                        transaction.Release(savepoint);
+                    }
+                    catch (Exception e)
+                    {
+                        job.Failure = e;
+                        transaction.Rollback(savepoint);
+                        transaction.Release(savepoint);
+                    }
+                }
+            }
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            // Nothing of the batch is stored, so no write of it may be answered as done.
+            foreach (var job in jobs)
+                job.Failure ??= e;
+            foreach (var job in jobs)
+                job.Result = null;
+            foreach (var job in jobs)
+                job.Done.TrySetException(job.Failure!);
+            return;
+        }
+        foreach (var job in jobs)
+        {
+            if (job.Failure is not null)
+                job.Done.TrySetException(job.Failure);
+            else
+                job.Done.TrySetResult(job.Result!);
+        }
+    }
+
+    private sealed class Job(Func<object> work)
+    {
+        public Func<object> Work { get; } = work;
+        public object? Result { get; set; }
+        public Exception? Failure { get; set; }
+        public TaskCompletionSource<object> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 }
