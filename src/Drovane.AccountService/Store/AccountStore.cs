@@ -159,9 +159,11 @@ internal sealed class AccountStore
         return token;
     }
 
-    // The account a token belongs to, or null when the token is unknown, has expired or its account is gone.
-    public string? ResolveToken(string token)
+    // The account a token belongs to, or null when the token is unknown, has expired (expired is then
+    // true, for the caller to revoke it through the writer) or its account is gone.
+    public string? ResolveToken(string token, out bool expired)
     {
+        expired = false;
         var hash = BearerToken.HashOf(token);
         using var connection = _database.Open();
         using var command = connection.CreateCommand();
@@ -181,12 +183,21 @@ internal sealed class AccountStore
 
         if (_clock.GetUtcNow() - createdAt < _tokenLifetime)
             return accountId;
-
-        using var delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM tokens WHERE hash = $hash;";
-        delete.Parameters.AddWithValue("$hash", hash);
-        delete.ExecuteNonQuery();
+        expired = true;
         return null;
+    }
+
+    // An expired token is deleted, so it stays dead even if the clock is set back.
+    public bool RevokeToken(string token)
+    {
+        using var write = _database.BeginWrite();
+        using var delete = write.Connection.CreateCommand();
+        delete.Transaction = write.Transaction;
+        delete.CommandText = "DELETE FROM tokens WHERE hash = $hash;";
+        delete.Parameters.AddWithValue("$hash", BearerToken.HashOf(token));
+        var deleted = delete.ExecuteNonQuery() > 0;
+        write.Commit();
+        return deleted;
     }
 
     private (AccountRecord, string) InsertAccount(string? email, string passwordHash, DeviceFacts? device)
