@@ -24,10 +24,11 @@ internal sealed class WriteGate : IDisposable
     }
 
     // Runs the work in the writer's next batch; completes once the batch is committed, with the work's
-    // result or the exception it threw (or the commit's).
+    // result or the exception it threw (or the commit's). Work whose request was given up before its
+    // turn is not run: nobody is left to tell, and the client sends it again.
     public Task<T> RunAsync<T>(Func<T> work, CancellationToken ct)
     {
-        var job = new Job(() => work()!);
+        var job = new Job(() => work()!, ct);
         lock (_queue)
         {
             if (_stopping)
@@ -80,6 +81,11 @@ internal sealed class WriteGate : IDisposable
             {
                 foreach (var job in jobs)
                 {
+                    if (job.GivenUp.IsCancellationRequested)
+                    {
+                        job.Failure = new OperationCanceledException(job.GivenUp);
+                        continue;
+                    }
                     var savepoint = batch.NextSavepoint();
                     transaction.Save(savepoint);
                     try
@@ -117,9 +123,10 @@ internal sealed class WriteGate : IDisposable
         }
     }
 
-    private sealed class Job(Func<object> work)
+    private sealed class Job(Func<object> work, CancellationToken givenUp)
     {
         public Func<object> Work { get; } = work;
+        public CancellationToken GivenUp { get; } = givenUp;
         public object? Result { get; set; }
         public Exception? Failure { get; set; }
         public TaskCompletionSource<object> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
