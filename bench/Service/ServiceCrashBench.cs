@@ -73,7 +73,7 @@ public sealed class ServiceCrashBench : IBenchmark
                 integrity = command.ExecuteScalar() as string ?? "(nothing)";
             }
             restarts.Sort();
-            output.WriteLine($"service.crash: {Kills} kills, {acknowledged} acknowledged writes, {unknown} without an answer, " +
+            output.WriteLine($"service.crash: {Kills} kills, {acknowledged} acknowledged writes, {unknown} sends without an answer (most while it was down), " +
                              $"{lost} acknowledged writes lost, {extra} writes stored beyond what was sent");
             output.WriteLine($"service.crash: restart to healthy median {restarts[restarts.Count / 2]:0} ms; integrity_check: {integrity}");
             output.WriteLine($"service.crash: {(lost == 0 && extra == 0 && integrity == "ok" ? "PASS" : "FAIL")}");
