@@ -1,6 +1,7 @@
 using System.Net;
 using Drovane.AccountService.Endpoints;
 using Drovane.AccountService.Http;
+using Drovane.AccountService.Security;
 using Drovane.AccountService.Store;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -49,6 +50,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         var clock = options.Clock ?? throw new ArgumentException("Clock must be set.", nameof(options));
         var database = new Database(settings.DatabasePath);
         database.Migrate();
+        database.Hold();
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -69,10 +71,18 @@ public sealed class AccountServiceHost : IAsyncDisposable
 
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
-        // Reset codes reach a local player only through the log.
-        builder.Logging.AddFilter(AuthEndpoints.ResetCodeLogCategory, LogLevel.Information);
+        // The service's own lines (one per request, reset codes, which reach a local player only through
+        // the log) at information level; the framework's only when they warn.
+        builder.Logging.AddFilter("Drovane.AccountService", LogLevel.Information);
         if (options.LogToConsole)
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            builder.Logging.AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "HH:mm:ss.fff ";
+                console.UseUtcTimestamp = true;
+            });
+        if (options.LogSink is { } sink)
+            builder.Logging.AddProvider(new DelegateLoggerProvider(sink));
         options.ConfigureLogging?.Invoke(builder.Logging);
 
         var services = builder.Services;
@@ -83,12 +93,15 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton(settings);
         services.AddSingleton(clock);
         services.AddSingleton(database);
+        services.AddSingleton<WriteGate>();
+        services.AddSingleton<ServiceLimits>();
         services.AddSingleton<AccountStore>();
         services.AddSingleton<ErrorReportStore>();
         services.AddSingleton<AccountDocStore>();
         services.AddSingleton<PasswordResetStore>();
         services.AddSingleton<ResourceStore>();
         services.AddSingleton<ChapterStore>();
+        services.AddSingleton<PlayCosts>();
         services.AddSingleton<EquipmentStore>();
 
         var app = builder.Build();
@@ -124,6 +137,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         }
         finally
         {
+            // The container disposes the writer, which finishes what it has queued.
             await _app.DisposeAsync();
             _database.ReleasePooledConnections();
         }

@@ -28,10 +28,10 @@ public sealed class AccountServiceOptions
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
 
     /// <summary>Largest error report body stored, in bytes; larger reports are refused.</summary>
-    public int MaxErrorReportBytes { get; set; } = 64 * 1024;
+    public int MaxErrorReportBytes { get; set; } = 16 * 1024;
 
     /// <summary>Number of most recent error reports kept; older ones are deleted.</summary>
-    public int MaxStoredErrorReports { get; set; } = 10_000;
+    public int MaxStoredErrorReports { get; set; } = 2_000;
 
     /// <summary>Largest request body any path accepts, in bytes.</summary>
     public long MaxRequestBodyBytes { get; set; } = 1024 * 1024;
@@ -41,6 +41,24 @@ public sealed class AccountServiceOptions
 
     /// <summary>Energy cap given to an account whose first resource upload has no <c>maxEnergy</c>.</summary>
     public int DefaultMaxEnergy { get; set; } = 40;
+
+    /// <summary>Energy a paid run costs, in every chapter; the free first run of chapter 0 costs nothing.</summary>
+    public int EnergyPerPlay { get; set; } = 5;
+
+    /// <summary>Sign-ups one client address may make per minute.</summary>
+    public int MaxSignUpsPerMinute { get; set; } = 10;
+
+    /// <summary>Error reports one client address may send per minute; more are dropped.</summary>
+    public int MaxErrorReportsPerMinute { get; set; } = 30;
+
+    /// <summary>Error reports older than this are deleted.</summary>
+    public TimeSpan ErrorReportMaxAge { get; set; } = TimeSpan.FromDays(30);
+
+    /// <summary>Answers of run reports older than this are deleted; a report resent later is applied again.</summary>
+    public TimeSpan RunReportMaxAge { get; set; } = TimeSpan.FromDays(7);
+
+    /// <summary>Live sign-in tokens one account keeps; a new sign-in beyond it revokes the oldest.</summary>
+    public int MaxLiveTokensPerAccount { get; set; } = 10;
 
     /// <summary>How long a password reset code stays valid after it was issued.</summary>
     public TimeSpan ResetCodeLifetime { get; set; } = TimeSpan.FromMinutes(15);
@@ -56,6 +74,12 @@ public sealed class AccountServiceOptions
 
     /// <summary>When false nothing is written to the console, not even warnings.</summary>
     public bool LogToConsole { get; set; } = true;
+
+    /// <summary>
+    /// Receives every line the service logs (one per request, warnings and errors, reset codes) with its level;
+    /// a game running the service in its own process passes its log here. Lines never hold tokens or passwords.
+    /// </summary>
+    public Action<Microsoft.Extensions.Logging.LogLevel, string>? LogSink { get; set; }
 
     // Test seam: extra log providers, to check what the service writes to its log.
     internal Action<Microsoft.Extensions.Logging.ILoggingBuilder>? ConfigureLogging { get; set; }

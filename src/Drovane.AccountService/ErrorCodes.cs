@@ -27,6 +27,18 @@ public static class ErrorCodes
     /// <summary>No path of the service matches the request.</summary>
     public const string NotFound = "NOT_FOUND";
 
+    /// <summary>A body was sent without a JSON content type.</summary>
+    public const string UnsupportedMediaType = "UNSUPPORTED_MEDIA_TYPE";
+
+    /// <summary>The path exists, but not for this method.</summary>
+    public const string MethodNotAllowed = "METHOD_NOT_ALLOWED";
+
+    /// <summary>Too many requests of this kind from one address or for one account; wait and try again.</summary>
+    public const string TooManyRequests = "TOO_MANY_REQUESTS";
+
+    /// <summary>A run start's charge is not what the chapter costs.</summary>
+    public const string WrongCharge = "WRONG_CHARGE";
+
     /// <summary>The service failed; sent with HTTP 500.</summary>
     public const string InternalError = "INTERNAL_ERROR";
 

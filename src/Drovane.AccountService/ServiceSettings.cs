@@ -17,7 +17,13 @@ internal sealed record ServiceSettings(
     int DefaultMaxEnergy,
     TimeSpan ResetCodeLifetime,
     int MaxResetCodesPerDay,
-    int MaxResetCodeGuesses)
+    int MaxResetCodeGuesses,
+    int EnergyPerPlay,
+    int MaxSignUpsPerMinute,
+    int MaxErrorReportsPerMinute,
+    TimeSpan ErrorReportMaxAge,
+    TimeSpan RunReportMaxAge,
+    int MaxLiveTokensPerAccount)
 {
     public static ServiceSettings From(AccountServiceOptions options)
     {
@@ -44,12 +50,20 @@ internal sealed record ServiceSettings(
         if (options.MaxResetCodesPerDay <= 0 || options.MaxResetCodeGuesses <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), "Reset code limits must be positive.");
 
+        if (options.EnergyPerPlay < 0)
+            throw new ArgumentOutOfRangeException(nameof(options), options.EnergyPerPlay, "EnergyPerPlay must not be negative.");
+        if (options.MaxSignUpsPerMinute <= 0 || options.MaxErrorReportsPerMinute <= 0 || options.MaxLiveTokensPerAccount <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "Rate and token limits must be positive.");
+        if (options.ErrorReportMaxAge <= TimeSpan.Zero || options.RunReportMaxAge <= TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(options), "Report ages must be positive.");
+
         return new ServiceSettings(
             Path.GetFullPath(options.DatabasePath), options.Port, options.MaintenanceMode, options.GameVersion,
             options.UpdateLink, options.SecondStoreLink, options.ThirdStoreLink, options.TokenLifetime,
             options.MaxErrorReportBytes, options.MaxStoredErrorReports, options.MaxRequestBodyBytes,
             options.EnergyRefillInterval, options.DefaultMaxEnergy, options.ResetCodeLifetime,
-            options.MaxResetCodesPerDay, options.MaxResetCodeGuesses);
+            options.MaxResetCodesPerDay, options.MaxResetCodeGuesses, options.EnergyPerPlay, options.MaxSignUpsPerMinute,
+            options.MaxErrorReportsPerMinute, options.ErrorReportMaxAge, options.RunReportMaxAge, options.MaxLiveTokensPerAccount);
     }
 
     // The client refuses to boot on anything else, so a bad setting is caught here rather than in the game.

@@ -66,7 +66,8 @@ public static class Program
             else
             {
                 // The embedded service answers with the configuration the game ships with.
-                var shipped = Shell.ShellConfig.Load(Shell.ShellConfig.DefaultPath).localServiceConfig;
+                var shellConfig = Shell.ShellConfig.Load(Shell.ShellConfig.DefaultPath);
+                var shipped = shellConfig.localServiceConfig;
                 localService = AccountServiceHost.StartAsync(new AccountServiceOptions
                 {
                     DatabasePath = Path.Combine(dataFolder.Path, "account-service.db"),
@@ -76,6 +77,15 @@ public static class Program
                     UpdateLink = shipped.myketLink ?? "",
                     SecondStoreLink = shipped.cafebazaarLink ?? "",
                     ThirdStoreLink = shipped.googlePlayLink ?? "",
+                    // The service decides what a run costs; it takes the price the home screen shows.
+                    EnergyPerPlay = shellConfig.energyPerPayCost,
+                    // Its lines (one per request, its warnings, reset codes) go to the game's log; they hold no token or password.
+                    LogSink = (level, line) => Log.Write(level switch
+                    {
+                        >= Microsoft.Extensions.Logging.LogLevel.Error => LogLevel.Error,
+                        Microsoft.Extensions.Logging.LogLevel.Warning => LogLevel.Warning,
+                        _ => LogLevel.Info,
+                    }, "account service: " + line),
                 }).GetAwaiter().GetResult();
                 server = localService.BaseAddress;
                 Log.Info($"Local account service listening on {server}");

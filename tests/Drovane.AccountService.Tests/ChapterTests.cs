@@ -60,17 +60,36 @@ public sealed class ChapterTests : IClassFixture<ServiceFixture>
     }
 
     [Fact]
-    public async Task A_later_upload_replaces_the_whole_table()
+    public async Task An_upload_over_a_stored_table_is_merged_and_never_lowers_a_record()
     {
         var token = await BootedAccount(energy: 10);
+        // An older device's copy: fewer wins, plays and unlocks, and one chapter the service lacks.
+        const string older = """
+            {"lastPlayedChapter":0,"chapters":[
+              {"chapterNumber":0,"isUnlocked":false,"loseCount":0,"winCount":1,"totalPlayed":2,"winLoseStat":2},
+              {"chapterNumber":1,"isUnlocked":true,"loseCount":5,"winCount":1,"totalPlayed":6,"winLoseStat":1},
+              {"chapterNumber":3,"isUnlocked":true,"loseCount":0,"winCount":0,"totalPlayed":0,"winLoseStat":0}]}
+            """;
 
-        var upload = await _service.PostAsync("/api/player/chapters/update", """{"lastPlayedChapter":0,"chapters":[]}""", token);
+        var upload = await _service.PostAsync("/api/player/chapters/update", older, token);
+        var empty = await _service.PostAsync("/api/player/chapters/update", """{"lastPlayedChapter":0,"chapters":[]}""", token);
 
         Assert.True(upload.Success);
+        Assert.True(empty.Success);
         var after = await Chapters(token);
-        Assert.Equal(0, after.GetProperty("lastPlayedChapter").GetInt32());
-        Assert.Empty(after.GetProperty("chapters").EnumerateArray());
+        Assert.Equal(upload.Data.GetRawText(), after.GetRawText());
+        Assert.Equal(1, after.GetProperty("lastPlayedChapter").GetInt32());
+        Assert.Equal(4, after.GetProperty("chapters").GetArrayLength());
+        Assert.Equal((true, 1, 2, 3, 1), Record(Chapter(after, 0)));
+        // More plays than stored: its counts rise and its last result is the newer one.
+        Assert.Equal((true, 5, 1, 6, 1), Record(Chapter(after, 1)));
+        Assert.Equal((false, 0, 0, 0, 0), Record(Chapter(after, 2)));
+        Assert.Equal((true, 0, 0, 0, 0), Record(Chapter(after, 3)));
     }
+
+    private static (bool, int, int, int, int) Record(JsonElement c) => (c.GetProperty("isUnlocked").GetBoolean(),
+        c.GetProperty("loseCount").GetInt32(), c.GetProperty("winCount").GetInt32(), c.GetProperty("totalPlayed").GetInt32(),
+        c.GetProperty("winLoseStat").GetInt32());
 
     [Theory]
     [InlineData("""{"lastPlayedChapter":-1,"chapters":[]}""")]
@@ -106,16 +125,42 @@ public sealed class ChapterTests : IClassFixture<ServiceFixture>
         Assert.Equal(3, Chapter(table, 0).GetProperty("totalPlayed").GetInt32());
     }
 
-    [Fact]
-    public async Task Free_first_run_charges_nothing_even_without_energy()
+    // The service's own price: 5 a run (the fixture's default), chapter 0 free while its last result is not a win.
+    [Theory]
+    [InlineData(0, 0, """{"energy":0}""", null)]
+    [InlineData(2, 0, """{"energy":0}""", null)]
+    [InlineData(2, 0, """{"energy":-5}""", null)]
+    [InlineData(1, 1, """{"energy":-5}""", null)]
+    [InlineData(1, 0, """{"energy":0}""", ErrorCodes.WrongCharge)]
+    [InlineData(0, 1, """{"energy":0}""", ErrorCodes.WrongCharge)]
+    [InlineData(1, 1, """{"energy":-1}""", ErrorCodes.WrongCharge)]
+    [InlineData(1, 1, """{"energy":-6}""", ErrorCodes.WrongCharge)]
+    [InlineData(1, 1, """{}""", ErrorCodes.WrongCharge)]
+    [InlineData(1, 1, "null", ErrorCodes.WrongCharge)]
+    [InlineData(1, 1, """{"energy":-5,"gem":-1}""", ErrorCodes.BadRequest)]
+    public async Task A_run_start_pays_what_the_service_says_the_chapter_costs(int chapterZeroResult, int chapter, string charge,
+        string? refusal)
     {
-        var token = await BootedAccount(energy: 0);
+        var guest = await _service.SignUpGuestAsync();
+        Assert.True((await _service.PostJsonAsync("/api/player/resources/update",
+            new Dictionary<string, object?> { ["energy"] = 0, ["energyFullFillTime"] = null, ["maxEnergy"] = 40 }, guest.Token)).Success);
+        var table = $$"""
+            {"lastPlayedChapter":0,"chapters":[
+              {"chapterNumber":0,"isUnlocked":true,"loseCount":0,"winCount":0,"totalPlayed":1,"winLoseStat":{{chapterZeroResult}}},
+              {"chapterNumber":1,"isUnlocked":true,"loseCount":0,"winCount":0,"totalPlayed":1,"winLoseStat":0}]}
+            """;
+        Assert.True((await _service.PostAsync("/api/player/chapters/update", table, guest.Token)).Success);
+        // Enough energy for any charge, so only the price decides.
+        Assert.True((await _service.PostAsync("/api/player/resources/update", """{"energy":10}""", guest.Token)).Success);
 
-        var answer = await Play(token, chapter: 0, totalPlayed: 4, cost: 0);
+        var answer = await _service.PostAsync("/api/player/chapters/play",
+            $$"""{"lastPlayedChapter":{{chapter}},"chapterNumber":{{chapter}},"totalPlayed":2,"resources":{{charge}}}""", guest.Token);
 
-        Assert.True(answer.Success);
-        Assert.Equal(0, await Energy(token));
-        Assert.Equal(4, Chapter(await Chapters(token), 0).GetProperty("totalPlayed").GetInt32());
+        Assert.Equal(refusal, answer.Code);
+        Assert.Equal(refusal is null, answer.Success);
+        var paid = refusal is null ? -JsonDocument.Parse(charge).RootElement.GetProperty("energy").GetInt32() : 0;
+        Assert.Equal(10 - paid, await Energy(guest.Token));
+        Assert.Equal(refusal is null ? 2 : 1, Chapter(await Chapters(guest.Token), chapter).GetProperty("totalPlayed").GetInt32());
     }
 
     [Fact]

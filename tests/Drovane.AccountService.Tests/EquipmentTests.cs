@@ -124,4 +124,55 @@ public sealed class EquipmentTests : IClassFixture<ServiceFixture>
         Assert.Equal(ErrorCodes.BadRequest, answer.Code);
         Assert.Empty(await GetAll(guest.Token));
     }
+
+    // A device whose list came back empty or unreadable creates its items again, now carrying the _id and
+    // id the service answered; items a run granted have no device id, so their id is their _id.
+    [Fact]
+    public async Task A_create_sent_again_with_the_answered_items_makes_none_twice()
+    {
+        var guest = await _service.SignUpGuestAsync();
+        var first = (await Create(ThreeItems, guest.Token)).Data.EnumerateArray().ToArray();
+        var report = await _service.PostJsonAsync("/api/player/actions/chapters/win-chapter", new
+        {
+            equipments = new[] { new { _id = (string?)null, id = (string?)null, equipmentEnum = 3, level = 1, rarity = 1, subRarity = 0, isEquipped = false } },
+        }, guest.Token);
+        Assert.True(report.Success, report.Text);
+        var held = first.Concat(report.Data.GetProperty("equipments").EnumerateArray()).ToArray();
+        Assert.Equal(held[3].GetProperty("_id").GetString(), held[3].GetProperty("id").GetString());
+
+        var again = await _service.PostAsync("/api/player/equipments/create",
+            $$"""{"equipments":[{{string.Join(',', held.Select(i => i.GetRawText()))}}]}""", guest.Token);
+        // The same items under device ids the service never saw: the service ids alone must match them.
+        var onlyServiceIds = await Create(new
+        {
+            equipments = held.Select((i, n) => new Dictionary<string, object?>
+            {
+                ["_id"] = i.GetProperty("_id").GetString(), ["id"] = $"renamed-{n}", ["equipmentEnum"] = i.GetProperty("equipmentEnum").GetInt32(),
+                ["level"] = i.GetProperty("level").GetInt32(), ["rarity"] = i.GetProperty("rarity").GetInt32(),
+                ["subRarity"] = i.GetProperty("subRarity").GetInt32(), ["isEquipped"] = i.GetProperty("isEquipped").GetBoolean(),
+            }).ToList(),
+        }, guest.Token);
+
+        Assert.True(again.Success, again.Text);
+        Assert.True(onlyServiceIds.Success, onlyServiceIds.Text);
+        var ids = held.Select(i => i.GetProperty("_id").GetString()).ToArray();
+        Assert.Equal(ids, again.Data.EnumerateArray().Select(i => i.GetProperty("_id").GetString()).ToArray());
+        Assert.Equal(ids, onlyServiceIds.Data.EnumerateArray().Select(i => i.GetProperty("_id").GetString()).ToArray());
+        Assert.Equal(ids, (await GetAll(guest.Token)).Select(i => i.GetProperty("_id").GetString()).ToArray());
+    }
+
+    [Fact]
+    public async Task Another_accounts_service_id_is_not_taken_as_ones_own()
+    {
+        var owner = await _service.SignUpGuestAsync();
+        var other = await _service.SignUpGuestAsync();
+        var owned = (await Create(ThreeItems, owner.Token)).Data[0];
+
+        var copy = await _service.PostAsync("/api/player/equipments/create", $$"""{"equipments":[{{owned.GetRawText()}}]}""", other.Token);
+
+        Assert.True(copy.Success, copy.Text);
+        Assert.NotEqual(owned.GetProperty("_id").GetString(), copy.Data[0].GetProperty("_id").GetString());
+        Assert.Equal(3, (await GetAll(owner.Token)).Length);
+        Assert.Single(await GetAll(other.Token));
+    }
 }

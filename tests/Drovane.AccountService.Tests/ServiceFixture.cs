@@ -11,7 +11,7 @@ namespace Drovane.AccountService.Tests;
 
 // A running service on a free loopback port with its own database, plus a client that sends what
 // the game's client sends: JSON content type on every request, GET included, and an optional bearer.
-public sealed class ServiceFixture : IAsyncLifetime
+public class ServiceFixture : IAsyncLifetime
 {
     private readonly TempFolder _folder = new();
 
@@ -35,7 +35,7 @@ public sealed class ServiceFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Host = await AccountServiceHost.StartAsync(new AccountServiceOptions
+        var options = new AccountServiceOptions
         {
             DatabasePath = DatabasePath,
             GameVersion = "1.4.2",
@@ -55,8 +55,18 @@ public sealed class ServiceFixture : IAsyncLifetime
                 logging.AddProvider(Logs);
                 logging.AddFilter<LogCapture>(null, LogLevel.Trace);
             },
-        });
+            // Every test signs up from the same address, and the manual clock never ends a minute.
+            MaxSignUpsPerMinute = 100_000,
+            MaxErrorReportsPerMinute = 100_000,
+        };
+        Adjust(options);
+        Host = await AccountServiceHost.StartAsync(options);
         Client = new HttpClient { BaseAddress = Host.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
+    }
+
+    // For fixtures that need other settings than the common ones.
+    protected virtual void Adjust(AccountServiceOptions options)
+    {
     }
 
     public async Task DisposeAsync()

@@ -26,38 +26,45 @@ internal static class ChapterEndpoints
     private static IResult GetAll(HttpContext context, ChapterStore chapters) =>
         Envelope.Ok(chapters.Get(context.GetAccountId()) is { } table ? ServerChapterTable.Of(table) : null);
 
-    // Stores the client's table as given and answers it back, which the client adopts.
-    private static IResult Update(ServerChapterTable body, HttpContext context, ChapterStore chapters)
+    // Stores the client's table (merged into one the account has) and answers the result, which the client adopts.
+    private static async Task<IResult> Update(ServerChapterTable body, HttpContext context, ChapterStore chapters, WriteGate gate)
     {
         var items = body.Chapters ?? [];
-        if (body.LastPlayedChapter < 0 || items.Count > MaxChapters || !items.All(IsValid)
-            || items.Select(c => c.ChapterNumber).Distinct().Count() != items.Count)
+        if (body.LastPlayedChapter is < 0 or > MaxChapters || items.Count > MaxChapters || !items.All(IsValid)
+            || items.Select(c => c!.ChapterNumber).Distinct().Count() != items.Count)
             return Envelope.Fail(InvalidTableMessage, ErrorCodes.BadRequest);
-        var table = new ChapterTable(body.LastPlayedChapter, items.Select(c => c.ToRecord()).ToList());
-        return Envelope.Ok(ServerChapterTable.Of(chapters.Replace(context.GetAccountId(), table)));
+        var table = new ChapterTable(body.LastPlayedChapter, items.Select(c => c!.ToRecord()).ToList());
+        var accountId = context.GetAccountId();
+        var stored = await gate.RunAsync(() => chapters.Upload(accountId, table), context.RequestAborted);
+        return Envelope.Ok(ServerChapterTable.Of(stored));
     }
 
-    // The client decides the cost (nothing for the free first run) and sends it as a charge; this
-    // takes what it asks, refusing when the account has less.
-    private static IResult Play(ChapterPlayRequest body, HttpContext context, ChapterStore chapters)
+    // The client sends the charge it expects ({"energy": -cost}, 0 for the free first run); the service
+    // takes it only when it is what its own table says the chapter costs.
+    private static async Task<IResult> Play(ChapterPlayRequest body, HttpContext context, ChapterStore chapters, WriteGate gate)
     {
         if (!TryReadCharge(body.Resources, out var charge)
-            || body.ChapterNumber < 0 || body.LastPlayedChapter < 0 || body.TotalPlayed < 1)
+            || body.ChapterNumber is < 0 or > MaxChapters || body.LastPlayedChapter is < 0 or > MaxChapters || body.TotalPlayed < 1)
             return Envelope.Fail(InvalidPlayMessage, ErrorCodes.BadRequest);
-        var outcome = chapters.Play(context.GetAccountId(), body.ChapterNumber, body.LastPlayedChapter, body.TotalPlayed, charge);
+        var accountId = context.GetAccountId();
+        var outcome = await gate.RunAsync(
+            () => chapters.Play(accountId, body.ChapterNumber, body.LastPlayedChapter, body.TotalPlayed, charge), context.RequestAborted);
         return ResourceEndpoints.Answer(outcome) ?? Envelope.Ok();
     }
 
-    // A run start only ever charges; a missing charge is none.
-    private static bool TryReadCharge(JsonElement resources, out Dictionary<string, long> charge)
+    // A run start charges energy only; a missing charge is none.
+    private static bool TryReadCharge(JsonElement resources, out long energy)
     {
-        charge = [];
+        energy = 0;
         if (resources.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null)
             return true;
-        return ResourceChangeBody.TryRead(resources, out charge, out var isFullRecord)
-            && !isFullRecord && charge.Values.All(v => v <= 0);
+        if (!ResourceChangeBody.TryRead(resources, out var charge, out var isFullRecord) || isFullRecord
+            || charge.Keys.Any(k => k != ResourceStore.Energy))
+            return false;
+        energy = charge.GetValueOrDefault(ResourceStore.Energy);
+        return energy <= 0;
     }
 
-    private static bool IsValid(ServerChapterItem c) =>
-        c is { ChapterNumber: >= 0, LoseCount: >= 0, WinCount: >= 0, TotalPlayed: >= 0, WinLoseStat: >= 0 and <= 2 };
+    public static bool IsValid(ServerChapterItem? c) =>
+        c is { ChapterNumber: >= 0 and <= MaxChapters, LoseCount: >= 0, WinCount: >= 0, TotalPlayed: >= 0, WinLoseStat: >= 0 and <= 2 };
 }

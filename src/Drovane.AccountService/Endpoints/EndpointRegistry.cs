@@ -9,10 +9,9 @@ namespace Drovane.AccountService.Endpoints;
 // guarded by the bearer middleware without further work.
 internal static class EndpointRegistry
 {
-    public const string UnknownPathMessage = "Unknown path";
-
     public static void MapAll(IEndpointRouteBuilder routes)
     {
+        HealthEndpoints.Map(routes);
         GameConfigEndpoints.Map(routes);
         ErrorReportEndpoints.Map(routes);
         ProbeEndpoints.Map(routes);
@@ -26,5 +25,5 @@ internal static class EndpointRegistry
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>
-        routes.MapFallback(() => Envelope.Status(StatusCodes.Status404NotFound, UnknownPathMessage, ErrorCodes.NotFound));
+        routes.MapFallback(() => Envelope.Status(StatusCodes.Status404NotFound, Envelope.UnknownPathMessage, ErrorCodes.NotFound));
 }

@@ -3,4 +3,4 @@ using System.Text.Json.Serialization;
 namespace Drovane.AccountService.Endpoints;
 
 internal sealed record EquipmentCreateRequest(
-    [property: JsonPropertyName("equipments")] IReadOnlyList<ServerEquipmentItem>? Equipments);
+    [property: JsonPropertyName("equipments")] IReadOnlyList<ServerEquipmentItem?>? Equipments);

@@ -15,6 +15,12 @@ internal static class EquipmentEndpoints
     public const int RarityCount = 6;
     public const int SubRarityCount = 4;
 
+    // Far more than a device holds or a run grants; bounds the work of one request.
+    public const int MaxItemsPerRequest = 500;
+
+    // Bounds what an item id may cost to store and compare.
+    public const int MaxIdLength = 64;
+
     public static void Map(IEndpointRouteBuilder routes)
     {
         routes.MapGet("/api/player/equipments/get-all", GetAll);
@@ -25,16 +31,20 @@ internal static class EquipmentEndpoints
     private static IResult GetAll(HttpContext context, EquipmentStore equipments) =>
         Envelope.Ok(equipments.GetAll(context.GetAccountId()).Select(ServerEquipmentItem.Of).ToList());
 
-    // The device's items at the first boot: each gets a service _id, which the client then uses.
-    private static IResult Create(EquipmentCreateRequest body, HttpContext context, EquipmentStore equipments)
+    // The device's items at the first boot: each gets a service _id, which the client then uses. Items the
+    // account has already (by service id or device id) are answered as stored, not made again.
+    private static async Task<IResult> Create(EquipmentCreateRequest body, HttpContext context, EquipmentStore equipments, WriteGate gate)
     {
         var items = body.Equipments ?? [];
-        if (!items.All(IsValid))
+        if (items.Count > MaxItemsPerRequest || !items.All(IsValid))
             return Envelope.Fail(InvalidItemMessage, ErrorCodes.BadRequest);
-        var created = equipments.Create(context.GetAccountId(), items.Select(i => i.ToRecord()).ToList());
+        var accountId = context.GetAccountId();
+        var records = items.Select(i => i!.ToRecord()).ToList();
+        var created = await gate.RunAsync(() => equipments.Create(accountId, records), context.RequestAborted);
         return Envelope.Ok(created.Select(ServerEquipmentItem.Of).ToList());
     }
 
-    private static bool IsValid(ServerEquipmentItem? item) =>
-        item is { EquipmentEnum: >= 0 and < KindCount, Rarity: >= 0 and < RarityCount, SubRarity: >= 0 and < SubRarityCount, Level: >= 1 };
+    public static bool IsValid(ServerEquipmentItem? item) =>
+        item is { EquipmentEnum: >= 0 and < KindCount, Rarity: >= 0 and < RarityCount, SubRarity: >= 0 and < SubRarityCount, Level: >= 1 }
+        && (item.Id?.Length ?? 0) <= MaxIdLength && (item.ServerId?.Length ?? 0) <= MaxIdLength;
 }

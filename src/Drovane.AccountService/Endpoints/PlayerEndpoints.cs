@@ -15,12 +15,18 @@ internal static class PlayerEndpoints
         routes.MapPost("/api/player/profile/edit-nickname", EditNickname);
 
     // Stored as sent: the client has checked the same rules and shows the answer's name.
-    private static IResult EditNickname(NicknameRequest body, HttpContext context, AccountStore accounts)
+    private static async Task<IResult> EditNickname(NicknameRequest body, HttpContext context, AccountStore accounts, WriteGate gate)
     {
         if (!AccountRules.IsValidNickname(body.NickName))
             return Envelope.Fail(InvalidNicknameMessage, ErrorCodes.BadRequest);
         var accountId = context.GetAccountId();
-        accounts.SetNickname(accountId, body.NickName!);
-        return Envelope.Ok(PlayerProfile.Of(accounts.FindById(accountId)!, context.RequestToken()));
+        await gate.RunAsync(() =>
+        {
+            accounts.SetNickname(accountId, body.NickName!);
+            return true;
+        }, context.RequestAborted);
+        if (accounts.FindById(accountId) is not { } account)
+            return Envelope.Fail(AuthEndpoints.PlayerNotFoundMessage, ErrorCodes.PlayerNotFound);
+        return Envelope.Ok(PlayerProfile.Of(account, context.RequestToken()));
     }
 }

@@ -10,6 +10,7 @@ internal static class ResourceEndpoints
 {
     public const string InsufficientMessage = "Not enough resources";
     public const string OutOfRangeMessage = "Resource amount out of range";
+    public const string WrongChargeMessage = "The charge is not what this run costs";
 
     public static void Map(IEndpointRouteBuilder routes)
     {
@@ -22,13 +23,13 @@ internal static class ResourceEndpoints
         Envelope.Ok(resources.Get(context.GetAccountId()) is { } balance ? ServerResources.Of(balance) : null);
 
     // The first upload or a signed change, answered with every amount after it.
-    private static async Task<IResult> UpdateAsync(HttpContext context, ResourceStore resources, ServiceSettings settings)
+    private static async Task<IResult> UpdateAsync(HttpContext context, ResourceStore resources, ServiceSettings settings, WriteGate gate)
     {
         var accountId = context.GetAccountId();
         using var body = await RequestBody.ReadObjectAsync(context.Request, MaxBodyBytes(settings), context.RequestAborted);
         if (!ResourceChangeBody.TryRead(body.RootElement, out var values, out var isFullRecord))
             return Envelope.Fail(ResourceChangeBody.InvalidMessage, ErrorCodes.BadRequest);
-        var result = resources.Update(accountId, values, isFullRecord);
+        var result = await gate.RunAsync(() => resources.Update(accountId, values, isFullRecord), context.RequestAborted);
         return Answer(result.Outcome) ?? Envelope.Ok(ServerResources.Of(result.Balance!));
     }
 
@@ -37,6 +38,7 @@ internal static class ResourceEndpoints
     {
         ResourceOutcome.Insufficient => Envelope.Fail(InsufficientMessage, ErrorCodes.InsufficientResources),
         ResourceOutcome.OutOfRange => Envelope.Fail(OutOfRangeMessage, ErrorCodes.BadRequest),
+        ResourceOutcome.WrongCharge => Envelope.Fail(WrongChargeMessage, ErrorCodes.WrongCharge),
         _ => null,
     };
 

@@ -28,26 +28,28 @@ internal static class RewardsRoadEndpoints
     private static IResult GetAll(HttpContext context, Database database) =>
         Envelope.Ok(new RewardsRoadStore(database).GetAll(context.GetAccountId()).Select(ServerRewardRoadItem.Of).ToList());
 
-    private static IResult Init(RewardsRoadInitRequest body, HttpContext context, Database database)
+    private static async Task<IResult> Init(RewardsRoadInitRequest body, HttpContext context, Database database, WriteGate gate)
     {
         var items = body.Rewards ?? [];
         if (!TryReadNodes(items, out var nodes))
             return Envelope.Fail(InvalidNodesMessage, ErrorCodes.BadRequest);
-        var stored = new RewardsRoadStore(database).Init(context.GetAccountId(),
-            nodes.Select(n => new RewardRoadNode(n.Chapter, n.Wave, RewardRoadNode.Locked)).ToList());
+        var accountId = context.GetAccountId();
+        var locked = nodes.Select(n => new RewardRoadNode(n.Chapter, n.Wave, RewardRoadNode.Locked)).ToList();
+        var stored = await gate.RunAsync(() => new RewardsRoadStore(database).Init(accountId, locked), context.RequestAborted);
         return Envelope.Ok(stored.Select(ServerRewardRoadItem.Of).ToList());
     }
 
     // Only a node that a reported run opened can be claimed, and only once: a second claim is refused.
-    private static IResult Claim(RewardsRoadClaimRequest body, HttpContext context, Database database,
-        ResourceStore resources, EquipmentStore equipments)
+    private static async Task<IResult> Claim(RewardsRoadClaimRequest body, HttpContext context, Database database,
+        ResourceStore resources, EquipmentStore equipments, WriteGate gate)
     {
         if (body.ChapterNumber < 0 || body.WaveNumber < 0
             || !TryReadGrant(body.Resources, out var grant)
             || !RunReportEndpoints.TryReadItems(body.Equipments, out var items))
             return Envelope.Fail(InvalidClaimMessage, ErrorCodes.BadRequest);
-        var (outcome, created) = new RewardsRoadStore(database).Claim(context.GetAccountId(), body.ChapterNumber,
-            body.WaveNumber, grant, items, resources, equipments);
+        var accountId = context.GetAccountId();
+        var (outcome, created) = await gate.RunAsync(() => new RewardsRoadStore(database).Claim(accountId, body.ChapterNumber,
+            body.WaveNumber, grant, items, resources, equipments), context.RequestAborted);
         return outcome switch
         {
             RewardRoadClaimOutcome.NotClaimable => Envelope.Fail(NotClaimableMessage, NotClaimableCode),

@@ -24,7 +24,7 @@ internal static class RunReportEndpoints
 
     private static async Task<IResult> ReportAsync(HttpContext context, Database database, ResourceStore resources,
         ChapterStore chapters, EquipmentStore equipments, ServiceSettings settings, TimeProvider clock,
-        IOptions<JsonOptions> json)
+        IOptions<JsonOptions> json, WriteGate gate)
     {
         var accountId = context.GetAccountId();
         var maxBytes = (int)Math.Min(settings.MaxRequestBodyBytes, int.MaxValue);
@@ -49,37 +49,48 @@ internal static class RunReportEndpoints
 
         // The path goes into the hash: a win and a loss with the same body are two reports.
         var hash = Convert.ToHexStringLower(SHA256.HashData([.. System.Text.Encoding.UTF8.GetBytes(context.Request.Path.Value ?? ""), 0, .. bytes]));
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
-        if (RunReportStore.FindAnswer(connection, transaction, accountId, hash) is { } stored)
-            return Envelope.Ok(JsonSerializer.Deserialize<RunReportAnswer>(stored, options));
-
-        if (resources.Apply(connection, transaction, accountId, grant).Outcome != ResourceOutcome.Applied)
-            return Envelope.Fail(ResourceEndpoints.OutOfRangeMessage, ErrorCodes.BadRequest);
-        var created = items.Select(i => ServerEquipmentItem.Of(equipments.Insert(connection, transaction, accountId, i))).ToList();
-        if (table is not null)
+        // The transaction alone takes the writer's turn.
+        IResult Apply()
         {
-            chapters.SetLastPlayed(connection, transaction, accountId, table.LastPlayedChapter);
-            foreach (var chapter in table.Chapters)
-                chapters.Upsert(connection, transaction, accountId, chapter);
+            using var write = database.BeginWrite();
+            var (connection, transaction) = (write.Connection, write.Transaction);
+            if (RunReportStore.FindAnswer(connection, transaction, accountId, hash) is { } stored)
+                return Envelope.Ok(JsonSerializer.Deserialize<RunReportAnswer>(stored, options));
+
+            if (resources.Apply(connection, transaction, accountId, grant).Outcome != ResourceOutcome.Applied)
+                return Envelope.Fail(ResourceEndpoints.OutOfRangeMessage, ErrorCodes.BadRequest);
+            var created = items.Select(i => ServerEquipmentItem.Of(equipments.Insert(connection, transaction, accountId, i))).ToList();
+            if (table is not null)
+            {
+                // The run's records are the device's table after the run; a count the service has higher stays.
+                var storedTable = chapters.Get(connection, transaction, accountId);
+                chapters.SetLastPlayed(connection, transaction, accountId, table.LastPlayedChapter);
+                foreach (var chapter in table.Chapters)
+                    chapters.Merge(connection, transaction, accountId, storedTable, chapter);
+            }
+            new RewardsRoadStore(database).Unlock(connection, transaction, accountId, nodes);
+            var answer = new RunReportAnswer(created);
+            RunReportStore.Save(connection, transaction, accountId, hash, JsonSerializer.Serialize(answer, options), clock.GetUtcNow());
+            RunReportStore.Prune(connection, transaction, clock.GetUtcNow() - settings.RunReportMaxAge);
+            write.Commit();
+            return Envelope.Ok(answer);
         }
-        new RewardsRoadStore(database).Unlock(connection, transaction, accountId, nodes);
-        var answer = new RunReportAnswer(created);
-        RunReportStore.Save(connection, transaction, accountId, hash, JsonSerializer.Serialize(answer, options), clock.GetUtcNow());
-        transaction.Commit();
-        return Envelope.Ok(answer);
+
+        return await gate.RunAsync(Apply, context.RequestAborted);
     }
 
-    // Known kinds, tiers and levels; a missing list is none.
+    // Known kinds, tiers and levels, at most MaxItemsPerRequest; a missing list is none.
     public static bool TryReadItems(IReadOnlyList<ServerEquipmentItem?>? given, out List<EquipmentRecord> items)
     {
         items = [];
+        if (given is { Count: > EquipmentEndpoints.MaxItemsPerRequest })
+            return false;
         foreach (var item in given ?? [])
         {
-            if (item is not { EquipmentEnum: >= 0 and < EquipmentEndpoints.KindCount, Rarity: >= 0 and < EquipmentEndpoints.RarityCount,
-                    SubRarity: >= 0 and < EquipmentEndpoints.SubRarityCount, Level: >= 1 })
+            if (!EquipmentEndpoints.IsValid(item))
                 return false;
-            items.Add(item.ToRecord());
+            // A grant makes new items: a service id sent with one means nothing here.
+            items.Add(item!.ToRecord() with { ServerId = "" });
         }
         return true;
     }
@@ -90,11 +101,11 @@ internal static class RunReportEndpoints
         if (given is null)
             return true;
         var list = given.Chapters ?? [];
-        if (given.LastPlayedChapter < 0 || list.Count > ChapterEndpoints.MaxChapters
-            || list.Any(c => c is not { ChapterNumber: >= 0, LoseCount: >= 0, WinCount: >= 0, TotalPlayed: >= 0, WinLoseStat: >= 0 and <= 2 })
-            || list.Select(c => c.ChapterNumber).Distinct().Count() != list.Count)
+        if (given.LastPlayedChapter is < 0 or > ChapterEndpoints.MaxChapters || list.Count > ChapterEndpoints.MaxChapters
+            || !list.All(ChapterEndpoints.IsValid)
+            || list.Select(c => c!.ChapterNumber).Distinct().Count() != list.Count)
             return false;
-        table = new ChapterTable(given.LastPlayedChapter, list.Select(c => c.ToRecord()).ToList());
+        table = new ChapterTable(given.LastPlayedChapter, list.Select(c => c!.ToRecord()).ToList());
         return true;
     }
 

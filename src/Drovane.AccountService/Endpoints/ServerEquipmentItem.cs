@@ -17,5 +17,6 @@ internal sealed record ServerEquipmentItem(
     public static ServerEquipmentItem Of(EquipmentRecord e) =>
         new(e.ServerId, e.ClientId ?? e.ServerId, e.EquipmentEnum, e.Level, e.Rarity, e.SubRarity, e.IsEquipped);
 
-    public EquipmentRecord ToRecord() => new("", Id, EquipmentEnum, Level, Rarity, SubRarity, IsEquipped);
+    // ServerId is kept as sent ("" when none), for the create path to find an item the account has.
+    public EquipmentRecord ToRecord() => new(ServerId ?? "", Id, EquipmentEnum, Level, Rarity, SubRarity, IsEquipped);
 }

@@ -15,11 +15,14 @@ internal sealed class BearerAuthMiddleware
 
     public BearerAuthMiddleware(RequestDelegate next) => _next = next;
 
-    public async Task InvokeAsync(HttpContext context, AccountStore accounts)
+    public async Task InvokeAsync(HttpContext context, AccountStore accounts, WriteGate writer)
     {
         var headers = context.Request.Headers.Authorization;
         var token = headers.Count == 1 ? BearerToken.FromAuthorizationHeader(headers[0]) : null;
-        var accountId = token is null ? null : accounts.ResolveToken(token);
+        var expired = false;
+        var accountId = token is null ? null : accounts.ResolveToken(token, out expired);
+        if (expired)
+            await writer.RunAsync(() => accounts.RevokeToken(token!), context.RequestAborted);
         if (accountId is not null)
         {
             context.SetAccountId(accountId);

@@ -10,6 +10,10 @@ internal static class Envelope
     public const string MalformedBodyMessage = "Malformed request body";
     public const string TooLargeMessage = "Request body too large";
     public const string InternalErrorMessage = "Internal server error";
+    public const string NotJsonMessage = "Body must be JSON (application/json, UTF-8)";
+    public const string NotUtf8Message = "Body is not valid UTF-8";
+    public const string UnknownPathMessage = "Unknown path";
+    public const string WrongMethodMessage = "Method not allowed on this path";
 
     public static IResult Ok() => Ok<object>(null);
 

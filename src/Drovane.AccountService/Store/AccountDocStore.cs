@@ -25,8 +25,9 @@ internal sealed class AccountDocStore
 
     public void Put(string accountId, string kind, string json)
     {
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
+        using var write = _database.BeginWrite();
+        using var command = write.Connection.CreateCommand();
+        command.Transaction = write.Transaction;
         command.CommandText = """
             INSERT INTO account_docs (account_id, kind, json, updated_at) VALUES ($account, $kind, $json, $now)
             ON CONFLICT (account_id, kind) DO UPDATE SET json = excluded.json, updated_at = excluded.updated_at;
@@ -36,5 +37,6 @@ internal sealed class AccountDocStore
         command.Parameters.AddWithValue("$json", json);
         command.Parameters.AddWithValue("$now", StoreTime.Format(_clock.GetUtcNow()));
         command.ExecuteNonQuery();
+        write.Commit();
     }
 }

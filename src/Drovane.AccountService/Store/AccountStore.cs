@@ -19,12 +19,14 @@ internal sealed class AccountStore
     private readonly Database _database;
     private readonly TimeProvider _clock;
     private readonly TimeSpan _tokenLifetime;
+    private readonly int _maxLiveTokens;
 
     public AccountStore(Database database, ServiceSettings settings, TimeProvider clock)
     {
         _database = database;
         _clock = clock;
         _tokenLifetime = settings.TokenLifetime;
+        _maxLiveTokens = settings.MaxLiveTokensPerAccount;
     }
 
     // Creates a guest account with the given password and a first token for it.
@@ -68,8 +70,8 @@ internal sealed class AccountStore
     public (AccountRecord Account, string Token)? SignIn(string accountId, DeviceFacts? device)
     {
         var now = _clock.GetUtcNow();
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         var account = FindOne(connection, transaction, "id = $value", accountId);
         if (account is null)
             return null;
@@ -92,7 +94,7 @@ internal sealed class AccountStore
             prune.ExecuteNonQuery();
         }
         var token = InsertToken(connection, transaction, accountId);
-        transaction.Commit();
+        write.Commit();
         return (account, token);
     }
 
@@ -100,8 +102,9 @@ internal sealed class AccountStore
     // e-mail belongs to another account.
     public bool LinkEmail(string accountId, string email, string passwordHash)
     {
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
+        using var write = _database.BeginWrite();
+        using var command = write.Connection.CreateCommand();
+        command.Transaction = write.Transaction;
         command.CommandText = "UPDATE accounts SET email = $email, password_hash = $hash, is_guest = 0 WHERE id = $id;";
         command.Parameters.AddWithValue("$email", email);
         command.Parameters.AddWithValue("$hash", passwordHash);
@@ -109,6 +112,7 @@ internal sealed class AccountStore
         try
         {
             command.ExecuteNonQuery();
+            write.Commit();
             return true;
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteConstraint)
@@ -123,8 +127,8 @@ internal sealed class AccountStore
     // A new password ends every session of the account: whoever knew the old one is signed out.
     public void SetPassword(string accountId, string passwordHash)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         using (var update = connection.CreateCommand())
         {
             update.Transaction = transaction;
@@ -140,7 +144,7 @@ internal sealed class AccountStore
             revoke.Parameters.AddWithValue("$id", accountId);
             revoke.ExecuteNonQuery();
         }
-        transaction.Commit();
+        write.Commit();
     }
 
     // Operator switch (and test seam): a banned account still signs in, with isBanned set.
@@ -149,17 +153,23 @@ internal sealed class AccountStore
 
     public string IssueToken(string accountId)
     {
-        using var connection = _database.Open();
-        return InsertToken(connection, null, accountId);
+        using var write = _database.BeginWrite();
+        var token = InsertToken(write.Connection, write.Transaction, accountId);
+        write.Commit();
+        return token;
     }
 
-    // The account a token belongs to, or null when the token is unknown or has expired.
-    public string? ResolveToken(string token)
+    // The account a token belongs to, or null when the token is unknown, has expired (expired is then
+    // true, for the caller to revoke it through the writer) or its account is gone.
+    public string? ResolveToken(string token, out bool expired)
     {
+        expired = false;
         var hash = BearerToken.HashOf(token);
         using var connection = _database.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT account_id, created_at FROM tokens WHERE hash = $hash;";
+        command.CommandText = """
+            SELECT t.account_id, t.created_at FROM tokens t JOIN accounts a ON a.id = t.account_id WHERE t.hash = $hash;
+            """;
         command.Parameters.AddWithValue("$hash", hash);
         string accountId;
         DateTimeOffset createdAt;
@@ -173,12 +183,21 @@ internal sealed class AccountStore
 
         if (_clock.GetUtcNow() - createdAt < _tokenLifetime)
             return accountId;
-
-        using var delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM tokens WHERE hash = $hash;";
-        delete.Parameters.AddWithValue("$hash", hash);
-        delete.ExecuteNonQuery();
+        expired = true;
         return null;
+    }
+
+    // An expired token is deleted, so it stays dead even if the clock is set back.
+    public bool RevokeToken(string token)
+    {
+        using var write = _database.BeginWrite();
+        using var delete = write.Connection.CreateCommand();
+        delete.Transaction = write.Transaction;
+        delete.CommandText = "DELETE FROM tokens WHERE hash = $hash;";
+        delete.Parameters.AddWithValue("$hash", BearerToken.HashOf(token));
+        var deleted = delete.ExecuteNonQuery() > 0;
+        write.Commit();
+        return deleted;
     }
 
     private (AccountRecord, string) InsertAccount(string? email, string passwordHash, DeviceFacts? device)
@@ -188,8 +207,8 @@ internal sealed class AccountStore
         var playerTag = "#" + RandomNumberGenerator.GetString(TagAlphabet, 8);
         var now = _clock.GetUtcNow();
 
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         using (var command = connection.CreateCommand())
         {
             command.Transaction = transaction;
@@ -208,15 +227,18 @@ internal sealed class AccountStore
             command.ExecuteNonQuery();
         }
         var token = InsertToken(connection, transaction, accountId);
-        transaction.Commit();
+        write.Commit();
         // A new account has had no sign-in before this one.
         var account = new AccountRecord(accountId, nickname, playerTag, email, passwordHash, email is null, false, null,
             PlayerMeta.Empty, device);
         return (account, token);
     }
 
+    // Inside the writer's batch, through its transaction, which sees the batch's earlier writes.
     private AccountRecord? FindOne(string where, string value)
     {
+        if (WriteBatch.Current is { } batch)
+            return FindOne(batch.Connection, batch.Transaction, where, value);
         using var connection = _database.Open();
         return FindOne(connection, null, where, value);
     }
@@ -246,12 +268,14 @@ internal sealed class AccountStore
 
     private void Execute(string sql, string accountId, object value)
     {
-        using var connection = _database.Open();
-        using var command = connection.CreateCommand();
+        using var write = _database.BeginWrite();
+        using var command = write.Connection.CreateCommand();
+        command.Transaction = write.Transaction;
         command.CommandText = sql;
         command.Parameters.AddWithValue("$value", value);
         command.Parameters.AddWithValue("$id", accountId);
         command.ExecuteNonQuery();
+        write.Commit();
     }
 
     private static object DeviceJson(DeviceFacts? device) =>
@@ -267,6 +291,16 @@ internal sealed class AccountStore
         command.Parameters.AddWithValue("$account", accountId);
         command.Parameters.AddWithValue("$now", StoreTime.Format(_clock.GetUtcNow()));
         command.ExecuteNonQuery();
+        // Every sign-in adds a token and nothing signs out: beyond the cap the oldest are revoked.
+        using var revoke = connection.CreateCommand();
+        revoke.Transaction = transaction;
+        revoke.CommandText = """
+            DELETE FROM tokens WHERE account_id = $account AND rowid NOT IN
+                (SELECT rowid FROM tokens WHERE account_id = $account ORDER BY rowid DESC LIMIT $keep);
+            """;
+        revoke.Parameters.AddWithValue("$account", accountId);
+        revoke.Parameters.AddWithValue("$keep", _maxLiveTokens);
+        revoke.ExecuteNonQuery();
         return token;
     }
 }

@@ -7,11 +7,13 @@ internal sealed class ChapterStore
 {
     private readonly Database _database;
     private readonly ResourceStore _resources;
+    private readonly PlayCosts _costs;
 
-    public ChapterStore(Database database, ResourceStore resources)
+    public ChapterStore(Database database, ResourceStore resources, PlayCosts costs)
     {
         _database = database;
         _resources = resources;
+        _costs = costs;
     }
 
     // Null for an account that has never uploaded its table.
@@ -21,39 +23,57 @@ internal sealed class ChapterStore
         return Get(connection, null, accountId);
     }
 
-    // Replaces the whole table with the one given (the client's first upload).
-    public ChapterTable Replace(string accountId, ChapterTable table)
+    // The client's upload of its whole table. The first one is stored as given. A later one comes from a
+    // device that did not see the stored table (a lost or damaged answer), so it may be older: it is merged
+    // in, and can add chapters and raise counts but never lower wins, losses, plays or unlocks, nor move
+    // the last played chapter.
+    public ChapterTable Upload(string accountId, ChapterTable table)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
-        using (var clear = connection.CreateCommand())
-        {
-            clear.Transaction = transaction;
-            clear.CommandText = "DELETE FROM chapters WHERE account_id = $account;";
-            clear.Parameters.AddWithValue("$account", accountId);
-            clear.ExecuteNonQuery();
-        }
-        SetLastPlayed(connection, transaction, accountId, table.LastPlayedChapter);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
+        var stored = Get(connection, transaction, accountId);
+        if (stored is null)
+            SetLastPlayed(connection, transaction, accountId, table.LastPlayedChapter);
         foreach (var chapter in table.Chapters)
-            Upsert(connection, transaction, accountId, chapter);
-        var stored = Get(connection, transaction, accountId)!;
-        transaction.Commit();
-        return stored;
+            Merge(connection, transaction, accountId, stored, chapter);
+        var answer = Get(connection, transaction, accountId)!;
+        write.Commit();
+        return answer;
     }
 
-    // A run start: charges the resources the client asks (its energy cost) and stores the chapter's
-    // new play count and the last played chapter, all or none. The client sends the same body again
-    // after a lost answer, so a count the chapter already has is answered as done without a charge.
-    public ResourceOutcome Play(string accountId, int chapterNumber, int lastPlayedChapter, int totalPlayed,
-        IReadOnlyDictionary<string, long> resources)
+    // A chapter written over what the account has: counts and the unlock only go up; the last result is
+    // the newer record's, the one with more plays (the incoming one when equal).
+    public void Merge(SqliteConnection connection, SqliteTransaction transaction, string accountId, ChapterTable? stored,
+        ChapterRecord incoming)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
-        var current = Get(connection, transaction, accountId)?.Chapters.FirstOrDefault(c => c.ChapterNumber == chapterNumber);
+        var current = stored?.Chapters.FirstOrDefault(c => c.ChapterNumber == incoming.ChapterNumber);
+        Upsert(connection, transaction, accountId, current is null ? incoming : Merged(current, incoming));
+    }
+
+    public static ChapterRecord Merged(ChapterRecord current, ChapterRecord incoming) => new(
+        current.ChapterNumber,
+        current.IsUnlocked || incoming.IsUnlocked,
+        Math.Max(current.LoseCount, incoming.LoseCount),
+        Math.Max(current.WinCount, incoming.WinCount),
+        Math.Max(current.TotalPlayed, incoming.TotalPlayed),
+        incoming.TotalPlayed >= current.TotalPlayed ? incoming.WinLoseStat : current.WinLoseStat);
+
+    // A run start: charges the energy the chapter costs (refusing any other charge) and stores the
+    // chapter's new play count and the last played chapter, all or none. The client sends the same body
+    // again after a lost answer, so a count the chapter already has is answered as done without a charge.
+    public ResourceOutcome Play(string accountId, int chapterNumber, int lastPlayedChapter, int totalPlayed, long energyCharge)
+    {
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
+        var table = Get(connection, transaction, accountId);
+        var current = table?.Chapters.FirstOrDefault(c => c.ChapterNumber == chapterNumber);
         if (current is not null && current.TotalPlayed >= totalPlayed)
             return ResourceOutcome.Applied;
+        if (!_costs.Accepts(chapterNumber, table, energyCharge))
+            return ResourceOutcome.WrongCharge;
 
-        var charge = _resources.Apply(connection, transaction, accountId, resources);
+        var charge = _resources.Apply(connection, transaction, accountId,
+            new Dictionary<string, long>(StringComparer.Ordinal) { [ResourceStore.Energy] = energyCharge });
         if (charge.Outcome != ResourceOutcome.Applied)
             return charge.Outcome;
         SetLastPlayed(connection, transaction, accountId, lastPlayedChapter);
@@ -62,7 +82,7 @@ internal sealed class ChapterStore
             ? new ChapterRecord(chapterNumber, true, 0, 0, totalPlayed, 0)
             : current with { TotalPlayed = totalPlayed };
         Upsert(connection, transaction, accountId, played);
-        transaction.Commit();
+        write.Commit();
         return ResourceOutcome.Applied;
     }
 

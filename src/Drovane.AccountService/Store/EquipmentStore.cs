@@ -31,16 +31,21 @@ internal sealed class EquipmentStore
         return items;
     }
 
-    // Stores the items under new service ids and answers them in the order given. An item whose client
-    // id the account already has is answered with the stored record instead, so a create sent twice
-    // does not double the inventory. ServerId of the given items is ignored.
+    // Stores the items under new service ids and answers them in the order given. An item the account
+    // already has is answered with the stored record instead, so a create sent again (after an answer that
+    // was lost or read as empty) does not double the inventory: one whose service id, or whose device id,
+    // the account has. A device id may be a service id too: items the service made answer it as their id.
     public IReadOnlyList<EquipmentRecord> Create(string accountId, IReadOnlyList<EquipmentRecord> items)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
-        // Two items under one client id come back as one record, so no _id is answered twice.
-        var created = items.Select(item => Insert(connection, transaction, accountId, item)).DistinctBy(i => i.ServerId).ToList();
-        transaction.Commit();
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
+        // Two items under one id come back as one record, so no _id is answered twice.
+        var created = items.Select(item =>
+                FindOwned(connection, transaction, accountId, item.ServerId)
+                ?? FindOwned(connection, transaction, accountId, item.ClientId)
+                ?? Insert(connection, transaction, accountId, item))
+            .DistinctBy(i => i.ServerId).ToList();
+        write.Commit();
         return created;
     }
 
@@ -68,6 +73,22 @@ internal sealed class EquipmentStore
         command.Parameters.AddWithValue("$now", StoreTime.Format(_clock.GetUtcNow()));
         command.ExecuteNonQuery();
         return stored;
+    }
+
+    private static EquipmentRecord? FindOwned(SqliteConnection connection, SqliteTransaction transaction, string accountId, string? serverId)
+    {
+        if (string.IsNullOrEmpty(serverId))
+            return null;
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = """
+            SELECT server_id, client_id, equipment_enum, level, rarity, sub_rarity, is_equipped
+            FROM equipments WHERE account_id = $account AND server_id = $id;
+            """;
+        command.Parameters.AddWithValue("$account", accountId);
+        command.Parameters.AddWithValue("$id", serverId);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? Read(reader) : null;
     }
 
     private static EquipmentRecord? FindByClientId(SqliteConnection connection, SqliteTransaction transaction, string accountId, string clientId)

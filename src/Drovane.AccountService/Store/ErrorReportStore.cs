@@ -7,18 +7,20 @@ internal sealed class ErrorReportStore
     private readonly Database _database;
     private readonly TimeProvider _clock;
     private readonly int _maxKept;
+    private readonly TimeSpan _maxAge;
 
     public ErrorReportStore(Database database, ServiceSettings settings, TimeProvider clock)
     {
         _database = database;
         _clock = clock;
         _maxKept = settings.MaxStoredErrorReports;
+        _maxAge = settings.ErrorReportMaxAge;
     }
 
     public long Add(string? accountId, string bodyJson)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction();
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         long id;
         using (var insert = connection.CreateCommand())
         {
@@ -35,12 +37,13 @@ internal sealed class ErrorReportStore
         using (var prune = connection.CreateCommand())
         {
             prune.Transaction = transaction;
-            prune.CommandText = "DELETE FROM error_reports WHERE id <= $id - $max;";
+            prune.CommandText = "DELETE FROM error_reports WHERE id <= $id - $max OR received_at < $oldest;";
             prune.Parameters.AddWithValue("$id", id);
             prune.Parameters.AddWithValue("$max", _maxKept);
+            prune.Parameters.AddWithValue("$oldest", StoreTime.Format(_clock.GetUtcNow() - _maxAge));
             prune.ExecuteNonQuery();
         }
-        transaction.Commit();
+        write.Commit();
         return id;
     }
 

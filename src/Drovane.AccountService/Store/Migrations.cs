@@ -117,5 +117,9 @@ internal static class Migrations
                 PRIMARY KEY (account_id, body_hash)
             );
             """),
+        MigrationStep.Sql("report_ages", """
+            CREATE INDEX run_reports_received ON run_reports(received_at);
+            CREATE INDEX error_reports_received ON error_reports(received_at);
+            """),
     ];
 }

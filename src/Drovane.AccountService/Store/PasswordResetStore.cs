@@ -31,8 +31,8 @@ internal sealed class PasswordResetStore
     {
         var now = _clock.GetUtcNow();
         var today = Day(now);
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var scope = _database.BeginWrite();
+        var (connection, transaction) = (scope.Connection, scope.Transaction);
         var requests = 0;
         using (var read = connection.CreateCommand())
         {
@@ -64,7 +64,7 @@ internal sealed class PasswordResetStore
             write.Parameters.AddWithValue("$requests", requests + 1);
             write.ExecuteNonQuery();
         }
-        transaction.Commit();
+        scope.Commit();
         return (code, expiresAt);
     }
 
@@ -73,8 +73,8 @@ internal sealed class PasswordResetStore
     public ResetCodeCheck Redeem(string accountId, string guess)
     {
         var now = _clock.GetUtcNow();
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var scope = _database.BeginWrite();
+        var (connection, transaction) = (scope.Connection, scope.Transaction);
         string? code;
         DateTimeOffset expiresAt;
         int wrongGuesses;
@@ -113,7 +113,7 @@ internal sealed class PasswordResetStore
             write.Parameters.AddWithValue("$account", accountId);
             write.ExecuteNonQuery();
         }
-        transaction.Commit();
+        scope.Commit();
         return right ? ResetCodeCheck.Accepted : ResetCodeCheck.Wrong;
     }
 

@@ -9,4 +9,7 @@ internal enum ResourceOutcome
 
     // Some amount would pass what a 32-bit amount holds; nothing changed.
     OutOfRange,
+
+    // A run start's charge is not what the chapter costs; nothing changed.
+    WrongCharge,
 }

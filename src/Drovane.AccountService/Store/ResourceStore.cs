@@ -11,6 +11,9 @@ internal sealed class ResourceStore
     public const string Energy = "energy";
     public const string MaxEnergy = "maxEnergy";
 
+    // Far above any cap the game gives; keeps the time to refill to the cap within the calendar.
+    public const long MaxEnergyCap = 100_000;
+
     private readonly Database _database;
     private readonly TimeProvider _clock;
     private readonly TimeSpan _interval;
@@ -46,8 +49,8 @@ internal sealed class ResourceStore
     // except that a full record (the first upload sent again after its answer was lost) changes nothing.
     public ResourceResult Update(string accountId, IReadOnlyDictionary<string, long> values, bool isFullRecord)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         var now = _clock.GetUtcNow();
         var state = Load(connection, transaction, accountId);
         ResourceResult result;
@@ -56,7 +59,7 @@ internal sealed class ResourceStore
             var amounts = Keys.ToDictionary(k => k, k => k == MaxEnergy ? (long)_defaultMaxEnergy : 0L, StringComparer.Ordinal);
             foreach (var (key, value) in values)
                 amounts[key] = value;
-            result = Store(connection, transaction, accountId, new State(amounts, now));
+            result = Store(connection, transaction, accountId, new State(amounts, now), stored: null);
         }
         else if (isFullRecord)
         {
@@ -64,10 +67,10 @@ internal sealed class ResourceStore
         }
         else
         {
-            result = ApplyDeltas(connection, transaction, accountId, state, values, now);
+            result = ApplyDeltas(connection, transaction, accountId, state, values, now, isNew: false);
         }
         if (result.Outcome == ResourceOutcome.Applied)
-            transaction.Commit();
+            write.Commit();
         return result;
     }
 
@@ -79,6 +82,7 @@ internal sealed class ResourceStore
     {
         var now = _clock.GetUtcNow();
         var state = Load(connection, transaction, accountId);
+        var isNew = state is null;
         if (state is null)
         {
             if (deltas.Values.All(d => d == 0))
@@ -86,11 +90,11 @@ internal sealed class ResourceStore
             var zero = Keys.ToDictionary(k => k, k => k == MaxEnergy ? (long)_defaultMaxEnergy : 0L, StringComparer.Ordinal);
             state = new State(zero, now);
         }
-        return ApplyDeltas(connection, transaction, accountId, state, deltas, now);
+        return ApplyDeltas(connection, transaction, accountId, state, deltas, now, isNew);
     }
 
     private ResourceResult ApplyDeltas(SqliteConnection connection, SqliteTransaction transaction, string accountId,
-        State state, IReadOnlyDictionary<string, long> deltas, DateTimeOffset now)
+        State state, IReadOnlyDictionary<string, long> deltas, DateTimeOffset now, bool isNew)
     {
         var refilled = Refill(state, now);
         var amounts = new Dictionary<string, long>(refilled.Amounts, StringComparer.Ordinal);
@@ -98,14 +102,16 @@ internal sealed class ResourceStore
             amounts[key] += delta;
         // At or above the cap the clock stands still; it starts when energy drops below the cap.
         var anchor = refilled.Amounts[Energy] >= refilled.Amounts[MaxEnergy] ? now : refilled.Anchor;
-        return Store(connection, transaction, accountId, refilled with { Amounts = amounts, Anchor = anchor });
+        return Store(connection, transaction, accountId, refilled with { Amounts = amounts, Anchor = anchor }, isNew ? null : state.Amounts);
     }
 
-    private ResourceResult Store(SqliteConnection connection, SqliteTransaction transaction, string accountId, State state)
+    // Writes the amounts that differ from the stored ones (all of them when stored is null).
+    private ResourceResult Store(SqliteConnection connection, SqliteTransaction transaction, string accountId, State state,
+        IReadOnlyDictionary<string, long>? stored)
     {
         if (state.Amounts.Values.Any(a => a < 0))
             return new ResourceResult(ResourceOutcome.Insufficient, null);
-        if (state.Amounts.Values.Any(a => a > int.MaxValue))
+        if (state.Amounts.Values.Any(a => a > int.MaxValue) || state.Amounts[MaxEnergy] > MaxEnergyCap)
             return new ResourceResult(ResourceOutcome.OutOfRange, null);
 
         using (var account = connection.CreateCommand())
@@ -130,6 +136,8 @@ internal sealed class ResourceStore
         var value = amount.Parameters.Add("$amount", SqliteType.Integer);
         foreach (var (name, current) in state.Amounts)
         {
+            if (stored is not null && stored.TryGetValue(name, out var before) && before == current)
+                continue;
             key.Value = name;
             value.Value = current;
             amount.ExecuteNonQuery();
@@ -189,7 +197,14 @@ internal sealed class ResourceStore
         {
             var energy = Amounts[Energy];
             var cap = Amounts[MaxEnergy];
-            DateTimeOffset? fullAt = energy < cap ? Anchor + TimeSpan.FromTicks(interval.Ticks * (cap - energy)) : null;
+            DateTimeOffset? fullAt = null;
+            if (energy < cap)
+            {
+                // A cap stored before it was bounded, or a very long interval, must not overflow the date.
+                var room = (DateTimeOffset.MaxValue - Anchor).Ticks;
+                var ticks = (cap - energy) > room / interval.Ticks ? room : interval.Ticks * (cap - energy);
+                fullAt = Anchor + TimeSpan.FromTicks(ticks);
+            }
             return new ResourceBalance(Amounts.ToDictionary(p => p.Key, p => (int)p.Value, StringComparer.Ordinal), fullAt);
         }
     }

@@ -19,8 +19,8 @@ internal sealed class RewardsRoadStore
     // reopen a claimed node nor open one that no run reached.
     public IReadOnlyList<RewardRoadNode> Init(string accountId, IReadOnlyList<RewardRoadNode> nodes)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         foreach (var node in nodes)
         {
             using var command = connection.CreateCommand();
@@ -34,7 +34,7 @@ internal sealed class RewardsRoadStore
             command.ExecuteNonQuery();
         }
         var stored = GetAll(connection, transaction, accountId);
-        transaction.Commit();
+        write.Commit();
         return stored;
     }
 
@@ -64,8 +64,8 @@ internal sealed class RewardsRoadStore
         int chapter, int wave, IReadOnlyDictionary<string, long> resources, IReadOnlyList<EquipmentRecord> equipments,
         ResourceStore resourceStore, EquipmentStore equipmentStore)
     {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
         using (var close = connection.CreateCommand())
         {
             close.Transaction = transaction;
@@ -82,7 +82,7 @@ internal sealed class RewardsRoadStore
         if (resourceStore.Apply(connection, transaction, accountId, resources).Outcome != ResourceOutcome.Applied)
             return (RewardRoadClaimOutcome.OutOfRange, []);
         var created = equipments.Select(e => equipmentStore.Insert(connection, transaction, accountId, e)).ToList();
-        transaction.Commit();
+        write.Commit();
         return (RewardRoadClaimOutcome.Claimed, created);
     }
 

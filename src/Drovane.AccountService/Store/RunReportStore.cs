@@ -29,4 +29,14 @@ internal static class RunReportStore
         command.Parameters.AddWithValue("$now", StoreTime.Format(now));
         command.ExecuteNonQuery();
     }
+
+    // Answers kept past this age only grow the file: a resend comes within seconds, not weeks.
+    public static void Prune(SqliteConnection connection, SqliteTransaction transaction, DateTimeOffset oldest)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "DELETE FROM run_reports WHERE received_at < $oldest;";
+        command.Parameters.AddWithValue("$oldest", StoreTime.Format(oldest));
+        command.ExecuteNonQuery();
+    }
 }

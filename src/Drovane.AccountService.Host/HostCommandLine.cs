@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Drovane.AccountService.Host;
+
+/// <summary>The standalone service's command line, parsed into service options. Bad input gives a one-line <see cref="Error"/>.</summary>
+public sealed class HostCommandLine
+{
+    public const string Usage = """
+        Usage: Drovane.AccountService.Host [options]
+          --port N                loopback port to listen on (default 5080; 0 picks a free one)
+          --db PATH               the SQLite database file (default ./account-service.db)
+          --refill-interval SECS  seconds for one unit of energy to refill (default 300)
+          --token-lifetime SECS   seconds a sign-in token stays valid (default 2592000, 30 days)
+          --energy-per-play N     energy a paid run costs (default 5)
+          --signups-per-minute N  sign-ups one client address may make per minute (default 10)
+          --maintenance           the configuration says the service is under maintenance
+          --game-version V        the game version the configuration requires (default 1.0.0)
+          --help                  show this text
+        """;
+
+    public AccountServiceOptions Options { get; } = new() { Port = 5080, DatabasePath = "account-service.db" };
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Null when the arguments are fine; otherwise one line saying what is wrong.</summary>
+    public string? Error { get; private set; }
+
+    public static HostCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new HostCommandLine();
+        result.Error = result.Read(args);
+        return result;
+    }
+
+    private string? Read(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            string? Value()
+            {
+                if (inline is not null) return inline;
+                return ++i < args.Count ? args[i] : null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    ShowHelp = true;
+                    break;
+                case "--maintenance":
+                    Options.MaintenanceMode = true;
+                    break;
+                case "--port":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
+                        return "--port needs a number from 0 to 65535";
+                    Options.Port = port;
+                    break;
+                case "--db":
+                    var db = Value();
+                    if (string.IsNullOrWhiteSpace(db)) return "--db needs a file path";
+                    Options.DatabasePath = db;
+                    break;
+                case "--refill-interval":
+                    if (Seconds(Value()) is not { } refill) return "--refill-interval needs a positive number of seconds";
+                    Options.EnergyRefillInterval = refill;
+                    break;
+                case "--token-lifetime":
+                    if (Seconds(Value()) is not { } lifetime) return "--token-lifetime needs a positive number of seconds";
+                    Options.TokenLifetime = lifetime;
+                    break;
+                case "--energy-per-play":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var cost))
+                        return "--energy-per-play needs a whole number, 0 or more";
+                    Options.EnergyPerPlay = cost;
+                    break;
+                case "--signups-per-minute":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var signUps) || signUps < 1)
+                        return "--signups-per-minute needs a whole number, 1 or more";
+                    Options.MaxSignUpsPerMinute = signUps;
+                    break;
+                case "--game-version":
+                    var version = Value();
+                    if (!ServiceSettings.IsValidVersion(version)) return "--game-version needs 2 to 4 dot-separated numbers";
+                    Options.GameVersion = version!;
+                    break;
+                default:
+                    return $"unknown option '{arg}' (try --help)";
+            }
+        }
+        return null;
+    }
+
+    private static TimeSpan? Seconds(string? text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= TimeSpan.MaxValue.TotalSeconds / 2
+            ? TimeSpan.FromSeconds(s)
+            : null;
+}
