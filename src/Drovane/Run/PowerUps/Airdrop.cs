@@ -22,6 +22,9 @@ public sealed class Airdrop : Component, IEnemyTakeDamage
     public const int PunchVibrato = 10;
     public const float PunchElasticity = 1f;
 
+    /// <summary>How far inside a boss arena's walls a crate's centre lands: half its width and a little more.</summary>
+    public const float ArenaMargin = 1.2f;
+
     public LayerMask layerMask = GameLayers.GroundMask;
     public Transform? rayPoint;
     public SceneObject? parachute;
@@ -81,6 +84,9 @@ public sealed class Airdrop : Component, IEnemyTakeDamage
         canMove = false;
         canTakeDamage = true;
         var p = Transform.Position;
+        // An arena put up while the crate was falling would otherwise shut it out of the party's reach.
+        var arena = BossFightArena.ShownIn(World);
+        if (arena != null) p = arena.KeepInside(p, ArenaMargin);
         Transform.Position = new Vector3(p.X, LandedHeight, p.Z);
 
         var spawner = SceneInstance.Of(PowerUpSpawner.instance, World);
