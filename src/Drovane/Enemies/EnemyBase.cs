@@ -285,7 +285,7 @@ public abstract class EnemyBase : Component, IEnemyTakeDamage, IEnemySpawn, IEne
         position.X += random.Range(-0.5f, 0.5f);
         position.Y += random.Range(-0.5f, 0.5f);
         var spawner = SceneInstance.Of(FloatTextSpawner.instance, World);
-        if (spawner != null) spawner.SpawnText(position, value, isCriticalDamageTaken ? FloatTextType.CriticalDamage : FloatTextType.NormalDamage);
+        if (spawner != null) spawner.SpawnText(position, value, isCriticalDamageTaken ? FloatTextType.CriticalDamage : FloatTextType.NormalDamage, this);
     }
 
     public void InstantDie()
