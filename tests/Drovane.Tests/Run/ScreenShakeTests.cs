@@ -84,4 +84,24 @@ public class ScreenShakeTests
         Assert.Equal(paused.Resting, paused.Camera.Transform.Position);
         Assert.Equal(1f, paused.Shake.trauma);
     }
+
+    [Fact]
+    public void AnExplosionGoingOff_AndTheShockWaveBomb_KickTheShake_EachTimeTheyAreShown()
+    {
+        using var r = new Rig();
+        var blast = r.T.World.CreateObject("Blast", active: false);
+        Drovane.Art.ExplosionLooks.AddBurst(blast, new Color(255, 120, 30), new Color(255, 230, 140), 2f);
+        var wave = Drovane.Run.PowerUps.PowerUpTemplates.ShockWaveBomb();
+        var bomb = r.T.World.Instantiate(wave, Vector3.Zero, Quaternion.Identity);
+        bomb.SetActive(true);
+        r.T.Host.StepFrame();
+        Assert.Equal(0f, r.Shake.trauma);
+
+        blast.SetActive(true);
+        Assert.Equal(ScreenShake.ExplosionTrauma, r.Shake.trauma, 3);
+        r.T.Host.RunSeconds(1);
+        Assert.Equal(0f, r.Shake.trauma);
+        bomb.GetComponent<Drovane.Run.PowerUps.ShockWaveBomb>()!.shockWave!.SetActive(true);
+        Assert.Equal(ScreenShake.ExplosionTrauma, r.Shake.trauma, 3);
+    }
 }
