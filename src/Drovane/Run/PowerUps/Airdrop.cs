@@ -69,7 +69,10 @@ public sealed class Airdrop : Component, IEnemyTakeDamage
         float step = moveSpeed * Time.DeltaTime;
         var origin = rayPoint != null ? rayPoint.Position : Transform.Position;
         // The probe reaches past this frame's fall, so a slow frame cannot carry the crate through the ground.
-        if (World.Physics.Raycast(origin, -Vector3.UnitY, ProbeLength + MathF.Max(step, 0f), layerMask, out _, includeTriggers: false))
+        // Reaching the floor's height without meeting ground (over a hole in it) lands the crate all the same: one
+        // falling on forever could never be opened.
+        if (World.Physics.Raycast(origin, -Vector3.UnitY, ProbeLength + MathF.Max(step, 0f), layerMask, out _, includeTriggers: false)
+            || origin.Y - step <= 0f)
         {
             Land();
             return;

@@ -56,4 +56,18 @@ public sealed class AirdropArenaTests
         Assert.Equal(Airdrop.LandedHeight, crate.Transform.Position.Y, 3);
         Assert.Empty(f.Party.Failures);
     }
+
+    [Fact]
+    public void ACrateOverAHoleInTheGround_StillLandsAtTheFloorsHeight_InsteadOfFallingForever()
+    {
+        using var f = new PowerUpFixture();
+        var airdrops = f.AddAirdrops();
+        f.Frames(1);
+        // The fixture's floor ends 100 units out.
+        var crate = airdrops.Spawn(new Vector3(300f, 0, 0));
+        f.UntilLanded(crate, 12);
+        Assert.True(crate.HasLanded);
+        Assert.Equal(new Vector3(300f, Airdrop.LandedHeight, 0), crate.Transform.Position);
+        Assert.Empty(f.Party.Failures);
+    }
 }
