@@ -14,4 +14,7 @@ public enum ParticleShape
 
     /// <summary>From a disc of the shape radius, within the cone angle about the emitter's forward (+Z).</summary>
     Cone,
+
+    /// <summary>From the edge of a flat circle of the shape radius in the XZ plane, straight outwards (a shock ring).</summary>
+    Ring,
 }

@@ -237,6 +237,13 @@ public sealed class ParticleSystem : Component, IRenderRegistrant
                 position = new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0);
                 break;
             }
+            case ParticleShape.Ring:
+            {
+                float angle = random.Range(0f, MathF.Tau);
+                direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                position = direction * ShapeRadius;
+                break;
+            }
             default:
                 direction = RandomDirection(random);
                 position = direction * (ShapeRadius * MathF.Cbrt(random.Value));

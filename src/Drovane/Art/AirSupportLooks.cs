@@ -70,6 +70,7 @@ public static class AirSupportLooks
         .Add(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(2f, 1.3f, 2f), fire)
         .Add(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(1f, 0.8f, 1f), core);
 
+    // A burnt patch a little over half the blast's width, only tinged with the blast's colour.
     private static Model ScorchRing(string name, Color colour) => new Model(name)
-        .Add(PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(2f, 0.002f, 2f), colour);
+        .Add(PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1.2f, 0.002f, 1.2f), ExplosionLooks.Scorched(colour));
 }

@@ -53,7 +53,7 @@ public static class ArenaLooks
         var indicator = world.CreateObject("Boss Position Indicator", arena.Transform, active: false);
         indicator.AddComponent(new ModelRenderer { Model = IndicatorModel.Value });
         indicator.AddComponent<ArenaIndicatorPulse>();
-        arena.AddComponent(new BossFightArena { bossPosIndicator = indicator });
+        arena.AddComponent(new BossFightArena { bossPosIndicator = indicator, innerRadius = Radius });
         return arena;
     }
 

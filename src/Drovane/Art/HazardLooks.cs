@@ -30,7 +30,7 @@ public static class HazardLooks
         .Add(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(1.1f, 0.9f, 1.1f), BlastCore));
 
     private static readonly Lazy<Model> ScorchModel = new(() => new Model("Rusher Scorch")
-        .Add(PrimitiveMesh.Cylinder, new Vector3(0, Lift, 0), new Vector3(2f, 0.004f, 2f), BlastScorch));
+        .Add(PrimitiveMesh.Cylinder, new Vector3(0, Lift, 0), new Vector3(1.2f, 0.004f, 1.2f), BlastScorch));
 
     private static readonly Lazy<Model> PuddleModel = new(BuildPuddle);
     private static readonly Lazy<Model> SeedModel = new(BuildSeed);

@@ -65,6 +65,7 @@ public static class RpgLooks
         .Add(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(2f * ExplosionUnitRadius, 1.3f * ExplosionUnitRadius, 2f * ExplosionUnitRadius), fire)
         .Add(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(ExplosionUnitRadius, 0.8f * ExplosionUnitRadius, ExplosionUnitRadius), core);
 
+    // A burnt patch a little over half the blast's width, only tinged with the blast's colour.
     private static Model ScorchRing(string name, Color colour) => new Model(name)
-        .Add(PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(2f * ExplosionUnitRadius, 0.002f, 2f * ExplosionUnitRadius), colour);
+        .Add(PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1.2f * ExplosionUnitRadius, 0.002f, 1.2f * ExplosionUnitRadius), ExplosionLooks.Scorched(colour));
 }

@@ -37,7 +37,7 @@ public sealed class SwellFade : Component
 
     private float age;
 
-    /// <summary>A rusher's blast: a quick, even swell from 40 %, the fireball never fading below 35 %.</summary>
+    /// <summary>A rusher's blast: a quick, even swell from 40 %, the fireball fading out over its short life.</summary>
     public static SwellFade Flash(float life) => new()
     {
         life = life,
@@ -46,11 +46,13 @@ public sealed class SwellFade : Component
         easeOut = false,
         fadeAfterSwell = false,
         fireballLifeShare = 1f,
-        fireballEndAlpha = 0.35f,
     };
 
-    /// <summary>An ability's explosion: a slowing swell from a third, the fireball gone by two thirds of its life.</summary>
-    public static SwellFade Bloom(float life) => new() { life = life };
+    /// <summary>
+    /// An ability's explosion: a slowing swell from a third and a quick flash, the fireball gone by a quarter of
+    /// its life (the fire puffs and smoke carry the rest of the blast).
+    /// </summary>
+    public static SwellFade Bloom(float life) => new() { life = life, fireballLifeShare = 0.25f };
 
     protected override void OnEnable()
     {

@@ -109,6 +109,8 @@ public static class AllStrings
     public static readonly TextKey PauseMusic = new(Table, "Pause Music");
     /// <summary>"Sound"</summary>
     public static readonly TextKey PauseSound = new(Table, "Pause Sound");
+    /// <summary>"Screen shake"</summary>
+    public static readonly TextKey PauseShake = new(Table, "Pause Shake");
     /// <summary>"Graphics"</summary>
     public static readonly TextKey PauseQuality = new(Table, "Pause Quality");
     /// <summary>"Low"</summary>

@@ -26,6 +26,10 @@ public abstract class EnemyBase : Component, IEnemyTakeDamage, IEnemySpawn, IEne
     /// <summary>Seconds a push plays out when the hit names no time.</summary>
     public const float DefaultPushBackTime = 0.1f;
 
+    /// <summary>The small shove a mob gets from a bullet, in units per second away from the party, and how long it plays out.</summary>
+    public const float KnockBackSpeed = 2.5f;
+    public const float KnockBackSeconds = 0.08f;
+
     private static readonly Wait ReleaseWait = Wait.Seconds(ReleaseDelay);
     private static readonly Wait DefaultPushBackWait = Wait.Seconds(DefaultPushBackTime);
 
@@ -94,6 +98,9 @@ public abstract class EnemyBase : Component, IEnemyTakeDamage, IEnemySpawn, IEne
     public bool isStunned;
     public bool isSlowed;
     public bool isCriticalDamageTaken;
+
+    /// <summary>The body's flash on a hit, linked in the template; may be absent.</summary>
+    public HitFlash? hitFlash;
 
     // Slots in the bus relay's lists (party events, wave time-out); -1 while not listening.
     internal readonly int[] relaySlots = { -1, -1 };
@@ -248,12 +255,25 @@ public abstract class EnemyBase : Component, IEnemyTakeDamage, IEnemySpawn, IEne
 
         currentHealth -= d;
         ShowNumber(d);
+        if (damageType == DamageType.Bullet) KnockBack();
         if (currentHealth <= 0)
         {
             currentHealth = 0;
             if (isAlive) Die();
         }
         UpdateHealthBar();
+    }
+
+    // Only mobs: their steps leave the velocity to a push while it runs; bosses and mini-bosses stand their ground.
+    // A push already running (a blast's) is not cut into.
+    private void KnockBack()
+    {
+        if (enemyCategory != EnemyCategory.Mob || !isAlive || hasPushBack || rb == null || player == null || player.Object == null) return;
+        var away = Transform.Position - player.Position;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-6f) return;
+        rb.AddForce(Vector3.Normalize(away) * KnockBackSpeed, ForceMode.VelocityChange);
+        AddPushBack(KnockBackSeconds);
     }
 
     /// <summary>A hit with a push and no bonus; the push plays out for 0.1 s.</summary>
@@ -279,13 +299,14 @@ public abstract class EnemyBase : Component, IEnemyTakeDamage, IEnemySpawn, IEne
     /// <summary>Shows a hit number over the enemy, typed by the most recent bonus hit.</summary>
     private void ShowNumber(float value)
     {
+        hitFlash?.Flash();
         var random = World.Random;
         var anchor = damageTextSpawnPoint ?? Transform;
         var position = anchor.Position;
         position.X += random.Range(-0.5f, 0.5f);
         position.Y += random.Range(-0.5f, 0.5f);
         var spawner = SceneInstance.Of(FloatTextSpawner.instance, World);
-        if (spawner != null) spawner.SpawnText(position, value, isCriticalDamageTaken ? FloatTextType.CriticalDamage : FloatTextType.NormalDamage);
+        if (spawner != null) spawner.SpawnText(position, value, isCriticalDamageTaken ? FloatTextType.CriticalDamage : FloatTextType.NormalDamage, this);
     }
 
     public void InstantDie()

@@ -62,6 +62,7 @@ public static class EnemyPrefabs
         var body = world.CreateObject(EnemyAnimations.BodyPath, root.Transform);
         body.Transform.LocalScale = new Vector3(def.Size);
         body.AddComponent(new ModelRenderer { Model = EnemyLooks.Get(def.Look) });
+        enemy.hitFlash = body.AddComponent<HitFlash>();
 
         var contact = world.CreateObject("Contact", root.Transform);
         contact.Tag = def.Tag;

@@ -29,6 +29,17 @@ public sealed class DamageText : Component
 
     internal FloatTextSpawner? Spawner { get; set; }
 
+    /// <summary>What was hit (or healed), when the caller said; numbers of one source merge.</summary>
+    internal object? Source { get; set; }
+
+    internal FloatTextType Kind { get; set; }
+
+    /// <summary>The amount shown, before truncation.</summary>
+    internal float Value { get; set; }
+
+    /// <summary>Starts its life again (a merged hit pops it anew).</summary>
+    internal void Restart() => ShownAt = Time.Time;
+
     /// <summary>Scale of the text relative to a normal hit (critical hits read bigger).</summary>
     internal float SizeScale { get; set; } = 1f;
 
@@ -56,6 +67,7 @@ public sealed class DamageText : Component
     {
         if (!IsShowing) return;
         IsShowing = false;
+        Source = null;
         Spawner?.Unregister(this);
     }
 

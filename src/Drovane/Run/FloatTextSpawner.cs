@@ -62,10 +62,26 @@ public sealed class FloatTextSpawner : Component, ICanvasLayer
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
+    /// <summary>
+    /// Seconds within which a new hit on the same target adds to the number it already shows instead of drawing a
+    /// second one over it: a stream of hits reads as one rising total rather than a blob.
+    /// </summary>
+    public const float MergeSeconds = 0.35f;
+
     /// <summary>Shows one number: the value truncated toward zero, in the kind's colour, at the point.</summary>
-    public void SpawnText(Vector3 position, float damageValue, FloatTextType textType)
+    public void SpawnText(Vector3 position, float damageValue, FloatTextType textType) => SpawnText(position, damageValue, textType, null);
+
+    /// <summary>
+    /// Shows a number for a hit on <paramref name="source"/>: while that target's number of the same kind is younger
+    /// than <see cref="MergeSeconds"/>, the value is added to it and it pops again; otherwise a new number shows.
+    /// </summary>
+    public void SpawnText(Vector3 position, float damageValue, FloatTextType textType, object? source)
     {
+        if (source != null && TryMerge(source, damageValue, textType)) return;
         var text = pool.Get();
+        text.Source = source;
+        text.Kind = textType;
+        text.Value = damageValue;
         switch (textType)
         {
             case FloatTextType.NormalDamage: text.SetColor(NormalColor); break;
@@ -77,6 +93,20 @@ public sealed class FloatTextSpawner : Component, ICanvasLayer
         text.Transform.Position = position;
         text.Show();
         text.SetCamera(mainCam ?? RenderWorld.Of(World).ActiveCamera);
+    }
+
+    private bool TryMerge(object source, float value, FloatTextType textType)
+    {
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            var text = live[i];
+            if (!ReferenceEquals(text.Source, source) || text.Kind != textType || text.Age >= MergeSeconds) continue;
+            text.Value += value;
+            text.SetText(NumberText(text.Value));
+            text.Restart();
+            return true;
+        }
+        return false;
     }
 
     protected override void OnUpdate()

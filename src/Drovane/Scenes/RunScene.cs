@@ -125,6 +125,7 @@ public static class RunScene
     {
         var rig = world.CreateObject("Cameras");
         var manager = rig.AddComponent<CameraManager>();
+        rig.AddComponent<ScreenShake>();
         manager.normalCamera = Camera(world, rig.Transform, "Normal Camera", target, 1f, backdrop, active: true);
         manager.normalCamera.Tag = "MainCamera";
         manager.enemiesIncomingLv1 = Camera(world, rig.Transform, "Enemies Incoming Camera 1", target, IncomingZooms[0], backdrop, active: false);
@@ -142,6 +143,8 @@ public static class RunScene
         obj.AddComponent(new Camera { FieldOfView = CameraFieldOfView, ClearColor = backdrop, Far = 200f });
         obj.AddComponent(new CameraFollow { Target = target, Offset = CameraOffset, Smoothing = 10f, ZoomSmoothing = 2.5f });
         obj.AddComponent(new ZoomedCamera { zoom = zoom });
+        // After the follow: it shakes the view the follow has just placed.
+        obj.AddComponent<CameraShake>();
         return obj;
     }
 }

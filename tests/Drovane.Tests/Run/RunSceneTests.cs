@@ -51,6 +51,23 @@ public class RunSceneTests
     }
 
     [Fact]
+    public void TheCamera_IsOnTheParty_FromTheRunsFirstFrame_ThroughTheHoldBeforeWaveOne()
+    {
+        var failures = new List<Exception>();
+        using var t = StartRun(1, failures);
+        Assert.True(t.Host.RunUntil(() => t.World.Scenes.ActiveSceneIndex == SceneIndex.Run, 3));
+        var party = t.World.FindWithTag("Player")!.Transform;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            var camera = RenderWorld.Of(t.World).ActiveCamera!;
+            var framing = party.Position + RunScene.CameraOffset;
+            Assert.True(Vector3.Distance(framing, camera.Transform.Position) < 1e-3f, $"frame {frame}: the camera is at {camera.Transform.Position}, the party's framing at {framing}");
+            t.Host.StepFrame();
+        }
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void LoadingTheRunScene_ShowsTheShareLoadedFromZeroToAHundred_AfterTheRunStartEvent()
     {
         using var t = new TestWorld();

@@ -47,6 +47,7 @@ public static class HazardPrefabs
         var flash = root.AddComponent(SwellFade.Flash(KamiKRushBomb.HideDelay + 0.05f));
         flash.fireball = fireballLook;
         flash.ring = scorchLook;
+        ExplosionLooks.AddBurst(root, HazardLooks.BlastFire.WithAlpha((byte)255), HazardLooks.BlastCore.WithAlpha((byte)255), radius);
         return bomb;
     }
 

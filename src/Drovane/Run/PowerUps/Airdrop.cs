@@ -22,6 +22,9 @@ public sealed class Airdrop : Component, IEnemyTakeDamage
     public const int PunchVibrato = 10;
     public const float PunchElasticity = 1f;
 
+    /// <summary>How far inside a boss arena's walls a crate's centre lands: half its width and a little more.</summary>
+    public const float ArenaMargin = 1.2f;
+
     public LayerMask layerMask = GameLayers.GroundMask;
     public Transform? rayPoint;
     public SceneObject? parachute;
@@ -66,7 +69,10 @@ public sealed class Airdrop : Component, IEnemyTakeDamage
         float step = moveSpeed * Time.DeltaTime;
         var origin = rayPoint != null ? rayPoint.Position : Transform.Position;
         // The probe reaches past this frame's fall, so a slow frame cannot carry the crate through the ground.
-        if (World.Physics.Raycast(origin, -Vector3.UnitY, ProbeLength + MathF.Max(step, 0f), layerMask, out _, includeTriggers: false))
+        // Reaching the floor's height without meeting ground (over a hole in it) lands the crate all the same: one
+        // falling on forever could never be opened.
+        if (World.Physics.Raycast(origin, -Vector3.UnitY, ProbeLength + MathF.Max(step, 0f), layerMask, out _, includeTriggers: false)
+            || origin.Y - step <= 0f)
         {
             Land();
             return;
@@ -81,6 +87,9 @@ public sealed class Airdrop : Component, IEnemyTakeDamage
         canMove = false;
         canTakeDamage = true;
         var p = Transform.Position;
+        // An arena put up while the crate was falling would otherwise shut it out of the party's reach.
+        var arena = BossFightArena.ShownIn(World);
+        if (arena != null) p = arena.KeepInside(p, ArenaMargin);
         Transform.Position = new Vector3(p.X, LandedHeight, p.Z);
 
         var spawner = SceneInstance.Of(PowerUpSpawner.instance, World);

@@ -94,13 +94,18 @@ public sealed class AirdropSpawner : Component
         return crate;
     }
 
-    /// <summary>A point on the ground plane in a random direction, between the least and greatest distance from the spawner.</summary>
+    /// <summary>
+    /// A point on the ground plane in a random direction, between the least and greatest distance from the spawner;
+    /// while a boss arena stands, pulled inside its walls, where the party can reach the crate.
+    /// </summary>
     public Vector3 GetRandomSpawnPoint()
     {
         int angle = World.Random.Range(0, 360);
         var direction = Vector3.Transform(Vector3.UnitX, VectorMath.AboutY(angle));
         float distance = World.Random.Range(MathF.Min(range.X, range.Y), MathF.Max(range.X, range.Y));
         targetPoint = Transform.Position + direction * distance;
+        var arena = BossFightArena.ShownIn(World);
+        if (arena != null) targetPoint = arena.KeepInside(targetPoint, Airdrop.ArenaMargin);
         return targetPoint;
     }
 }

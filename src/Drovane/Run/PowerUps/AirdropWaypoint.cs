@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Drovane.Engine.Core;
 using Drovane.Engine.Rendering;
 
@@ -7,6 +8,7 @@ namespace Drovane.Run.PowerUps;
 /// <summary>
 /// Points to a landed crate that is off the screen: an arrow on the screen's edge, turned toward the crate, with a
 /// small crate mark beside it. Nothing is drawn while the crate is in view. It draws while its object is active.
+/// Arrows of several crates off the same edge slide apart along it instead of covering one another.
 /// </summary>
 public sealed class AirdropWaypoint : Component, ICanvasLayer
 {
@@ -20,7 +22,14 @@ public sealed class AirdropWaypoint : Component, ICanvasLayer
     public static readonly Color OutlineColor = new(40, 28, 14, 230);
     public static readonly Color CrateColor = new(168, 110, 56);
 
+    /// <summary>Least distance between two arrows' centres, in arrow sizes.</summary>
+    public const float Spacing = 2.2f;
+
+    // The waypoints of each world that are drawing, so a later one in a frame can keep clear of the earlier ones.
+    private static readonly ConditionalWeakTable<World, List<AirdropWaypoint>> Drawing = new();
+
     private RenderWorld? renderWorld;
+    private long drawnFrame = -1;
 
     public int SortOrder => 40;
     public bool IsWorldSpace => false;
@@ -32,11 +41,13 @@ public sealed class AirdropWaypoint : Component, ICanvasLayer
     {
         renderWorld = RenderWorld.Of(World);
         renderWorld.AddCanvasLayer(this);
+        Drawing.GetOrCreateValue(World).Add(this);
     }
 
     protected override void OnDisable()
     {
         renderWorld?.RemoveCanvasLayer(this);
+        if (Drawing.TryGetValue(World, out var list)) list.Remove(this);
         LastArrow = null;
     }
 
@@ -46,9 +57,11 @@ public sealed class AirdropWaypoint : Component, ICanvasLayer
         if (context.Camera is null) return;
         var screen = context.ScreenSize;
         if (!TryPlace(context.View, Transform.Position, screen, out var at, out var direction)) return;
-        LastArrow = at;
         float scale = screen.Y / ScreenLabel.ReferenceHeight;
         float s = ArrowSize * scale;
+        at = KeepClear(at, screen, scale, s * Spacing);
+        LastArrow = at;
+        drawnFrame = Time.FrameCount;
         var side = new Vector2(-direction.Y, direction.X);
         var tip = at + direction * s;
         var left = at - direction * (s * 0.35f) + side * (s * 0.75f);
@@ -60,6 +73,40 @@ public sealed class AirdropWaypoint : Component, ICanvasLayer
         var mark = at - direction * (s * 0.9f);
         backend.FillCircle(mark, s * 0.62f, ArrowColor);
         backend.FillRect(new RectF(mark.X - s * 0.36f, mark.Y - s * 0.36f, s * 0.72f, s * 0.72f), CrateColor);
+    }
+
+    // Slides the arrow along its edge, away from arrows already drawn this frame that it would touch.
+    private Vector2 KeepClear(Vector2 at, Vector2 screen, float scale, float spacing)
+    {
+        if (!Drawing.TryGetValue(World, out var others)) return at;
+        float minX = SideMargin * scale, maxX = screen.X - SideMargin * scale;
+        float minY = TopMargin * scale, maxY = screen.Y - BottomMargin * scale;
+        // On a side edge the arrow moves up or down it; on the top or bottom edge, across.
+        bool onSide = MathF.Abs(at.X - minX) < 0.5f || MathF.Abs(at.X - maxX) < 0.5f;
+        for (int pass = 0; pass < others.Count; pass++)
+        {
+            bool moved = false;
+            foreach (var other in others)
+            {
+                if (ReferenceEquals(other, this) || other.drawnFrame != Time.FrameCount || other.LastArrow is not { } taken) continue;
+                if (Vector2.Distance(at, taken) >= spacing) continue;
+                if (onSide)
+                {
+                    float y = at.Y >= taken.Y ? taken.Y + spacing : taken.Y - spacing;
+                    if (y > maxY || y < minY) y = at.Y >= taken.Y ? taken.Y - spacing : taken.Y + spacing;
+                    at.Y = Math.Clamp(y, minY, maxY);
+                }
+                else
+                {
+                    float x = at.X >= taken.X ? taken.X + spacing : taken.X - spacing;
+                    if (x > maxX || x < minX) x = at.X >= taken.X ? taken.X - spacing : taken.X + spacing;
+                    at.X = Math.Clamp(x, minX, maxX);
+                }
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return at;
     }
 
     /// <summary>

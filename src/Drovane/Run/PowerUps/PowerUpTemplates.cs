@@ -52,6 +52,7 @@ public static class PowerUpTemplates
         wave.AddComponent(new ModelRenderer { Model = PowerUpLooks.ShockWave });
         wave.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1f });
         wave.AddComponent<ShockWaveDamager>();
+        wave.AddComponent<ShakeOnShow>();
         var source = root.AddComponent(new AudioSource { Channel = AudioMixer.Sfx });
         root.AddComponent(new ShockWaveBomb
         {

@@ -10,8 +10,8 @@ namespace Drovane.Run.Terrain;
 /// <summary>
 /// The run's endless floor (tagged "MapGenerator"): square chunks of the played stage's ground, taken from a pool.
 /// The first one goes under the party; then, each physics step while the party stands in a chunk, the places next
-/// to that chunk on the side the stick points to get a chunk when no ground covers them yet. Chunks left far
-/// behind return themselves to the pool.
+/// to that chunk on the side the stick points to, and those within <see cref="groundReach"/> of the party, get a
+/// chunk when no ground covers them yet. Chunks left far behind return themselves to the pool.
 /// </summary>
 public sealed class MapGenerator : Component
 {
@@ -30,11 +30,18 @@ public sealed class MapGenerator : Component
     /// </summary>
     public const float DefaultMaxDistance = 110f;
 
+    /// <summary>
+    /// How far around the party the ground must always reach: past the farthest point a supply crate falls from the
+    /// party (11 units), so no crate ever falls beside the floor.
+    /// </summary>
+    public const float DefaultGroundReach = 12f;
+
     public LayerMask terrainMask = GameLayers.GroundMask;
     public Transform? player;
     public float chunkLength = DefaultChunkLength;
     public TerrainChunk? currentChunk;
     public float maxDistance = DefaultMaxDistance;
+    public float groundReach = DefaultGroundReach;
     public ObjectPool<TerrainChunk>? terrainChunkPool;
     public FloatingStick? joystick;
 
@@ -121,6 +128,37 @@ public sealed class MapGenerator : Component
         }
         if (direction.Y > 0) Fill(chunk.forward);
         if (direction.Y < 0) Fill(chunk.back);
+        FillWithinReach(chunk);
+    }
+
+    // Whatever the stick does, a place closer to the party than the ground reach gets its chunk: walking straight up
+    // along a chunk's side would otherwise leave the column beside it bare.
+    private void FillWithinReach(TerrainChunk chunk)
+    {
+        if (player == null || groundReach <= 0f) return;
+        var c = chunk.Transform.Position;
+        var p = player.Position;
+        float dx = p.X - c.X, dz = p.Z - c.Z;
+        bool nearRight = dx > chunkLength - groundReach;
+        bool nearLeft = dx < groundReach - chunkLength;
+        bool nearForward = dz > chunkLength - groundReach;
+        bool nearBack = dz < groundReach - chunkLength;
+        if (nearRight) Fill(chunk.right);
+        if (nearLeft) Fill(chunk.left);
+        if (nearForward) Fill(chunk.forward);
+        if (nearBack) Fill(chunk.back);
+        // A corner place is within reach only when both of its edges are, and then only its own corner counts.
+        float reach2 = groundReach * groundReach;
+        if (nearRight && nearForward && CornerDistance2(dx, dz, +1, +1) < reach2) Fill(chunk.forwardRight);
+        if (nearLeft && nearForward && CornerDistance2(dx, dz, -1, +1) < reach2) Fill(chunk.forwardLeft);
+        if (nearRight && nearBack && CornerDistance2(dx, dz, +1, -1) < reach2) Fill(chunk.backRight);
+        if (nearLeft && nearBack && CornerDistance2(dx, dz, -1, -1) < reach2) Fill(chunk.backLeft);
+    }
+
+    private float CornerDistance2(float dx, float dz, int sx, int sz)
+    {
+        float ex = sx * chunkLength - dx, ez = sz * chunkLength - dz;
+        return ex * ex + ez * ez;
     }
 
     private void Fill(Vector3 place)
@@ -128,10 +166,13 @@ public sealed class MapGenerator : Component
         if (IsEmpty(place)) SpawnChunk(place);
     }
 
-    /// <summary>Whether no ground lies within <see cref="chunkLength"/> of the point.</summary>
+    /// <summary>
+    /// Whether no ground lies within half a chunk of the point: places are a chunk's side apart, so the probe
+    /// at a place never touches the overlapping edges of the chunks around it.
+    /// </summary>
     private bool IsEmpty(Vector3 point)
     {
-        bool empty = World.Physics.OverlapSphereNonAlloc(point, chunkLength, probe, terrainMask) == 0;
+        bool empty = World.Physics.OverlapSphereNonAlloc(point, 0.5f * chunkLength, probe, terrainMask) == 0;
         probe[0] = null!;
         return empty;
     }

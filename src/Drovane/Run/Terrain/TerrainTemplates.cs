@@ -14,17 +14,23 @@ public static class TerrainTemplates
     public const string Forest = "Forest";
 
     /// <summary>
-    /// How much the chunk's colliders fall short of its edge on each side, in world units: the probe for the next
-    /// place then cannot touch the chunk beside it, and the party's body still bridges the seam between triggers.
+    /// How much the chunk's trigger falls short of its edge on each side, in world units: the party's body still
+    /// bridges the seam between two triggers.
     /// </summary>
     public const float SeamGap = 0.05f;
+
+    /// <summary>
+    /// How far the solid slab reaches past the chunk's edge on each side, in world units: neighbouring slabs overlap,
+    /// so a crate or a ray coming down on a seam always meets ground.
+    /// </summary>
+    public const float SeamOverlap = 0.05f;
 
     /// <summary>Height of a chunk's trigger above the floor; the party's body stands inside it.</summary>
     public const float TriggerHeight = 4f;
 
     /// <summary>
     /// A chunk of the ground ("Street" or "Forest") lying flat, <paramref name="chunkLength"/> × 2 on a side: a
-    /// thin solid slab under the floor on the ground layer (for the generator's probes, rays and drops), the
+    /// thin solid slab under the floor on the ground layer, overlapping its neighbours a little (for the generator's probes, rays and drops), the
     /// trigger that tracks the party, and a square of ground tiles.
     /// </summary>
     public static Prefab Chunk(string ground, float chunkLength)
@@ -34,8 +40,9 @@ public static class TerrainTemplates
         {
             float side = 2f * chunkLength;
             float solid = side - 2f * SeamGap;
+            float slab = side + 2f * SeamOverlap;
             root.Layer = GameLayers.Ground;
-            root.AddComponent(new BoxCollider { Size = new Vector3(solid, 1f, solid), Center = new Vector3(0, -0.5f, 0) });
+            root.AddComponent(new BoxCollider { Size = new Vector3(slab, 1f, slab), Center = new Vector3(0, -0.5f, 0) });
             var chunk = root.AddComponent(new TerrainChunk());
 
             var triggerObject = root.World.CreateObject("Chunk Trigger", root.Transform);

@@ -9,7 +9,7 @@ using Drovane.Engine.UI;
 namespace Drovane.Run.UI;
 
 /// <summary>
-/// Stops the run while open: music and effects switches, three graphics qualities (saved as "QualitySetting"),
+/// Stops the run while open: music, effects and screen-shake switches, three graphics qualities (saved as "QualitySetting"),
 /// back to the run, or leave for the main menu after a confirmation. Leaving reports nothing: the run is abandoned.
 /// </summary>
 public sealed class PausePanel : Component
@@ -30,6 +30,8 @@ public sealed class PausePanel : Component
     public Color offSprite = UiTheme.RarityMythic;
     public Image? musicBtnImage;
     public Image? soundBtnImage;
+    public Label? shakeText;
+    public Image? shakeBtnImage;
     public Button? mainMenuBtn;
     public Image? lowQualityBtn;
     public Image? mediumQualityBtn;
@@ -38,6 +40,7 @@ public sealed class PausePanel : Component
     public Color unSelectedQuality = UiTheme.PanelInner;
     public bool musicStatus = true;
     public bool sfxStatus = true;
+    public bool shakeStatus = true;
 
     private Routine? exiting;
 
@@ -108,6 +111,16 @@ public sealed class PausePanel : Component
         Init();
     }
 
+    /// <summary>Turns the screen shake on or off; the choice is saved with the other settings.</summary>
+    public void OnShakeBtn()
+    {
+        shakeStatus = !ScreenShake.LoadEnabled(SaveFile);
+        ScreenShake.SaveEnabled(World, shakeStatus);
+        Design($"GameMenu.PausePanel.ShakeBtn{(shakeStatus ? "True" : "False")}");
+        Audio?.PlayButtonClickSfx();
+        Init();
+    }
+
     public void OnLowQualityBtn() { Design("GameMenu.PausePanel.LowQualityBtn"); SetQualitySetting(LOW_QUALITY); }
     public void OnMediumQualityBtn() { Design("GameMenu.PausePanel.MediumQualityBtn"); SetQualitySetting(MEDIUM_QUALITY); }
     public void OnHighQualityBtn() { Design("GameMenu.PausePanel.HighQualityBtn"); SetQualitySetting(HIGH_QUALITY); }
@@ -138,15 +151,20 @@ public sealed class PausePanel : Component
         sfxStatus = audio.LoadSfx();
     }
 
+    private ISaveFile? SaveFile => World.Services.TryGet<ISaveFile>(out var save) ? save : null;
+
     public void Init()
     {
         Load();
+        shakeStatus = ScreenShake.LoadEnabled(SaveFile);
         var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
         string Text(TextKey key) => texts?.Get(key) ?? key.Key;
         if (musicBtnImage != null) musicBtnImage.Color = musicStatus ? onSprite : offSprite;
         if (musicText != null) musicText.Text = Text(musicStatus ? AllStrings.On : AllStrings.Off);
         if (soundBtnImage != null) soundBtnImage.Color = sfxStatus ? onSprite : offSprite;
         if (sfxText != null) sfxText.Text = Text(sfxStatus ? AllStrings.On : AllStrings.Off);
+        if (shakeBtnImage != null) shakeBtnImage.Color = shakeStatus ? onSprite : offSprite;
+        if (shakeText != null) shakeText.Text = Text(shakeStatus ? AllStrings.On : AllStrings.Off);
     }
 
     /// <summary>Applies and saves quality 0, 2 or 4; any other value changes nothing.</summary>

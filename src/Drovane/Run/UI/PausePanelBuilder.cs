@@ -9,7 +9,7 @@ using Drovane.Engine.UI.Text;
 namespace Drovane.Run.UI;
 
 /// <summary>
-/// Builds the pause button in the HUD's top area and the pause window: music and sound switches, three quality
+/// Builds the pause button in the HUD's top area and the pause window: music, sound and screen-shake switches, three quality
 /// buttons, resume and leave, on canvases above the HUD and below the run's result windows.
 /// </summary>
 public static class PausePanelBuilder
@@ -17,7 +17,7 @@ public static class PausePanelBuilder
     public const int BUTTON_SORT_ORDER = 50;
     public const int SORT_ORDER = 550;
 
-    private static readonly Vector2 WindowSize = new(860, 1000);
+    private static readonly Vector2 WindowSize = new(860, 1130);
 
     public static PausePanel Build(World world)
     {
@@ -54,20 +54,24 @@ public static class PausePanelBuilder
             var sound = UiBuilder.Button(window.Transform, "", UiTheme.SecondaryButton, "Sound Button");
             Place(sound.RectTransform, 170 * side, 300, 260, 100);
 
-            Caption(window.Transform, Text(AllStrings.PauseQuality), 0, 430);
+            Caption(window.Transform, Text(AllStrings.PauseShake), -170 * side, 430);
+            var shake = UiBuilder.Button(window.Transform, "", UiTheme.SecondaryButton, "Shake Button");
+            Place(shake.RectTransform, 170 * side, 430, 260, 100);
+
+            Caption(window.Transform, Text(AllStrings.PauseQuality), 0, 560);
             var low = UiBuilder.Button(window.Transform, Text(AllStrings.QualityLow), UiTheme.SecondaryButton, "Low Quality Button");
-            Place(low.RectTransform, -250 * side, 510, 230, 100);
+            Place(low.RectTransform, -250 * side, 640, 230, 100);
             var medium = UiBuilder.Button(window.Transform, Text(AllStrings.QualityMedium), UiTheme.SecondaryButton, "Medium Quality Button");
-            Place(medium.RectTransform, 0, 510, 230, 100);
+            Place(medium.RectTransform, 0, 640, 230, 100);
             var high = UiBuilder.Button(window.Transform, Text(AllStrings.QualityHigh), UiTheme.SecondaryButton, "High Quality Button");
-            Place(high.RectTransform, 250 * side, 510, 230, 100);
+            Place(high.RectTransform, 250 * side, 640, 230, 100);
             // The quality buttons play no click sound.
             low.PlaysClickSound = medium.PlaysClickSound = high.PlaysClickSound = false;
 
             var resume = UiBuilder.Button(window.Transform, Text(AllStrings.PauseResume), UiTheme.PrimaryButton, "Resume Button");
-            Place(resume.RectTransform, 0, 680, 560, 110);
+            Place(resume.RectTransform, 0, 810, 560, 110);
             var menu = UiBuilder.Button(window.Transform, Text(AllStrings.RunMainMenu), UiTheme.DangerButton, "Main Menu Button");
-            Place(menu.RectTransform, 0, 820, 560, 100);
+            Place(menu.RectTransform, 0, 950, 560, 100);
 
             var panel = root.AddComponent(new PausePanel
             {
@@ -76,6 +80,8 @@ public static class PausePanelBuilder
                 sfxText = sound.Object.GetComponentInChildren<Label>(),
                 musicBtnImage = music.Object.GetComponent<Image>(),
                 soundBtnImage = sound.Object.GetComponent<Image>(),
+                shakeText = shake.Object.GetComponentInChildren<Label>(),
+                shakeBtnImage = shake.Object.GetComponent<Image>(),
                 mainMenuBtn = menu,
                 lowQualityBtn = low.Object.GetComponent<Image>(),
                 mediumQualityBtn = medium.Object.GetComponent<Image>(),
@@ -86,6 +92,7 @@ public static class PausePanelBuilder
             menu.Clicked += panel.ExitGameBtn;
             music.Clicked += panel.OnMusicBtn;
             sound.Clicked += panel.OnSfxBtn;
+            shake.Clicked += panel.OnShakeBtn;
             low.Clicked += panel.OnLowQualityBtn;
             medium.Clicked += panel.OnMediumQualityBtn;
             high.Clicked += panel.OnHighQualityBtn;

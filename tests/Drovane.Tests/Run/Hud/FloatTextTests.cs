@@ -86,6 +86,35 @@ public class FloatTextTests
     }
 
     [Fact]
+    public void HitsOnOneTarget_WithinTheMergeTime_AddUpInOneNumber_ThatPopsAgain_WhileOtherTargetsAndKindsKeepTheirOwn()
+    {
+        var (t, spawner) = Scene();
+        using (t)
+        {
+            object wolf = new(), crab = new();
+            spawner.SpawnText(new Vector3(0, 1, 0), 10.6f, FloatTextType.NormalDamage, wolf);
+            t.Host.RunSeconds(0.2);
+            spawner.SpawnText(new Vector3(0.4f, 1.3f, 0), 7.6f, FloatTextType.NormalDamage, wolf);
+            var merged = Assert.Single(Showing(t.World));
+            // The sum of the amounts, truncated once, where the first number stood, young again.
+            Assert.Equal("18", merged.text);
+            Assert.Equal(new Vector3(0, 1, 0), merged.Transform.Position);
+            Assert.True(merged.Age < 1e-3f);
+
+            spawner.SpawnText(Vector3.Zero, 5, FloatTextType.NormalDamage, crab);
+            spawner.SpawnText(Vector3.Zero, 50, FloatTextType.CriticalDamage, wolf);
+            spawner.SpawnText(Vector3.Zero, 3, FloatTextType.NormalDamage);
+            spawner.SpawnText(Vector3.Zero, 3, FloatTextType.NormalDamage);
+            Assert.Equal(5, Showing(t.World).Count);
+
+            // Past the merge time the next hit on the wolf starts a number of its own.
+            t.Host.RunSeconds(FloatTextSpawner.MergeSeconds + 0.05);
+            spawner.SpawnText(Vector3.Zero, 4, FloatTextType.NormalDamage, wolf);
+            Assert.Equal(2, Showing(t.World).Count(d => d.text is "18" or "4"));
+        }
+    }
+
+    [Fact]
     public void ASecondSpawner_RemovesItself()
     {
         var (t, spawner) = Scene();

@@ -89,6 +89,36 @@ public sealed class PausePanelTests
     }
 
     [Theory]
+    [InlineData(Drovane.Engine.Localization.Localizer.EnglishIndex, "Screen shake")]
+    [InlineData(Drovane.Engine.Localization.Localizer.PersianIndex, "لرزش صفحه")]
+    public void The_shake_switch_turns_the_screen_shake_off_and_on_and_is_saved(int locale, string caption)
+    {
+        using var r = new Rig(before: t => t.World.Services.Get<Drovane.Engine.Localization.Localizer>().SetLocale(locale));
+        var texts = r.F.World.Services.Get<Drovane.Engine.Localization.Localizer>();
+        var shake = r.F.World.CreateObject("Shake").AddComponent<ScreenShake>();
+        var labels = new List<Drovane.Engine.UI.Label>();
+        r.F.World.FindObjectsOfType(labels, includeInactive: true);
+        Assert.Contains(labels, l => l.Text == caption);
+        r.Panel.PauseBtnClicked();
+        Assert.True(r.Panel.shakeStatus);
+        Assert.Equal(texts.Get("all-strings", "On"), r.Panel.shakeText!.Text);
+
+        r.Panel.OnShakeBtn();
+        Assert.False(r.Panel.shakeStatus);
+        Assert.False(r.F.T.SaveFile.Load(ScreenShake.SAVE_KEY, true));
+        Assert.False(shake.shakeEnabled);
+        Assert.Equal(texts.Get("all-strings", "Off"), r.Panel.shakeText.Text);
+        Assert.Equal(r.Panel.offSprite, r.Panel.shakeBtnImage!.Color);
+        shake.AddTrauma(1f);
+        Assert.Equal(0f, shake.trauma);
+
+        r.Panel.OnShakeBtn();
+        Assert.True(r.F.T.SaveFile.Load(ScreenShake.SAVE_KEY, false));
+        Assert.True(shake.shakeEnabled);
+        Assert.Equal(new[] { "GameMenu.PausePanel.ShakeBtnFalse", "GameMenu.PausePanel.ShakeBtnTrue" }, r.design.Skip(1));
+    }
+
+    [Theory]
     [InlineData(null, 2)]
     [InlineData(0, 0)]
     [InlineData(4, 4)]

@@ -196,4 +196,34 @@ public sealed class AirdropTests
         if (x != 0f) Assert.Equal(MathF.Sign(x), MathF.Sign(direction.X));
         if (z < 0f) Assert.True(direction.Y > 0.5f);
     }
+
+    [Fact]
+    public void ArrowsOfCratesOffTheSameEdge_SlideApartAlongIt_AndEachStillPointsFromThatEdge()
+    {
+        using var f = new PowerUpFixture();
+        var airdrops = f.AddAirdrops();
+        var offset = Drovane.Scenes.RunScene.CameraOffset;
+        var camera = f.World.CreateObject("Camera");
+        camera.Transform.Position = offset;
+        camera.Transform.Rotation = VectorMath.LookRotation(-offset);
+        camera.AddComponent(new Camera { FieldOfView = Drovane.Scenes.RunScene.CameraFieldOfView });
+        f.Frames(1);
+        // Three crates far to the right, almost behind one another as the camera sees them.
+        var crates = new[] { 0f, 0.5f, 1f }.Select(z => airdrops.Spawn(new Vector3(40f, 0, z))).ToList();
+        foreach (var crate in crates) f.UntilLanded(crate);
+        var renderer = new Renderer(f.World, new NullRenderBackend());
+        renderer.Render();
+
+        var arrows = crates.Select(c => c.waypointIndicator!.GetComponent<AirdropWaypoint>()!.LastArrow).ToList();
+        Assert.All(arrows, a => Assert.NotNull(a));
+        float scale = 1280f / ScreenLabel.ReferenceHeight;
+        float spacing = AirdropWaypoint.ArrowSize * AirdropWaypoint.Spacing * scale;
+        for (int i = 0; i < arrows.Count; i++)
+        {
+            Assert.Equal(720f - AirdropWaypoint.SideMargin * scale, arrows[i]!.Value.X, 1);
+            for (int j = i + 1; j < arrows.Count; j++)
+                Assert.True(Vector2.Distance(arrows[i]!.Value, arrows[j]!.Value) >= spacing - 0.01f, $"arrows {i} and {j} overlap");
+        }
+        Assert.Empty(f.Party.Failures);
+    }
 }

@@ -165,10 +165,11 @@ public class MapGeneratorTests
         f.Stick = new Vector2(0.7f, 0.7f);
         f.Frames(3);
         var hidden = f.Chunks().Select(c => c.Object.AddComponent<HideCounter>()).ToList();
-        Assert.Equal(5, hidden.Count);
+        // The stick's five places and the three behind the corner, within a crate's drop of the party.
+        Assert.Equal(8, hidden.Count);
         f.Seconds(10);
         Assert.All(hidden, h => Assert.Equal(0, h.Count));
-        Assert.Equal(5, f.Map.terrainChunkPool!.CountAll);
+        Assert.Equal(8, f.Map.terrainChunkPool!.CountAll);
         Assert.Empty(f.Failures);
     }
 
