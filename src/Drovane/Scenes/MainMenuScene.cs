@@ -20,10 +20,6 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(config);
-        ShellManagers.EnsureServices(world);
-        // Opened without the loading scene (development), the menu still has its managers.
-        ShellManagers.EnsurePersistent(world);
-
         var sheet = world.CreateObject(nameof(PlayerStats)).AddComponent<PlayerStats>();
         // Worn items write their bonuses into the menu's sheet, which the run takes over.
         ShellManagers.MakeEquipmentManager(world).StatSheet = sheet;

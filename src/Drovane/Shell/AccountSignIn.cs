@@ -85,7 +85,7 @@ public sealed class AccountSignIn
         // A retry from the dialog covers the screen again until its outcome, as the guest button does.
         void Retry()
         {
-            LoadingPanel.instance?.ShowPanel("");
+            LoadingPanel.instance.Require(this).ShowPanel("");
             GuestRegistration(status);
         }
 
@@ -105,12 +105,12 @@ public sealed class AccountSignIn
                 return;
             }
             // Every failure is reported, so whoever covered the screen for this request takes the cover down.
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             report(ServerStatus.Failed);
             OnRefused(response, Retry, ForgetAccount);
         }, () =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             report(ServerStatus.Failed);
             ShowRetry(Retry);
         });
@@ -122,7 +122,7 @@ public sealed class AccountSignIn
         var report = Once(status);
         Send(new EmailSignUpRequest(email, password, DeviceFacts.Read(owner.World)), response =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             if (response is { success: true, data: { } data })
             {
                 StoreEmailSignIn(data, email, password);
@@ -133,7 +133,7 @@ public sealed class AccountSignIn
             OnRefused(response, () => RegisterPlayer(email, password, status), null);
         }, () =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             report(ServerStatus.Failed);
             ShowRetry(() => RegisterPlayer(email, password, status));
         });
@@ -145,7 +145,7 @@ public sealed class AccountSignIn
         var report = Once(status);
         Send(new EmailLoginRequest(email, password, DeviceFacts.Read(owner.World)), response =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             if (response is { success: true, data: { } data })
             {
                 StoreEmailSignIn(data, email, password);
@@ -158,7 +158,7 @@ public sealed class AccountSignIn
                 IsAccountGone(response.errorMessageCode) ? ForgetAccount : openLoginPanel);
         }, () =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             report(ServerStatus.Failed);
             ShowRetry(() => LoginWithEmail(email, password, status));
         });

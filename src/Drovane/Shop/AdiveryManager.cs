@@ -45,14 +45,6 @@ public sealed class AdiveryManager : Component
 
     private bool listening;
 
-    /// <summary>The live wrapper of the world, made (and kept across scenes) when there is none.</summary>
-    public static AdiveryManager GetOrCreate(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (instance != null && ReferenceEquals(instance.World, world) && !instance.Object.IsDestroyed) return instance;
-        return world.CreateObject(nameof(AdiveryManager)).AddComponent<AdiveryManager>();
-    }
-
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: true)) return;
@@ -109,7 +101,7 @@ public sealed class AdiveryManager : Component
             return;
         }
         var localizer = World.Services.TryGet<Localizer>(out var l) ? l : null;
-        UniversalDialogPanel.instance?.Open(null, AdTexts.Text(localizer, popUpOK, AdTexts.OK),
+        UniversalDialogPanel.instance.Require(this).Open(null, AdTexts.Text(localizer, popUpOK, AdTexts.OK),
             AdTexts.Text(localizer, popUpTitle, AdTexts.NO_AD_TITLE), AdTexts.Text(localizer, popUpDescription, AdTexts.NO_AD_DESCRIPTION), closable: true);
         onError();
     }

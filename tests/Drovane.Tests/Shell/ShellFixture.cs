@@ -74,10 +74,8 @@ internal sealed class ShellFixture : IDisposable
         LoadedScenes.Clear();
         game = new TestWorld(world =>
         {
-            if (withClient) world.Services.Add(new GameSettings(DataFolder, BaseAddress));
             world.Services.Add<ILinkOpener>(Links);
-            GameLayers.Apply(world);
-            GameScenes.Register(world);
+            DrovaneGame.Prepare(world, withClient ? new GameSettings(DataFolder, BaseAddress) : null);
             var config = ShellConfig.Load(ShellConfig.DefaultPath);
             config.loadingTimeSeconds = LOADING_SECONDS;
             world.Scenes.Register(SceneIndex.Loading, SceneIndex.LoadingName, w => LoadingScene.Build(w, config));

@@ -1,3 +1,5 @@
+using Drovane.Core;
+
 namespace Drovane.Party.Abilities;
 
 /// <summary>
@@ -14,12 +16,12 @@ public abstract class DamageAbility : BaseAbility
     private Action<float>? attackChanged;
 
     /// <summary>The run's stat sheet.</summary>
-    protected InGamePlayerStats Stats => stats ??= InGamePlayerStats.GetOrCreate(World);
+    protected InGamePlayerStats Stats => stats ??= InGamePlayerStats.instance.Require(this);
 
     /// <summary>At the first level: listens to the run's attack value (once) and takes it as the base damage.</summary>
     protected void FollowAttack()
     {
-        stats = InGamePlayerStats.GetOrCreate(World);
+        stats = InGamePlayerStats.instance.Require(this);
         if (attackChanged == null)
         {
             attackChanged = OnAttackChanged;

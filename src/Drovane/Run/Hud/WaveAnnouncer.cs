@@ -65,6 +65,7 @@ public sealed class WaveAnnouncer : Component
         bus.OnWaveEventAnnounce.Remove(OnWaveEventAnnounce);
     }
 
+    // The table's name is fixed; the language manager only publishes it, so the announcer reads without one.
     private string AllStringsTable => LanguageManager.instance?.allStringsTable ?? "all-strings";
 
     private void OnWaveStarted(int number, int waveCount, WaveTypeEnum waveType)

@@ -35,7 +35,7 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
     {
         onNoBtnAction = onNoAction;
         charging = false;
-        TimeScaleController.instance?.Pause(RequestSource.PlayerRevivePanel);
+        TimeScaleController.instance.Require(this).Pause(RequestSource.PlayerRevivePanel);
         IsOpen = true;
         mainPanel?.SetActive(true);
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
@@ -44,9 +44,9 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
         SetUp(gemCoinBtn, gemCoinText, gemCoinImage, gemNeedToRevive, resources?.Gem, ResourceType.Gem);
     }
 
-    public void ReviveWithRevivalCoinBtn() => Revive(ResourceManager.instance?.RevivalCoin, 1);
+    public void ReviveWithRevivalCoinBtn() => Revive(ResourceManager.instance.Require(this).RevivalCoin, 1);
 
-    public void ReviveWithGemBtn() => Revive(ResourceManager.instance?.Gem, gemNeedToRevive);
+    public void ReviveWithGemBtn() => Revive(ResourceManager.instance.Require(this).Gem, gemNeedToRevive);
 
     public void OnNoBtn()
     {
@@ -61,7 +61,7 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
 
     public void ClosePanel()
     {
-        TimeScaleController.instance?.Resume(RequestSource.PlayerRevivePanel);
+        TimeScaleController.instance.Require(this).Resume(RequestSource.PlayerRevivePanel);
         IsOpen = false;
         mainPanel?.SetActive(false);
     }
@@ -77,8 +77,8 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
             charging = false;
             if (status != ServerStatus.Success || !IsOpen) return;
             item.Decrease(price);
-            QuestManager.instance?.OnEventTriggered(QuestType.DoRevive, 1, true);
-            EventsManager.instance?.OnPlayerRevived.Invoke();
+            QuestManager.instance.Require(this).OnEventTriggered(QuestType.DoRevive, 1, true);
+            EventsManager.instance.Require(this).OnPlayerRevived.Invoke();
             ClosePanel();
         });
     }
@@ -92,7 +92,7 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
             text.Color = usable ? UsableColor : UnusableColor;
         }
         if (button != null) button.Interactable = usable;
-        if (image != null && ResourceManager.instance?.GetIcon(type) is { } icon) image.Sprite = icon;
+        if (image != null && ResourceManager.instance.Require(typeof(PlayerRevivePanel)).GetIcon(type) is { } icon) image.Sprite = icon;
     }
 
     // A manager left behind by an earlier world must not play into this one.

@@ -1,3 +1,5 @@
+using Drovane.Core;
+
 namespace Drovane.Party.Abilities.Tomes;
 
 /// <summary>
@@ -14,7 +16,7 @@ public sealed class RestoreHp : BaseAbility
     {
         int before = level;
         base.OnAbilitySelected();
-        var sheet = InGamePlayerStats.GetOrCreate(World);
+        var sheet = InGamePlayerStats.instance.Require(this);
         float passive = sheet.passiveEffectsPercent.GetValue();
         // Like the keyed tomes, a repeat at the top level adds no further step.
         if (level > before) sheet.restoreHpPercent += PercentPerLevel + passive;

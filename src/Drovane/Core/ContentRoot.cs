@@ -1,0 +1,33 @@
+namespace Drovane.Core;
+
+/// <summary>
+/// Where the game's content files live: the <c>content</c> folder next to the executable. Every reader finds its
+/// file from here, so the start checks the very files the game then plays with.
+/// </summary>
+public static class ContentRoot
+{
+    public const string FolderName = "content";
+
+    public static string Folder => System.IO.Path.Combine(AppContext.BaseDirectory, FolderName);
+
+    /// <summary>A file or folder inside the content folder.</summary>
+    public static string Path(string name) => System.IO.Path.Combine(Folder, name);
+
+    public static string LocalizationFolder => Path("localization");
+
+    public static string StagesFolder => Path("stages");
+
+    /// <summary>A content file's text; a file that cannot be read is refused like a bad one, by its name.</summary>
+    /// <exception cref="ContentException">The file is missing or unreadable.</exception>
+    public static string ReadText(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{System.IO.Path.GetFileName(path)}: cannot be read ({e.Message})", e);
+        }
+    }
+}
