@@ -39,9 +39,9 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
         IsOpen = true;
         mainPanel?.SetActive(true);
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
-        var resources = ResourceManager.instance;
-        SetUp(revivalCoinBtn, revivalCoinText, revivalCoinImage, 1, resources?.RevivalCoin, ResourceType.RevivalCoin);
-        SetUp(gemCoinBtn, gemCoinText, gemCoinImage, gemNeedToRevive, resources?.Gem, ResourceType.Gem);
+        var resources = ResourceManager.instance.Require(this);
+        SetUp(revivalCoinBtn, revivalCoinText, revivalCoinImage, 1, resources.RevivalCoin, resources.GetIcon(ResourceType.RevivalCoin));
+        SetUp(gemCoinBtn, gemCoinText, gemCoinImage, gemNeedToRevive, resources.Gem, resources.GetIcon(ResourceType.Gem));
     }
 
     public void ReviveWithRevivalCoinBtn() => Revive(ResourceManager.instance.Require(this).RevivalCoin, 1);
@@ -83,16 +83,16 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
         });
     }
 
-    private static void SetUp(Button? button, Label? text, Image? image, int price, ResourceManager.ResourceItem? item, ResourceType type)
+    private static void SetUp(Button? button, Label? text, Image? image, int price, ResourceManager.ResourceItem item, Sprite? icon)
     {
-        bool usable = item != null && item.HasEnough(price);
+        bool usable = item.HasEnough(price);
         if (text != null)
         {
             text.Text = "x" + price;
             text.Color = usable ? UsableColor : UnusableColor;
         }
         if (button != null) button.Interactable = usable;
-        if (image != null && ResourceManager.instance.Require(typeof(PlayerRevivePanel)).GetIcon(type) is { } icon) image.Sprite = icon;
+        if (image != null && icon is { } picture) image.Sprite = picture;
     }
 
     // A manager left behind by an earlier world must not play into this one.
