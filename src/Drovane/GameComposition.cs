@@ -52,6 +52,7 @@ public static class GameComposition
             throw new InvalidOperationException("The game's managers are made once per world; this world has them already.");
 
         if (settings != null) world.Services.Add(settings);
+        if (content != null) world.Services.Add(content);
         // A test world brings its own string tables.
         if (!world.Services.TryGet<Localizer>(out _)) world.Services.Add(content?.Texts ?? new Localizer(ContentRoot.LocalizationFolder));
         AppQuit.Of(world);

@@ -1,6 +1,7 @@
 using Drovane.Art;
 using Drovane.Core;
 using Drovane.Enemies.Data;
+using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Gear;
 using Drovane.Party.Abilities;
@@ -80,6 +81,10 @@ public sealed class GameContent
         HeroesContent.Use(Heroes);
         ExperienceCurve.Use(Experience);
     }
+
+    /// <summary>The shell numbers of the content the world was composed with, or, without any, read from the file.</summary>
+    public static ShellConfig ShellOf(World world) =>
+        world.Services.TryGet<GameContent>(out var content) ? content.Shell : ShellConfig.Load(ShellConfig.DefaultPath);
 
     private void CheckAcrossFiles()
     {

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Drovane.Core;
 
 /// <summary>
@@ -31,6 +33,46 @@ public sealed class ContentException : Exception
 
     /// <summary>The value found there as written in the file, or null when it is missing or not one value.</summary>
     public string? Value { get; init; }
+
+    /// <summary>
+    /// A fault the JSON serializer found while reading <paramref name="json"/> into a typed record: named by the path
+    /// it gives ("$.heroes.TeamLeader.moveSpeed") and the value found there.
+    /// </summary>
+    public static ContentException FromJson(string file, string json, JsonException e)
+    {
+        string keyPath = e.Path is { Length: > 0 } path ? path.TrimStart('$').TrimStart('.') : "";
+        string? value = null;
+        try
+        {
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            value = Find(document.RootElement, keyPath)?.GetRawText();
+        }
+        catch (JsonException)
+        {
+            // Not even JSON: the serializer's own words say where.
+        }
+        string problem = e.Message.Split(" Path: ", 2)[0].ReplaceLineEndings(" ");
+        return new ContentException(file, keyPath, value, problem, e);
+    }
+
+    // The element at a serializer path of dotted names and [index] steps, or null.
+    private static JsonElement? Find(JsonElement element, string keyPath)
+    {
+        if (keyPath.Length == 0) return null;
+        foreach (var part in keyPath.Replace("[", ".[").Split('.', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part.StartsWith('[') && int.TryParse(part.Trim('[', ']'), out int index))
+            {
+                if (element.ValueKind != JsonValueKind.Array || index >= element.GetArrayLength()) return null;
+                element = element[index];
+            }
+            else if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(part.Trim('[', ']', '\'', '"'), out element))
+            {
+                return null;
+            }
+        }
+        return element;
+    }
 
     private static string Format(string file, string keyPath, string? value, string problem)
     {

@@ -15,7 +15,7 @@ namespace Drovane.Scenes;
 /// </summary>
 public static class LoadingScene
 {
-    public static void Build(World world) => Build(world, ShellConfig.Load(ShellConfig.DefaultPath));
+    public static void Build(World world) => Build(world, GameContent.ShellOf(world));
 
     /// <summary>Builds the scene with the given shell numbers (tests shorten the bar).</summary>
     public static BootController Build(World world, ShellConfig config)

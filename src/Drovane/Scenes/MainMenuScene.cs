@@ -14,7 +14,7 @@ namespace Drovane.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public static void Build(World world) => Build(world, ShellConfig.Load(ShellConfig.DefaultPath));
+    public static void Build(World world) => Build(world, GameContent.ShellOf(world));
 
     public static HomePanel Build(World world, ShellConfig config)
     {

@@ -36,13 +36,15 @@ public sealed class ShellConfig
     {
         if (!File.Exists(path)) return Defaults;
         ShellConfig? config;
+        string text = "";
         try
         {
-            config = ApiJson.Read<ShellConfig>(ContentRoot.ReadText(path));
+            text = ContentRoot.ReadText(path);
+            config = ApiJson.Read<ShellConfig>(text);
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{Path.GetFileName(path)}: not a shell configuration ({e.Message})", e);
+            throw ContentException.FromJson(Path.GetFileName(path), text, e);
         }
         if (config == null) throw new ContentException($"{Path.GetFileName(path)}: empty");
         config.Check(path);

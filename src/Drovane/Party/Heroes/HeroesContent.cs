@@ -51,7 +51,7 @@ public sealed partial class HeroesContent
     {
         HeroesContent? content;
         try { content = JsonSerializer.Deserialize<HeroesContent>(json, Json); }
-        catch (JsonException e) { throw new ContentException($"{file}: {e.Message}", e); }
+        catch (JsonException e) { throw ContentException.FromJson(file, json, e); }
         if (content == null) throw new ContentException($"{file}: empty.");
         content.Check(file);
         return content;
