@@ -23,6 +23,7 @@ internal sealed class RunEndFixture : IDisposable
             w.CreateObject("Resources").AddComponent<ResourceManager>();
             w.CreateObject("Road").AddComponent<RewardsRoadManager>();
             w.CreateObject("Quests").AddComponent<QuestManager>();
+            TestManagers.RunSheet(w);
             var chapters = w.CreateObject("Chapters").AddComponent(new ChaptersManager { chaptersBaseList = new List<StageScript> { played, next } });
             var managers = w.CreateObject("Managers");
             managers.AddComponent<TimeScaleController>();
