@@ -39,7 +39,7 @@ public static class DrovaneGame
     /// </summary>
     public static void StartRun(World world, int chapterNumber)
     {
-        var chapters = ChaptersManager.instance.Require(typeof(DrovaneGame));
+        var chapters = ChaptersManager.instance.Require(world, typeof(DrovaneGame));
         chapters.SelectChapter(chapterNumber);
         chapters.MakeRunCopy();
         chapters.LoadScene(0f);

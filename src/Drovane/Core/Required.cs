@@ -18,6 +18,14 @@ public static class Required
             return instance;
         throw new MissingManagerException(typeof(T), requester);
     }
+
+    /// <summary>The live manager of <paramref name="world"/>, for static code (scene builders) that has no world of its own.</summary>
+    /// <exception cref="MissingManagerException">There is none, it was destroyed, or it belongs to another world.</exception>
+    public static T Require<T>(this T? instance, World world, Type requester) where T : Component
+    {
+        if (instance != null && !instance.Object.IsDestroyed && ReferenceEquals(instance.World, world)) return instance;
+        throw new MissingManagerException(typeof(T), requester);
+    }
 }
 
 /// <summary>A manager a class needs is not there; the message names both.</summary>

@@ -40,9 +40,10 @@ public static class RunScene
     public static void Build(World world)
     {
         // The managers that outlive scenes (the bus, the item effects, the chapters...) come from the composition root.
-        // Rewards are granted through it, and it registers the worn items' in-run effects again.
+        // The scene's equipment manager: rewards are granted through it, and it registers the worn items' in-run
+        // effects again.
         Drovane.Shell.ShellManagers.MakeEquipmentManager(world);
-        var chapters = ChaptersManager.instance.Require(typeof(RunScene));
+        var chapters = ChaptersManager.instance.Require(world, typeof(RunScene));
         var stage = chapters.currentStageScriptToPlay;
         if (stage == null)
         {
