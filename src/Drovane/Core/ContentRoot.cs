@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Drovane.Core;
 
 /// <summary>
@@ -16,6 +18,26 @@ public static class ContentRoot
     public static string LocalizationFolder => Path("localization");
 
     public static string StagesFolder => Path("stages");
+
+    /// <summary>
+    /// Parses a content file's JSON; text that is not JSON is refused by the file's name and the line. Only the
+    /// stage files, which tools write, refuse comments.
+    /// </summary>
+    /// <exception cref="ContentException">The text is not JSON.</exception>
+    public static JsonDocument ParseJson(string json, string file, bool allowComments = true)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                CommentHandling = allowComments ? JsonCommentHandling.Skip : JsonCommentHandling.Disallow,
+            });
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException($"{file}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+        }
+    }
 
     /// <summary>A content file's text; a file that cannot be read is refused like a bad one, by its name.</summary>
     /// <exception cref="ContentException">The file is missing or unreadable.</exception>

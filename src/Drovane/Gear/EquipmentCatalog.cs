@@ -50,10 +50,7 @@ public sealed class EquipmentCatalog
     /// <summary>Reads the data; <paramref name="fileName"/> is used in messages.</summary>
     public static EquipmentCatalog Parse(string json, string fileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new ContentException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e); }
-        using (doc)
+        using (var doc = ContentRoot.ParseJson(json, fileName))
         {
             var root = new Reader(fileName, "", doc.RootElement);
             var categories = root.Array("categories").Select(ReadCategory).ToList();

@@ -39,16 +39,7 @@ public static class StageLoader
     /// <summary>Reads one chapter; <paramref name="fileName"/> is used in messages.</summary>
     public static StageScript Parse(string json, string fileName)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
-        using (doc)
+        using (var doc = ContentRoot.ParseJson(json, fileName, allowComments: false))
         {
             var root = new Node(fileName, "", doc.RootElement);
             var stage = ReadStage(root);

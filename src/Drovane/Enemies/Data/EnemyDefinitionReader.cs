@@ -23,20 +23,10 @@ internal static class EnemyDefinitionReader
 
     private static readonly string[] RequiredTriggers = { EnemyTriggers.Spawn, EnemyTriggers.Walk, EnemyTriggers.Idle, EnemyTriggers.Attack, EnemyTriggers.Die };
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false };
 
     public static EnemyDefinitions Read(string json, string file)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{file}: not valid JSON ({e.Message}).", e);
-        }
-        using (document)
+        using (var document = ContentRoot.ParseJson(json, file))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)

@@ -22,7 +22,6 @@ public sealed class AbilityCatalog
     public const string FileName = "abilities.json";
     public const string TextTable = "abilities";
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
     private static AbilityCatalog? loaded;
 
     public AbilityCatalog(IReadOnlyList<AbilityDefinition> definitions) => Definitions = definitions;
@@ -44,10 +43,7 @@ public sealed class AbilityCatalog
     /// <exception cref="ContentException">The data is malformed or inconsistent; the message names the file and the entry.</exception>
     public static AbilityCatalog Read(string json, string file)
     {
-        JsonDocument document;
-        try { document = JsonDocument.Parse(json, Options); }
-        catch (JsonException e) { throw new ContentException($"{file}: not valid JSON ({e.Message}).", e); }
-        using (document)
+        using (var document = ContentRoot.ParseJson(json, file))
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("abilities", out var list) || list.ValueKind != JsonValueKind.Array)
                 throw new ContentException($"{file}: expected an object with an \"abilities\" list.");

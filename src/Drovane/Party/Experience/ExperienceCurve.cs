@@ -13,7 +13,6 @@ public sealed record ExperienceCurve(int MaxGemNeedMultiplier, float LevelMultip
 {
     public const string FileName = "experience.json";
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
     private static ExperienceCurve? loaded;
 
     public static string DefaultPath => ContentRoot.Path(FileName);
@@ -40,10 +39,7 @@ public sealed record ExperienceCurve(int MaxGemNeedMultiplier, float LevelMultip
     /// </exception>
     public static ExperienceCurve Read(string json, string file)
     {
-        JsonDocument document;
-        try { document = JsonDocument.Parse(json, Options); }
-        catch (JsonException e) { throw new ContentException($"{file}: not valid JSON ({e.Message}).", e); }
-        using (document)
+        using (var document = ContentRoot.ParseJson(json, file))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: expected an object.");
