@@ -69,4 +69,22 @@ public class DirectRunTests
         Assert.Equal((coins.ToString(), gems.ToString()), (strip.coinText!.Text, strip.gemText!.Text));
         Assert.NotNull(EquipmentManager.instance);
     }
+
+    [Fact]
+    public void TheStoredAccountsWornKatana_IsTheLeadersWeapon_AndAddsItsAttack()
+    {
+        using var f = new ShellFixture();
+        f.BootAsNewGuest();
+        float plainAttack = InGamePlayerStats.instance!.AttackStat.GetValue();
+        f.Call(HttpMethod.Post, "/api/player/equipments/create",
+            $"{{\"equipments\":[{{\"_id\":null,\"id\":\"worn-katana\",\"equipmentEnum\":{(int)EquipmentEnum.Katana},\"level\":1,\"rarity\":0,\"subRarity\":0,\"isEquipped\":true}}]}}");
+
+        // The next start on the device signs in with the stored account and plays chapter 1 at once.
+        f.StartGame(directRunChapter: 0);
+        f.PumpOrFail(() => f.World.Scenes.ActiveSceneIndex == SceneIndex.Run && f.World.FindObjectOfType<PlayerController>() != null, "the run scene");
+        var sheet = InGamePlayerStats.instance!;
+        Assert.True(sheet.HasSelectedWeapon);
+        Assert.Equal((int)EquipmentEnum.Katana, sheet.SelectedWeapon);
+        Assert.True(sheet.AttackStat.GetValue() > plainAttack, $"the worn katana added no attack ({plainAttack} -> {sheet.AttackStat.GetValue()})");
+    }
 }
