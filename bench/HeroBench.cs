@@ -32,11 +32,12 @@ public sealed class HeroBench : IBenchmark
 
     private static void Configure(World world)
     {
-        world.Services.Add(new Localizer(Path.Combine(AppContext.BaseDirectory, "content", "localization")));
-        GameLayers.Apply(world);
-        GameScenes.Register(world);
-        world.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
-        var chapters = world.CreateObject(nameof(ChaptersManager)).AddComponent(new ChaptersManager { chaptersBaseList = { BenchStage.Swarm(Count, 1e9f) } });
+        // The game's composition root, with the bench's swarm as the only chapter; no account service.
+        DrovaneGame.Prepare(world, null, configure: manager =>
+        {
+            if (manager is ChaptersManager stages) stages.chaptersBaseList = new List<StageScript> { BenchStage.Swarm(Count, 1e9f) };
+        });
+        var chapters = ChaptersManager.instance!;
         chapters.SelectChapter(0);
         chapters.MakeRunCopy();
         world.Scenes.LoadSceneNow(SceneIndex.Run);

@@ -13,7 +13,7 @@ public sealed class CommandLine
           --quit-after SECONDS exit cleanly after this many real seconds
           --screenshot FILE    write a PNG of the last frame just before quitting
           --size WxH           window size in pixels (default 720x1280)
-          --scene run          development: open the run scene directly, skipping boot and menu
+          --scene run          development: sign in, then play a chapter at once instead of opening the home screen
           --chapter N          with --scene run: the chapter to play, 1 for the first (default 1)
           --help               show this text
         """;

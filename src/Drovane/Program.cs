@@ -4,19 +4,28 @@ using Drovane.Engine.Core;
 using Drovane.Engine.Hosting;
 using Drovane.Engine.Input;
 using Drovane.Engine.Platform;
-using Drovane.Run;
+using Drovane.Core;
 
 namespace Drovane;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>Bad arguments or environment: one line saying what is wrong.</summary>
+    public const int ExitBadArguments = 2;
+
+    /// <summary>A content file the game cannot use: one line naming the file, the key and the value.</summary>
+    public const int ExitBadContent = 3;
+
+    public static int Main(string[] args) => Run(args, ContentRoot.Folder);
+
+    /// <summary>The start, with the content read from <paramref name="contentFolder"/> (tests give a broken copy).</summary>
+    internal static int Run(string[] args, string contentFolder)
     {
         var commandLine = CommandLine.Parse(args);
         if (commandLine.Error != null)
         {
             Console.Error.WriteLine($"drovane: {commandLine.Error}");
-            return 2;
+            return ExitBadArguments;
         }
         if (commandLine.ShowHelp)
         {
@@ -24,30 +33,31 @@ public static class Program
             return 0;
         }
 
-        int? runChapter = commandLine.RunChapterNumber;
-        if (runChapter is int chapter)
-        {
-            // Bad stage data or a chapter that does not exist should stop here, with the reason, not in a blank window.
-            try
-            {
-                int count = StageLoader.LoadFolder(ChaptersManager.DefaultStagesFolder).Count;
-                if (chapter >= count)
-                {
-                    Console.Error.WriteLine($"drovane: --chapter {chapter + 1}: there are {count} chapters");
-                    return 2;
-                }
-            }
-            catch (StageDataException e)
-            {
-                Console.Error.WriteLine($"drovane: {e.Message}");
-                return 2;
-            }
-        }
-
         var dataFolder = new DataFolder(commandLine.DataDir);
         dataFolder.EnsureCreated();
         using var fileLog = new FileLogSink(Path.Combine(dataFolder.Path, "logs", "drovane.log"));
         Log.SetSinks(new ConsoleLogSink(), fileLog);
+
+        // Every content file is read and checked before anything else starts: a bad one stops here, with its one
+        // line, not later in a blank window.
+        GameContent content;
+        try
+        {
+            content = GameContent.Load(contentFolder);
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            return ExitBadContent;
+        }
+        content.Install();
+
+        int? runChapter = commandLine.RunChapterNumber;
+        if (runChapter is int chapter && chapter >= content.Stages.Count)
+        {
+            Console.Error.WriteLine($"drovane: --chapter {chapter + 1}: there are {content.Stages.Count} chapters");
+            return ExitBadArguments;
+        }
 
         AccountServiceHost? localService = null;
         try
@@ -59,14 +69,14 @@ public static class Program
                 if (!Uri.TryCreate(configured, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                 {
                     Console.Error.WriteLine($"drovane: DROVANE_SERVER needs an http or https address, not '{configured}'");
-                    return 2;
+                    return ExitBadArguments;
                 }
                 server = uri;
             }
             else
             {
                 // The embedded service answers with the configuration the game ships with.
-                var shellConfig = Shell.ShellConfig.Load(Shell.ShellConfig.DefaultPath);
+                var shellConfig = content.Shell;
                 var shipped = shellConfig.localServiceConfig;
                 localService = AccountServiceHost.StartAsync(new AccountServiceOptions
                 {
@@ -105,7 +115,7 @@ public static class Program
                 new InputPlugin(),
                 new AudioPlugin(),
             };
-            return WindowHost.Run(options, world => DrovaneGame.Configure(world, settings, runChapter), plugins);
+            return WindowHost.Run(options, world => DrovaneGame.Configure(world, settings, content, runChapter), plugins);
         }
         finally
         {

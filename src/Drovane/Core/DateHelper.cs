@@ -44,6 +44,7 @@ public static class DateHelper
     }
 
     /// <summary>The date in the current language of the running game (Persian when no language manager exists yet).</summary>
+    // Absence is legitimate here: a date can be shown by code that runs without a game world.
     public static string FormatDateForUser(DateTime local)
         => FormatDateForUser(local, LanguageManager.instance?.GetSelectedLanguage() ?? Languages.Persian);
 }

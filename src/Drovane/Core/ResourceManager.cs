@@ -315,11 +315,11 @@ public sealed partial class ResourceManager : Component
         var sent = new Dictionary<string, int>(deltas, StringComparer.Ordinal);
         void Retry() => ChangeResourcesOnServer(sent, onStatus);
 
-        LoadingPanel.instance?.ShowPanel("");
+        LoadingPanel.instance.Require(this).ShowPanel("");
         var api = ApiClient.Instance;
         if (api == null)
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             Log.Warning("Resources cannot be changed: there is no account service client.");
             onStatus?.Invoke(ServerStatus.Failed);
             ShowRetry(Retry);
@@ -329,7 +329,7 @@ public sealed partial class ResourceManager : Component
         api.Send(this, UpdateResourcesRequest.Change(sent), response =>
         {
             answered = true;
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             if (response.success)
             {
                 onStatus?.Invoke(ServerStatus.Success);
@@ -341,7 +341,7 @@ public sealed partial class ResourceManager : Component
         {
             // An accepted change whose handling failed afterwards was applied on the service: no retry for it.
             if (answered) return;
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             onStatus?.Invoke(ServerStatus.Failed);
             ShowRetry(Retry);
         });

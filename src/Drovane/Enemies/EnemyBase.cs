@@ -161,7 +161,7 @@ public abstract class EnemyBase : Component, IEnemyTakeDamage, IEnemySpawn, IEne
     /// <summary>Starts a life; the tier's start then copies health and damage into the current values.</summary>
     public virtual void Initialize(EnemySpawner? enemySpawner, int waveNumber, ObjectPool<SceneObject>? pool, float difficultyMultiplier, float baseHp, float baseDamage)
     {
-        EnemyManager.GetOrCreate(World).Register(this);
+        EnemyManager.Instance.Require(this).Register(this);
         EnemyBusRelay.Of(World).ListenToWaveTimeOut(this);
         this.enemySpawner = enemySpawner;
         this.pool = pool;

@@ -25,17 +25,6 @@ public sealed class EnemyManager : Component
 
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
-    /// <summary>The scene's manager; one is made when the scene holds none, so enemies move in any scene that spawns them.</summary>
-    public static EnemyManager GetOrCreate(World world)
-    {
-        var existing = Instance;
-        if (existing != null && ReferenceEquals(existing.World, world) && !existing.Object.IsDestroyPending) return existing;
-        var manager = world.CreateObject(nameof(EnemyManager)).AddComponent<EnemyManager>();
-        // Inside a batch of creations the claim waits for the batch's end; the slot is needed now.
-        if (Instance == null || !ReferenceEquals(Instance.World, world)) Instance = manager;
-        return manager;
-    }
-
     public void Register(IEnemyTickable enemy)
     {
         if (!enemies.Contains(enemy)) enemies.Add(enemy);

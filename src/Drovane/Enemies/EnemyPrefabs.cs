@@ -28,7 +28,7 @@ public static class EnemyPrefabs
     private static readonly Prefab?[] Cached = new Prefab?[Enum.GetValues<EnemyEnum>().Length];
 
     /// <summary>The template of a kind, from the game's enemy data; the spawner keys one pool per kind on it.</summary>
-    /// <exception cref="EnemyDataException">The enemy data file is missing or holds a bad entry.</exception>
+    /// <exception cref="ContentException">The enemy data file is missing or holds a bad entry.</exception>
     public static Prefab Get(EnemyEnum kind) => Cached[(int)kind] ??= Create(EnemyDefinitions.Default[kind]);
 
     /// <summary>A template built from the given definition (not cached).</summary>
@@ -40,7 +40,7 @@ public static class EnemyPrefabs
     {
         var world = root.World;
         var behaviour = EnemyBehaviours.Find(def.Behaviour)
-            ?? throw new EnemyDataException($"{EnemyDefinitions.FileName}: {def.Kind}.class = \"{def.Behaviour}\": is not an enemy class.");
+            ?? throw new ContentException($"{EnemyDefinitions.FileName}: {def.Kind}.class = \"{def.Behaviour}\": is not an enemy class.");
         root.Tag = def.Tag;
         root.Layer = def.Layer;
 

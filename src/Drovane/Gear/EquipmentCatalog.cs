@@ -8,13 +8,13 @@ namespace Drovane.Gear;
 /// <summary>
 /// The authored equipment data: the six slot categories with their base-stat curves, the presentation of every
 /// rarity tier and the definitions of the 18 item kinds. Loaded from JSON; anything an item could not be worn or
-/// shown with is rejected with an <see cref="EquipmentDataException"/> naming the file, the key and the value.
+/// shown with is rejected with an <see cref="ContentException"/> naming the file, the key and the value.
 /// </summary>
 public sealed class EquipmentCatalog
 {
     public const string FILE_NAME = "equipment.json";
 
-    private static readonly Lazy<EquipmentCatalog> DefaultCatalog = new(() => LoadFile(DefaultPath));
+    private static EquipmentCatalog? loaded;
 
     private EquipmentCatalog(IReadOnlyList<EquipmentCategoryDefinition> categories, IReadOnlyList<RarityTierDefinition> rarities,
         IReadOnlyList<EquipmentDefinition> items)
@@ -33,27 +33,24 @@ public sealed class EquipmentCatalog
     /// <summary>One per item kind, in file order.</summary>
     public IReadOnlyList<EquipmentDefinition> Items { get; }
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
+    public static string DefaultPath => ContentRoot.Path(FILE_NAME);
 
     /// <summary>The game's own data, read once.</summary>
-    public static EquipmentCatalog Default => DefaultCatalog.Value;
+    public static EquipmentCatalog Default => loaded ??= LoadFile(DefaultPath);
+
+    /// <summary>Makes a catalogue read and checked at the start the game's own.</summary>
+    internal static void Use(EquipmentCatalog catalog) => loaded = catalog;
 
     public static EquipmentCatalog LoadFile(string path)
     {
         string name = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (IOException e) { throw new EquipmentDataException($"{name}: cannot be read: {e.Message}", e); }
-        return Parse(text, name);
+        return Parse(ContentRoot.ReadText(path), name);
     }
 
     /// <summary>Reads the data; <paramref name="fileName"/> is used in messages.</summary>
     public static EquipmentCatalog Parse(string json, string fileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new EquipmentDataException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e); }
-        using (doc)
+        using (var doc = ContentRoot.ParseJson(json, fileName))
         {
             var root = new Reader(fileName, "", doc.RootElement);
             var categories = root.Array("categories").Select(ReadCategory).ToList();
@@ -122,26 +119,26 @@ public sealed class EquipmentCatalog
         foreach (var slot in Enum.GetValues<EquipmentType>())
         {
             int n = categories.Count(c => c.Slot == slot);
-            if (n != 1) throw new EquipmentDataException($"{file}: categories: slot {slot} has {n} categories, expected exactly 1");
+            if (n != 1) throw new ContentException($"{file}: categories: slot {slot} has {n} categories, expected exactly 1");
         }
         foreach (var tier in RarityTier.Ladder)
         {
             int n = rarities.Count(t => t.Tier == tier);
-            if (n != 1) throw new EquipmentDataException($"{file}: rarities: tier {tier} is described {n} times, expected exactly 1");
+            if (n != 1) throw new ContentException($"{file}: rarities: tier {tier} is described {n} times, expected exactly 1");
         }
         foreach (var kind in Enum.GetValues<EquipmentEnum>())
         {
             int n = items.Count(d => d.Kind == kind);
-            if (n != 1) throw new EquipmentDataException($"{file}: items: kind {kind} has {n} definitions, expected exactly 1");
+            if (n != 1) throw new ContentException($"{file}: items: kind {kind} has {n} definitions, expected exactly 1");
         }
         // A random item of a grade is drawn until one of that grade comes up, so every grade needs a kind.
         foreach (var grade in Enum.GetValues<ItemGrade>())
-            if (!items.Any(d => d.Grade == grade)) throw new EquipmentDataException($"{file}: items: no kind has grade {grade}");
+            if (!items.Any(d => d.Grade == grade)) throw new ContentException($"{file}: items: no kind has grade {grade}");
         foreach (var item in items)
         {
             bool weaponSlot = item.Slot == EquipmentType.Weapon;
             if (item.IsWeaponChoice != weaponSlot)
-                throw new EquipmentDataException($"{file}: items.{item.Kind}.weapon: {item.IsWeaponChoice}, expected {weaponSlot} for the {item.Slot} slot");
+                throw new ContentException($"{file}: items.{item.Kind}.weapon: {item.IsWeaponChoice}, expected {weaponSlot} for the {item.Slot} slot");
         }
     }
 
@@ -161,12 +158,12 @@ public sealed class EquipmentCatalog
 
         private string At(string key) => path.Length == 0 ? key : $"{path}.{key}";
 
-        public EquipmentDataException Fail(string key, string value, string expected) =>
-            new($"{file}: {At(key)}: {value}, expected {expected}");
+        public ContentException Fail(string key, string value, string expected) =>
+            new($"{file}: {At(key)}: {value}, expected {expected}") { File = file, KeyPath = At(key), Value = value };
 
         private JsonElement Get(string key)
         {
-            if (element.ValueKind != JsonValueKind.Object) throw new EquipmentDataException($"{file}: {path}: not an object");
+            if (element.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: {path}: not an object");
             if (!element.TryGetProperty(key, out var value)) throw Fail(key, "missing", "a value");
             return value;
         }
@@ -215,7 +212,7 @@ public sealed class EquipmentCatalog
 
         public float Float()
         {
-            if (element.ValueKind != JsonValueKind.Number) throw new EquipmentDataException($"{file}: {path}: {element.GetRawText()}, expected a number");
+            if (element.ValueKind != JsonValueKind.Number) throw new ContentException($"{file}: {path}: {element.GetRawText()}, expected a number");
             return element.GetSingle();
         }
 

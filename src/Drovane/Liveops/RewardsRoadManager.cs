@@ -38,22 +38,6 @@ public sealed partial class RewardsRoadManager : Component
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
-    /// <summary>The live manager of <paramref name="world"/>, made on the first call (the boot's road step needs one).</summary>
-    public static RewardsRoadManager GetOrCreate(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var existing = instance;
-        if (existing != null && ReferenceEquals(existing.World, world) && !existing.Object.IsDestroyPending) return existing;
-        var manager = world.CreateObject(nameof(RewardsRoadManager)).AddComponent<RewardsRoadManager>();
-        // Inside a scene build the creation callback waits for the build's end; the boot needs the manager now.
-        if (instance == null || !ReferenceEquals(instance.World, world))
-        {
-            instance = manager;
-            manager.BuildWorkingList();
-        }
-        return manager;
-    }
-
     /// <summary>Boot synchronisation: takes the service's statuses, or sends the whole road when the account has none yet. Reports once; shows no dialog.</summary>
     public void InitializeSync(Action<ServerStatus>? onStatus)
     {
@@ -169,7 +153,7 @@ public sealed partial class RewardsRoadManager : Component
 
         void Grant(ResourceType type, int amount)
         {
-            var key = ResourceManager.instance?.GetResource(type)?.serverKey;
+            var key = ResourceManager.instance.Require(this).GetResource(type)?.serverKey;
             if (string.IsNullOrEmpty(key))
             {
                 Log.Warning($"A rewards-road grant of {type} has no service key; it is left out.");
@@ -200,15 +184,15 @@ public sealed partial class RewardsRoadManager : Component
             Log.Warning("A rewards-road claim cannot be sent: there is no account service client.");
             return;
         }
-        LoadingPanel.instance?.ShowPanel("");
+        LoadingPanel.instance.Require(this).ShowPanel("");
         api.Send(this, request, response =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             if (response.success) onAccepted(response.data);
             else ShowRetry(() => ClaimServerReward(request, onAccepted));
         }, _ =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             ShowRetry(() => ClaimServerReward(request, onAccepted));
         });
     }

@@ -52,7 +52,7 @@ public abstract class HeroBase : Component
     /// <summary>The ability the leader grants on its first join (its weapon's); the other heroes grant their own.</summary>
     public Ability RelatedWeaponAbility => relatedWeaponAbility;
 
-    protected override void OnCreate() => playerStats = InGamePlayerStats.GetOrCreate(World);
+    protected override void OnCreate() => playerStats = InGamePlayerStats.instance.Require(this);
 
     protected override void OnStart()
     {
@@ -208,7 +208,7 @@ public abstract class HeroBase : Component
     public virtual void OnJoinedPlayer()
     {
         if (!isFirstTimeJoin) return;
-        EventsManager.instance?.OnHeroJoined.Invoke(this);
+        EventsManager.instance.Require(this).OnHeroJoined.Invoke(this);
         var kind = heroType switch
         {
             HeroType.Hunter => Ability.HeroHunter,

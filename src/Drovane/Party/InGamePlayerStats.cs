@@ -86,21 +86,6 @@ public sealed class InGamePlayerStats : Component
     public bool HasEternalNecklace { get => hasEternalNecklace; set => hasEternalNecklace = value; }
     public int EternalNecklaceActiveRarity { get => eternalNecklaceActiveRarity; set => eternalNecklaceActiveRarity = value; }
 
-    /// <summary>
-    /// The world's run sheet; one is made (persistent, holding the menu sheet if there is one, else defaults) when
-    /// none exists, as when a run scene is opened without the main menu.
-    /// </summary>
-    public static InGamePlayerStats GetOrCreate(World world)
-    {
-        var existing = instance;
-        if (existing != null && ReferenceEquals(existing.World, world) && !existing.Object.IsDestroyPending) return existing;
-        var sheet = world.CreateObject(nameof(InGamePlayerStats)).AddComponent<InGamePlayerStats>();
-        // Inside a scene build the creation callback waits for the build's end; the sheet is needed now.
-        if (instance == null || !ReferenceEquals(instance.World, world)) instance = sheet;
-        sheet.OnGameSceneStarts();
-        return sheet;
-    }
-
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: true)) return;

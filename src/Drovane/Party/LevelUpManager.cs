@@ -1,3 +1,4 @@
+using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Party.Experience;
 using Drovane.Run.Hud;
@@ -57,7 +58,7 @@ public sealed class LevelUpManager : Component
 
     protected override void OnStart()
     {
-        stats = InGamePlayerStats.GetOrCreate(World);
+        stats = InGamePlayerStats.instance.Require(this);
         if (LevelPanel == null)
         {
             var top = TopMenu.instance;
@@ -78,7 +79,7 @@ public sealed class LevelUpManager : Component
     /// <summary>A collected gem of value <paramref name="value"/>.</summary>
     public void OnGetGem(float value)
     {
-        stats ??= InGamePlayerStats.GetOrCreate(World);
+        stats ??= InGamePlayerStats.instance.Require(this);
         if (currentLevelMaxGemNeed <= 0f) currentLevelMaxGemNeed = GetCurrentMaxGemNeed();
         float gain = value * (1f + stats.xpGainPercent.GetValue());
         allGemCount += gain;

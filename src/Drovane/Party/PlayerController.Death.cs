@@ -28,13 +28,13 @@ public sealed partial class PlayerController
             playerStats.ReviveStorage.UseRevive(item.reviveType);
             Log.Info("Revive Item activate : " + item.reviveType);
             revivingFromItem = true;
-            try { EventsManager.instance?.OnPlayerRevived.Invoke(); }
+            try { EventsManager.instance.Require(this).OnPlayerRevived.Invoke(); }
             finally { revivingFromItem = false; }
             return;
         }
 
         isAlive = false;
-        EventsManager.instance?.OnPlayerDie.Invoke(baseLivesCount);
+        EventsManager.instance.Require(this).OnPlayerDie.Invoke(baseLivesCount);
         baseLivesCount--;
     }
 

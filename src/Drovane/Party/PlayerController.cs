@@ -80,8 +80,8 @@ public sealed partial class PlayerController : Component
 
     protected override void OnCreate()
     {
-        playerStats = InGamePlayerStats.GetOrCreate(World);
-        EventsManager.instance?.OnGameSceneLoaded.Invoke();
+        playerStats = InGamePlayerStats.instance.Require(this);
+        EventsManager.instance.Require(this).OnGameSceneLoaded.Invoke();
         canTakeDamage = true;
         playerHealthBar?.DisableHealthBar();
         if (playerMovement != null) playerMovement.canMove = false;
@@ -99,7 +99,7 @@ public sealed partial class PlayerController : Component
 
     protected override void OnStart()
     {
-        EventsManager.instance?.OnHealthChanged.Invoke(currentHealth, maxHealth);
+        EventsManager.instance.Require(this).OnHealthChanged.Invoke(currentHealth, maxHealth);
         var levels = LevelUpManager.instance;
         if (levels != null && ReferenceEquals(levels.World, World)) ListenUntilDestroyed(levels.onPlayerLevelUp, OnPlayerLevelUp);
         var bus = EventsManager.instance;
@@ -171,7 +171,7 @@ public sealed partial class PlayerController : Component
             }
         }
 
-        EventsManager.instance?.OnPlayerGetHit.Invoke(damage);
+        EventsManager.instance.Require(this).OnPlayerGetHit.Invoke(damage);
     }
 
     private float ReduceDamage(float damage, DamageType damageType)
@@ -206,7 +206,7 @@ public sealed partial class PlayerController : Component
             if (CurrentChapterNumber == 0) Heal(maxHealth);
             else Die();
         }
-        EventsManager.instance?.OnHealthChanged.Invoke(currentHealth, maxHealth);
+        EventsManager.instance.Require(this).OnHealthChanged.Invoke(currentHealth, maxHealth);
     }
 
     private void PlayHitSound()
@@ -240,7 +240,7 @@ public sealed partial class PlayerController : Component
         if (maxHealth > currentHealth)
         {
             currentHealth = MathF.Min(maxHealth, currentHealth + boosted);
-            EventsManager.instance?.OnHealthChanged.Invoke(currentHealth, maxHealth);
+            EventsManager.instance.Require(this).OnHealthChanged.Invoke(currentHealth, maxHealth);
         }
     }
 
@@ -265,7 +265,7 @@ public sealed partial class PlayerController : Component
     {
         if (!(maxHealth > currentHealth)) return;
         currentHealth = MathF.Min(maxHealth, currentHealth + amount);
-        EventsManager.instance?.OnHealthChanged.Invoke(currentHealth, maxHealth);
+        EventsManager.instance.Require(this).OnHealthChanged.Invoke(currentHealth, maxHealth);
     }
 
     public void SetHpPercent(float percent) => SetHp(maxHealth * percent / 100f);

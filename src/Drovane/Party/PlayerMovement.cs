@@ -29,7 +29,7 @@ public sealed class PlayerMovement : Component
     {
         floatingJoystick = World.Input.Stick;
         rb ??= GetComponent<Rigidbody>();
-        stats = InGamePlayerStats.GetOrCreate(World);
+        stats = InGamePlayerStats.instance.Require(this);
         currentMoveSpeed = stats.moveSpeedStat.GetValue();
         ListenUntilDestroyed(stats.moveSpeedStat.onValueChangeAction, OnMoveSpeedChanged);
         var bus = EventsManager.instance;
@@ -53,14 +53,14 @@ public sealed class PlayerMovement : Component
             if (isMoving)
             {
                 isMoving = false;
-                EventsManager.instance?.OnPlayerMoveStateChanged.Invoke(false, 0f);
+                EventsManager.instance.Require(this).OnPlayerMoveStateChanged.Invoke(false, 0f);
             }
             return;
         }
         if (rb != null) rb.Velocity = moveDir * currentMoveSpeed;
         if (!isMoving)
         {
-            EventsManager.instance?.OnPlayerMoveStateChanged.Invoke(true, currentMoveSpeed);
+            EventsManager.instance.Require(this).OnPlayerMoveStateChanged.Invoke(true, currentMoveSpeed);
             isMoving = true;
         }
     }

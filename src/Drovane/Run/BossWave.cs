@@ -1,3 +1,4 @@
+using Drovane.Core;
 using System.Collections;
 using Drovane.Engine.Core;
 
@@ -25,7 +26,7 @@ public sealed class BossWave : WaveTypeBase
         List<AnnounceEvent> announce, float baseHp, float baseDamage)
     {
         base.Run(waveEnemy, waveDuration, waveManager, enemySpawner, announce, baseHp, baseDamage);
-        CameraManager.instance?.SetCamera(CameraManager.CameraMode.Boss);
+        CameraManager.instance?.SetCamera(CameraManager.CameraMode.Boss); // the view is presentation; the waves run the same without the camera rig
         player = World.FindWithTag("Player")?.Transform;
         arena?.SetActive(false);
         leadIn = StartRoutine(LeadIn());

@@ -73,7 +73,7 @@ public sealed class ChapterCompleteServerActions : Component
         }
         report.chapters.lastPlayedChapter = changed.Count > 0 ? changed[0].chapterNumber : chapterNumber;
         if (chapters != null) foreach (var chapter in changed) report.chapters.chapters.Add(chapters.GetServerChapterItem(chapter));
-        report.rewardsRoads = RewardsRoadManager.instance?.UnlockRewardsTemporary(chapterNumber, roadWave) ?? new List<ServerRewardRoadItem>();
+        report.rewardsRoads = RewardsRoadManager.instance.Require(this).UnlockRewardsTemporary(chapterNumber, roadWave);
         return ApiJson.Write(report);
     }
 

@@ -143,7 +143,7 @@ public sealed partial class ChaptersManager
     private IEnumerator LoadSceneSteps(float delaySeconds)
     {
         Overlay()?.ShowPanel(LoadingText(0));
-        EventsManager.instance?.OnGameSceneStarts.Invoke();
+        EventsManager.instance.Require(this).OnGameSceneStarts.Invoke();
         if (delaySeconds > 0) yield return Wait.Seconds(delaySeconds);
         var load = World.Scenes.LoadSceneAsync(SceneIndex.Run);
         while (!load.IsDone)

@@ -47,7 +47,7 @@ public sealed partial class ChaptersManager : Component
     /// <summary>Where the chapter files are read from.</summary>
     public string StagesFolder { get; set; } = DefaultStagesFolder;
 
-    public static string DefaultStagesFolder => Path.Combine(AppContext.BaseDirectory, "content", "stages");
+    public static string DefaultStagesFolder => ContentRoot.StagesFolder;
 
     protected override void OnCreate()
     {
@@ -55,20 +55,6 @@ public sealed partial class ChaptersManager : Component
         EnsureChapters();
         if (loadingLocalizedString == null && World.Services.TryGet<Localizer>(out var localizer))
             loadingLocalizedString = new LocalizedString(localizer, AllStrings.LoadingPercent);
-    }
-
-    /// <summary>
-    /// The world's chapter manager; one is made when there is none (a run scene opened without the loading scene).
-    /// </summary>
-    public static ChaptersManager GetOrCreate(World world)
-    {
-        var existing = instance;
-        if (existing != null && ReferenceEquals(existing.World, world) && !existing.Object.IsDestroyPending) return existing;
-        var manager = world.CreateObject(nameof(ChaptersManager)).AddComponent<ChaptersManager>();
-        // Inside a scene build the creation callback waits for the build's end; the chapters are needed now.
-        if (instance == null || !ReferenceEquals(instance.World, world)) instance = manager;
-        manager.EnsureChapters();
-        return manager;
     }
 
     /// <summary>

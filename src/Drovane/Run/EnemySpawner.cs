@@ -128,7 +128,7 @@ public sealed class EnemySpawner : Component
     private IEnumerator SpawnSequence(int count, ObjectPool<SceneObject> pool, bool ignoreAlive, Vector3? point, float baseHp,
         float baseDamage, EnemyEnum kind, int maxCount)
     {
-        float difficulty = ChaptersManager.instance?.GetDifficultyMultiplier() ?? 1f;
+        float difficulty = ChaptersManager.instance.Require(this).GetDifficultyMultiplier();
         for (int i = 0; i < count; i++)
         {
             int alive = GetAliveCount(kind);
@@ -165,7 +165,7 @@ public sealed class EnemySpawner : Component
         if (allEnemiesAliveDictionary.TryGetValue(kind, out int n) && n > 0) allEnemiesAliveDictionary[kind] = n - 1;
         if (!allAliveEnemies.Remove(enemy)) return;
         bool waveCanEnd = currentWaveTypeEnum == WaveTypeEnum.Boss || (currentWaveTypeEnum == WaveTypeEnum.Normal && isWaveTimeOut);
-        if (waveCanEnd && allAliveEnemies.Count == 0) EventsManager.instance?.OnAllEnemiesDied.Invoke();
+        if (waveCanEnd && allAliveEnemies.Count == 0) EventsManager.instance.Require(this).OnAllEnemiesDied.Invoke();
     }
 
     private void OnWaveStarted(int number, int count, WaveTypeEnum kind)
@@ -187,7 +187,7 @@ public sealed class EnemySpawner : Component
         isWaveTimeOut = true;
         allAliveEnemies.Clear();
         allEnemiesAliveDictionary.Clear();
-        EventsManager.instance?.OnAllEnemiesDied.Invoke();
+        EventsManager.instance.Require(this).OnAllEnemiesDied.Invoke();
     }
 
     private void OnPlayerDie(int livesRemaining)

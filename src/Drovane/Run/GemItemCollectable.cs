@@ -1,3 +1,4 @@
+using Drovane.Core;
 using Drovane.Party;
 
 namespace Drovane.Run;
@@ -35,7 +36,7 @@ public sealed class GemItemCollectable : CollectableBase
     public override void OnHitPlayer()
     {
         base.OnHitPlayer();
-        if (onHitPlayerClip != null) GemGetSfxManager.instance?.Play(onHitPlayerClip);
+        if (onHitPlayerClip != null) GemGetSfxManager.instance.Require(this).Play(onHitPlayerClip);
         timeElapsed = 0f;
         var levels = levelUpManager ?? LevelUpManager.instance;
         levels?.OnGetGem(value);

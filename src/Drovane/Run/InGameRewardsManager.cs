@@ -84,8 +84,8 @@ public sealed class InGameRewardsManager : Component
     /// <summary>The run's kills counted for quests: mobs and mini-bosses as DefeatMob, bosses as DefeatBoss, each only when above 0.</summary>
     public static void CountKillsForQuests(IReadOnlyDictionary<Drovane.Enemies.Data.EnemyCategory, int>? kills)
     {
-        var quests = Drovane.Liveops.QuestManager.instance;
-        if (quests == null || kills == null) return;
+        var quests = Drovane.Liveops.QuestManager.instance.Require(typeof(InGameRewardsManager));
+        if (kills == null) return;
         int mobs = kills.GetValueOrDefault(Drovane.Enemies.Data.EnemyCategory.Mob) + kills.GetValueOrDefault(Drovane.Enemies.Data.EnemyCategory.MiniBoss);
         if (mobs > 0) quests.OnEventTriggered(Drovane.Liveops.QuestType.DefeatMob, mobs, false);
         if (kills.GetValueOrDefault(Drovane.Enemies.Data.EnemyCategory.Boss) is var bosses and > 0) quests.OnEventTriggered(Drovane.Liveops.QuestType.DefeatBoss, bosses, false);
@@ -97,14 +97,14 @@ public sealed class InGameRewardsManager : Component
     /// </summary>
     public void SubmitRewards(IReadOnlyList<ServerEquipmentItem>? reportedEquipment = null)
     {
-        var resources = ResourceManager.instance;
+        var resources = ResourceManager.instance.Require(this);
         var equipment = EquipmentManager.instance;
         int reportedIndex = 0;
         foreach (var reward in rewards)
         {
             if (reward.rewardType == RewardType.Resource)
             {
-                resources?.IncreaseResource(reward.resource.resourceType, reward.amount);
+                resources.IncreaseResource(reward.resource.resourceType, reward.amount);
                 continue;
             }
             if (equipment == null) continue;

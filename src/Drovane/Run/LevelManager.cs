@@ -58,7 +58,7 @@ public sealed class LevelManager : Component
         ListenUntilDestroyed(bus.OnPlayerRevived, OnPlayerRevived);
     }
 
-    private static int ChapterNumber => ChaptersManager.instance?.currentChapterNumber ?? 0;
+    private static int ChapterNumber => ChaptersManager.instance.Require(typeof(LevelManager)).currentChapterNumber;
 
     private void OnWaveStarted(int number, int count, WaveTypeEnum kind)
     {
@@ -91,7 +91,7 @@ public sealed class LevelManager : Component
         if (!isWaveTimeOut || !isAllEnemiesDied || waveHandled || IsLost) return;
         waveHandled = true;
         if (maxWaves == currentWaveNumber) StartLevelCompleted();
-        else EventsManager.instance?.OnWaveCompleted.Invoke(currentWaveNumber, maxWaves, waveTypeEnum);
+        else EventsManager.instance.Require(this).OnWaveCompleted.Invoke(currentWaveNumber, maxWaves, waveTypeEnum);
     }
 
     private void OnPlayerDie(int livesRemaining)
@@ -143,7 +143,7 @@ public sealed class LevelManager : Component
     {
         RecordProgression(ProgressionStatus.Fail);
         yield return Wait.RealSeconds(delay);
-        int progress = WaveTimer.instance?.GetWaveProgress() ?? 100;
+        int progress = WaveTimer.instance.Require(this).GetWaveProgress();
         if (playerDiePanel != null) playerDiePanel.Open(currentWaveNumber, ChapterNumber, progress);
         else Log.Warning("LevelManager: the run is lost but the scene has no death panel.");
         // A level-completed sequence still waiting must not open its panel over the death panel.

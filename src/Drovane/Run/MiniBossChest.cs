@@ -46,6 +46,6 @@ public sealed class MiniBossChest : CollectableBase
         base.OnHitPlayer();
         if (onHitPlayerClip != null) audioSource?.PlayOneShot(onHitPlayerClip);
         timeElapsed = 0f;
-        EventsManager.instance?.OnGetChest.Invoke();
+        EventsManager.instance.Require(this).OnGetChest.Invoke();
     }
 }

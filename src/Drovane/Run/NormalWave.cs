@@ -1,3 +1,4 @@
+using Drovane.Core;
 using System.Collections;
 using Drovane.Engine.Core;
 
@@ -24,7 +25,7 @@ public sealed class NormalWave : WaveTypeBase
         List<AnnounceEvent> announce, float baseHp, float baseDamage)
     {
         base.Run(waveEnemy, waveDuration, waveManager, enemySpawner, announce, baseHp, baseDamage);
-        if (waveManager.currentWaveNumber == 1) CameraManager.instance?.SetCamera(CameraManager.CameraMode.Normal);
+        if (waveManager.currentWaveNumber == 1) CameraManager.instance?.SetCamera(CameraManager.CameraMode.Normal); // the view is presentation; the waves run the same without the camera rig
         schedule = StartRoutine(Schedule());
     }
 

@@ -8,7 +8,7 @@ namespace Drovane.Run;
 
 /// <summary>
 /// Reads chapters' stage data from JSON, one file per chapter, and rejects anything a run could not play with a
-/// <see cref="StageDataException"/> that names the file, the key and the value.
+/// <see cref="ContentException"/> that names the file, the key and the value.
 /// </summary>
 public static class StageLoader
 {
@@ -21,10 +21,10 @@ public static class StageLoader
     /// <summary>Every "chapter-*.json" of the folder, in file-name order; chapter 0 is the first.</summary>
     public static List<StageScript> LoadFolder(string folder)
     {
-        if (!Directory.Exists(folder)) throw new StageDataException($"{folder}: the stage folder does not exist");
+        if (!Directory.Exists(folder)) throw new ContentException($"{folder}: the stage folder does not exist");
         var files = Directory.GetFiles(folder, "chapter-*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        if (files.Length == 0) throw new StageDataException($"{folder}: no chapter-*.json files");
+        if (files.Length == 0) throw new ContentException($"{folder}: no chapter-*.json files");
         var stages = new List<StageScript>(files.Length);
         foreach (var file in files) stages.Add(LoadFile(file));
         return stages;
@@ -33,25 +33,13 @@ public static class StageLoader
     public static StageScript LoadFile(string path)
     {
         string name = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (IOException e) { throw new StageDataException($"{name}: cannot be read: {e.Message}", e); }
-        return Parse(text, name);
+        return Parse(ContentRoot.ReadText(path), name);
     }
 
     /// <summary>Reads one chapter; <paramref name="fileName"/> is used in messages.</summary>
     public static StageScript Parse(string json, string fileName)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false });
-        }
-        catch (JsonException e)
-        {
-            throw new StageDataException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
-        using (doc)
+        using (var doc = ContentRoot.ParseJson(json, fileName, allowComments: false))
         {
             var root = new Node(fileName, "", doc.RootElement);
             var stage = ReadStage(root);
@@ -235,7 +223,7 @@ public static class StageLoader
             this.value = value;
         }
 
-        public StageDataException Fail(string problem)
+        public ContentException Fail(string problem)
         {
             string where = path.Length == 0 ? "(top)" : path;
             string shown = value.ValueKind switch
@@ -245,10 +233,15 @@ public static class StageLoader
                 JsonValueKind.String => $" '{value.GetString()}'",
                 _ => $" {value.GetRawText()}",
             };
-            return new StageDataException($"{file}: {where}:{shown} {problem}");
+            return new ContentException($"{file}: {where}:{shown} {problem}")
+            {
+                File = file,
+                KeyPath = path,
+                Value = value.ValueKind is JsonValueKind.Object or JsonValueKind.Array ? null : value.GetRawText(),
+            };
         }
 
-        private StageDataException Missing(string key) => new($"{file}: {Join(key)}: is missing");
+        private ContentException Missing(string key) => new($"{file}: {Join(key)}: is missing") { File = file, KeyPath = Join(key) };
 
         private string Join(string key) => path.Length == 0 ? key : $"{path}.{key}";
 
@@ -257,7 +250,7 @@ public static class StageLoader
         {
             if (value.ValueKind != JsonValueKind.Object) throw Fail("should be an object");
             foreach (var p in value.EnumerateObject())
-                if (Array.IndexOf(allowed, p.Name) < 0) throw new StageDataException($"{file}: {Join(p.Name)}: is not a known key (known: {string.Join(", ", allowed)})");
+                if (Array.IndexOf(allowed, p.Name) < 0) throw new ContentException($"{file}: {Join(p.Name)}: is not a known key (known: {string.Join(", ", allowed)})");
         }
 
         public Node Required(string key) => Optional(key) ?? throw Missing(key);

@@ -83,7 +83,7 @@ public sealed class WaveManager : Component
     {
         foreach (var runner in currentInstantiateWave) runner.Pause();
 
-        currentChapter = ChaptersManager.instance?.currentStageScriptToPlay;
+        currentChapter = ChaptersManager.instance.Require(this).currentStageScriptToPlay;
         if (currentChapter == null || currentChapter.waves.Count == 0)
         {
             Log.Error("WaveManager: there is no run copy of a chapter to play.");
@@ -102,9 +102,9 @@ public sealed class WaveManager : Component
 
         waveTimer = waveDuration = currentWave.waveDuration;
         announce = currentWave.announce;
-        TopMenu.instance?.UpdateTimer(waveDuration);
+        TopMenu.instance?.UpdateTimer(waveDuration); // shown by the HUD when there is one; the flow does not need it
 
-        EventsManager.instance?.OnWaveStarted.Invoke(n, maxWaveCount, currentWave.waveTypeEnum);
+        EventsManager.instance.Require(this).OnWaveStarted.Invoke(n, maxWaveCount, currentWave.waveTypeEnum);
 
         var bus = EventsManager.instance;
         // Heard once per wave: the handler leaves again when the wave is done.
@@ -117,7 +117,7 @@ public sealed class WaveManager : Component
 
         yield return Wait.Seconds(RUNNER_DELAY);
 
-        if (currentWave.waveTypeEnum == WaveTypeEnum.Normal) WaveTimer.instance?.StartTimer(waveTimer, WaveTypeEnum.Normal);
+        if (currentWave.waveTypeEnum == WaveTypeEnum.Normal) WaveTimer.instance.Require(this).StartTimer(waveTimer, WaveTypeEnum.Normal);
         CreateRunners();
     }
 
@@ -153,7 +153,7 @@ public sealed class WaveManager : Component
         for (int t = 0; t <= duration; t++)
         {
             for (int i = 0; i < list.Count; i++)
-                if (list[i].runTime == t) EventsManager.instance?.OnWaveEventAnnounce.Invoke(list[i], waveNumber);
+                if (list[i].runTime == t) EventsManager.instance.Require(this).OnWaveEventAnnounce.Invoke(list[i], waveNumber);
             yield return OneSecond;
         }
     }
@@ -161,7 +161,7 @@ public sealed class WaveManager : Component
     private IEnumerator DestroyPreviousWaveEnemies()
     {
         yield return Wait.NextFrame;
-        TimeScaleController.instance?.Pause(RequestSource.WaveManager);
+        TimeScaleController.instance.Require(this).Pause(RequestSource.WaveManager);
         Overlay()?.ShowPanel("");
         clearingHoldsTime = true;
         yield return Wait.RealSeconds(CLEARING_FIRST_WAIT);
@@ -180,7 +180,7 @@ public sealed class WaveManager : Component
     {
         if (!clearingHoldsTime) return;
         clearingHoldsTime = false;
-        TimeScaleController.instance?.Resume(RequestSource.WaveManager);
+        TimeScaleController.instance.Require(this).Resume(RequestSource.WaveManager);
         Overlay()?.HidePanel();
     }
 

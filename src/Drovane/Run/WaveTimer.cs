@@ -71,11 +71,11 @@ public sealed class WaveTimer : Component
             if (!canCount) yield break;
             if (timer < 0)
             {
-                EventsManager.instance?.OnWaveTimeOut.Invoke(kind);
+                EventsManager.instance.Require(this).OnWaveTimeOut.Invoke(kind);
                 yield break;
             }
             allTimersSum += 1;
-            TopMenu.instance?.UpdateTimer(timer);
+            TopMenu.instance?.UpdateTimer(timer); // the HUD only shows the count; the wave flow keeps time without it
             timer -= 1;
             yield return OneSecond;
         }

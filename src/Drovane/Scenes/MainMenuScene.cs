@@ -14,16 +14,12 @@ namespace Drovane.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public static void Build(World world) => Build(world, ShellConfig.Load(ShellConfig.DefaultPath));
+    public static void Build(World world) => Build(world, GameContent.ShellOf(world));
 
     public static HomePanel Build(World world, ShellConfig config)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(config);
-        ShellManagers.EnsureServices(world);
-        // Opened without the loading scene (development), the menu still has its managers.
-        ShellManagers.EnsurePersistent(world);
-
         var sheet = world.CreateObject(nameof(PlayerStats)).AddComponent<PlayerStats>();
         // Worn items write their bonuses into the menu's sheet, which the run takes over.
         ShellManagers.MakeEquipmentManager(world).StatSheet = sheet;

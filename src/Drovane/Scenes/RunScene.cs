@@ -39,14 +39,11 @@ public static class RunScene
 
     public static void Build(World world)
     {
-        // A run opened without the loading scene brings the managers that normally outlive scenes.
-        if (EventsManager.instance == null || !ReferenceEquals(EventsManager.instance.World, world))
-            world.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
-        // Before the party, whose controller announces the run to the item effects as it is created.
-        ActiveEquipmentsManager.GetOrCreate(world);
-        // Rewards are granted through it, and it registers the worn items' in-run effects again.
+        // The managers that outlive scenes (the bus, the item effects, the chapters...) come from the composition root.
+        // The scene's equipment manager: rewards are granted through it, and it registers the worn items' in-run
+        // effects again.
         Drovane.Shell.ShellManagers.MakeEquipmentManager(world);
-        var chapters = ChaptersManager.GetOrCreate(world);
+        var chapters = ChaptersManager.instance.Require(world, typeof(RunScene));
         var stage = chapters.currentStageScriptToPlay;
         if (stage == null)
         {
@@ -104,8 +101,6 @@ public static class RunScene
         // The pause panel's leave confirmation and the ad wrapper's notice need the shared dialog in this scene.
         if (UniversalDialogPanel.instance == null || !ReferenceEquals(UniversalDialogPanel.instance.World, world) || UniversalDialogPanel.instance.Object.IsDestroyed)
             DialogPanelBuilder.BuildDialog(world);
-        // A run opened without the loading scene still offers its rewarded ads.
-        Drovane.Shop.AdiveryManager.GetOrCreate(world);
         Drovane.Run.UI.WaveResultPanelBuilder.Build(world, levelManager);
         Drovane.Run.UI.PausePanelBuilder.Build(world);
         Drovane.Run.Tutorial.TutorialPanelBuilder.Build(world);

@@ -126,7 +126,7 @@ public sealed class AccountSignIn
         // A retry from the dialog covers the screen again until its outcome, as the guest button does.
         void Retry()
         {
-            LoadingPanel.instance?.ShowPanel("");
+            LoadingPanel.instance.Require(this).ShowPanel("");
             GuestRegistration(status);
         }
 
@@ -147,12 +147,12 @@ public sealed class AccountSignIn
                 return;
             }
             // Every failure is reported, so whoever covered the screen for this request takes the cover down.
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             report(ServerStatus.Failed);
             OnRefused(response, Retry, openLoginPanel);
         }, () =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             report(ServerStatus.Failed);
             ShowRetry(Retry);
         });
@@ -164,7 +164,7 @@ public sealed class AccountSignIn
         var report = Once(status);
         Send(new EmailSignUpRequest(email, password, DeviceFacts.Read(owner.World)), response =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             if (response is { success: true, data: { } data })
             {
                 StoreEmailSignIn(data, email, password);
@@ -175,7 +175,7 @@ public sealed class AccountSignIn
             OnRefused(response, () => RegisterPlayer(email, password, status), null);
         }, () =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             report(ServerStatus.Failed);
             ShowRetry(() => RegisterPlayer(email, password, status));
         });
@@ -187,7 +187,7 @@ public sealed class AccountSignIn
         var report = Once(status);
         Send(new EmailLoginRequest(email, password, DeviceFacts.Read(owner.World)), response =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             if (response is { success: true, data: { } data })
             {
                 StoreEmailSignIn(data, email, password);
@@ -200,7 +200,7 @@ public sealed class AccountSignIn
             OnRefused(response, () => LoginWithEmail(email, password, status), openLoginPanel);
         }, () =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             report(ServerStatus.Failed);
             ShowRetry(() => LoginWithEmail(email, password, status));
         });

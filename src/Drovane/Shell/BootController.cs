@@ -50,6 +50,12 @@ public sealed class BootController : Component
     /// <summary>The bar's mark at which the main menu starts loading; drawn anew, from 80 to 89, on every boot.</summary>
     public int randomProgress = MIN_MARK;
 
+    /// <summary>
+    /// Development (<c>--scene run</c>): what the boot does once signed in and synchronised, instead of loading the
+    /// main menu. With it, a device with no stored account signs up as a guest instead of showing the login panel.
+    /// </summary>
+    public Action<BootController>? directRun;
+
     public bool isLoggedIn;
     public bool hasGotGameConfig;
 
@@ -151,7 +157,7 @@ public sealed class BootController : Component
             {
                 while (!isLoggedIn) yield return Wait.NextFrame;
                 gatePassed = true;
-                if (PlayerProfileManager.instance?.profileData is { isBanned: true })
+                if (PlayerProfileManager.instance.Require(this).profileData is { isBanned: true })
                 {
                     OpenBanDialog();
                     yield break;
@@ -172,6 +178,11 @@ public sealed class BootController : Component
         }
 
         CountLoginQuest();
+        if (directRun != null)
+        {
+            directRun(this);
+            yield break;
+        }
         SetState(BootState.LoadingMainMenu);
         mainMenuLoad = World.Scenes.LoadSceneAsync(SceneIndex.MainMenu);
         int remaining = 100 - randomProgress;
@@ -288,13 +299,18 @@ public sealed class BootController : Component
     /// <summary>The stored-credential sign-in when an account is stored; otherwise the login panel.</summary>
     public void Login()
     {
-        var profile = PlayerProfileManager.instance;
-        if (profile != null && profile.HasLoggedIn())
+        var profile = PlayerProfileManager.instance.Require(this);
+        if (profile.HasLoggedIn())
         {
             PlayerLogin(status => isLoggedIn = status == ServerStatus.Success);
             return;
         }
-        LoadingPanel.instance?.HidePanel();
+        if (directRun != null)
+        {
+            GuestRegistration(null);
+            return;
+        }
+        LoadingPanel.instance.Require(this).HidePanel();
         // An account set aside after a refusal is asked for once more before the login panel opens.
         if (profile != null && new SetAsideAccounts(World).NewestSignIn() is { } copy)
         {
@@ -364,7 +380,7 @@ public sealed class BootController : Component
         steps.Add(new BootStep(7, 45, nameof(SyncDailyLoginQuests), "DailyLoginQuestsManager", null));
         steps.Add(new BootStep(8, 50, nameof(SyncDailyQuests), "DailyQuestsManager", null));
         steps.Add(new BootStep(9, 55, nameof(SyncWeeklyQuests), "WeeklyQuestsManager", null));
-        steps.Add(new BootStep(10, 60, nameof(SyncRewardsRoad), nameof(Liveops.RewardsRoadManager), done => Liveops.RewardsRoadManager.GetOrCreate(World).InitializeSync(done)));
+        steps.Add(new BootStep(10, 60, nameof(SyncRewardsRoad), nameof(Liveops.RewardsRoadManager), done => Liveops.RewardsRoadManager.instance.Require(this).InitializeSync(done)));
         steps.Add(new BootStep(11, 65, nameof(GetMessages), "MessagesManager", null));
     }
 
@@ -396,8 +412,11 @@ public sealed class BootController : Component
         });
     }
 
-    // The quest manager comes with the quests; the count has no one to go to yet.
-    private void CountLoginQuest() => LoginQuestCount++;
+    private void CountLoginQuest()
+    {
+        LoginQuestCount++;
+        Liveops.QuestManager.instance.Require(this).OnEventTriggered(Liveops.QuestType.Login, 1, true);
+    }
 
     // ---- Bar, texts and dialogs ----
 

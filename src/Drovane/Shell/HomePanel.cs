@@ -94,7 +94,7 @@ public sealed class HomePanel : Component
         LoadChapter();
 
         if (energyText != null) energyText.Text = localizer?.Format(ShellStrings.EnergyCost, energyPerPayCost) ?? $"x{energyPerPayCost}";
-        energy = ResourceManager.instance?.Energy;
+        energy = ResourceManager.instance.Require(this).Energy;
         ApplyEnergyColour();
         if (energy != null) ListenUntilDestroyed(energy.OnChangeAction, OnEnergyChanged);
         if (localizer != null) ListenUntilDestroyed(localizer.LocaleChanged, OnLanguageChanged);
@@ -154,7 +154,7 @@ public sealed class HomePanel : Component
     {
         var chapters = ChaptersManager.instance;
         if (chapters == null) return;
-        var energyItem = ResourceManager.instance?.Energy;
+        var energyItem = ResourceManager.instance.Require(this).Energy;
         if (energyItem != null && energyItem.HasEnough(energyPerPayCost))
         {
             if (audioSource != null && playButtonClip != null) audioSource.PlayOneShot(playButtonClip);
@@ -163,23 +163,23 @@ public sealed class HomePanel : Component
             chapters.PlaySelectedChapter(PLAY_LOADING_DELAY_SECONDS, energyPerPayCost);
             return;
         }
-        AudioManager.instance?.PlayButtonClickSfx();
+        AudioManager.instance.Require(this).PlayButtonClickSfx();
         OpenBuyEnergyPanel();
     }
 
     public void OnNextBtn()
     {
         analytics?.RecordDesign(NEXT_BUTTON_EVENT);
-        AudioManager.instance?.PlayButtonClickSfx();
-        ChaptersManager.instance?.SelectNextChapter();
+        AudioManager.instance.Require(this).PlayButtonClickSfx();
+        ChaptersManager.instance.Require(this).SelectNextChapter();
         LoadChapter();
     }
 
     public void OnPreviousBtn()
     {
         analytics?.RecordDesign(PREVIOUS_BUTTON_EVENT);
-        AudioManager.instance?.PlayButtonClickSfx();
-        ChaptersManager.instance?.SelectPreviousChapter();
+        AudioManager.instance.Require(this).PlayButtonClickSfx();
+        ChaptersManager.instance.Require(this).SelectPreviousChapter();
         LoadChapter();
     }
 
@@ -206,7 +206,7 @@ public sealed class HomePanel : Component
     private void ApplyEnergyColour()
     {
         if (energyText == null) return;
-        bool enough = energy?.HasEnough(energyPerPayCost) ?? ResourceManager.instance?.Energy.HasEnough(energyPerPayCost) ?? false;
+        bool enough = energy?.HasEnough(energyPerPayCost) ?? ResourceManager.instance.Require(this).Energy.HasEnough(energyPerPayCost);
         energyText.Color = enough ? EnoughEnergyColor : ShortOfEnergyColor;
     }
 

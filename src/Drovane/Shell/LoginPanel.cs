@@ -58,10 +58,10 @@ public sealed class LoginPanel : AnimatedPanel
     public void GuestLoginBtn()
     {
         if (loadingScene == null) return;
-        LoadingPanel.instance?.ShowPanel("");
+        LoadingPanel.instance.Require(this).ShowPanel("");
         loadingScene.GuestRegistration(status =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             if (status == ServerStatus.Success) Close();
         });
     }
@@ -80,7 +80,7 @@ public sealed class LoginPanel : AnimatedPanel
         Close();
         loadingScene?.LoginWithEmail(email, password, status =>
         {
-            LoadingPanel.instance?.HidePanel();
+            LoadingPanel.instance.Require(this).HidePanel();
             if (status == ServerStatus.Success) Close();
         });
     }

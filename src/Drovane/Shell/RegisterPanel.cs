@@ -55,7 +55,7 @@ public sealed class RegisterPanel : AnimatedPanel
         }
         if (loadingScene == null) return;
         // Covers the buttons while the request runs, so one press makes one account; the sign-up takes the cover down.
-        LoadingPanel.instance?.ShowPanel("");
+        LoadingPanel.instance.Require(this).ShowPanel("");
         loadingScene.RegisterPlayer(email, password, status =>
         {
             if (status == ServerStatus.Success) Close();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Drovane.Core;
 
@@ -24,41 +25,46 @@ public sealed class ShellConfig
     /// <summary>What a local account service started by the game answers to the configuration request.</summary>
     public GameConfigModel localServiceConfig = new() { gameVersoin = "1.0.0" };
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
+    public static string DefaultPath => ContentRoot.Path(FILE_NAME);
 
     /// <summary>The values used when no file is there.</summary>
     public static ShellConfig Defaults => new();
 
     /// <summary>Reads and checks the file; a missing file gives <see cref="Defaults"/>.</summary>
-    /// <exception cref="InvalidDataException">The file is not JSON of this shape or holds a bad value.</exception>
+    /// <exception cref="ContentException">The file is not JSON of this shape or holds a bad value.</exception>
     public static ShellConfig Load(string path)
     {
         if (!File.Exists(path)) return Defaults;
         ShellConfig? config;
+        string text = "";
         try
         {
-            config = ApiJson.Read<ShellConfig>(File.ReadAllText(path));
+            text = ContentRoot.ReadText(path);
+            config = ApiJson.Read<ShellConfig>(text);
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{path}: not a shell configuration ({e.Message})", e);
+            throw ContentException.FromJson(Path.GetFileName(path), text, e);
         }
-        if (config == null) throw new InvalidDataException($"{path}: empty");
+        if (config == null) throw new ContentException($"{Path.GetFileName(path)}: empty");
         config.Check(path);
         return config;
     }
 
+    private static ContentException Bad(string path, string key, string? value, string problem) =>
+        new(Path.GetFileName(path), key, $"'{value}'", problem);
+
     private void Check(string path)
     {
         if (!(loadingTimeSeconds > 0) || float.IsInfinity(loadingTimeSeconds))
-            throw new InvalidDataException($"{path}: loadingTimeSeconds must be a positive number of seconds, not {loadingTimeSeconds}");
+            throw Bad(path, "loadingTimeSeconds", loadingTimeSeconds.ToString(CultureInfo.InvariantCulture), "must be a positive number of seconds");
         if (energyPerPayCost < 0)
-            throw new InvalidDataException($"{path}: energyPerPayCost must not be negative, not {energyPerPayCost}");
+            throw Bad(path, "energyPerPayCost", energyPerPayCost.ToString(CultureInfo.InvariantCulture), "must not be negative");
         if (!IsEmptyOrWebLink(supportLink))
-            throw new InvalidDataException($"{path}: supportLink must be empty or an http(s) address, not '{supportLink}'");
+            throw Bad(path, "supportLink", supportLink, "must be empty or an http(s) address");
         localServiceConfig ??= new GameConfigModel();
         if (!GameVersion.TryParse(localServiceConfig.gameVersoin, out _))
-            throw new InvalidDataException($"{path}: localServiceConfig.gameVersoin '{localServiceConfig.gameVersoin}' is not a version of 2 to 4 numbers");
+            throw Bad(path, "localServiceConfig.gameVersoin", localServiceConfig.gameVersoin, "is not a version of 2 to 4 numbers");
         foreach (var (key, link) in new[]
                  {
                      ("myketLink", localServiceConfig.myketLink), ("cafebazaarLink", localServiceConfig.cafebazaarLink),
@@ -66,7 +72,7 @@ public sealed class ShellConfig
                  })
         {
             if (!IsEmptyOrWebLink(link))
-                throw new InvalidDataException($"{path}: localServiceConfig.{key} must be empty or an http(s) address, not '{link}'");
+                throw Bad(path, $"localServiceConfig.{key}", link, "must be empty or an http(s) address");
         }
     }
 

@@ -45,14 +45,6 @@ public sealed class AdiveryManager : Component
 
     private bool listening;
 
-    /// <summary>The live wrapper of the world, made (and kept across scenes) when there is none.</summary>
-    public static AdiveryManager GetOrCreate(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (instance != null && ReferenceEquals(instance.World, world) && !instance.Object.IsDestroyed) return instance;
-        return world.CreateObject(nameof(AdiveryManager)).AddComponent<AdiveryManager>();
-    }
-
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: true)) return;
@@ -109,7 +101,7 @@ public sealed class AdiveryManager : Component
             return;
         }
         var localizer = World.Services.TryGet<Localizer>(out var l) ? l : null;
-        UniversalDialogPanel.instance?.Open(null, AdTexts.Text(localizer, popUpOK, AllStrings.Ok),
+        UniversalDialogPanel.instance.Require(this).Open(null, AdTexts.Text(localizer, popUpOK, AllStrings.Ok),
             AdTexts.Text(localizer, popUpTitle, DialogsStrings.NoAdTitle), AdTexts.Text(localizer, popUpDescription, DialogsStrings.NoAdDescription), closable: true);
         onError();
     }

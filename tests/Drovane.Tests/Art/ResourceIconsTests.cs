@@ -123,7 +123,7 @@ public class ResourceIconsTests
     public void ThePersistentManagers_IncludeTheSharedIcons_WithTheRandomScrollsPictures()
     {
         using var t = Drawing();
-        t.LoadScene(ShellManagers.EnsurePersistent);
+        GameComposition.Compose(t.World);
         var icons = UniversalIcons.instance;
         Assert.NotNull(icons);
         Assert.Same(t.World, icons!.World);

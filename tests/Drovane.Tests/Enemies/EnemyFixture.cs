@@ -28,7 +28,9 @@ internal sealed class EnemyFixture : IDisposable
         {
             GameLayers.Apply(w);
             w.CreateObject("Events").AddComponent<EventsManager>();
-            Stats = InGamePlayerStats.GetOrCreate(w);
+            Stats = TestManagers.RunSheet(w);
+            // A later chapter: in the first one the party cannot fall.
+            TestManagers.Chapters(w).currentChapterNumber = 1;
             Manager = w.CreateObject("Enemy Manager").AddComponent<EnemyManager>();
             Spawner = w.CreateObject("Enemy Spawner").AddComponent<EnemySpawner>();
             w.Services.Add<IEnemyLootSink>(Loot);

@@ -50,6 +50,7 @@ public class EnemyLineupWindowTests
     {
         world.Time.TargetFrameRate = 60;
         Drovane.Core.GameLayers.Apply(world);
+        world.CreateObject(nameof(EnemyManager)).AddComponent<EnemyManager>();
         bool mobs = group == "mobs";
         var kinds = Enum.GetValues<EnemyEnum>()
             .Where(k => (EnemyDefinitions.Default[k].Tier <= EnemyTier.Advanced) == mobs)

@@ -94,7 +94,6 @@ public class EnemyManagerTests
         t.Host.StepFrame();
         Assert.Same(first, EnemyManager.Instance);
         Assert.True(second.Object == null);
-        Assert.Same(first, EnemyManager.GetOrCreate(t.World));
     }
 
     [Fact]

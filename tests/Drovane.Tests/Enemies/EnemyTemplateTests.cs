@@ -1,3 +1,4 @@
+using Drovane.Core;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Drovane.Art;
@@ -131,7 +132,7 @@ public class EnemyTemplateTests
         Assert.True(at > 0 && at < json.IndexOf('\n', entry), $"the {kind} entry has no {from}");
         string broken = json[..at] + to + json[(at + from.Length)..];
 
-        var e = Assert.Throws<EnemyDataException>(() => EnemyDefinitions.Parse(broken, "enemies.json"));
+        var e = Assert.Throws<ContentException>(() => EnemyDefinitions.Parse(broken, "enemies.json"));
         Assert.Contains(expected, e.Message);
     }
 
@@ -145,7 +146,7 @@ public class EnemyTemplateTests
         Assert.True(at > 0 && at < json.IndexOf('\n', zombie), $"the Zombie entry has no {from}");
         string broken = json[..at] + to + json[(at + from.Length)..];
 
-        var e = Assert.Throws<EnemyDataException>(() => EnemyDefinitions.Parse(broken, "enemies.json"));
+        var e = Assert.Throws<ContentException>(() => EnemyDefinitions.Parse(broken, "enemies.json"));
         Assert.StartsWith("enemies.json: ", e.Message);
         Assert.Contains(expected, e.Message);
     }
@@ -157,7 +158,7 @@ public class EnemyTemplateTests
     [InlineData("{ \"Zombie\": {", "not valid JSON")]
     public void AFileOfTheWrongShapeIsRefused(string json, string expected)
     {
-        var e = Assert.Throws<EnemyDataException>(() => EnemyDefinitions.Parse(json, "enemies.json"));
+        var e = Assert.Throws<ContentException>(() => EnemyDefinitions.Parse(json, "enemies.json"));
         Assert.Contains(expected, e.Message);
     }
 
@@ -166,18 +167,18 @@ public class EnemyTemplateTests
     {
         string json = GameFile;
         var zombieLine = Regex.Match(json, "\n  \"Zombie\": [^\n]*\n").Value;
-        var e = Assert.Throws<EnemyDataException>(() => EnemyDefinitions.Parse(json.Replace(zombieLine, "\n"), "enemies.json"));
+        var e = Assert.Throws<ContentException>(() => EnemyDefinitions.Parse(json.Replace(zombieLine, "\n"), "enemies.json"));
         Assert.Contains("no entry for Zombie", e.Message);
 
         string twice = json.Replace(zombieLine, zombieLine + zombieLine.TrimStart('\n'));
-        e = Assert.Throws<EnemyDataException>(() => EnemyDefinitions.Parse(twice, "enemies.json"));
+        e = Assert.Throws<ContentException>(() => EnemyDefinitions.Parse(twice, "enemies.json"));
         Assert.Contains("\"Zombie\" is listed twice", e.Message);
     }
 
     [Fact]
     public void AMissingFile_IsRefusedWithItsName()
     {
-        var e = Assert.Throws<EnemyDataException>(() => EnemyDefinitions.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "enemies.json")));
+        var e = Assert.Throws<ContentException>(() => EnemyDefinitions.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "enemies.json")));
         Assert.StartsWith("enemies.json: cannot be read", e.Message);
     }
 }

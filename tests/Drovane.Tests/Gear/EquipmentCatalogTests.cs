@@ -1,3 +1,4 @@
+using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Gear;
 
@@ -84,7 +85,7 @@ public class EquipmentCatalogTests
     {
         string json = GameData;
         Assert.Contains(find, json);
-        var e = Assert.Throws<EquipmentDataException>(() => EquipmentCatalog.Parse(ReplaceFirst(json, find, replace), "equipment.json"));
+        var e = Assert.Throws<ContentException>(() => EquipmentCatalog.Parse(ReplaceFirst(json, find, replace), "equipment.json"));
         Assert.StartsWith("equipment.json: ", e.Message);
         Assert.Contains(message, e.Message);
     }

@@ -136,7 +136,7 @@ public class HealthAndDeathTests
     [Fact]
     public void InTheFirstChapter_ALethalHitHealsToFull_AndShowsTheBoostedMaximum()
     {
-        using var f = new PartyFixture(w => ChaptersManager.GetOrCreate(w).currentChapterNumber = 0);
+        using var f = new PartyFixture(w => TestManagers.Chapters(w).currentChapterNumber = 0);
         f.Stats.HealingEffectPercent = 10;
         f.Party.TakeDamage(500, DamageType.Collision, null);
         Assert.True(f.Party.isAlive);

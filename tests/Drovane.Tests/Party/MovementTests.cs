@@ -73,6 +73,7 @@ public class MovementTests
         {
             Drovane.Core.GameLayers.Apply(w);
             w.CreateObject("Events").AddComponent<Drovane.Core.EventsManager>();
+            TestManagers.RunSheet(w);
             var party = PartyFactory.Create(w, Vector3.Zero);
             // Without the stand-in, as when the heroes come in later.
             w.Destroy(party.GetComponent<StandInLeader>());

@@ -23,6 +23,7 @@ internal sealed class PartyFixture : IDisposable
             GameLayers.Apply(w);
             w.CreateObject("Events").AddComponent<EventsManager>();
             w.CreateObject("Vibration").AddComponent<VibrationManager>();
+            TestManagers.RunSheet(w);
             FloatTextSpawner.Create(w);
             extra?.Invoke(w);
             PartyObject = PartyFactory.Create(w, Vector3.Zero);

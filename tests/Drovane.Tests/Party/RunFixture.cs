@@ -39,7 +39,7 @@ internal abstract class RunFixture : IDisposable
     /// <summary>The run's stat sheet with no critical hits, so damage numbers are exact.</summary>
     protected InGamePlayerStats ExactSheet(World w)
     {
-        Stats = InGamePlayerStats.GetOrCreate(w);
+        Stats = TestManagers.RunSheet(w);
         Stats.critChancePercent.AddPercent(BaseStat.DEFAULT_VALUE_KEY, 0f);
         return Stats;
     }

@@ -123,11 +123,11 @@ public class StatSheetTests
         t.LoadScene(w =>
         {
             w.CreateObject("Events").AddComponent<EventsManager>();
-            sheet = InGamePlayerStats.GetOrCreate(w);
+            sheet = TestManagers.RunSheet(w);
         });
         Assert.Null(sheet!.playerStats);
         Assert.Equal(100, sheet.healthStat.GetValue());
         Assert.True(sheet.Object.IsPersistent);
-        Assert.Same(sheet, InGamePlayerStats.GetOrCreate(t.World));
+        Assert.Same(sheet, InGamePlayerStats.instance);
     }
 }

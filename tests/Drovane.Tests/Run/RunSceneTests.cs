@@ -14,7 +14,7 @@ public class RunSceneTests
     private static TestWorld StartRun(int chapterNumber, List<Exception> failures) => new(w =>
     {
         w.CallbackFailed += failures.Add;
-        DrovaneGame.Configure(w, new GameSettings(Path.GetTempPath(), new Uri("http://127.0.0.1:9")), chapterNumber);
+        TestGame.Run(w, chapterNumber);
     });
 
     [Theory]

@@ -145,7 +145,7 @@ public class StageDataTests
     {
         var root = JsonNode.Parse(Good)!;
         Set(root, path, json);
-        var e = Assert.Throws<StageDataException>(() => StageLoader.Parse(root.ToJsonString(), "chapter-07.json"));
+        var e = Assert.Throws<ContentException>(() => StageLoader.Parse(root.ToJsonString(), "chapter-07.json"));
         Assert.StartsWith("chapter-07.json: ", e.Message);
         Assert.Contains(expected, e.Message);
     }
@@ -153,12 +153,12 @@ public class StageDataTests
     [Fact]
     public void BrokenJson_AndAFolderWithoutChapters_AreRefusedToo()
     {
-        var e = Assert.Throws<StageDataException>(() => StageLoader.Parse("{ \"waves\": [ }", "chapter-02.json"));
+        var e = Assert.Throws<ContentException>(() => StageLoader.Parse("{ \"waves\": [ }", "chapter-02.json"));
         Assert.StartsWith("chapter-02.json: not valid JSON", e.Message);
         var empty = Directory.CreateTempSubdirectory("drovane-stages-");
         try
         {
-            Assert.Contains("no chapter-*.json", Assert.Throws<StageDataException>(() => StageLoader.LoadFolder(empty.FullName)).Message);
+            Assert.Contains("no chapter-*.json", Assert.Throws<ContentException>(() => StageLoader.LoadFolder(empty.FullName)).Message);
         }
         finally
         {

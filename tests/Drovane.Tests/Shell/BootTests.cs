@@ -44,6 +44,8 @@ public class BootTests
         Assert.All(boot.Steps, step => Assert.Equal(1, step.RunCount));
         Assert.InRange(boot.randomProgress, BootController.MIN_MARK, BootController.MAX_MARK);
         Assert.Equal(1, boot.LoginQuestCount);
+        // The count reaches the quest hub, which the composition root made before the loading scene.
+        Assert.Equal(1, Drovane.Liveops.QuestManager.instance!.Counted[Drovane.Liveops.QuestType.Login]);
 
         // What the guest sign-up stored, and where.
         string password = f.Credentials.Get(PlayerProfileManager.PASSWORD_KEY)!;

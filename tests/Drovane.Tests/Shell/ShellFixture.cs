@@ -69,23 +69,27 @@ internal sealed class ShellFixture : IDisposable
         Service = null;
     }
 
-    /// <summary>Opens the game on the device: the loading scene first, as at every start.</summary>
-    public TestWorld StartGame(bool withClient = true)
+    /// <summary>
+    /// Opens the game on the device: the loading scene first, as at every start; with a chapter, as
+    /// <c>--scene run --chapter</c> does (that chapter is played once the boot is through).
+    /// </summary>
+    public TestWorld StartGame(bool withClient = true, int? directRunChapter = null, bool withPictures = false)
     {
         game?.Dispose();
         RuntimePlayerMeta.Reset();
         LoadedScenes.Clear();
         game = new TestWorld(world =>
         {
-            if (withClient) world.Services.Add(new GameSettings(DataFolder, GameServer ?? BaseAddress));
             world.Services.Add<ILinkOpener>(Links);
-            GameLayers.Apply(world);
-            GameScenes.Register(world);
+            // A render backend that keeps nothing, so the game paints its pictures as with a window.
+            if (withPictures) world.Services.Add<Drovane.Engine.Rendering.IRenderBackend>(new Drovane.Engine.Rendering.NullRenderBackend());
+            DrovaneGame.Prepare(world, withClient ? new GameSettings(DataFolder, GameServer ?? BaseAddress) : null);
             var config = ShellConfig.Load(ShellConfig.DefaultPath);
             config.loadingTimeSeconds = LOADING_SECONDS;
             world.Scenes.Register(SceneIndex.Loading, SceneIndex.LoadingName, w => LoadingScene.Build(w, config));
             world.Scenes.SceneLoaded += (index, _) => LoadedScenes.Add(index);
-            world.Scenes.LoadSceneNow(SceneIndex.Loading);
+            if (directRunChapter is int chapter) LoadingScene.OpenForDirectRun(world, chapter);
+            else world.Scenes.LoadSceneNow(SceneIndex.Loading);
         }, dataFolder: DataFolder);
         return game;
     }

@@ -16,7 +16,7 @@ public class AdiveryManagerTests
             if (network != null) T.World.Services.Add(network);
             T.LoadScene(w => DialogPanelBuilder.BuildDialog(w));
             T.Host.RunFrames(1);
-            Manager = AdiveryManager.GetOrCreate(T.World);
+            Manager = T.World.CreateObject(nameof(AdiveryManager)).AddComponent<AdiveryManager>();
         }
 
         public TestWorld T { get; }
@@ -39,7 +39,7 @@ public class AdiveryManagerTests
 
         s.T.LoadScene(_ => { }, index: 1, name: "Other");
         s.T.Host.RunFrames(1);
-        Assert.Same(s.Manager, AdiveryManager.GetOrCreate(s.T.World));
+        Assert.Same(s.Manager, AdiveryManager.instance);
         Assert.False(s.Manager.Object.IsDestroyed);
         Assert.Equal(11, ads.Calls.Count);
     }

@@ -25,37 +25,27 @@ internal static class EnemyDefinitionReader
 
     private static readonly string[] RequiredTriggers = { EnemyTriggers.Spawn, EnemyTriggers.Walk, EnemyTriggers.Idle, EnemyTriggers.Attack, EnemyTriggers.Die };
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false };
 
     public static EnemyDefinitions Read(string json, string file)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new EnemyDataException($"{file}: not valid JSON ({e.Message}).", e);
-        }
-        using (document)
+        using (var document = ContentRoot.ParseJson(json, file))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
-                throw new EnemyDataException($"{file}: the top level must be an object keyed by enemy kind, not {Describe(root)}.");
+                throw new ContentException($"{file}: the top level must be an object keyed by enemy kind, not {Describe(root)}.");
             var byKind = new EnemyDefinition?[Enum.GetValues<EnemyEnum>().Length];
             foreach (var property in root.EnumerateObject())
             {
                 if (!Enum.TryParse<EnemyEnum>(property.Name, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || kind.ToString() != property.Name)
-                    throw new EnemyDataException($"{file}: \"{property.Name}\" is not an enemy kind.");
+                    throw new ContentException($"{file}: \"{property.Name}\" is not an enemy kind.");
                 if (byKind[(int)kind] is not null)
-                    throw new EnemyDataException($"{file}: \"{property.Name}\" is listed twice.");
+                    throw new ContentException($"{file}: \"{property.Name}\" is listed twice.");
                 byKind[(int)kind] = ReadEntry(new Entry(file, property.Name, property.Value), kind);
             }
             var missing = new List<string>();
             for (int i = 0; i < byKind.Length; i++)
                 if (byKind[i] is null) missing.Add(((EnemyEnum)i).ToString());
-            if (missing.Count > 0) throw new EnemyDataException($"{file}: no entry for {string.Join(", ", missing)}.");
+            if (missing.Count > 0) throw new ContentException($"{file}: no entry for {string.Join(", ", missing)}.");
             return new EnemyDefinitions(byKind!);
         }
     }
@@ -63,7 +53,7 @@ internal static class EnemyDefinitionReader
     private static EnemyDefinition ReadEntry(Entry entry, EnemyEnum kind)
     {
         if (entry.Value.ValueKind != JsonValueKind.Object)
-            throw new EnemyDataException($"{entry.File}: {entry.Kind} must be an object of template values, not {Describe(entry.Value)}.");
+            throw new ContentException($"{entry.File}: {entry.Kind} must be an object of template values, not {Describe(entry.Value)}.");
         foreach (var property in entry.Value.EnumerateObject())
             if (!KnownKeys.Contains(property.Name)) throw entry.Fail(property.Name, property.Value, "is not a template key");
 
@@ -197,18 +187,18 @@ internal static class EnemyDefinitionReader
     {
         public bool Has(string key) => Value.TryGetProperty(key, out _);
 
-        public EnemyDataException Fail(string key, JsonElement value, string problem)
+        public ContentException Fail(string key, JsonElement value, string problem)
         {
             string text = value.GetRawText();
             if (text.Length > 60) text = text[..57] + "...";
-            return new EnemyDataException($"{File}: {Kind}.{Prefix}{key} = {text}: {problem}.");
+            return new ContentException($"{File}: {Kind}.{Prefix}{key} = {text}: {problem}.") { File = File, KeyPath = $"{Kind}.{Prefix}{key}", Value = value.GetRawText() };
         }
 
-        public EnemyDataException Fail(string key, string problem) => Fail(key, Value.GetProperty(key), problem);
+        public ContentException Fail(string key, string problem) => Fail(key, Value.GetProperty(key), problem);
 
         private JsonElement Get(string key)
         {
-            if (!Value.TryGetProperty(key, out var value)) throw new EnemyDataException($"{File}: {Kind}.{Prefix}{key} is missing.");
+            if (!Value.TryGetProperty(key, out var value)) throw new ContentException($"{File}: {Kind}.{Prefix}{key} is missing.") { File = File, KeyPath = $"{Kind}.{Prefix}{key}" };
             return value;
         }
 

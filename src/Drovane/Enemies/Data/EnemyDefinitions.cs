@@ -1,3 +1,5 @@
+using Drovane.Core;
+
 namespace Drovane.Enemies.Data;
 
 /// <summary>
@@ -14,33 +16,27 @@ public sealed class EnemyDefinitions
     internal EnemyDefinitions(EnemyDefinition[] byKind) => this.byKind = byKind;
 
     /// <summary>The game's file, next to the executable.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => ContentRoot.Path(FileName);
 
     /// <summary>The templates of the game's file, loaded on first use.</summary>
-    /// <exception cref="EnemyDataException">The file is missing or holds a bad entry.</exception>
+    /// <exception cref="ContentException">The file is missing or holds a bad entry.</exception>
     public static EnemyDefinitions Default => loaded ??= Load(DefaultPath);
+
+    /// <summary>Makes templates read and checked at the start the game's own.</summary>
+    internal static void Use(EnemyDefinitions data) => loaded = data;
 
     public EnemyDefinition this[EnemyEnum kind] => byKind[(int)kind];
 
     /// <summary>One template per kind, in the order of <see cref="EnemyEnum"/>.</summary>
     public IReadOnlyList<EnemyDefinition> All => byKind;
 
-    /// <exception cref="EnemyDataException">The file cannot be read or holds a bad entry.</exception>
+    /// <exception cref="ContentException">The file cannot be read or holds a bad entry.</exception>
     public static EnemyDefinitions Load(string path)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new EnemyDataException($"{Path.GetFileName(path)}: cannot be read ({e.Message}).", e);
-        }
-        return Parse(json, Path.GetFileName(path));
+        return Parse(ContentRoot.ReadText(path), Path.GetFileName(path));
     }
 
     /// <summary>Reads the templates from JSON text; <paramref name="fileName"/> names the source in errors.</summary>
-    /// <exception cref="EnemyDataException">The text holds a bad entry.</exception>
+    /// <exception cref="ContentException">The text holds a bad entry.</exception>
     public static EnemyDefinitions Parse(string json, string fileName = FileName) => EnemyDefinitionReader.Read(json, fileName);
 }

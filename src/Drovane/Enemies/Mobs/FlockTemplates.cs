@@ -1,3 +1,4 @@
+using Drovane.Core;
 using Drovane.Engine.Core;
 
 using Drovane.Enemies.Data;
@@ -13,13 +14,13 @@ internal static class FlockTemplates
     public const float TimeToDisable = 12f;
 
     /// <summary>The kind of the members a flock kind launches.</summary>
-    /// <exception cref="EnemyDataException">The kind is not a flock.</exception>
+    /// <exception cref="ContentException">The kind is not a flock.</exception>
     public static EnemyEnum MemberOf(EnemyEnum flock) => flock switch
     {
         EnemyEnum.CrowFlock => EnemyEnum.CrowFlockMember,
         EnemyEnum.NormalBumbleFlock => EnemyEnum.NormalBumbleFlockMember,
         EnemyEnum.MediumBumbleFlock => EnemyEnum.MediumBumbleMember,
-        _ => throw new EnemyDataException($"{EnemyDefinitions.FileName}: {flock}.class = \"{FlockOfFlying.ClassName}\": {flock} is not a flock kind."),
+        _ => throw new ContentException($"{EnemyDefinitions.FileName}: {flock}.class = \"{FlockOfFlying.ClassName}\": {flock} is not a flock kind."),
     };
 
     public static Prefab Create(EnemyDefinition definition)

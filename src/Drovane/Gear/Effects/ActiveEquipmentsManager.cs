@@ -22,15 +22,6 @@ public sealed class ActiveEquipmentsManager : Component, IEquipmentEffects
     /// <summary>Between a run's start and the player leaving it.</summary>
     public bool IsInRun => inRun;
 
-    /// <summary>The world's holder, made with every effect component when there is none.</summary>
-    public static ActiveEquipmentsManager GetOrCreate(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var existing = instance;
-        if (existing != null && ReferenceEquals(existing.World, world) && !existing.Object.IsDestroyPending) return existing;
-        return Create(world);
-    }
-
     /// <summary>A new holder with one effect component per wearable kind (and the boots effect of no kind).</summary>
     public static ActiveEquipmentsManager Create(World world)
     {

@@ -1,3 +1,4 @@
+using Drovane.Core;
 using System.Text.Json;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
@@ -20,29 +21,31 @@ public sealed class AbilityCatalog
 {
     public const string FileName = "abilities.json";
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
     private static AbilityCatalog? loaded;
 
     public AbilityCatalog(IReadOnlyList<AbilityDefinition> definitions) => Definitions = definitions;
 
     public IReadOnlyList<AbilityDefinition> Definitions { get; }
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => ContentRoot.Path(FileName);
 
     /// <summary>The game's catalog, read once.</summary>
-    public static AbilityCatalog Default => loaded ??= Read(File.ReadAllText(DefaultPath), DefaultPath);
+    public static AbilityCatalog Default => loaded ??= LoadFile(DefaultPath);
+
+    /// <exception cref="ContentException">The file is missing, unreadable or holds a bad value.</exception>
+    public static AbilityCatalog LoadFile(string path) => Read(ContentRoot.ReadText(path), Path.GetFileName(path));
+
+    /// <summary>Makes data read and checked at the start the game's own.</summary>
+    internal static void Use(AbilityCatalog data) => loaded = data;
 
     /// <summary>Reads and checks the data: every kind once, known types, and a pairing in which every maxed weapon can evolve.</summary>
-    /// <exception cref="AbilityDataException">The data is malformed or inconsistent; the message names the file and the entry.</exception>
+    /// <exception cref="ContentException">The data is malformed or inconsistent; the message names the file and the entry.</exception>
     public static AbilityCatalog Read(string json, string file)
     {
-        JsonDocument document;
-        try { document = JsonDocument.Parse(json, Options); }
-        catch (JsonException e) { throw new AbilityDataException($"{file}: not valid JSON ({e.Message}).", e); }
-        using (document)
+        using (var document = ContentRoot.ParseJson(json, file))
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("abilities", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new AbilityDataException($"{file}: expected an object with an \"abilities\" list.");
+                throw new ContentException($"{file}: expected an object with an \"abilities\" list.");
             var definitions = new List<AbilityDefinition>();
             foreach (var item in list.EnumerateArray()) definitions.Add(ReadEntry(item, file, definitions.Count));
             Check(definitions, file);
@@ -53,19 +56,19 @@ public sealed class AbilityCatalog
     private static AbilityDefinition ReadEntry(JsonElement e, string file, int index)
     {
         string where = $"{file}: ability #{index + 1}";
-        if (e.ValueKind != JsonValueKind.Object) throw new AbilityDataException($"{where} is not an object.");
+        if (e.ValueKind != JsonValueKind.Object) throw new ContentException($"{where} is not an object.");
         var kind = Kind(e, "ability", where, required: true);
         where = $"{file}: {kind}";
         foreach (var p in e.EnumerateObject())
-            if (Array.IndexOf(Keys, p.Name) < 0) throw new AbilityDataException($"{where}: unknown key \"{p.Name}\".");
+            if (Array.IndexOf(Keys, p.Name) < 0) throw new ContentException($"{where}: unknown key \"{p.Name}\".");
         var typeText = Text(e, "type", where, required: true);
         if (!Enum.TryParse<AbilityType>(typeText, false, out var type) || !Enum.IsDefined(type))
-            throw new AbilityDataException($"{where}: type \"{typeText}\" is neither Weapon nor Tom.");
+            throw new ContentException($"{where}: type \"{typeText}\" is neither Weapon nor Tom.");
         HeroType? hero = null;
         var heroText = Text(e, "heroType", where, required: false);
         if (heroText != null)
         {
-            if (!Enum.TryParse<HeroType>(heroText, false, out var h) || !Enum.IsDefined(h)) throw new AbilityDataException($"{where}: \"{heroText}\" is not a hero.");
+            if (!Enum.TryParse<HeroType>(heroText, false, out var h) || !Enum.IsDefined(h)) throw new ContentException($"{where}: \"{heroText}\" is not a hero.");
             hero = h;
         }
         int unlock = e.TryGetProperty("unlockChapterNumber", out var u) && u.TryGetInt32(out int n) ? n : 0;
@@ -83,28 +86,28 @@ public sealed class AbilityCatalog
         var byKind = new Dictionary<Ability, AbilityDefinition>();
         foreach (var d in all)
         {
-            if (d.Ability == Ability.None) throw new AbilityDataException($"{file}: None is not an ability.");
-            if (!byKind.TryAdd(d.Ability, d)) throw new AbilityDataException($"{file}: {d.Ability} is listed twice.");
+            if (d.Ability == Ability.None) throw new ContentException($"{file}: None is not an ability.");
+            if (!byKind.TryAdd(d.Ability, d)) throw new ContentException($"{file}: {d.Ability} is listed twice.");
         }
         foreach (var kind in Enum.GetValues<Ability>())
-            if (kind != Ability.None && !byKind.ContainsKey(kind)) throw new AbilityDataException($"{file}: {kind} is missing.");
+            if (kind != Ability.None && !byKind.ContainsKey(kind)) throw new ContentException($"{file}: {kind} is missing.");
         foreach (var d in all)
         {
             if (d.Type == AbilityType.Weapon)
             {
-                if (d.RelatedWeapon != Ability.None) throw new AbilityDataException($"{file}: the weapon {d.Ability} names a relatedWeapon; only tomes do.");
-                if (d.RelatedTom == Ability.None) throw new AbilityDataException($"{file}: the weapon {d.Ability} names no tome, so it could never evolve.");
-                if (byKind[d.RelatedTom].Type != AbilityType.Tom) throw new AbilityDataException($"{file}: the weapon {d.Ability} evolves with {d.RelatedTom}, which is not a tome.");
-                if (d.EvolutionTitle.Length == 0) throw new AbilityDataException($"{file}: the weapon {d.Ability} has no evolutionTitle.");
+                if (d.RelatedWeapon != Ability.None) throw new ContentException($"{file}: the weapon {d.Ability} names a relatedWeapon; only tomes do.");
+                if (d.RelatedTom == Ability.None) throw new ContentException($"{file}: the weapon {d.Ability} names no tome, so it could never evolve.");
+                if (byKind[d.RelatedTom].Type != AbilityType.Tom) throw new ContentException($"{file}: the weapon {d.Ability} evolves with {d.RelatedTom}, which is not a tome.");
+                if (d.EvolutionTitle.Length == 0) throw new ContentException($"{file}: the weapon {d.Ability} has no evolutionTitle.");
             }
             else
             {
-                if (d.RelatedTom != Ability.None) throw new AbilityDataException($"{file}: the tome {d.Ability} names a relatedTom; only weapons do.");
-                if (d.HeroType != null) throw new AbilityDataException($"{file}: the tome {d.Ability} cannot belong to a hero.");
+                if (d.RelatedTom != Ability.None) throw new ContentException($"{file}: the tome {d.Ability} names a relatedTom; only weapons do.");
+                if (d.HeroType != null) throw new ContentException($"{file}: the tome {d.Ability} cannot belong to a hero.");
                 if (d.RelatedWeapon == Ability.None) continue;
                 var weapon = byKind[d.RelatedWeapon];
-                if (weapon.Type != AbilityType.Weapon) throw new AbilityDataException($"{file}: the tome {d.Ability} names {d.RelatedWeapon}, which is not a weapon.");
-                if (weapon.RelatedTom != d.Ability) throw new AbilityDataException($"{file}: the tome {d.Ability} names {d.RelatedWeapon}, but that weapon evolves with {weapon.RelatedTom}.");
+                if (weapon.Type != AbilityType.Weapon) throw new ContentException($"{file}: the tome {d.Ability} names {d.RelatedWeapon}, which is not a weapon.");
+                if (weapon.RelatedTom != d.Ability) throw new ContentException($"{file}: the tome {d.Ability} names {d.RelatedWeapon}, but that weapon evolves with {weapon.RelatedTom}.");
             }
         }
         // The hero weapons are fixed by the heroes themselves.
@@ -114,7 +117,7 @@ public sealed class AbilityCatalog
         Expect(byKind, Ability.HeroHunter, Heroes.HeroType.Hunter, file);
         Expect(byKind, Ability.HeroHealing, Heroes.HeroType.Nurse, file);
         foreach (var d in all)
-            if (d.HeroType != null && !IsHeroWeapon(d.Ability)) throw new AbilityDataException($"{file}: {d.Ability} is not a hero's weapon but names the hero {d.HeroType}.");
+            if (d.HeroType != null && !IsHeroWeapon(d.Ability)) throw new ContentException($"{file}: {d.Ability} is not a hero's weapon but names the hero {d.HeroType}.");
     }
 
     private static bool IsHeroWeapon(Ability a) =>
@@ -123,7 +126,7 @@ public sealed class AbilityCatalog
     private static void Expect(Dictionary<Ability, AbilityDefinition> byKind, Ability kind, HeroType hero, string file)
     {
         var d = byKind[kind];
-        if (d.Type != AbilityType.Weapon || d.HeroType != hero) throw new AbilityDataException($"{file}: {kind} must be a weapon of the hero {hero}.");
+        if (d.Type != AbilityType.Weapon || d.HeroType != hero) throw new ContentException($"{file}: {kind} must be a weapon of the hero {hero}.");
     }
 
     private static Ability Kind(JsonElement e, string key, string where, bool required)
@@ -131,7 +134,7 @@ public sealed class AbilityCatalog
         var text = Text(e, key, where, required);
         if (text == null) return Ability.None;
         if (!Enum.TryParse<Ability>(text, false, out var kind) || !Enum.IsDefined(kind) || kind.ToString() != text)
-            throw new AbilityDataException($"{where}: {key} \"{text}\" is not an ability kind.");
+            throw new ContentException($"{where}: {key} \"{text}\" is not an ability kind.");
         return kind;
     }
 
@@ -139,17 +142,17 @@ public sealed class AbilityCatalog
     {
         if (!e.TryGetProperty(key, out var v))
         {
-            if (required) throw new AbilityDataException($"{where}: \"{key}\" is missing.");
+            if (required) throw new ContentException($"{where}: \"{key}\" is missing.");
             return null;
         }
-        if (v.ValueKind != JsonValueKind.String) throw new AbilityDataException($"{where}: \"{key}\" must be text.");
+        if (v.ValueKind != JsonValueKind.String) throw new ContentException($"{where}: \"{key}\" must be text.");
         return v.GetString();
     }
 
     private static Color Colour(JsonElement e, string key, string where)
     {
         var text = Text(e, key, where, required: true);
-        if (!Color.TryFromHex(text, out var c)) throw new AbilityDataException($"{where}: {key} \"{text}\" is not a #RRGGBB colour.");
+        if (!Color.TryFromHex(text, out var c)) throw new ContentException($"{where}: {key} \"{text}\" is not a #RRGGBB colour.");
         return c;
     }
 
@@ -157,7 +160,7 @@ public sealed class AbilityCatalog
     {
         foreach (var d in Definitions)
             if (d.Ability == kind) return d;
-        throw new AbilityDataException($"No ability data for {kind}.");
+        throw new ContentException($"No ability data for {kind}.");
     }
 
     /// <summary>

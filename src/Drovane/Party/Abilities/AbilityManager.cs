@@ -68,8 +68,8 @@ public sealed class AbilityManager : Component
         Object.GetComponentsInChildren(found);
         foreach (var a in found)
         {
-            if (a.ability == Ability.None) throw new AbilityDataException($"The ability on '{a.Name}' has no kind.");
-            if (abilitiesMainList.ContainsKey(a.ability)) throw new AbilityDataException($"{a.ability} is registered twice.");
+            if (a.ability == Ability.None) throw new InvalidOperationException($"The ability on '{a.Name}' has no kind.");
+            if (abilitiesMainList.ContainsKey(a.ability)) throw new InvalidOperationException($"{a.ability} is registered twice.");
             a.maxLevel = a.abilityType == AbilityType.Tom ? tomsMaxLevel : weaponsMaxLevel;
             (a.abilityType == AbilityType.Tom ? tomsMainList : weaponsMainList)[a.ability] = a;
             abilitiesMainList[a.ability] = a;
@@ -81,12 +81,12 @@ public sealed class AbilityManager : Component
             {
                 if (a.relatedWeapon == Ability.None) continue;
                 if (!weaponsMainList.TryGetValue(a.relatedWeapon, out var weapon))
-                    throw new AbilityDataException($"The tome {a.ability} names {a.relatedWeapon}, which is not a registered weapon.");
+                    throw new InvalidOperationException($"The tome {a.ability} names {a.relatedWeapon}, which is not a registered weapon.");
                 a.relatedWeaponIcon = weapon.icon;
             }
             else if (a.relatedTom != Ability.None && !tomsMainList.ContainsKey(a.relatedTom))
             {
-                throw new AbilityDataException($"The weapon {a.ability} evolves with {a.relatedTom}, which is not a registered tome.");
+                throw new InvalidOperationException($"The weapon {a.ability} evolves with {a.relatedTom}, which is not a registered tome.");
             }
         }
     }
@@ -107,9 +107,9 @@ public sealed class AbilityManager : Component
     }
 
     /// <summary>The registered ability of a kind.</summary>
-    /// <exception cref="AbilityDataException">The kind is not registered (a fault of the run scene).</exception>
+    /// <exception cref="InvalidOperationException">The kind is not registered (a fault of the run scene).</exception>
     public BaseAbility GetAbility(Ability kind) =>
-        abilitiesMainList.TryGetValue(kind, out var ability) ? ability : throw new AbilityDataException($"{kind} is not registered with the ability manager.");
+        abilitiesMainList.TryGetValue(kind, out var ability) ? ability : throw new InvalidOperationException($"{kind} is not registered with the ability manager.");
 
     public bool HasRelatedTomSelected(Ability tome) => tome != Ability.None && selectedToms.ContainsKey(tome);
 

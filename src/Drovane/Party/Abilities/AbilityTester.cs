@@ -1,3 +1,4 @@
+using Drovane.Core;
 using System.Collections;
 using Drovane.Engine.Core;
 
@@ -15,7 +16,7 @@ public sealed class AbilityTester : Component
         foreach (var entry in list)
         {
             yield return Wait.Seconds(entry.selectTime);
-            AbilityManager.instance?.OnAbilitySelect(entry.abilityToSelect);
+            AbilityManager.instance.Require(this).OnAbilitySelect(entry.abilityToSelect);
         }
     }
 }

@@ -1,3 +1,5 @@
+using Drovane.Core;
+
 namespace Drovane.Party.Abilities;
 
 /// <summary>
@@ -13,12 +15,12 @@ public abstract class DamageAbility : BaseAbility
     private InGamePlayerStats? stats;
 
     /// <summary>The run's stat sheet.</summary>
-    protected InGamePlayerStats Stats => stats ??= InGamePlayerStats.GetOrCreate(World);
+    protected InGamePlayerStats Stats => stats ??= InGamePlayerStats.instance.Require(this);
 
     /// <summary>At the first level: listens to the run's attack value (once) and takes it as the base damage.</summary>
     protected void FollowAttack()
     {
-        stats = InGamePlayerStats.GetOrCreate(World);
+        stats = InGamePlayerStats.instance.Require(this);
         if (!IsListening(stats.AttackStat.onValueChangeAction, OnAttackChanged))
             ListenUntilDestroyed(stats.AttackStat.onValueChangeAction, OnAttackChanged);
         baseDamage = stats.AttackStat.GetValue();

@@ -1,3 +1,4 @@
+using Drovane.Core;
 using System.Text.Json;
 
 namespace Drovane.Party.Experience;
@@ -12,13 +13,18 @@ public sealed record ExperienceCurve(int MaxGemNeedMultiplier, float LevelMultip
 {
     public const string FileName = "experience.json";
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
     private static ExperienceCurve? loaded;
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => ContentRoot.Path(FileName);
 
     /// <summary>The game's curve, read once.</summary>
-    public static ExperienceCurve Default => loaded ??= Read(File.ReadAllText(DefaultPath), DefaultPath);
+    public static ExperienceCurve Default => loaded ??= LoadFile(DefaultPath);
+
+    /// <exception cref="ContentException">The file is missing, unreadable or holds a bad value.</exception>
+    public static ExperienceCurve LoadFile(string path) => Read(ContentRoot.ReadText(path), Path.GetFileName(path));
+
+    /// <summary>Makes data read and checked at the start the game's own.</summary>
+    internal static void Use(ExperienceCurve data) => loaded = data;
 
     /// <summary>The experience that finishes <paramref name="level"/>; the multiplier is applied as a whole number first.</summary>
     public static float Need(int level, int maxGemNeedMultiplier, float levelMultiplier) =>
@@ -27,24 +33,21 @@ public sealed record ExperienceCurve(int MaxGemNeedMultiplier, float LevelMultip
     public float Need(int level) => Need(level, MaxGemNeedMultiplier, LevelMultiplier);
 
     /// <summary>Reads and checks the curve.</summary>
-    /// <exception cref="ExperienceDataException">
+    /// <exception cref="ContentException">
     /// A value is missing or out of range. A multiplier below 1 would make a level need nothing, and turning experience
     /// into levels would never end.
     /// </exception>
     public static ExperienceCurve Read(string json, string file)
     {
-        JsonDocument document;
-        try { document = JsonDocument.Parse(json, Options); }
-        catch (JsonException e) { throw new ExperienceDataException($"{file}: not valid JSON ({e.Message}).", e); }
-        using (document)
+        using (var document = ContentRoot.ParseJson(json, file))
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ExperienceDataException($"{file}: expected an object.");
+            if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: expected an object.");
             foreach (var p in root.EnumerateObject())
                 if (p.Name is not ("maxGemNeedMultiplier" or "levelMultiplier" or "calculateCoolDown"))
-                    throw new ExperienceDataException($"{file}: unknown key \"{p.Name}\".");
+                    throw new ContentException($"{file}: unknown key \"{p.Name}\".");
             if (!root.TryGetProperty("maxGemNeedMultiplier", out var m) || m.ValueKind != JsonValueKind.Number || !m.TryGetInt32(out int multiplier))
-                throw new ExperienceDataException($"{file}: \"maxGemNeedMultiplier\" must be a whole number.");
+                throw new ContentException($"{file}: \"maxGemNeedMultiplier\" must be a whole number.");
             float level = Number(root, "levelMultiplier", file);
             float cooldown = Number(root, "calculateCoolDown", file);
             var curve = new ExperienceCurve(multiplier, level, cooldown);
@@ -57,17 +60,17 @@ public sealed record ExperienceCurve(int MaxGemNeedMultiplier, float LevelMultip
     public void Check(string source)
     {
         if (MaxGemNeedMultiplier < 1)
-            throw new ExperienceDataException($"{source}: maxGemNeedMultiplier is {MaxGemNeedMultiplier}; it must be 1 or more, or no level would need any experience and levelling up would never end.");
+            throw new ContentException($"{source}: maxGemNeedMultiplier is {MaxGemNeedMultiplier}; it must be 1 or more, or no level would need any experience and levelling up would never end.");
         if (!(LevelMultiplier >= 0f) || float.IsInfinity(LevelMultiplier))
-            throw new ExperienceDataException($"{source}: levelMultiplier is {LevelMultiplier}; it must be 0 or more, or high levels would need no experience.");
+            throw new ContentException($"{source}: levelMultiplier is {LevelMultiplier}; it must be 0 or more, or high levels would need no experience.");
         if (!(CalculateCoolDown >= 0f) || float.IsInfinity(CalculateCoolDown))
-            throw new ExperienceDataException($"{source}: calculateCoolDown is {CalculateCoolDown}; it must be 0 or more seconds.");
+            throw new ContentException($"{source}: calculateCoolDown is {CalculateCoolDown}; it must be 0 or more seconds.");
     }
 
     private static float Number(JsonElement root, string key, string file)
     {
         if (!root.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.Number)
-            throw new ExperienceDataException($"{file}: \"{key}\" must be a number.");
+            throw new ContentException($"{file}: \"{key}\" must be a number.");
         return v.GetSingle();
     }
 }

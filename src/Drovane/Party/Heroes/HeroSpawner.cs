@@ -101,7 +101,7 @@ public sealed partial class HeroSpawner : Component
         spawnedHeroes.Add(hero);
         hero.SetStats(HeroState.Caged);
         cage.SetHero(hero);
-        EventsManager.instance?.OnHeroChestSpawned.Invoke(hero, cage.GetRenderer());
+        EventsManager.instance.Require(this).OnHeroChestSpawned.Invoke(hero, cage.GetRenderer());
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Drovane.Core;
+
 namespace Drovane.Party.Heroes;
 
 public sealed partial class HeroesContent
@@ -15,11 +17,11 @@ public sealed partial class HeroesContent
 
         internal void Check(string file)
         {
-            if (!(ProjectileSpeed > 0)) throw new HeroDataException($"{file}: uzi projectileSpeed must be above 0.");
-            if (Accuracy.Length != 2 || !(Accuracy[0] <= Accuracy[1])) throw new HeroDataException($"{file}: uzi accuracy must be [min, max] degrees with min <= max.");
-            if (ProjectilePenetrationCount < 1) throw new HeroDataException($"{file}: uzi projectilePenetrationCount must be 1 or more.");
-            if (!(FindingTargetRange > 0)) throw new HeroDataException($"{file}: uzi findingTargetRange must be above 0.");
-            if (!(FovAngle > 0 && FovAngle <= 180)) throw new HeroDataException($"{file}: uzi fovAngle must be above 0 and at most 180 degrees.");
+            if (!(ProjectileSpeed > 0)) throw new ContentException($"{file}: uzi projectileSpeed must be above 0.");
+            if (Accuracy.Length != 2 || !(Accuracy[0] <= Accuracy[1])) throw new ContentException($"{file}: uzi accuracy must be [min, max] degrees with min <= max.");
+            if (ProjectilePenetrationCount < 1) throw new ContentException($"{file}: uzi projectilePenetrationCount must be 1 or more.");
+            if (!(FindingTargetRange > 0)) throw new ContentException($"{file}: uzi findingTargetRange must be above 0.");
+            if (!(FovAngle > 0 && FovAngle <= 180)) throw new ContentException($"{file}: uzi fovAngle must be above 0 and at most 180 degrees.");
         }
     }
 }

@@ -127,7 +127,7 @@ public sealed class KatanaProjectile : PlayerProjectileBase
         var enemy = EnemyOf(other);
         if (enemy == null) return;
         enemy.TakeDamage(damage, DamageType.Bullet);
-        if (collisionCounter == 0 && highestRarity >= (int)Rarity.Mythic) EventsManager.instance?.HealPercent.Invoke(MythicHealPercent);
+        if (collisionCounter == 0 && highestRarity >= (int)Rarity.Mythic) EventsManager.instance.Require(this).HealPercent.Invoke(MythicHealPercent);
         collisionCounter++;
     }
 }

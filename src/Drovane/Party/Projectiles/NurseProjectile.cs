@@ -81,7 +81,7 @@ public class NurseProjectile : PlayerProjectileBase
         if (enemy == null) return;
         enemy.TakeDamage(damage, DamageType.Bullet);
         Push(other, pushBackForce);
-        EventsManager.instance?.HealPercent.Invoke(healPercent);
+        EventsManager.instance.Require(this).HealPercent.Invoke(healPercent);
         EndFlight();
     }
 

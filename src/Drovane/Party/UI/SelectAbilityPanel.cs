@@ -65,7 +65,7 @@ public sealed class SelectAbilityPanel : Component
 
     protected override void OnDestroy()
     {
-        if (holdsTime) TimeScaleController.instance?.Resume(RequestSource.SelectAbilityPanel);
+        if (holdsTime) TimeScaleController.instance.Require(this).Resume(RequestSource.SelectAbilityPanel);
         holdsTime = false;
     }
 
@@ -86,7 +86,7 @@ public sealed class SelectAbilityPanel : Component
         reRollBtn?.Object.SetActive(true);
         currentShowTimes = 0;
         holdsTime = true;
-        TimeScaleController.instance?.Pause(RequestSource.SelectAbilityPanel);
+        TimeScaleController.instance.Require(this).Pause(RequestSource.SelectAbilityPanel);
         yield return Wait.RealSeconds(0f);
         if (!holdsTime) yield break;
         mainPanel?.SetActive(true);
@@ -98,7 +98,7 @@ public sealed class SelectAbilityPanel : Component
 
     public void ShowRandomAbilities()
     {
-        abilities = AbilityManager.instance?.GetAbilitiesWhenLevelUp() ?? new List<BaseAbility>();
+        abilities = AbilityManager.instance.Require(this).GetAbilitiesWhenLevelUp();
         if (abilities.Count == 0)
         {
             ShowDefaults();
@@ -131,7 +131,7 @@ public sealed class SelectAbilityPanel : Component
 
     public void ShowSelectedWeapons()
     {
-        var held = AbilityManager.instance?.GetSelectedWeapons() ?? new List<BaseAbility>();
+        var held = AbilityManager.instance.Require(this).GetSelectedWeapons();
         for (int i = 0; i < held.Count && i < weaponUiItems.Count; i++)
             weaponUiItems[i].Initialize(held[i].level, held[i].iconColor, held[i].evolutionStatus, AbilityIcons.GetIcon(World, held[i]));
     }
@@ -159,7 +159,7 @@ public sealed class SelectAbilityPanel : Component
         }
         if (index >= abilities.Count) return;
         var kind = abilities[index].ability;
-        AbilityManager.instance?.OnAbilitySelect(kind);
+        AbilityManager.instance.Require(this).OnAbilitySelect(kind);
         Design($"GameMenu.SelectAbilityPanel.{kind}");
         currentShowTimes++;
         if (currentShowTimes < levelsGain)
@@ -180,7 +180,7 @@ public sealed class SelectAbilityPanel : Component
             ReRollAbilities();
             return;
         }
-        AdiveryManager.GetOrCreate(World).ShowAd(AdiveryManager.PalcementID_AbilitySelectPanelReRoll, ReRollAbilities, static () => { });
+        AdiveryManager.instance.Require(this).ShowAd(AdiveryManager.PalcementID_AbilitySelectPanelReRoll, ReRollAbilities, static () => { });
     }
 
     public void ReRollAbilities()
@@ -193,7 +193,7 @@ public sealed class SelectAbilityPanel : Component
 
     public void HidePanel()
     {
-        if (holdsTime) TimeScaleController.instance?.Resume(RequestSource.SelectAbilityPanel);
+        if (holdsTime) TimeScaleController.instance.Require(this).Resume(RequestSource.SelectAbilityPanel);
         holdsTime = false;
         mainPanel?.SetActive(false);
     }
@@ -215,7 +215,7 @@ public sealed class SelectAbilityPanel : Component
                 break;
             default:
                 Design("GameMenu.SelectAbilityPanel.Hp");
-                EventsManager.instance?.HealPercent.Invoke(HealPercentAmount);
+                EventsManager.instance.Require(this).HealPercent.Invoke(HealPercentAmount);
                 HidePanel();
                 break;
         }

@@ -55,6 +55,8 @@ public static class SelectAbilityPanelBuilder
         reRoll.Clicked += panel.OnReRollBtnClick;
         panel.reRollBtn = reRoll;
 
+        // Built inside the run scene's build, when the scene's ability manager may not have claimed its slot yet: the
+        // default slot counts stand in, as the manager's own defaults are the same.
         int weaponCells = (AbilityManager.instance?.maxWeaponSlots ?? 6) + ExtraHeroWeaponCells;
         int tomeCells = AbilityManager.instance?.maxTomSlots ?? 6;
         var weaponRow = Row(shade.Transform, "Weapons Row", 1300, weaponCells);

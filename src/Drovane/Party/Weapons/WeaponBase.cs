@@ -1,3 +1,4 @@
+using Drovane.Core;
 using System.Numerics;
 using Drovane.Engine.Audio;
 using Drovane.Engine.Core;
@@ -48,7 +49,7 @@ public abstract class WeaponBase : Component
 
     protected override void OnCreate()
     {
-        playerStats = InGamePlayerStats.GetOrCreate(World);
+        playerStats = InGamePlayerStats.instance.Require(this);
         animator?.SetFloat(AttackSpeedFloat, attackStateAnimationSpeed);
     }
 

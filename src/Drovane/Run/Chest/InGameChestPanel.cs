@@ -75,7 +75,7 @@ public sealed partial class InGameChestPanel : Component
 
     protected override void OnDestroy()
     {
-        if (holdsTime) TimeScaleController.instance?.Resume(RequestSource.InGameChestPanel);
+        if (holdsTime) TimeScaleController.instance.Require(this).Resume(RequestSource.InGameChestPanel);
         holdsTime = false;
     }
 
@@ -88,13 +88,13 @@ public sealed partial class InGameChestPanel : Component
             pendingChests++;
             return;
         }
-        EventsManager.instance?.OnScreenSpaceCamera.Invoke(true);
+        EventsManager.instance.Require(this).OnScreenSpaceCamera.Invoke(true);
         mainCamera?.SetActive(false);
         uiCamera?.SetActive(true);
-        BgMusic.instance?.StopBackgroundMusic();
+        BgMusic.instance.Require(this).StopBackgroundMusic();
         mainPanel?.SetActive(true);
         holdsTime = true;
-        TimeScaleController.instance?.Pause(RequestSource.InGameChestPanel);
+        TimeScaleController.instance.Require(this).Pause(RequestSource.InGameChestPanel);
 
         if (audioSourceBgLoop != null)
         {
@@ -113,7 +113,7 @@ public sealed partial class InGameChestPanel : Component
         chestOpen?.SetActive(false);
         chestClose?.SetActive(true);
 
-        float bonus = InGamePlayerStats.instance?.extraUpgradeInChestStat?.GetValue() ?? 0f;
+        float bonus = InGamePlayerStats.instance.Require(this).extraUpgradeInChestStat?.GetValue() ?? 0f;
         abilityCount = UpgradeCount(World.Random.Range(0, 100), bonus);
         abilityList.Clear();
         for (int i = 0; i < abilityCount; i++) abilityList.Add(Upgrade());
@@ -139,7 +139,7 @@ public sealed partial class InGameChestPanel : Component
 
     private Item Upgrade()
     {
-        var ability = AbilityManager.instance?.GetRandomSelectedAbility(true, true);
+        var ability = AbilityManager.instance.Require(this).GetRandomSelectedAbility(true, true);
         if (ability == null) return new Item { amount = NOTHING_TO_UPGRADE };
         string amount = ability.evolutionStatus == EvolutionStatus.Evolutioned
             ? Text(AllStrings.Evo)
@@ -231,14 +231,14 @@ public sealed partial class InGameChestPanel : Component
     /// <summary>Closes the panel: the HUD, the world camera, the music and game time come back.</summary>
     public void ClosePanel()
     {
-        EventsManager.instance?.OnScreenSpaceCamera.Invoke(false);
+        EventsManager.instance.Require(this).OnScreenSpaceCamera.Invoke(false);
         mainCamera?.SetActive(true);
         uiCamera?.SetActive(false);
         audioSourceBgLoop?.Stop();
-        BgMusic.instance?.ResumeBackgroundMusic();
+        BgMusic.instance.Require(this).ResumeBackgroundMusic();
         mainPanel?.SetActive(false);
         SetTap(false);
-        if (holdsTime) TimeScaleController.instance?.Resume(RequestSource.InGameChestPanel);
+        if (holdsTime) TimeScaleController.instance.Require(this).Resume(RequestSource.InGameChestPanel);
         holdsTime = false;
         StopAllRoutines();
         if (pendingChests > 0)

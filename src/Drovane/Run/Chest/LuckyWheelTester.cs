@@ -14,6 +14,6 @@ public sealed class LuckyWheelTester : Component
     private IEnumerator RaiseLater()
     {
         yield return Wait.Seconds(timeToStart);
-        EventsManager.instance?.OnGetChest.Invoke();
+        EventsManager.instance.Require(this).OnGetChest.Invoke();
     }
 }

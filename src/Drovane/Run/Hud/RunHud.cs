@@ -37,13 +37,8 @@ public static class RunHud
         }
     }
 
-    /// <summary>Where the string tables are read from when the run opens without the loading scene.</summary>
-    public static string LocalizationFolder => Path.Combine(AppContext.BaseDirectory, "content", "localization");
-
     private static SceneObject BuildAll(World world)
     {
-        // A run opened straight from the command line has no loading scene to bring the string tables.
-        if (!world.Services.TryGet<Localizer>(out _)) world.Services.Add(new Localizer(LocalizationFolder));
         FloatTextSpawner.Create(world);
 
         var canvas = UiBuilder.CreateCanvas(world, "HUD", sortOrder: 0);

@@ -10,7 +10,7 @@ public sealed class FirstAidKit : PowerUpBase
     public override void Run()
     {
         base.Run();
-        EventsManager.instance?.OnGetHeal.Invoke(healPercent);
+        EventsManager.instance.Require(this).OnGetHeal.Invoke(healPercent);
         Release();
     }
 }

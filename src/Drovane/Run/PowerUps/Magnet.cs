@@ -8,7 +8,7 @@ public sealed class Magnet : PowerUpBase
     public override void Run()
     {
         base.Run();
-        EventsManager.instance?.OnOrderToMoveCollectablesTowardsPlayer.Invoke();
+        EventsManager.instance.Require(this).OnOrderToMoveCollectablesTowardsPlayer.Invoke();
         Release();
     }
 }

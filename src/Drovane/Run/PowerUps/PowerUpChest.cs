@@ -1,3 +1,4 @@
+using Drovane.Core;
 using System.Numerics;
 using Drovane.Enemies;
 using Drovane.Engine.Core;
@@ -35,7 +36,7 @@ public sealed class PowerUpChest : Component, IEnemyTakeDamage
         if (body != null && !punch.IsRunning)
             punch = body.Transform.PunchScale(new Vector3(punchPower, punchPower, 0f), PunchSeconds, PunchVibrato, PunchElasticity);
         if (takeDamageCounter < maxDamageToOpen) return;
-        Released = PowerUpSpawner.instance?.Spawn(Transform.Position + new Vector3(0f, 0.01f, 0f));
+        Released = PowerUpSpawner.instance.Require(this).Spawn(Transform.Position + new Vector3(0f, 0.01f, 0f));
         // Released at once: a power-up left waiting here could never be picked up.
         Released?.MoveTowardPlayer();
         Object.SetActive(false);

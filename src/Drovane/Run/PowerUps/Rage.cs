@@ -10,7 +10,7 @@ public sealed class Rage : PowerUpBase
     public override void Run()
     {
         base.Run();
-        EventsManager.instance?.OnGetRagePowerUp.Invoke(rageTime * (1f + DurationBonus()));
+        EventsManager.instance.Require(this).OnGetRagePowerUp.Invoke(rageTime * (1f + DurationBonus()));
         Release();
     }
 }

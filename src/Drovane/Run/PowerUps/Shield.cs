@@ -10,7 +10,7 @@ public sealed class Shield : PowerUpBase
     public override void Run()
     {
         base.Run();
-        EventsManager.instance?.OnGetShieldPowerUp.Invoke(shieldTime * (1f + DurationBonus()));
+        EventsManager.instance.Require(this).OnGetShieldPowerUp.Invoke(shieldTime * (1f + DurationBonus()));
         Release();
     }
 }

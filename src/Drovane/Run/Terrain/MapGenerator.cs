@@ -59,7 +59,7 @@ public sealed class MapGenerator : Component
         joystick ??= World.Input.Stick;
         if (chunkPrefab == null)
         {
-            if (ground.Length == 0) ground = ChaptersManager.instance?.currentStageScriptToPlay?.GroundPrefab ?? "";
+            if (ground.Length == 0) ground = ChaptersManager.instance.Require(this).currentStageScriptToPlay?.GroundPrefab ?? "";
             if (ground.Length == 0)
             {
                 Log.Warning("MapGenerator: no stage is being played; the street is laid.");

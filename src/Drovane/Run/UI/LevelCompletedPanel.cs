@@ -18,7 +18,7 @@ public sealed class LevelCompletedPanel : RunResultPanel, ILevelCompletedPanel
 
     public void Open(int waveNumber, int chapterNumber)
     {
-        TimeScaleController.instance?.Pause(RequestSource.LevelCompletedPanel);
+        TimeScaleController.instance.Require(this).Pause(RequestSource.LevelCompletedPanel);
         BookAndReport(waveNumber, chapterNumber, 100);
     }
 

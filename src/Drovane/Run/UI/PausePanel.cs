@@ -75,7 +75,7 @@ public sealed class PausePanel : Component
         if (!IsShown || IsExiting) return;
         Design("GameMenu.PausePanel.CloseBtn");
         Audio?.PlayButtonClickSfx();
-        TimeScaleController.instance?.Resume(RequestSource.PausePanel);
+        TimeScaleController.instance.Require(this).Resume(RequestSource.PausePanel);
         Hide();
     }
 
@@ -126,12 +126,12 @@ public sealed class PausePanel : Component
     public void OnHighQualityBtn() { Design("GameMenu.PausePanel.HighQualityBtn"); SetQualitySetting(HIGH_QUALITY); }
 
     /// <summary>The leave button works outside the first chapter only.</summary>
-    public bool CanLeave => (ChaptersManager.instance?.currentChapterNumber ?? 0) != 0;
+    public bool CanLeave => ChaptersManager.instance.Require(this).currentChapterNumber != 0;
 
     public void Show()
     {
-        TimeScaleController.instance?.Pause(RequestSource.PausePanel);
-        BgMusic.instance?.StopBackgroundMusic();
+        TimeScaleController.instance.Require(this).Pause(RequestSource.PausePanel);
+        BgMusic.instance.Require(this).StopBackgroundMusic();
         IsShown = true;
         mainPanel?.SetActive(true);
         if (mainMenuBtn != null) mainMenuBtn.Interactable = CanLeave;
@@ -141,7 +141,7 @@ public sealed class PausePanel : Component
     {
         IsShown = false;
         mainPanel?.SetActive(false);
-        BgMusic.instance?.ResumeBackgroundMusic();
+        BgMusic.instance.Require(this).ResumeBackgroundMusic();
     }
 
     public void Load()
@@ -187,10 +187,10 @@ public sealed class PausePanel : Component
     private IEnumerator ExitDelay()
     {
         yield return Wait.RealSeconds(EXIT_DELAY_SECONDS);
-        LoadingPanel.instance?.ShowPanel("");
+        LoadingPanel.instance.Require(this).ShowPanel("");
         // Time stays stopped: the home screen sets it running when it is made.
         World.Scenes.LoadSceneAsync(Drovane.Scenes.SceneIndex.MainMenu);
-        EventsManager.instance?.DeActivateEquipmentSupervisorsEvent.Invoke();
+        EventsManager.instance.Require(this).DeActivateEquipmentSupervisorsEvent.Invoke();
     }
 
     // The audio manager outlives scenes; one left by an earlier world is not ours.

@@ -20,7 +20,7 @@ public sealed class PlayerDiePanel : RunResultPanel, IPlayerDiePanel
     public void Open(int waveNumber, int chapterNumber, int waveProgress)
     {
         Log.Info("Lose chapter : " + chapterNumber);
-        TimeScaleController.instance?.Pause(RequestSource.PlayerDiePanel);
+        TimeScaleController.instance.Require(this).Pause(RequestSource.PlayerDiePanel);
         // A death while the wave-result panel waits comes after that wave's rewards were booked in full.
         BookAndReport(waveNumber, chapterNumber, waveProgress);
     }

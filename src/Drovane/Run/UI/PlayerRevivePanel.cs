@@ -35,18 +35,18 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
     {
         onNoBtnAction = onNoAction;
         charging = false;
-        TimeScaleController.instance?.Pause(RequestSource.PlayerRevivePanel);
+        TimeScaleController.instance.Require(this).Pause(RequestSource.PlayerRevivePanel);
         IsOpen = true;
         mainPanel?.SetActive(true);
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
-        var resources = ResourceManager.instance;
-        SetUp(revivalCoinBtn, revivalCoinText, revivalCoinImage, 1, resources?.RevivalCoin, ResourceType.RevivalCoin);
-        SetUp(gemCoinBtn, gemCoinText, gemCoinImage, gemNeedToRevive, resources?.Gem, ResourceType.Gem);
+        var resources = ResourceManager.instance.Require(this);
+        SetUp(revivalCoinBtn, revivalCoinText, revivalCoinImage, 1, resources.RevivalCoin, resources.GetIcon(ResourceType.RevivalCoin));
+        SetUp(gemCoinBtn, gemCoinText, gemCoinImage, gemNeedToRevive, resources.Gem, resources.GetIcon(ResourceType.Gem));
     }
 
-    public void ReviveWithRevivalCoinBtn() => Revive(ResourceManager.instance?.RevivalCoin, 1);
+    public void ReviveWithRevivalCoinBtn() => Revive(ResourceManager.instance.Require(this).RevivalCoin, 1);
 
-    public void ReviveWithGemBtn() => Revive(ResourceManager.instance?.Gem, gemNeedToRevive);
+    public void ReviveWithGemBtn() => Revive(ResourceManager.instance.Require(this).Gem, gemNeedToRevive);
 
     public void OnNoBtn()
     {
@@ -61,7 +61,7 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
 
     public void ClosePanel()
     {
-        TimeScaleController.instance?.Resume(RequestSource.PlayerRevivePanel);
+        TimeScaleController.instance.Require(this).Resume(RequestSource.PlayerRevivePanel);
         IsOpen = false;
         mainPanel?.SetActive(false);
     }
@@ -77,22 +77,22 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
             charging = false;
             if (status != ServerStatus.Success || !IsOpen) return;
             item.Decrease(price);
-            QuestManager.instance?.OnEventTriggered(QuestType.DoRevive, 1, true);
-            EventsManager.instance?.OnPlayerRevived.Invoke();
+            QuestManager.instance.Require(this).OnEventTriggered(QuestType.DoRevive, 1, true);
+            EventsManager.instance.Require(this).OnPlayerRevived.Invoke();
             ClosePanel();
         });
     }
 
-    private static void SetUp(Button? button, Label? text, Image? image, int price, ResourceManager.ResourceItem? item, ResourceType type)
+    private static void SetUp(Button? button, Label? text, Image? image, int price, ResourceManager.ResourceItem item, Sprite? icon)
     {
-        bool usable = item != null && item.HasEnough(price);
+        bool usable = item.HasEnough(price);
         if (text != null)
         {
             text.Text = "x" + price;
             text.Color = usable ? UsableColor : UnusableColor;
         }
         if (button != null) button.Interactable = usable;
-        if (image != null && ResourceManager.instance?.GetIcon(type) is { } icon) image.Sprite = icon;
+        if (image != null && icon is { } picture) image.Sprite = picture;
     }
 
     // A manager left behind by an earlier world must not play into this one.

@@ -79,9 +79,9 @@ public abstract class RunResultPanel : Component
     {
         if (World.Services.TryGet<IAnalytics>(out var analytics)) analytics.RecordDesign(designEvent);
         Click();
-        LoadingPanel.instance?.ShowPanel(loadingText);
+        LoadingPanel.instance.Require(this).ShowPanel(loadingText);
         World.Scenes.LoadSceneAsync(Drovane.Scenes.SceneIndex.MainMenu);
-        EventsManager.instance?.DeActivateEquipmentSupervisorsEvent.Invoke();
+        EventsManager.instance.Require(this).DeActivateEquipmentSupervisorsEvent.Invoke();
     }
 
     private void ShowResult(int waveNumber, int chapterNumber)
@@ -99,19 +99,19 @@ public abstract class RunResultPanel : Component
         var tally = InGameRewardsManager.instance!;
         // The grid keeps its own list, so it still shows every reward after the tally is emptied.
         rewardsGrid?.Initialize(new List<Reward>(tally.GetAllRewards()));
-        tally.SubmitRewards(ChapterCompleteServerActions.instance?.LastReportedEquipment);
-        ChaptersManager.instance?.SaveLocalData();
-        RewardsRoadManager.instance?.UnlockReward(chapterNumber, RoadWave(waveNumber));
+        tally.SubmitRewards(ChapterCompleteServerActions.instance.Require(this).LastReportedEquipment);
+        ChaptersManager.instance.Require(this).SaveLocalData();
+        RewardsRoadManager.instance.Require(this).UnlockReward(chapterNumber, RoadWave(waveNumber));
         InGameRewardsManager.CountKillsForQuests(counter?.GetAllKilledEnemiesCount());
     }
 
     internal static List<Reward>? WaveRewards(int waveNumber)
     {
-        var waves = ChaptersManager.instance?.GetCurrentChapterScript()?.waves;
+        var waves = ChaptersManager.instance.Require(typeof(RunResultPanel)).GetCurrentChapterScript()?.waves;
         return waves != null && waveNumber >= 1 && waveNumber <= waves.Count ? waves[waveNumber - 1].rewards : null;
     }
 
-    internal static float CoinGain() => InGamePlayerStats.instance?.coinGainPercent?.GetValue() ?? 0f;
+    internal static float CoinGain() => InGamePlayerStats.instance.Require(typeof(RunResultPanel)).coinGainPercent?.GetValue() ?? 0f;
 
     internal static string Format(Localizer? texts, TextKey key, object value)
     {

@@ -65,7 +65,7 @@ public sealed partial class WaveResultPanel : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    private static int ChapterNumber => ChaptersManager.instance?.currentChapterNumber ?? 0;
+    private static int ChapterNumber => ChaptersManager.instance.Require(typeof(WaveResultPanel)).currentChapterNumber;
 
     private void OnWaveCompleted(int number, int maxWaves, WaveTypeEnum waveType)
     {
@@ -88,7 +88,7 @@ public sealed partial class WaveResultPanel : Component
 
     private static List<Reward> WaveRewards(int number)
     {
-        var waves = ChaptersManager.instance?.currentStageScriptToPlay?.waves;
+        var waves = ChaptersManager.instance.Require(typeof(WaveResultPanel)).currentStageScriptToPlay?.waves;
         if (waves == null || number < 1 || number > waves.Count) return new List<Reward>();
         return waves[number - 1].rewards ?? new List<Reward>();
     }
@@ -101,7 +101,7 @@ public sealed partial class WaveResultPanel : Component
         if (level != null && (level.IsLost || level.IsLevelCompleted)) yield break;
         IsOpen = true;
         mainPanel?.SetActive(true);
-        TimeScaleController.instance?.Pause(RequestSource.WaveResultPanel);
+        TimeScaleController.instance.Require(this).Pause(RequestSource.WaveResultPanel);
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
         var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
         if (panelTitle != null) panelTitle.Text = Format(texts, AllStrings.WaveXCleared, number.ToString(CultureInfo.InvariantCulture));
@@ -123,7 +123,7 @@ public sealed partial class WaveResultPanel : Component
         if (!IsOpen) return;
         Audio?.PlayButtonClickSfx();
         Design($"GameMenu.WaveResultPanel.ChapterNumber{ChapterNumber}.HpBtn");
-        WithAd(AdiveryManager.PalcementID_WaveResultHp, () => EventsManager.instance?.HealPercent.Invoke(healPercent));
+        WithAd(AdiveryManager.PalcementID_WaveResultHp, () => EventsManager.instance.Require(this).HealPercent.Invoke(healPercent));
     }
 
     public void MagnetBtn()
@@ -131,7 +131,7 @@ public sealed partial class WaveResultPanel : Component
         if (!IsOpen) return;
         Audio?.PlayButtonClickSfx();
         Design($"GameMenu.WaveResultPanel.ChapterNumber{ChapterNumber}.MagnetBtn");
-        WithAd(AdiveryManager.PalcementID_WaveResultMagnet, () => EventsManager.instance?.OnOrderToMoveCollectablesTowardsPlayer.Invoke());
+        WithAd(AdiveryManager.PalcementID_WaveResultMagnet, () => EventsManager.instance.Require(this).OnOrderToMoveCollectablesTowardsPlayer.Invoke());
     }
 
     /// <summary>Closes without starting a wave.</summary>
@@ -169,7 +169,7 @@ public sealed partial class WaveResultPanel : Component
     private void PlayNextWave()
     {
         IsOpen = false;
-        WaveManager.instance?.PlayNextWave();
+        WaveManager.instance.Require(this).PlayNextWave();
         closing = StartRoutine(Closing());
     }
 
@@ -177,14 +177,14 @@ public sealed partial class WaveResultPanel : Component
     {
         animator?.SetTrigger(PanelAnimator.CloseTrigger);
         yield return Wait.RealSeconds(CLOSE_DELAY_SECONDS);
-        TimeScaleController.instance?.Resume(RequestSource.WaveResultPanel);
+        TimeScaleController.instance.Require(this).Resume(RequestSource.WaveResultPanel);
         mainPanel?.SetActive(false);
     }
 
     private void MakeMilestones(int count)
     {
         if (milestoneFactory == null || mileStonesContainer == null) return;
-        var waves = ChaptersManager.instance?.currentStageScriptToPlay?.waves;
+        var waves = ChaptersManager.instance.Require(typeof(WaveResultPanel)).currentStageScriptToPlay?.waves;
         for (int i = 0; i < count; i++)
         {
             var kind = waves != null && i < waves.Count ? waves[i].waveTypeEnum : WaveTypeEnum.Normal;

@@ -36,7 +36,6 @@ public class ActiveEquipmentsManagerTests
         f.T.Host.StepFrame();
         Assert.True(second.Object.IsDestroyed);
         Assert.Same(f.Holder, ActiveEquipmentsManager.instance);
-        Assert.Same(f.Holder, ActiveEquipmentsManager.GetOrCreate(f.T.World));
 
         f.T.LoadScene(_ => { }, 1, "Next");
         Assert.False(f.Holder.Object.IsDestroyed);

@@ -23,7 +23,7 @@ internal sealed class EffectsFixture : IDisposable
             GameLayers.Apply(w);
             w.CreateObject("Events").AddComponent<EventsManager>();
             w.CreateObject("Run Sheet").AddComponent<InGamePlayerStats>();
-            ActiveEquipmentsManager.GetOrCreate(w);
+            ActiveEquipmentsManager.Create(w);
         }, SceneIndex.Run);
         T.World.CallbackFailed += Failures.Add;
         T.Host.StepFrame();

@@ -16,11 +16,9 @@ public class EffectsIntegrationTests
         var failures = new List<Exception>();
         using var t = new TestWorld(w => w.CallbackFailed += failures.Add);
         WearInSave(t.SaveFile, EquipmentEnum.Uzi, Rarity.Mythic);
-        GameLayers.Apply(t.World);
-        GameScenes.Register(t.World);
+        DrovaneGame.Prepare(t.World, null);
         t.LoadScene(w =>
         {
-            ShellManagers.EnsurePersistent(w);
             var sheet = w.CreateObject(nameof(PlayerStats)).AddComponent<PlayerStats>();
             ShellManagers.MakeEquipmentManager(w).StatSheet = sheet;
         }, SceneIndex.MainMenu, "Menu");
@@ -53,7 +51,7 @@ public class EffectsIntegrationTests
         {
             w.CallbackFailed += failures.Add;
             WearInSave(w.Services.Get<ISaveFile>(), EquipmentEnum.Uzi, Rarity.Mythic);
-            DrovaneGame.Configure(w, new GameSettings(Path.GetTempPath(), new Uri("http://127.0.0.1:9")), 0);
+            TestGame.Run(w, 0);
         });
         Assert.True(t.Host.RunUntil(() => t.World.Scenes.ActiveSceneIndex == SceneIndex.Run, 3));
         t.Host.RunFrames(3);

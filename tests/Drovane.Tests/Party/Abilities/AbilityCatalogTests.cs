@@ -1,3 +1,4 @@
+using Drovane.Core;
 using Drovane.Engine.Localization;
 using Drovane.Party.Abilities;
 
@@ -69,7 +70,7 @@ public class AbilityCatalogTests
         var text = File.ReadAllText(AbilityCatalog.DefaultPath);
         Assert.Contains(find, text);
         var bad = text.Replace(find, replace);
-        var e = Assert.Throws<AbilityDataException>(() => AbilityCatalog.Read(bad, "abilities.json"));
+        var e = Assert.Throws<ContentException>(() => AbilityCatalog.Read(bad, "abilities.json"));
         Assert.Contains(message, e.Message);
     }
 }

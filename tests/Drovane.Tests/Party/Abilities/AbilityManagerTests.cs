@@ -1,3 +1,4 @@
+using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Party.Abilities;
 using Drovane.Party.Heroes;
@@ -287,7 +288,7 @@ public class AbilityManagerTests
     public void Asking_for_a_kind_the_scene_does_not_hold_is_a_clear_fault()
     {
         using var s = new AbilityScene(null, Kunai, CoolDown);
-        var e = Assert.Throws<AbilityDataException>(() => s.Manager.OnAbilitySelect(Spinner));
+        var e = Assert.Throws<InvalidOperationException>(() => s.Manager.OnAbilitySelect(Spinner));
         Assert.Contains("Spinner", e.Message);
     }
 }

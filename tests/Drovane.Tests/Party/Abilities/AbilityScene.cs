@@ -18,7 +18,7 @@ internal sealed class AbilityScene : RunFixture
         LoadRun(w =>
         {
             Bus = w.CreateObject("Bus").AddComponent<EventsManager>();
-            Stats = InGamePlayerStats.GetOrCreate(w);
+            Stats = TestManagers.RunSheet(w);
             Spawner = w.CreateObject(nameof(HeroSpawner)).AddComponent<HeroSpawner>();
             Manager = kinds.Length == 0 ? AbilityCatalog.Default.BuildManager(w) : ManagerOf(w, kinds);
         });

@@ -220,12 +220,12 @@ public class HeroArrivalTests
         var text = File.ReadAllText(HeroesContent.DefaultPath);
         var six = text.Replace("{ \"hero\": \"Nurse\", \"spawnTime\": 55 }",
             "{ \"hero\": \"Nurse\", \"spawnTime\": 55 }, { \"hero\": \"Nurse\", \"spawnTime\": 56 }");
-        var e = Assert.Throws<HeroDataException>(() => HeroesContent.Read(six, "heroes.json"));
+        var e = Assert.Throws<ContentException>(() => HeroesContent.Read(six, "heroes.json"));
         Assert.Contains("twice", e.Message);
         var noSlots = text.Replace("\"slots\": [[0, 0, 0], [0, 0, 0], [0, 0, 0]] }", "\"slots\": [[0, 0, 0]] }");
-        Assert.Contains("only 1 slots", Assert.Throws<HeroDataException>(() => HeroesContent.Read(noSlots, "heroes.json")).Message);
+        Assert.Contains("only 1 slots", Assert.Throws<ContentException>(() => HeroesContent.Read(noSlots, "heroes.json")).Message);
         var lives = text.Replace("\"baseLivesCount\": 1", "\"baseLivesCount\": 0");
-        Assert.Contains("life", Assert.Throws<HeroDataException>(() => HeroesContent.Read(lives, "heroes.json")).Message);
+        Assert.Contains("life", Assert.Throws<ContentException>(() => HeroesContent.Read(lives, "heroes.json")).Message);
     }
 
     private static T FirstSpawned<T>(HeroFixture f, double maxSeconds = 2) where T : HeroBase

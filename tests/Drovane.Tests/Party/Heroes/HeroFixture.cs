@@ -29,7 +29,7 @@ internal sealed class HeroFixture : IDisposable
         T.LoadScene(w =>
         {
             Bus = w.CreateObject("Bus").AddComponent<EventsManager>();
-            Stats = InGamePlayerStats.GetOrCreate(w);
+            Stats = TestManagers.RunSheet(w);
             stats?.Invoke(Stats);
             Party = PartyFactory.Create(w, Vector3.Zero);
             Controller = Party.GetComponent<PlayerController>()!;

@@ -15,7 +15,7 @@ public class LevelUpManagerTests
             T.LoadScene(w =>
             {
                 w.CreateObject("Bus").AddComponent<EventsManager>();
-                Stats = InGamePlayerStats.GetOrCreate(w);
+                Stats = TestManagers.RunSheet(w);
                 Manager = w.CreateObject(nameof(LevelUpManager)).AddComponent<LevelUpManager>();
                 Manager.Configure(new ExperienceCurve(multiplier, 0.05f, 0.05f));
             }, index: 2, name: "Run");
@@ -138,7 +138,7 @@ public class LevelUpManagerTests
     [InlineData("{\"maxGemNeedMultiplier\": 10, \"levelMultiplier\": 0.05, \"calculateCoolDown\": 0.05, \"extra\": 1}", "unknown key")]
     public void A_curve_on_which_levelling_could_not_end_is_refused_when_read(string json, string message)
     {
-        var e = Assert.Throws<ExperienceDataException>(() => ExperienceCurve.Read(json, "experience.json"));
+        var e = Assert.Throws<ContentException>(() => ExperienceCurve.Read(json, "experience.json"));
         Assert.Contains(message, e.Message);
         Assert.StartsWith("experience.json", e.Message);
     }
@@ -156,7 +156,7 @@ public class LevelUpManagerTests
             k.Manager.OnGetGem(5);
             Assert.Equal(1, k.Manager.currentLevel);
             Assert.True(sink.Contains("needs nothing at level 1"));
-            Assert.Throws<ExperienceDataException>(() => k.Manager.Configure(new ExperienceCurve(0, 0.05f, 0.05f)));
+            Assert.Throws<ContentException>(() => k.Manager.Configure(new ExperienceCurve(0, 0.05f, 0.05f)));
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drovane.Enemies;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Party;
@@ -21,6 +22,7 @@ internal sealed class ShotFixture : RunFixture
         {
             Bus = w.CreateObject("Bus").AddComponent<EventsManager>();
             ExactSheet(w);
+            w.CreateObject("Enemy Manager").AddComponent<EnemyManager>();
             Party = PartyFactory.Create(w, new Vector3(0, 0, -30)).GetComponent<PlayerController>()!;
             Shooter = w.CreateObject("Shooter").AddComponent<Holder>();
         }, firstFrame: false);

@@ -18,13 +18,18 @@ internal sealed class AbilityPanelScene : IDisposable
 {
     public const float AdSeconds = 0.25f;
 
-    public AbilityPanelScene(FixedRandom? random = null, params Ability[] kinds)
+    public AbilityPanelScene(FixedRandom? random = null, params Ability[] kinds) : this(true, random, kinds)
+    {
+    }
+
+    public AbilityPanelScene(bool hasFill, FixedRandom? random = null, params Ability[] kinds)
     {
         Abilities = new AbilityScene(random, kinds);
         var w = World;
         AdiveryManager.instance = null;
-        Ads = new SimulatedRewardedAds(w, AdSeconds);
+        Ads = new SimulatedRewardedAds(w, AdSeconds) { HasFill = hasFill };
         w.Services.Add<IRewardedAds>(Ads);
+        w.CreateObject(nameof(AdiveryManager)).AddComponent<AdiveryManager>();
         Time = w.CreateObject("Time").AddComponent<TimeScaleController>();
         Levels = w.CreateObject("Levels").AddComponent<LevelUpManager>();
         DialogPanelBuilder.BuildDialog(w);

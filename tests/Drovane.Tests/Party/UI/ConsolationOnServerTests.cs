@@ -17,8 +17,9 @@ public class ConsolationOnServerTests : IClassFixture<AccountServiceFixture>
 
     private static ClientWorld Client(Uri server) => new(server, build: w =>
     {
-        // No ability manager: the offer is empty, so the consolation cards show.
-        AbilityManager.instance = null;
+        // An ability manager holding no abilities: the offer is empty, so the consolation cards show.
+        w.CreateObject("Abilities").AddComponent<AbilityManager>();
+        TestManagers.RunSheet(w);
         w.CreateObject("Resources").AddComponent<ResourceManager>();
         w.CreateObject("Time").AddComponent<TimeScaleController>();
         w.CreateObject("Levels").AddComponent<LevelUpManager>();

@@ -87,12 +87,11 @@ public class SelectAbilityPanelTests
     [InlineData("no-ads owner", true)]
     public void TheReRoll_HidesItsButton_AndRedrawsOnlyWhenEarned(string setting, bool redrawn)
     {
-        using var s = new AbilityPanelScene();
+        // The wrapper prepares its placements when it is made, so an empty network must be empty by then.
+        using var s = new AbilityPanelScene(hasFill: setting != "no ad loaded");
         RuntimePlayerMeta.hasNoAd = setting == "no-ads owner";
         try
         {
-            // The wrapper prepares its placements when first used, so an empty network must be empty by then.
-            if (setting == "no ad loaded") s.Ads.HasFill = false;
             s.LevelUp(1);
             int draws = s.Manager.levelUpCounter;
             var offered = s.ShownKinds();

@@ -27,7 +27,7 @@ internal sealed class LeaderWeaponRun : IDisposable
         {
             s.hasSelectedWeapon = selected;
             s.selectedWeapon = (int)weapon;
-            if (worn != null) ActiveEquipmentsManager.GetOrCreate(s.World);
+            if (worn != null) ActiveEquipmentsManager.Create(s.World);
             stats?.Invoke(s);
         }, (HeroType.TeamLeader, 0));
         if (worn is { } rarity) ActiveEquipmentsManager.instance!.AddEquipment(weapon, rarity);

@@ -31,7 +31,7 @@ internal static class FirstWaveBot
     {
         using var t = new TestWorld(w =>
         {
-            DrovaneGame.Configure(w, new GameSettings(Path.GetTempPath(), new Uri("http://127.0.0.1:9")), chapterIndex);
+            TestGame.Run(w, chapterIndex);
         });
         t.World.Random = new SystemRandomSource(seed);
         if (!t.Host.RunUntil(() => t.World.Scenes.ActiveSceneIndex == SceneIndex.Run, 5))

@@ -19,6 +19,7 @@ internal sealed class ChestRig : IDisposable
         Random = new FixedRandom();
         S = new AbilityScene(Random);
         Clock = S.World.CreateObject("Clock").AddComponent<TimeScaleController>();
+        BgMusic.Create(S.World);
         if (wheel) Wheel = ChestPanelLuckyWheelBuilder.Build(S.World);
         else Panel = InGameChestPanelBuilder.Build(S.World);
         S.Bus.OnScreenSpaceCamera.Add(shown => ScreenSpace.Add(shown));

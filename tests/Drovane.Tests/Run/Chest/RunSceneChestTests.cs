@@ -17,7 +17,7 @@ public sealed class RunSceneChestTests
         using var t = new TestWorld(w =>
         {
             w.CallbackFailed += failures.Add;
-            DrovaneGame.Configure(w, new GameSettings(Path.GetTempPath(), new Uri("http://127.0.0.1:9")), 1);
+            TestGame.Run(w, 1);
         });
         Assert.True(t.Host.RunUntil(() => t.World.Scenes.ActiveSceneIndex == SceneIndex.Run, 3));
         t.Host.RunFrames(60);

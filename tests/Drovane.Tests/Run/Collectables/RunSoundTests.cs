@@ -116,7 +116,7 @@ public sealed class RunSoundTests
         using var t = new TestWorld();
         t.LoadScene(w =>
         {
-            var chapters = ChaptersManager.GetOrCreate(w);
+            var chapters = TestManagers.Chapters(w);
             chapters.currentStageScriptToPlay = chapters.MakeRunCopy();
             chapters.currentStageScriptToPlay.stageWorld = StageWorld.Forest;
             Drovane.Scenes.RunScene.Build(w);

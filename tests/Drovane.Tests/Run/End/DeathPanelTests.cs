@@ -1,4 +1,6 @@
 using Drovane.Core;
+using Drovane.Enemies.Data;
+using Drovane.Liveops;
 using Drovane.Run;
 using Drovane.Tests.Core;
 
@@ -31,6 +33,25 @@ public class DeathPanelTests
         Assert.Equal((coins, gems), (f.Resources.Coin.Value, f.Resources.Gem.Value));
         Assert.Single(stub.Requests, r => r.Path == CompleteChapterRequest.LOSE_PATH);
         Assert.Contains(RequestSource.PlayerDiePanel, TimeScaleController.instance!.pauseRequests);
+    }
+
+    [Fact]
+    public void TheRunsKills_ReachTheQuestHub_OnceTheLossIsAccepted_MobsAndElitesAsMobs_BossesAsBosses()
+    {
+        var (stub, f) = Accepting(Reward.OfResource(ResourceType.Coin, 50));
+        using var _ = stub;
+        using var __ = f;
+        f.C.World.CreateObject("Kills").AddComponent<Drovane.Run.Hud.EnemyCounterPanel>();
+        f.C.RunFor(0.05);
+        var bus = EventsManager.instance!;
+        foreach (var kind in new[] { EnemyCategory.Mob, EnemyCategory.Mob, EnemyCategory.Mob, EnemyCategory.MiniBoss, EnemyCategory.Boss })
+            bus.OnEnemyDie.Invoke(kind);
+        var quests = QuestManager.instance!;
+        Assert.False(quests.Counted.ContainsKey(QuestType.DefeatMob));
+
+        f.Lost.Open(1, 0, 100);
+        Assert.True(f.C.RunUntil(() => f.Lost.IsShown));
+        Assert.Equal((4, 1), (quests.Counted[QuestType.DefeatMob], quests.Counted[QuestType.DefeatBoss]));
     }
 
     [Fact]

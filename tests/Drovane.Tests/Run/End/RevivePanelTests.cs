@@ -55,6 +55,8 @@ public class RevivePanelTests : IClassFixture<AccountServiceFixture>
         Assert.Equal((gemsAfter, coinsAfter), (f.Resources.Gem.Value, f.Resources.RevivalCoin.Value));
         var server = (await service.SendAsync(HttpMethod.Get, "/api/player/resources/get-all", token)).GetProperty("data");
         Assert.Equal((gemsAfter, coinsAfter), (server.GetProperty("gem").GetInt32(), server.GetProperty("revivalCoin").GetInt32()));
+        // The paid revive is counted for the quests.
+        Assert.Equal(1, Drovane.Liveops.QuestManager.instance!.Counted[Drovane.Liveops.QuestType.DoRevive]);
     }
 
     [Fact]

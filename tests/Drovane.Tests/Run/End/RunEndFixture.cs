@@ -1,4 +1,5 @@
 using Drovane.Core;
+using Drovane.Liveops;
 using Drovane.Run;
 using Drovane.Run.UI;
 using Drovane.Tests.Core;
@@ -20,6 +21,9 @@ internal sealed class RunEndFixture : IDisposable
         {
             w.CreateObject("Bus").AddComponent<EventsManager>();
             w.CreateObject("Resources").AddComponent<ResourceManager>();
+            w.CreateObject("Road").AddComponent<RewardsRoadManager>();
+            w.CreateObject("Quests").AddComponent<QuestManager>();
+            TestManagers.RunSheet(w);
             var chapters = w.CreateObject("Chapters").AddComponent(new ChaptersManager { chaptersBaseList = new List<StageScript> { played, next } });
             var managers = w.CreateObject("Managers");
             managers.AddComponent<TimeScaleController>();

@@ -32,6 +32,7 @@ public sealed class PausePanelTests
             F.World.Services.Add<IAnalytics>(new Analytics(design));
             F.World.Scenes.Register(SceneIndex.MainMenu, SceneIndex.MainMenuName, _ => menuBuilt = true);
             Audio = F.World.CreateObject("Audio").AddComponent<AudioManager>();
+            BgMusic.Create(F.World);
             DialogPanelBuilder.BuildDialog(F.World);
             DialogPanelBuilder.BuildLoadingOverlay(F.World);
             F.World.CreateObject("Tally").AddComponent<InGameRewardsManager>();

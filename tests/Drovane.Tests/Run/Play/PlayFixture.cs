@@ -55,9 +55,12 @@ internal sealed class PlayFixture : IDisposable
         RuntimePlayerMeta.Reset();
         T = new TestWorld();
         T.World.CallbackFailed += Failures.Add;
-        T.World.Services.Add(new GameSettings(T.DataFolder, service.BaseAddress));
-        GameLayers.Apply(T.World);
-        GameScenes.Register(T.World);
+        // The test's chapters and road design go into the root's managers as they are made.
+        DrovaneGame.Prepare(T.World, new GameSettings(T.DataFolder, service.BaseAddress), configure: manager =>
+        {
+            if (manager is ChaptersManager chapters) chapters.chaptersBaseList = Stages();
+            if (manager is RewardsRoadManager road) road.rewardsMainList = RoadDesign();
+        });
         T.World.Scenes.Register(SceneIndex.Loading, SceneIndex.LoadingName, BuildLoading);
     }
 
@@ -135,15 +138,9 @@ internal sealed class PlayFixture : IDisposable
         },
     };
 
-    // The loading scene's managers, with the test's chapters and road made first so the shell keeps them.
+    // The loading scene's own objects; the managers that outlive it came from the root.
     private void BuildLoading(World w)
     {
-        ShellManagers.EnsureServices(w);
-        w.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
-        w.CreateObject(nameof(ResourceManager)).AddComponent<ResourceManager>();
-        w.CreateObject(nameof(ChaptersManager)).AddComponent(new ChaptersManager { chaptersBaseList = Stages() });
-        w.CreateObject(nameof(RewardsRoadManager)).AddComponent(new RewardsRoadManager { rewardsMainList = RoadDesign() });
-        ShellManagers.EnsurePersistent(w);
         ShellManagers.MakeEquipmentManager(w);
         DialogPanelBuilder.BuildDialog(w);
         DialogPanelBuilder.BuildLoadingOverlay(w);

@@ -23,6 +23,7 @@ public class WonItemIdTests
             {
                 w.CreateObject("Bus").AddComponent<EventsManager>();
                 w.CreateObject("Resources").AddComponent<ResourceManager>();
+                w.CreateObject("Road").AddComponent<Drovane.Liveops.RewardsRoadManager>();
                 w.CreateObject("Chapters").AddComponent(new ChaptersManager { chaptersBaseList = new List<StageScript> { stage } });
                 w.CreateObject("Equipment").AddComponent<EquipmentManager>();
                 var managers = w.CreateObject("Managers");

@@ -192,7 +192,7 @@ public sealed class TutorialPanelTests
         using var t = new TestWorld(w =>
         {
             w.CallbackFailed += failures.Add;
-            DrovaneGame.Configure(w, new GameSettings(Path.GetTempPath(), new Uri("http://127.0.0.1:9")), 0);
+            TestGame.Run(w, 0);
         });
         Assert.True(t.Host.RunUntil(() => t.World.Scenes.ActiveSceneIndex == SceneIndex.Run, 3));
         var panel = t.World.FindObjectOfType<TutorialPanel>();

@@ -56,7 +56,7 @@ public sealed partial class SpinnerProjectile : Component
         coolDownDuration = coolDownSeconds;
         rotationRadius = radius;
         startAngle = angle;
-        stats ??= InGamePlayerStats.GetOrCreate(World);
+        stats ??= InGamePlayerStats.instance.Require(this);
         // The size the orb grows back to keeps the area bonus, so a cycle never shrinks it.
         targetLocalScale = baseScale * (1f + stats.areaOfEffectPercent.GetValue());
         Transform.LocalScale = targetLocalScale;

@@ -1,4 +1,6 @@
+using Drovane.Core;
 using Drovane.Engine.Core;
+
 namespace Drovane.Party.Abilities.Tomes;
 
 /// <summary>
@@ -15,7 +17,7 @@ public sealed class RestoreHp : BaseAbility
     {
         int before = level;
         base.OnAbilitySelected();
-        var sheet = InGamePlayerStats.GetOrCreate(World);
+        var sheet = InGamePlayerStats.instance.Require(this);
         float passive = sheet.passiveEffectsPercent.GetValue();
         // Like the keyed tomes, a repeat at the top level adds no further step.
         if (level > before) sheet.restoreHpPercent += PercentPerLevel + passive;

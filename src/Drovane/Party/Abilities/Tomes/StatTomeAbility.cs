@@ -26,7 +26,7 @@ public abstract class StatTomeAbility : BaseAbility
     public override void OnAbilitySelected()
     {
         base.OnAbilitySelected();
-        var sheet = InGamePlayerStats.GetOrCreate(World);
+        var sheet = InGamePlayerStats.instance.Require(this);
         float passive = sheet.passiveEffectsPercent.GetValue();
         // A repeat at the top level rewrites the top key: it replaces that step instead of adding one.
         TargetStat(sheet).AddPercent(KeyFor(level), passive * AmountPerLevel + AmountPerLevel);

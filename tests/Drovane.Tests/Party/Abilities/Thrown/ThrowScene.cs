@@ -21,7 +21,7 @@ internal sealed class ThrowScene : RunFixture
         LoadRun(w =>
         {
             w.CreateObject("Bus").AddComponent<EventsManager>();
-            Stats = InGamePlayerStats.GetOrCreate(w);
+            Stats = TestManagers.RunSheet(w);
             Attack(100f);
             foreach (var stat in new[] { Stats.cooldownPercent, Stats.durationPercent, Stats.projectileSpeedStat, Stats.areaOfEffectPercent })
                 stat.AddPercent(BaseStat.DEFAULT_VALUE_KEY, 0f);

@@ -9,7 +9,7 @@ using static Drovane.Party.Abilities.Ability;
 
 public class StatTomeTests
 {
-    private static InGamePlayerStats Sheet(AbilityScene s) => InGamePlayerStats.GetOrCreate(s.T.World);
+    private static InGamePlayerStats Sheet(AbilityScene s) => TestManagers.RunSheet(s.T.World);
 
     private static void SetPassive(InGamePlayerStats sheet, float fraction) =>
         sheet.passiveEffectsPercent.AddPercent("Test", fraction * 100f);

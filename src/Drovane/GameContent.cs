@@ -1,0 +1,122 @@
+using Drovane.Art;
+using Drovane.Core;
+using Drovane.Enemies.Data;
+using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
+using Drovane.Gear;
+using Drovane.Party.Abilities;
+using Drovane.Party.Experience;
+using Drovane.Party.Heroes;
+using Drovane.Run;
+using Drovane.Shell;
+
+namespace Drovane;
+
+/// <summary>
+/// Every content file of the game, read and checked in one go before the window opens: the shell configuration, the
+/// string tables, the enemies, the chapters, the equipment, the abilities, the heroes and the experience curve, and
+/// then what one file says about another (a chapter's enemies have templates, an ability's icon can be painted, the
+/// texts content names are in their tables). The first fault stops the load with a <see cref="ContentException"/>.
+/// </summary>
+public sealed class GameContent
+{
+    private GameContent(string folder, ShellConfig shell, Localizer texts, EnemyDefinitions enemies, List<StageScript> stages,
+        EquipmentCatalog equipment, AbilityCatalog abilities, HeroesContent heroes, ExperienceCurve experience)
+    {
+        Folder = folder;
+        Shell = shell;
+        Texts = texts;
+        Enemies = enemies;
+        Stages = stages;
+        Equipment = equipment;
+        Abilities = abilities;
+        Heroes = heroes;
+        Experience = experience;
+    }
+
+    public string Folder { get; }
+    public ShellConfig Shell { get; }
+
+    /// <summary>The string tables, ready to be the world's <see cref="Localizer"/>.</summary>
+    public Localizer Texts { get; }
+
+    public EnemyDefinitions Enemies { get; }
+    public IReadOnlyList<StageScript> Stages { get; }
+    public EquipmentCatalog Equipment { get; }
+    public AbilityCatalog Abilities { get; }
+    public HeroesContent Heroes { get; }
+    public ExperienceCurve Experience { get; }
+
+    /// <summary>Reads and checks every content file of <paramref name="folder"/>.</summary>
+    /// <exception cref="ContentException">A file is missing, unreadable, malformed, or names something another file lacks.</exception>
+    public static GameContent Load(string folder)
+    {
+        var shell = ShellConfig.Load(Path.Combine(folder, ShellConfig.FILE_NAME));
+        Localizer texts;
+        try
+        {
+            texts = new Localizer(Path.Combine(folder, "localization"));
+        }
+        catch (LocalizationDataException e)
+        {
+            throw new ContentException(e.Message, e) { File = e.FileName, KeyPath = e.Key ?? "" };
+        }
+        var content = new GameContent(folder, shell, texts,
+            EnemyDefinitions.Load(Path.Combine(folder, EnemyDefinitions.FileName)),
+            StageLoader.LoadFolder(Path.Combine(folder, "stages")),
+            EquipmentCatalog.LoadFile(Path.Combine(folder, EquipmentCatalog.FILE_NAME)),
+            AbilityCatalog.LoadFile(Path.Combine(folder, AbilityCatalog.FileName)),
+            HeroesContent.LoadFile(Path.Combine(folder, HeroesContent.FileName)),
+            ExperienceCurve.LoadFile(Path.Combine(folder, ExperienceCurve.FileName)));
+        content.CheckAcrossFiles();
+        return content;
+    }
+
+    /// <summary>Makes these the catalogues the game reads from, instead of reading its files again on first use.</summary>
+    public void Install()
+    {
+        EnemyDefinitions.Use(Enemies);
+        EquipmentCatalog.Use(Equipment);
+        AbilityCatalog.Use(Abilities);
+        HeroesContent.Use(Heroes);
+        ExperienceCurve.Use(Experience);
+    }
+
+    /// <summary>The shell numbers of the content the world was composed with, or, without any, read from the file.</summary>
+    public static ShellConfig ShellOf(World world) =>
+        world.Services.TryGet<GameContent>(out var content) ? content.Shell : ShellConfig.Load(ShellConfig.DefaultPath);
+
+    private void CheckAcrossFiles()
+    {
+        var enemyKinds = new HashSet<EnemyEnum>(Enemies.All.Select(d => d.Kind));
+        foreach (var stage in Stages)
+            for (int w = 0; w < stage.waves.Count; w++)
+            {
+                var wave = stage.waves[w];
+                for (int g = 0; g < wave.waveEnemyList.Count; g++)
+                    for (int p = 0; p < wave.waveEnemyList[g].enemies.Length; p++)
+                    {
+                        var kind = wave.waveEnemyList[g].enemies[p].enemy;
+                        if (!enemyKinds.Contains(kind))
+                            throw new ContentException(stage.sourceFile, $"waves[{w}].waveEnemyList[{g}].enemies[{p}].enemy", $"'{kind}'",
+                                $"has no template in {EnemyDefinitions.FileName}");
+                    }
+            }
+
+        foreach (var ability in Abilities.Definitions)
+        {
+            if (!AbilityIcons.IsKnown(ability.Icon))
+                throw new ContentException(AbilityCatalog.FileName, $"{ability.Ability}.icon", $"'{ability.Icon}'",
+                    $"is not an icon the game can paint (known: {string.Join(", ", AbilityIcons.Glyphs.Order(StringComparer.Ordinal))})");
+            RequireText(AbilityCatalog.FileName, $"{ability.Ability}.title", AbilitiesStrings.Table, ability.TitleKey);
+            if (ability.EvolutionTitle.Length > 0)
+                RequireText(AbilityCatalog.FileName, $"{ability.Ability}.evolutionTitle", AbilitiesStrings.Table, ability.EvolutionTitleKey);
+        }
+    }
+
+    private void RequireText(string file, string keyPath, string table, string key)
+    {
+        if (!Texts.Contains(table, key))
+            throw new ContentException(file, keyPath, $"'{key}'", $"has no text in the localisation table \"{table}\"");
+    }
+}
