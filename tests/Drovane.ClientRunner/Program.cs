@@ -29,10 +29,7 @@ public static class Program
         var server = new Uri(args[1]);
         using var host = new HeadlessHost(world =>
         {
-            world.Services.Add(new Localizer(Path.Combine(AppContext.BaseDirectory, "content", "localization")));
-            world.Services.Add(new GameSettings(data, server));
-            GameLayers.Apply(world);
-            GameScenes.Register(world);
+            DrovaneGame.Prepare(world, new GameSettings(data, server));
             var config = ShellConfig.Load(ShellConfig.DefaultPath);
             config.loadingTimeSeconds = 1f;
             world.Scenes.Register(SceneIndex.Loading, SceneIndex.LoadingName, w => LoadingScene.Build(w, config));
