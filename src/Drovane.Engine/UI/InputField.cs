@@ -254,6 +254,7 @@ public sealed class InputField : Selectable, IDragHandler
 
         if (input.WasKeyPressed(Key.Enter))
         {
+            Raycaster.Keys.TakeEnter();
             Submitted?.Invoke(text);
             Unfocus();
         }
