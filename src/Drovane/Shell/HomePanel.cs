@@ -115,11 +115,6 @@ public sealed class HomePanel : Component
         if (previousButton != null) previousButton.Clicked -= OnPreviousBtn;
     }
 
-    protected override void OnUpdate()
-    {
-        if (World.Input.WasKeyPressed(Key.Escape)) OnBackKey();
-    }
-
     /// <summary>Shows the selected chapter; the first chapter, not yet won, starts at once and for free.</summary>
     public void LoadChapter()
     {
@@ -148,9 +143,7 @@ public sealed class HomePanel : Component
         }
         else if (chapterTitle != null)
         {
-            // The number in the script of the title around it.
-            string number = localizer is { IsRightToLeft: true } ? PersianDigits.ToPersian(n) : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            chapterTitle.Text = $"{number} {title}";
+            chapterTitle.Text = ChapterName.Of(localizer, n, title);
         }
 
         if (chapterNumberText != null) chapterNumberText.Text = "";
@@ -234,7 +227,8 @@ public sealed class HomePanel : Component
             closable: true);
     }
 
-    private void OnBackKey()
+    /// <summary>Escape on the home screen: asks whether to quit the game.</summary>
+    public void OnBackKey()
     {
         analytics?.RecordDesign(BACK_BUTTON_EVENT);
         if (UniversalDialogPanel.instance is not { } dialog || localizer == null) return;

@@ -1,4 +1,7 @@
+using System.Globalization;
 using Drovane.Engine.Localization;
+using Drovane.Engine.Platform.Ads;
+using Drovane.Engine.UI.Text;
 
 namespace Drovane.Shop;
 
@@ -13,6 +16,10 @@ public static class AdTexts
     public const string NO_AD_DESCRIPTION = "No Ad Desc";
     public const string OK_TABLE = "all-strings";
     public const string OK = "Ok";
+    public const string CARD_TITLE = "Ad Title";
+    public const string CARD_NOTE = "Ad Note";
+    public const string CARD_COUNTDOWN = "Ad Countdown";
+    public const string CARD_CLOSE = "Ad Close";
 
     private static readonly Dictionary<string, (string En, string Fa)> BuiltIn = new(StringComparer.Ordinal)
     {
@@ -20,6 +27,27 @@ public static class AdTexts
         [NO_AD_DESCRIPTION] = ("There is no ad to show at the moment. Please try again a little later.", "الان تبلیغی برای نمایش نیست. کمی بعد دوباره امتحان کنید."),
         [OK] = ("OK", "باشه"),
     };
+
+    /// <summary>The simulated ad's card in the current language, its seconds in the language's digits.</summary>
+    public static SimulatedAdTexts Card(Localizer? localizer)
+    {
+        if (localizer is not { IsInitialized: true }) return SimulatedAdTexts.English;
+        string Get(string key, string fallback) => localizer.Contains(OK_TABLE, key) ? localizer.Get(OK_TABLE, key) : fallback;
+        var english = SimulatedAdTexts.English;
+        bool rtl = localizer.IsRightToLeft;
+        string countdown = Get(CARD_COUNTDOWN, "Reward in {0} s");
+        return new SimulatedAdTexts(
+            Get(CARD_TITLE, english.Title),
+            Get(CARD_NOTE, english.Note),
+            Get(CARD_CLOSE, english.Close),
+            seconds =>
+            {
+                string n = rtl ? PersianDigits.ToPersian(seconds) : seconds.ToString(CultureInfo.InvariantCulture);
+                try { return string.Format(CultureInfo.InvariantCulture, countdown, n); }
+                catch (FormatException) { return n; }
+            },
+            rtl);
+    }
 
     /// <summary>The localized text, or the built-in one of the current language when the table has no entry.</summary>
     public static string Text(Localizer? localizer, LocalizedString? text, string key)

@@ -66,6 +66,7 @@ public sealed class AdiveryManager : Component
             popUpTitle ??= new LocalizedString(localizer, AdTexts.TABLE, AdTexts.NO_AD_TITLE);
             popUpDescription ??= new LocalizedString(localizer, AdTexts.TABLE, AdTexts.NO_AD_DESCRIPTION);
             popUpOK ??= new LocalizedString(localizer, AdTexts.OK_TABLE, AdTexts.OK);
+            if (network is SimulatedRewardedAds simulated) simulated.Texts ??= () => AdTexts.Card(localizer);
         }
 
         // Configure once; an already configured network (shared by an earlier world) keeps its identifier.

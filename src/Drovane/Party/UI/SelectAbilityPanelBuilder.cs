@@ -41,6 +41,8 @@ public static class SelectAbilityPanelBuilder
         title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(1000, 120), new Vector2(0.5f, 0.5f));
 
         var panel = canvas.Object.AddComponent(new SelectAbilityPanel { mainPanel = main });
+        // An ability must be chosen: Escape neither closes the choice nor opens the pause under it.
+        main.AddComponent(new PanelKeys { Back = static () => { } });
         for (int i = 0; i < SelectAbilityPanel.CardCount; i++)
         {
             var card = Card(shade.Transform, i);

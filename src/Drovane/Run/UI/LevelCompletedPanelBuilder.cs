@@ -85,6 +85,8 @@ public static class LevelCompletedPanelBuilder
         menuRect.Pivot = new Vector2(0.5f, 1);
         menuRect.AnchoredPosition = new Vector2(0, -70);
 
+        // The main menu is the only way on: Enter and Escape both take it.
+        mainPanel.AddComponent(new PanelKeys { ConfirmButton = menu, BackButton = menu });
         mainPanel.SetActive(false);
         return new Parts(root, mainPanel, animator, kills, chapter, grid, menu);
     }

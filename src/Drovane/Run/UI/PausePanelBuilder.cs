@@ -16,6 +16,9 @@ public static class PausePanelBuilder
 {
     public const int BUTTON_SORT_ORDER = 50;
     public const int SORT_ORDER = 550;
+    /// <summary>The pause button's top edge and size in canvas units, under the kill counter of the top bar.</summary>
+    public const float BUTTON_TOP = 256f;
+    public const float BUTTON_SIZE = 100f;
     public const string TITLE_KEY = "Pause Title";
     public const string MUSIC_KEY = "Pause Music";
     public const string SOUND_KEY = "Pause Sound";
@@ -25,8 +28,9 @@ public static class PausePanelBuilder
     public const string HIGH_KEY = "Quality High";
     public const string RESUME_KEY = "Pause Resume";
     public const string MAIN_MENU_KEY = "Run Main Menu";
+    public const string LEAVE_LOCKED_KEY = "Pause Leave Locked";
 
-    private static readonly Vector2 WindowSize = new(860, 1000);
+    private static readonly Vector2 WindowSize = new(860, 1060);
 
     public static PausePanel Build(World world)
     {
@@ -43,9 +47,8 @@ public static class PausePanelBuilder
             pauseRect.AnchorMin = new Vector2(1, 0);
             pauseRect.AnchorMax = new Vector2(1, 0);
             pauseRect.Pivot = new Vector2(1, 0);
-            pauseRect.SizeDelta = new Vector2(100, 100);
-            // Under the kill counter of the top bar.
-            pauseRect.AnchoredPosition = new Vector2(-24, 256);
+            pauseRect.SizeDelta = new Vector2(BUTTON_SIZE, BUTTON_SIZE);
+            pauseRect.AnchoredPosition = new Vector2(-24, BUTTON_TOP);
 
             var root = UiBuilder.CreateCanvas(world, "Pause Panel", SORT_ORDER).Object;
             var backdrop = UiBuilder.Rect(root.Transform, UiTheme.Overlay, "Main Panel");
@@ -77,6 +80,12 @@ public static class PausePanelBuilder
             Place(resume.RectTransform, 0, 680, 560, 110);
             var menu = UiBuilder.Button(window.Transform, Text(MAIN_MENU_KEY), UiTheme.DangerButton, "Main Menu Button");
             Place(menu.RectTransform, 0, 820, 560, 100);
+            var locked = UiBuilder.Label(window.Transform, Text(LEAVE_LOCKED_KEY), UiTheme.SmallSize, UiTheme.TextSecondary, "Leave Locked Text");
+            Place(locked.RectTransform, 0, 930, 780, 70);
+            locked.Alignment = TextAlign.Center;
+            locked.BestFit = true;
+            locked.MinFontSize = 22f;
+            locked.Object.SetActive(false);
 
             var panel = root.AddComponent(new PausePanel
             {
@@ -86,10 +95,14 @@ public static class PausePanelBuilder
                 musicBtnImage = music.Object.GetComponent<Image>(),
                 soundBtnImage = sound.Object.GetComponent<Image>(),
                 mainMenuBtn = menu,
+                leaveLockedText = locked,
                 lowQualityBtn = low.Object.GetComponent<Image>(),
                 mediumQualityBtn = medium.Object.GetComponent<Image>(),
                 highQualityBtn = high.Object.GetComponent<Image>(),
             });
+            // In a run with no panel over it, Escape opens the pause; with the pause open, it resumes.
+            buttonCanvas.AddComponent(new PanelKeys { BackButton = pause });
+            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = resume, Back = panel.HidePanelBtn });
             pause.Clicked += panel.PauseBtnClicked;
             resume.Clicked += panel.HidePanelBtn;
             menu.Clicked += panel.ExitGameBtn;

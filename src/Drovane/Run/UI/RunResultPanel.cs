@@ -20,7 +20,6 @@ namespace Drovane.Run.UI;
 public abstract class RunResultPanel : Component
 {
     public const string ENEMIES_KILLED_KEY = "Enemies Killed";
-    public const string CHAPTER_KEY = "Chapter X";
     public const string LOADING_KEY = "Getting Data";
 
     public SceneObject? mainPanel;
@@ -43,9 +42,6 @@ public abstract class RunResultPanel : Component
 
     /// <summary>Sends the result with the tally's rewards; calls back with the service's answer.</summary>
     protected abstract void Send(ChapterCompleteServerActions actions, List<Reward> rewards, int chapterNumber, int waveNumber, Action<ServerStatus> done);
-
-    /// <summary>The value the chapter line shows.</summary>
-    protected abstract object ChapterLabel(int chapterNumber);
 
     /// <summary>The wave up to which the chapter's rewards-road nodes open.</summary>
     protected abstract int RoadWave(int waveNumber);
@@ -98,7 +94,7 @@ public abstract class RunResultPanel : Component
         var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
         var counter = EnemyCounterPanel.instance;
         if (enemiesKilledText != null) enemiesKilledText.Text = Format(texts, ENEMIES_KILLED_KEY, counter?.GetEnemyKilledCount() ?? 0);
-        if (chapterText != null) chapterText.Text = Format(texts, CHAPTER_KEY, ChapterLabel(chapterNumber));
+        if (chapterText != null) chapterText.Text = ChapterName.Of(texts, ChaptersManager.instance, chapterNumber);
         var tally = InGameRewardsManager.instance!;
         // The grid keeps its own list, so it still shows every reward after the tally is emptied.
         rewardsGrid?.Initialize(new List<Reward>(tally.GetAllRewards()));

@@ -78,6 +78,8 @@ public static class WaveResultPanelBuilder
                 levelManager = levelManager,
                 milestoneFactory = Milestone,
             });
+            // The wave-result choice is made or skipped with the next-wave button: Escape and Enter both press it.
+            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = next, BackButton = next });
             next.Clicked += panel.OnStartWaveBtnClicked;
             heal.Clicked += panel.HpBtn;
             magnet.Clicked += panel.MagnetBtn;
