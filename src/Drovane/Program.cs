@@ -95,7 +95,11 @@ public static class Program
                 new InputPlugin(),
                 new AudioPlugin(),
             };
-            return WindowHost.Run(options, world => DrovaneGame.Configure(world, settings, runChapter), plugins);
+            return WindowHost.Run(options, world =>
+            {
+                DrovaneGame.Configure(world, settings, runChapter);
+                if (commandLine.ShowFps) Core.CalculateFPS.Show(world);
+            }, plugins);
         }
         finally
         {

@@ -77,6 +77,7 @@ public static class LevelCompletedPanelBuilder
         layout.ChildAlignment = ChildAlignment.UpperCenter;
         var grid = gridRect.Object.AddComponent<RewardsGrid>();
         for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(ClaimedRewardUiItem.Build(gridRect, i, CellSize.X));
+        gridRect.Object.AddComponent(new LocaleMirror { Apply = grid.Mirror });
 
         var menu = UiBuilder.Button(window.Transform, Text(MAIN_MENU_KEY), UiTheme.PrimaryButton, "Main Menu Button");
         var menuRect = menu.RectTransform;
