@@ -32,7 +32,8 @@ public static class LevelCompletedPanelBuilder
         world.BeginBatch();
         try
         {
-            var parts = ResultWindow(world, "Level Completed Panel", VICTORY_KEY, UiTheme.Gold);
+            // A gold ribbon for a win, its title dark: gold text on the orange ribbon did not read.
+            var parts = ResultWindow(world, "Level Completed Panel", VICTORY_KEY, UiTheme.TextDark, UiTheme.Gold);
             var panel = parts.Root.AddComponent(new LevelCompletedPanel
             {
                 mainPanel = parts.MainPanel,
@@ -51,7 +52,7 @@ public static class LevelCompletedPanelBuilder
 
     internal readonly record struct Parts(SceneObject Root, SceneObject MainPanel, Animator Animator, Label Kills, Label Chapter, RewardsGrid Grid, Button MainMenu);
 
-    internal static Parts ResultWindow(World world, string name, string titleKey, Color titleColor)
+    internal static Parts ResultWindow(World world, string name, string titleKey, Color titleColor, Color? ribbonColor = null)
     {
         var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
         string Text(string key) => texts?.Get(ServerErrorDialogs.ALL_STRINGS_TABLE, key) ?? key;
@@ -65,6 +66,7 @@ public static class LevelCompletedPanelBuilder
         var animator = PanelAnimator.Create(window.Object);
         var title = UiBuilder.Header(window.Transform, Text(titleKey));
         title.Color = titleColor;
+        if (ribbonColor is { } ribbon && title.Transform.Parent?.Object.GetComponent<Image>() is { } header) header.Color = ribbon;
 
         var kills = Line(window.Transform, "Enemies Killed Text", 110);
         var chapter = Line(window.Transform, "Chapter Text", 190);
