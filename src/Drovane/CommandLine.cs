@@ -12,7 +12,8 @@ public sealed class CommandLine
           --server URL         the account service to use (else $DROVANE_SERVER, else a local service started in-process)
           --quit-after SECONDS exit cleanly after this many real seconds
           --screenshot FILE    write a PNG of the last frame just before quitting
-          --size WxH           window size in pixels (default 720x1280)
+          --size WxH           window size in pixels (default: 9:16, fitted to the monitor, at most 720x1280)
+          --fps                show the frame rate in the top-left corner
           --scene run          development: sign in, then play a chapter at once instead of opening the home screen
           --chapter N          with --scene run: the chapter to play, 1 for the first (default 1)
           --help               show this text
@@ -22,9 +23,13 @@ public sealed class CommandLine
     public string? Server { get; private set; }
     public double? QuitAfterSeconds { get; private set; }
     public string? ScreenshotPath { get; private set; }
-    public int Width { get; private set; } = 720;
-    public int Height { get; private set; } = 1280;
+    /// <summary>Window size in pixels; 0 (the default) fits a 9:16 window to the monitor.</summary>
+    public int Width { get; private set; }
+    public int Height { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Whether the frame-rate readout is shown.</summary>
+    public bool ShowFps { get; private set; }
 
     /// <summary>The scene to open directly ("run"), or null for the normal start.</summary>
     public string? Scene { get; private set; }
@@ -61,6 +66,11 @@ public sealed class CommandLine
             if (arg is "--help" or "-h")
             {
                 ShowHelp = true;
+                continue;
+            }
+            if (arg == "--fps" && inlineValue == null)
+            {
+                ShowFps = true;
                 continue;
             }
 

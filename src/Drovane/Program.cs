@@ -115,7 +115,11 @@ public static class Program
                 new InputPlugin(),
                 new AudioPlugin(),
             };
-            return WindowHost.Run(options, world => DrovaneGame.Configure(world, settings, content, runChapter), plugins);
+            return WindowHost.Run(options, world =>
+            {
+                DrovaneGame.Configure(world, settings, content, runChapter);
+                if (commandLine.ShowFps) Core.CalculateFPS.Show(world);
+            }, plugins);
         }
         finally
         {

@@ -15,12 +15,14 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void NoArguments_GiveThePortraitDefaults()
+    public void NoArguments_LeaveTheWindowSizeToTheMonitor_AndTheFrameRateHidden()
     {
         var cl = CommandLine.Parse(Array.Empty<string>());
         Assert.Null(cl.Error);
-        Assert.Equal((720, 1280), (cl.Width, cl.Height));
+        Assert.Equal((0, 0, false), (cl.Width, cl.Height, cl.ShowFps));
         Assert.Null(cl.QuitAfterSeconds);
+        Assert.True(CommandLine.Parse(new[] { "--fps" }).ShowFps);
+        Assert.Contains("unknown option", CommandLine.Parse(new[] { "--fps=1" }).Error);
     }
 
     [Theory]

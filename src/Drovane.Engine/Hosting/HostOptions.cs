@@ -3,6 +3,7 @@ namespace Drovane.Engine.Hosting;
 /// <summary>How a host runs: window size and title, when to quit, where to save the last frame.</summary>
 public sealed class HostOptions
 {
+    /// <summary>Window size in pixels; 0 for either picks a 9:16 size that fits the monitor (<see cref="WindowSize.FitMonitor"/>).</summary>
     public int Width { get; init; } = 720;
     public int Height { get; init; } = 1280;
     public string Title { get; init; } = "Drovane";

@@ -46,8 +46,14 @@ public static class WindowHost
             {
                 RaylibLog.Install();
                 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-                Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-                if (Raylib.IsWindowReady()) return true;
+                bool fit = options.Width <= 0 || options.Height <= 0;
+                var (width, height) = fit ? (WindowSize.DesignWidth, WindowSize.DesignHeight) : (options.Width, options.Height);
+                Raylib.InitWindow(width, height, options.Title);
+                if (Raylib.IsWindowReady())
+                {
+                    if (fit) FitToMonitor();
+                    return true;
+                }
                 problem = $"a {options.Width}x{options.Height} window could not be opened on the display";
             }
             if (attempt >= OpenAttempts || !DisplayAvailable)
@@ -60,6 +66,18 @@ public static class WindowHost
         }
     }
 
+    // The monitor is known only once the window is open: shrink it to fit and centre it there.
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowSize.FitMonitor(monitorWidth, monitorHeight);
+        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(width, height);
+        if (monitorWidth > 0 && monitorHeight > 0) Raylib.SetWindowPosition((monitorWidth - width) / 2, (monitorHeight - height) / 2);
+        Log.Info($"Window {width}x{height} for a {monitorWidth}x{monitorHeight} monitor.");
+    }
+
     public static int Run(HostOptions options, Action<World> configure, IReadOnlyList<IHostPlugin> plugins)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -70,7 +88,7 @@ public static class WindowHost
         // once under one Xvfb), so a failed attempt is tried again shortly before giving up.
         if (windowKept && Raylib.IsWindowReady())
         {
-            int width = Math.Max(1, options.Width), height = Math.Max(1, options.Height);
+            int width = options.Width > 0 ? options.Width : WindowSize.DesignWidth, height = options.Height > 0 ? options.Height : WindowSize.DesignHeight;
             Raylib.SetWindowSize(width, height);
             Raylib.SetWindowTitle(options.Title);
             // The framebuffer follows the new size once the display server has answered.

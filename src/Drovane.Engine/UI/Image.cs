@@ -92,7 +92,8 @@ public sealed class Image : UIElement
         if (!textured && Gloss > 0f && rect.Height > 4f)
         {
             float inset = MathF.Max(2f, radius * 0.25f);
-            var band = new RectF(rect.X + inset, rect.Y + inset * 0.6f, rect.Width - inset * 2f, rect.Height * 0.42f);
+            // A shine strip along the top edge: it stops above a centred label, which would wash out under it.
+            var band = new RectF(rect.X + inset, rect.Y + inset * 0.6f, rect.Width - inset * 2f, rect.Height * 0.22f);
             var white = context.Fade(Color.White.WithAlpha(Math.Clamp(Gloss, 0f, 1f) * (color.A / 255f)));
             if (!band.IsEmpty) Fill(backend, band, MathF.Min(radius * 0.8f, band.Height * 0.5f), white);
         }

@@ -270,6 +270,7 @@ public sealed class InputField : Selectable, IDragHandler
 
         if (input.WasKeyPressed(Key.Enter))
         {
+            Raycaster.Keys.TakeEnter();
             Submitted?.Invoke(text);
             Unfocus();
         }

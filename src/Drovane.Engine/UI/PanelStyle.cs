@@ -3,7 +3,7 @@ using Drovane.Engine.Rendering;
 namespace Drovane.Engine.UI;
 
 /// <summary>How a themed panel looks. Sizes are canvas units.</summary>
-/// <param name="Background">Body colour (usually see-through a little).</param>
+/// <param name="Background">Body colour, opaque: a panel hides what lies under it (its backdrop does the dimming).</param>
 /// <param name="Border">Frame colour.</param>
 /// <param name="BorderThickness">Frame width.</param>
 /// <param name="CornerRadius">Corner radius.</param>

@@ -37,6 +37,7 @@ public sealed class UIRaycaster
         pointer = new PointerEvent(this);
         topmostFirst = CompareTopmostFirst;
         world.Input.UiHitTest = IsPointerOverUi;
+        Keys = new KeyRouter(this);
     }
 
     /// <summary>The raycaster of a world, made and registered as a service (and as the input's UI hit test) on first use.</summary>
@@ -50,6 +51,9 @@ public sealed class UIRaycaster
     }
 
     public World World { get; }
+
+    /// <summary>Escape, Enter and Tab for the UI, routed after the pointer each frame.</summary>
+    public KeyRouter Keys { get; }
 
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -173,7 +177,7 @@ public sealed class UIRaycaster
         previous?.OnFocusLost();
     }
 
-    /// <summary>Routes this frame's pointer; the first canvas to update each frame calls it, later calls do nothing.</summary>
+    /// <summary>Routes this frame's pointer and keys; the first canvas to update each frame calls it, later calls do nothing.</summary>
     internal void ProcessFrame()
     {
         long frame = World.Time.FrameCount;
@@ -205,6 +209,8 @@ public sealed class UIRaycaster
             pointer.ScrollDelta = input.WheelDelta;
             Call(scroll, 6);
         }
+
+        Keys.ProcessFrame(input);
     }
 
     private void Press(UIElement? top, Vector2 at)

@@ -226,7 +226,7 @@ public static class UiBuilder
         var rt = CreateRect(parent, name);
         rt.SizeDelta = new Vector2(700, 110);
         var box = rt.Object.AddComponent<Image>();
-        box.Color = new Color(14, 12, 24, 220);
+        box.Color = new Color(14, 12, 24);
         box.CornerRadius = UiTheme.SmallCornerRadius;
         box.OutlineColor = new Color(120, 104, 160);
         box.OutlineThickness = 3f;
@@ -242,7 +242,7 @@ public static class UiBuilder
         var rt = CreateRect(parent, name);
         rt.SizeDelta = new Vector2(72, 72);
         var box = rt.Object.AddComponent<Image>();
-        box.Color = new Color(14, 12, 24, 220);
+        box.Color = new Color(14, 12, 24);
         box.CornerRadius = 14f;
         box.OutlineColor = UiTheme.PanelBorder;
         box.OutlineThickness = 4f;

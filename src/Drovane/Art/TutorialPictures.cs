@@ -22,32 +22,42 @@ public static class TutorialPictures
     private static readonly Color Outline = new(20, 14, 28);
     private static readonly Color Skin = new(255, 214, 178);
 
+    // A desktop's steering: a mouse with its left button held and a drag trail, and the WASD keys beside it.
     private static PixelPainter PaintMove()
     {
         var p = new PixelPainter(SIZE, SIZE);
         float s = SIZE;
         p.VerticalGradient(new Color(44, 92, 150), new Color(20, 40, 84));
-        p.Glow(s * 0.5f, s * 0.55f, s * 0.5f, new Color(120, 200, 255, 70));
-        // The stick's base, with a chevron toward each way it steers.
-        p.Circle(s * 0.5f, s * 0.55f, s * 0.34f, new Color(255, 255, 255, 46));
-        p.Ring(s * 0.5f, s * 0.55f, s * 0.32f, s * 0.34f, new Color(255, 255, 255, 150));
-        Chevron(p, s * 0.5f, s * 0.27f, 0, -1);
-        Chevron(p, s * 0.5f, s * 0.83f, 0, 1);
-        Chevron(p, s * 0.22f, s * 0.55f, -1, 0);
-        Chevron(p, s * 0.78f, s * 0.55f, 1, 0);
-        // The knob pushed up and to the right, a faint trail where it came from.
-        for (int i = 1; i <= 3; i++)
-            p.Circle(s * (0.5f + 0.035f * i), s * (0.55f - 0.03f * i), s * 0.05f, new Color(255, 255, 255, (byte)(30 * i)));
-        float kx = s * 0.64f, ky = s * 0.43f;
-        p.Circle(kx, ky + 3, s * 0.14f, new Color(0, 0, 0, 70));
-        p.Circle(kx, ky, s * 0.14f, new Color(255, 255, 255, 225));
-        p.Ring(kx, ky, s * 0.12f, s * 0.14f, new Color(96, 226, 255));
-        // A thumb resting on the knob, coming in from the lower right.
-        p.Line(kx + s * 0.06f, ky + s * 0.1f, s * 0.96f, s * 0.98f, s * 0.17f, Outline);
-        p.Line(kx + s * 0.06f, ky + s * 0.1f, s * 0.96f, s * 0.98f, s * 0.14f, Skin);
-        p.Ellipse(kx + s * 0.045f, ky + s * 0.055f, s * 0.055f, s * 0.045f, new Color(255, 236, 222));
+        p.Glow(s * 0.34f, s * 0.5f, s * 0.42f, new Color(120, 200, 255, 70));
+
+        // The drag trail, ending in an arrow up and to the right.
+        for (int i = 0; i < 4; i++)
+            p.Circle(s * (0.16f + 0.05f * i), s * (0.3f - 0.035f * i), s * 0.018f + i, new Color(255, 255, 255, (byte)(60 + 40 * i)));
+        p.Poly(new Color(255, 255, 255, 230), (s * 0.42f, s * 0.12f), (s * 0.34f, s * 0.12f), (s * 0.41f, s * 0.2f));
+
+        // The mouse body, its left button lit.
+        float mx0 = s * 0.14f, my0 = s * 0.3f, mx1 = s * 0.5f, my1 = s * 0.86f;
+        p.RoundRect(mx0 - 3, my0 - 3, mx1 + 3, my1 + 3, s * 0.17f, Outline);
+        p.RoundRect(mx0, my0, mx1, my1, s * 0.16f, new Color(236, 240, 248));
+        p.RoundRect(mx0 + 4, my0 + 4, (mx0 + mx1) / 2f - 2, s * 0.5f, s * 0.07f, new Color(96, 226, 255));
+        p.Rect((mx0 + mx1) / 2f - 1.5f, my0, (mx0 + mx1) / 2f + 1.5f, s * 0.52f, Outline);
+        p.Rect(mx0, s * 0.51f, mx1, s * 0.53f, Outline);
+
+        // W above A S D.
+        float k = s * 0.13f, gap = s * 0.02f, left = s * 0.55f, top = s * 0.42f;
+        Key(p, left + k + gap, top, k);
+        Key(p, left, top + k + gap, k);
+        Key(p, left + k + gap, top + k + gap, k);
+        Key(p, left + 2 * (k + gap), top + k + gap, k);
         p.ClipToRoundRect(s * 0.12f);
         return p;
+    }
+
+    private static void Key(PixelPainter p, float x, float y, float size)
+    {
+        p.RoundRect(x - 2, y - 2, x + size + 2, y + size + 4, size * 0.22f, Outline);
+        p.RoundRect(x, y, x + size, y + size + 2, size * 0.2f, new Color(150, 160, 186));
+        p.RoundRect(x, y, x + size, y + size - 3, size * 0.2f, new Color(236, 240, 248));
     }
 
     private static PixelPainter PaintStayAlive()
@@ -112,16 +122,6 @@ public static class TutorialPictures
         p.Poly(new Color(255, 200, 64), arrow);
         p.ClipToRoundRect(s * 0.12f);
         return p;
-    }
-
-    private static void Chevron(PixelPainter p, float x, float y, float dx, float dy)
-    {
-        // Two strokes meeting at the tip, pointing along (dx, dy).
-        const float size = 9f;
-        float bx = x - dx * size, by = y - dy * size;
-        var colour = new Color(255, 255, 255, 170);
-        p.Line(bx - dy * size, by + dx * size, x, y, 5, colour);
-        p.Line(bx + dy * size, by - dx * size, x, y, 5, colour);
     }
 
     private static void Hero(PixelPainter p, float x, float y, float r)

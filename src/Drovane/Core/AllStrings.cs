@@ -121,4 +121,21 @@ public static class AllStrings
     public static readonly TextKey QualityHigh = new(Table, "Quality High");
     /// <summary>"Resume"</summary>
     public static readonly TextKey PauseResume = new(Table, "Pause Resume");
+
+    /// <summary>"Chapter {0}: {1}"</summary>
+    public static readonly TextKey ChapterName = new(Table, "Chapter Name");
+    /// <summary>"You have no revival coin."</summary>
+    public static readonly TextKey RunReviveNoCoin = new(Table, "Run Revive No Coin");
+    /// <summary>"You need {0} gems."</summary>
+    public static readonly TextKey RunReviveNoGems = new(Table, "Run Revive No Gems");
+    /// <summary>"Finish the prologue to leave a run."</summary>
+    public static readonly TextKey PauseLeaveLocked = new(Table, "Pause Leave Locked");
+    /// <summary>"Simulated Ad"</summary>
+    public static readonly TextKey AdTitle = new(Table, "Ad Title");
+    /// <summary>The note that no real ad plays.</summary>
+    public static readonly TextKey AdNote = new(Table, "Ad Note");
+    /// <summary>"Reward in {0} s"</summary>
+    public static readonly TextKey AdCountdown = new(Table, "Ad Countdown");
+    /// <summary>"Close"</summary>
+    public static readonly TextKey AdClose = new(Table, "Ad Close");
 }

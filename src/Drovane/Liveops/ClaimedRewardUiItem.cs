@@ -23,6 +23,9 @@ public sealed class ClaimedRewardUiItem
     private Color? plainFrameColour;
 
     public bool IsShown { get; private set; }
+
+    // Canvas units per unit of the 180-unit design cell.
+    private float unit = 1f;
     public int Amount { get; private set; }
 
     /// <summary>A hidden cell of <paramref name="size"/> reference pixels in <paramref name="parent"/>.</summary>
@@ -43,7 +46,17 @@ public sealed class ClaimedRewardUiItem
         grade.Bold = true;
         grade.Object.SetActive(false);
         cell.Object.SetActive(false);
-        return new ClaimedRewardUiItem { root = cell.Object, amountText = amount, icon = picture, frame = cell, gradeText = grade };
+        return new ClaimedRewardUiItem { root = cell.Object, amountText = amount, icon = picture, frame = cell, gradeText = grade, unit = unit };
+    }
+
+    /// <summary>Lays the cell out for the reading direction: the grade sits in the corner where reading starts.</summary>
+    public void Mirror(bool rightToLeft)
+    {
+        if (gradeText == null) return;
+        var rt = gradeText.RectTransform;
+        if (rightToLeft) rt.Stretch(110 * unit, 6 * unit, 10 * unit, 130 * unit);
+        else rt.Stretch(10 * unit, 6 * unit, 110 * unit, 130 * unit);
+        gradeText.Alignment = rightToLeft ? TextAlign.Right : TextAlign.Left;
     }
 
     public void Hide()

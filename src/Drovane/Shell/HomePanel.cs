@@ -107,11 +107,6 @@ public sealed class HomePanel : Component
         if (previousButton != null) previousButton.Clicked -= OnPreviousBtn;
     }
 
-    protected override void OnUpdate()
-    {
-        if (World.Input.WasKeyPressed(Key.Escape)) OnBackKey();
-    }
-
     /// <summary>Shows the selected chapter; the first chapter, not yet won, starts at once and for free.</summary>
     public void LoadChapter()
     {
@@ -140,8 +135,7 @@ public sealed class HomePanel : Component
         }
         else if (chapterTitle != null)
         {
-            // Labels show numbers in the digits of the player's language.
-            chapterTitle.Text = $"{n.ToString(System.Globalization.CultureInfo.InvariantCulture)} {title}";
+            chapterTitle.Text = ChapterName.Of(localizer, n, title);
         }
 
         if (chapterNumberText != null) chapterNumberText.Text = "";
@@ -225,7 +219,8 @@ public sealed class HomePanel : Component
             closable: true);
     }
 
-    private void OnBackKey()
+    /// <summary>Escape on the home screen: asks whether to quit the game.</summary>
+    public void OnBackKey()
     {
         analytics?.RecordDesign(BACK_BUTTON_EVENT);
         if (UniversalDialogPanel.instance is not { } dialog || localizer == null) return;

@@ -58,6 +58,7 @@ public sealed class AdiveryManager : Component
             popUpTitle ??= new LocalizedString(localizer, DialogsStrings.NoAdTitle);
             popUpDescription ??= new LocalizedString(localizer, DialogsStrings.NoAdDescription);
             popUpOK ??= new LocalizedString(localizer, AllStrings.Ok);
+            if (network is SimulatedRewardedAds simulated) simulated.Texts ??= () => AdTexts.Card(localizer);
         }
 
         // Configure once; an already configured network (shared by an earlier world) keeps its identifier.

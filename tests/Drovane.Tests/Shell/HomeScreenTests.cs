@@ -40,7 +40,8 @@ public class HomeScreenTests
         f.Frames(60);
         Assert.Equal(0, home.PlayRequestCount);
         Assert.Equal(SceneIndex.MainMenu, f.World.Scenes.ActiveSceneIndex);
-        Assert.StartsWith("1 ", home.chapterTitle!.Text.Replace('۱', '1'));
+        // Named as every other screen names it: "Chapter 1: …", in Persian words and digits here.
+        Assert.StartsWith("فصل ۱: ", home.chapterTitle!.Text);
         Assert.Equal(5, home.energyPerPayCost);
         Assert.Equal(starts ? HomePanel.EnoughEnergyColor : HomePanel.ShortOfEnergyColor, home.energyText!.Color);
 
@@ -76,7 +77,7 @@ public class HomeScreenTests
         Assert.True(home.nextBtn!.ActiveSelf);
         Assert.False(home.previousBtn!.ActiveSelf);
         home.nextButton!.Click();
-        Assert.StartsWith("2 ", home.chapterTitle!.Text.Replace('۲', '2'));
+        Assert.StartsWith("فصل ۲: ", home.chapterTitle!.Text);
         Assert.False(home.nextBtn.ActiveSelf);
         Assert.True(home.previousBtn.ActiveSelf);
         Assert.True(home.foreestBackground!.ActiveSelf);

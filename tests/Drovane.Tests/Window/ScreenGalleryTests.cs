@@ -30,7 +30,7 @@ public class ScreenGalleryTests
     public static readonly string[] Screens =
     {
         "loading-progress", "loading-login", "loading-register", "loading-dialog",
-        "run-tutorial", "run-hud", "run-levelup", "run-pause", "run-waveresult", "run-chest", "run-revive",
+        "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
         "run-defeat", "run-victory", "menu-home",
     };
 
@@ -207,6 +207,11 @@ public class ScreenGalleryTests
             yield return new Until(() => abilities.IsShown, "the level-up panel");
             yield return new Pause(1.0);
             yield return new Shot("run-levelup");
+            // The re-roll is paid with a rewarded ad: the simulation's full-screen card.
+            abilities.OnReRollBtnClick();
+            yield return new Pause(1.2);
+            yield return new Shot("run-ad");
+            yield return new Pause(5.5);
             abilities.OnSkillSelect(0);
             yield return new Until(() => !abilities.IsOpen, "the level-up panel to close");
             yield return new Pause(0.5);

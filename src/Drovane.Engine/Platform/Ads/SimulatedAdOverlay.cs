@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Drovane.Engine.Core;
 using Drovane.Engine.Rendering;
@@ -7,41 +6,76 @@ using Drovane.Engine.UI.Text;
 
 namespace Drovane.Engine.Platform.Ads;
 
-/// <summary>The full-screen "ad" of <see cref="SimulatedRewardedAds"/>: a countdown in real time and a close button.</summary>
+/// <summary>
+/// The full-screen "ad" of <see cref="SimulatedRewardedAds"/>: an opaque screen with a card that says it is a
+/// simulation, a ring and a line counting down in real time, and a close button (Escape closes it too).
+/// </summary>
 internal sealed class SimulatedAdOverlay : Component
 {
     private Action<SimulatedAdOverlay, bool>? onFinished;
     private Label? countdown;
+    private Image? ring;
+    private SimulatedAdTexts texts = SimulatedAdTexts.English;
+    private float duration;
+    private int shownSeconds = -1;
     private bool finished;
 
     public string PlacementId { get; private set; } = "";
     public float Remaining { get; private set; }
 
-    public static SimulatedAdOverlay Open(World world, string placementId, float seconds, Action<SimulatedAdOverlay, bool> onFinished)
+    public static SimulatedAdOverlay Open(World world, string placementId, float seconds, SimulatedAdTexts? texts, Action<SimulatedAdOverlay, bool> onFinished)
     {
+        var t = texts ?? SimulatedAdTexts.English;
         var canvas = UiBuilder.CreateCanvas(world, "Rewarded Ad", SimulatedRewardedAds.OverlaySortOrder);
         world.MarkPersistent(canvas.Object);
-        var shade = UiBuilder.Rect(canvas.Transform, new Color(8, 8, 14, 245), "Ad Screen");
-        shade.RectTransform.Stretch();
+        // Opaque: nothing of the game shows while the "ad" plays.
+        var screen = UiBuilder.Rect(canvas.Transform, new Color(10, 8, 18), "Ad Screen");
+        screen.RectTransform.Stretch();
 
-        var title = UiBuilder.Label(shade.Transform, "Ad", UiTheme.TitleSize, UiTheme.TextGold, "Ad Title");
-        title.Alignment = TextAlign.Center;
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(900, 140));
+        var card = UiBuilder.Panel(screen.Transform, "Ad Card");
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 1080));
+        var title = UiBuilder.Header(card.Transform, t.Title);
+        title.Direction = t.RightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
 
-        var countdown = UiBuilder.Label(shade.Transform, "", UiTheme.HeadingSize, UiTheme.TextPrimary, "Countdown");
+        var track = UiBuilder.Rect(card.Transform, UiTheme.PanelInner, "Countdown Track", cornerRadius: 160f);
+        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(320, 320), new Vector2(0.5f, 0f));
+        track.FillMethod = ImageFillMethod.Radial360;
+        track.RadialInnerRatio = 0.8f;
+        track.FillAmount = 1f;
+        var ring = UiBuilder.Rect(track.Transform, UiTheme.Gold, "Countdown Ring");
+        ring.RectTransform.Stretch();
+        ring.FillMethod = ImageFillMethod.Radial360;
+        ring.RadialInnerRatio = 0.8f;
+        var play = UiBuilder.Label(track.Transform, "▶", 120f, UiTheme.TextGold, "Play Mark");
+        play.Alignment = TextAlign.Center;
+        play.VerticalAlignment = TextVerticalAlign.Middle;
+
+        var countdown = UiBuilder.Label(card.Transform, "", UiTheme.HeadingSize, UiTheme.TextPrimary, "Countdown");
         countdown.Alignment = TextAlign.Center;
-        countdown.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 120));
+        countdown.Bold = true;
+        countdown.Direction = title.Direction;
+        countdown.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 510), new Vector2(820, 90), new Vector2(0.5f, 0f));
+
+        var note = UiBuilder.Label(card.Transform, t.Note, UiTheme.BodySize, UiTheme.TextSecondary, "Note");
+        note.Alignment = TextAlign.Center;
+        note.Direction = title.Direction;
+        note.LineSpacing = 1.25f;
+        note.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 630), new Vector2(800, 230), new Vector2(0.5f, 0f));
 
         var overlay = canvas.Object.AddComponent(new SimulatedAdOverlay
         {
             PlacementId = placementId,
             Remaining = seconds,
+            duration = seconds,
             onFinished = onFinished,
             countdown = countdown,
+            ring = ring,
+            texts = t,
         });
-        var close = UiBuilder.Button(shade.Transform, "X", UiTheme.DangerButton, "Close Button");
-        close.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(120, 120));
+        var close = UiBuilder.Button(card.Transform, t.Close, UiTheme.SecondaryButton, "Close Button");
+        close.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(480, UiTheme.ButtonHeight), new Vector2(0.5f, 1f));
         close.Clicked += overlay.Close;
+        screen.Object.AddComponent(new PanelKeys { BackButton = close });
         overlay.ShowCount();
         return overlay;
     }
@@ -59,7 +93,11 @@ internal sealed class SimulatedAdOverlay : Component
 
     private void ShowCount()
     {
-        if (countdown != null) countdown.Text = ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture);
+        if (ring != null) ring.FillAmount = duration > 0f ? Remaining / duration : 0f;
+        int seconds = (int)MathF.Ceiling(Remaining);
+        if (seconds == shownSeconds || countdown == null) return;
+        shownSeconds = seconds;
+        countdown.Text = texts.Countdown(seconds);
     }
 
     private void Finish(bool rewarded)

@@ -4,7 +4,7 @@ namespace Drovane.Engine.Platform.Ads;
 
 /// <summary>
 /// A local stand-in for an ad network: every prepared placement is loaded at once (unless <see cref="HasFill"/> is
-/// off), and showing one plays a full-screen overlay with a countdown of <see cref="DurationSeconds"/> real seconds.
+/// off), and showing one plays a full-screen card, plainly a simulation, with a countdown of <see cref="DurationSeconds"/> real seconds.
 /// Waiting it out earns the reward; closing it early does not. After each close the placement is loaded again.
 /// </summary>
 public sealed class SimulatedRewardedAds : IRewardedAds
@@ -34,6 +34,9 @@ public sealed class SimulatedRewardedAds : IRewardedAds
 
     /// <summary>The play time of one ad, in real seconds.</summary>
     public float DurationSeconds { get; }
+
+    /// <summary>What the ad's card says, asked each time an ad starts (so it follows the language); English when unset.</summary>
+    public Func<SimulatedAdTexts>? Texts { get; set; }
 
     /// <summary>When false the network has no ads to give: preparing reports an error and nothing loads.</summary>
     public bool HasFill { get; set; } = true;
@@ -76,7 +79,7 @@ public sealed class SimulatedRewardedAds : IRewardedAds
             Error?.Invoke(new RewardedAdError(placementId ?? "", "No ad is loaded for this placement."));
             return;
         }
-        playing = SimulatedAdOverlay.Open(world, placementId, DurationSeconds, Finish);
+        playing = SimulatedAdOverlay.Open(world, placementId, DurationSeconds, Texts?.Invoke(), Finish);
     }
 
     /// <summary>Closes the ad on screen now, as the viewer's close button does: before its end the reward is lost.</summary>

@@ -76,6 +76,17 @@ public static class DialogPanelBuilder
                 cancelText = cancel.Object.GetComponentInChildren<Label>(),
             });
 
+            // Escape closes a closable dialog, else cancels a two-button one; a dialog that must be answered keeps it.
+            mainPanel.AddComponent(new PanelKeys
+            {
+                ConfirmButton = confirm,
+                Back = () =>
+                {
+                    if (panel.IsClosable) panel.CloseBtn();
+                    else if (panel.HasCancelButton) panel.CancelBtn();
+                },
+            });
+
             root.AddComponent(new LocaleMirror
             {
                 Apply = rightToLeft =>
@@ -133,6 +144,8 @@ public static class DialogPanelBuilder
 
             root.AddComponent(new LoadingSpinner { Arc = arc });
             var panel = root.AddComponent(new LoadingPanel { mainObject = veil.Object, loadingText = text });
+            // While it loads, no key reaches what lies under the veil.
+            veil.Object.AddComponent(new PanelKeys { Back = static () => { } });
             root.AddComponent(new LocaleMirror
             {
                 Apply = rightToLeft => text.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight,

@@ -42,6 +42,8 @@ public static class SelectAbilityPanelBuilder
         title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(1000, 120), new Vector2(0.5f, 0.5f));
 
         var panel = canvas.Object.AddComponent(new SelectAbilityPanel { mainPanel = main });
+        // An ability must be chosen: Escape neither closes the choice nor opens the pause under it.
+        main.AddComponent(new PanelKeys { Back = static () => { } });
         for (int i = 0; i < SelectAbilityPanel.CardCount; i++)
         {
             var card = Card(shade.Transform, i);
@@ -73,9 +75,30 @@ public static class SelectAbilityPanelBuilder
             evo.RectTransform.Place(new Vector2(1f, 0f), new Vector2(6, -6), new Vector2(38, 38), new Vector2(1f, 0f));
             panel.tomUiItems.Add(cell.AddComponent(new SelectedTomUiItem { emptyFrame = empty, fullFrame = full, levelText = level, iconImage = icon, evoIconImage = evo }));
         }
+        // Right to left: the first card and the first filled slot of each row stand at the right.
+        var cards = panel.items.Select(i => i.Transform.Object.GetComponent<RectTransform>()).ToList();
+        var rows = new[] { weaponRow, tomeRow };
+        canvas.Object.AddComponent(new Drovane.Core.UI.LocaleMirror
+        {
+            Apply = rtl =>
+            {
+                for (int i = 0; i < cards.Count; i++)
+                    if (cards[i] is { } card) card.AnchoredPosition = new Vector2(CardX(rtl ? cards.Count - 1 - i : i), card.AnchoredPosition.Y);
+                foreach (var row in rows)
+                {
+                    int n = row.ChildCount;
+                    for (int i = 0; i < n; i++)
+                        if (row.GetChild(i).Object.GetComponent<RectTransform>() is { } cell)
+                            cell.AnchoredPosition = new Vector2((rtl ? n - 1 - i : i) * (CellSize + CellSpacing), cell.AnchoredPosition.Y);
+                }
+            },
+        });
         main.SetActive(false);
         return panel;
     }
+
+    // The centre of card i of three, from the left.
+    private static float CardX(int index) => (index - 1) * (CardWidth + 30f);
 
     private static AbilityUiItem Card(Transform parent, int index)
     {
@@ -83,8 +106,7 @@ public static class SelectAbilityPanelBuilder
         bg.OutlineColor = UiTheme.PanelBorder;
         bg.OutlineThickness = UiTheme.BorderThickness;
         bg.ShadowColor = new Color(0, 0, 0, 120);
-        float x = (index - 1) * (CardWidth + 30f);
-        bg.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(x, 360), new Vector2(CardWidth, CardHeight), new Vector2(0.5f, 0f));
+        bg.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CardX(index), 360), new Vector2(CardWidth, CardHeight), new Vector2(0.5f, 0f));
         var button = bg.Object.AddComponent<Button>();
 
         var ability = UiBuilder.CreateRect(bg.Transform, "Ability");

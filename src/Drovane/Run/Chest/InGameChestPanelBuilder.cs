@@ -81,6 +81,7 @@ public static class InGameChestPanelBuilder
                 tapToCloseLocalizedString = texts != null ? new LocalizedString(texts, AllStrings.ChestTapToClose) : null,
             });
             tap.Clicked += panel.OnTap;
+            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = tap, BackButton = tap });
             backdrop.Object.SetActive(false);
             return panel;
         }

@@ -11,16 +11,21 @@ namespace Drovane.Run.Tutorial;
 
 /// <summary>
 /// Builds the first chapter's hint cards on a canvas just above the HUD: steering, staying alive through the waves,
-/// and collecting gems, each a picture with a title, a line of help and the card's place in the row. The cards let
-/// touches through to the stick.
+/// and collecting XP shards, each a picture with a title, a line of help and the card's place in the row. The cards
+/// let presses through to the stick.
 /// </summary>
 public static class TutorialPanelBuilder
 {
     public const int SORT_ORDER = 40;
 
-    private static readonly Vector2 CardSize = new(960, 290);
-    // Below the party, which stands a little under the middle, and above the resting stick.
-    private const float CardTop = 1075f;
+    /// <summary>
+    /// The cards' top edge in canvas units: just under the HUD's top bar and pause button, so they stand clear of
+    /// the party in the middle of the screen and of the stick at the bottom.
+    /// </summary>
+    public const float CardTop = 380f;
+
+    /// <summary>The cards' size in canvas units.</summary>
+    public static readonly Vector2 CardSize = new(960, 290);
     private const float PictureSize = 230f;
     private const float Inset = 30f;
 

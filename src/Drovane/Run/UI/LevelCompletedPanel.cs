@@ -28,8 +28,5 @@ public sealed class LevelCompletedPanel : RunResultPanel, ILevelCompletedPanel
     protected override void Send(ChapterCompleteServerActions actions, List<Reward> rewards, int chapterNumber, int waveNumber, Action<ServerStatus> done)
         => actions.WinChapter(rewards, chapterNumber, waveNumber, done);
 
-    protected override object ChapterLabel(int chapterNumber)
-        => ChaptersManager.instance is { } chapters && chapterNumber < chapters.GetChaptersCount() ? chapters.GetChapterTitle(chapterNumber) : chapterNumber + 1;
-
     protected override int RoadWave(int waveNumber) => waveNumber;
 }

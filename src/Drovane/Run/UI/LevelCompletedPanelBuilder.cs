@@ -29,7 +29,8 @@ public static class LevelCompletedPanelBuilder
         world.BeginBatch();
         try
         {
-            var parts = ResultWindow(world, "Level Completed Panel", AllStrings.RunVictory, UiTheme.Gold);
+            // A gold ribbon for a win, its title dark: gold text on the orange ribbon did not read.
+            var parts = ResultWindow(world, "Level Completed Panel", AllStrings.RunVictory, UiTheme.TextDark, UiTheme.Gold);
             var panel = parts.Root.AddComponent(new LevelCompletedPanel
             {
                 mainPanel = parts.MainPanel,
@@ -48,7 +49,7 @@ public static class LevelCompletedPanelBuilder
 
     internal readonly record struct Parts(SceneObject Root, SceneObject MainPanel, Animator Animator, Label Kills, Label Chapter, RewardsGrid Grid, Button MainMenu);
 
-    internal static Parts ResultWindow(World world, string name, TextKey titleKey, Color titleColor)
+    internal static Parts ResultWindow(World world, string name, TextKey titleKey, Color titleColor, Color? ribbonColor = null)
     {
         var texts = world.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
         string Text(TextKey key) => texts?.Get(key) ?? key.Key;
@@ -62,6 +63,7 @@ public static class LevelCompletedPanelBuilder
         var animator = PanelAnimator.Create(window.Object);
         var title = UiBuilder.Header(window.Transform, Text(titleKey));
         title.Color = titleColor;
+        if (ribbonColor is { } ribbon && title.Transform.Parent?.Object.GetComponent<Image>() is { } header) header.Color = ribbon;
 
         var kills = Line(window.Transform, "Enemies Killed Text", 110);
         var chapter = Line(window.Transform, "Chapter Text", 190);
@@ -74,6 +76,7 @@ public static class LevelCompletedPanelBuilder
         layout.ChildAlignment = ChildAlignment.UpperCenter;
         var grid = gridRect.Object.AddComponent<RewardsGrid>();
         for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(ClaimedRewardUiItem.Build(gridRect, i, CellSize.X));
+        gridRect.Object.AddComponent(new LocaleMirror { Apply = grid.Mirror });
 
         var menu = UiBuilder.Button(window.Transform, Text(AllStrings.RunMainMenu), UiTheme.PrimaryButton, "Main Menu Button");
         var menuRect = menu.RectTransform;
@@ -82,6 +85,8 @@ public static class LevelCompletedPanelBuilder
         menuRect.Pivot = new Vector2(0.5f, 1);
         menuRect.AnchoredPosition = new Vector2(0, -70);
 
+        // The main menu is the only way on: Enter and Escape both take it.
+        mainPanel.AddComponent(new PanelKeys { ConfirmButton = menu, BackButton = menu });
         mainPanel.SetActive(false);
         return new Parts(root, mainPanel, animator, kills, chapter, grid, menu);
     }

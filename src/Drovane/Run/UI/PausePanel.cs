@@ -26,8 +26,8 @@ public sealed class PausePanel : Component
     public SceneObject? mainPanel;
     public Label? sfxText;
     public Label? musicText;
-    public Color onSprite = UiTheme.RarityGreat;
-    public Color offSprite = UiTheme.RarityMythic;
+    public Color onSprite = UiTheme.SuccessFace;
+    public Color offSprite = UiTheme.DangerFace;
     public Image? musicBtnImage;
     public Image? soundBtnImage;
     public Label? shakeText;
@@ -38,6 +38,11 @@ public sealed class PausePanel : Component
     public Image? highQualityBtn;
     public Color selectedQuality = UiTheme.Gold;
     public Color unSelectedQuality = UiTheme.PanelInner;
+    // White does not read on the gold of the chosen quality: its label turns dark.
+    public Color selectedQualityText = UiTheme.TextDark;
+    public Color unSelectedQualityText = UiTheme.TextPrimary;
+    /// <summary>Says why the main-menu button is off in the prologue; hidden elsewhere.</summary>
+    public Label? leaveLockedText;
     public bool musicStatus = true;
     public bool sfxStatus = true;
     public bool shakeStatus = true;
@@ -135,6 +140,7 @@ public sealed class PausePanel : Component
         IsShown = true;
         mainPanel?.SetActive(true);
         if (mainMenuBtn != null) mainMenuBtn.Interactable = CanLeave;
+        leaveLockedText?.Object.SetActive(!CanLeave);
     }
 
     public void Hide()
@@ -171,11 +177,19 @@ public sealed class PausePanel : Component
     public void SetQualitySetting(int index)
     {
         if (index != LOW_QUALITY && index != MEDIUM_QUALITY && index != HIGH_QUALITY) return;
-        if (lowQualityBtn != null) lowQualityBtn.Color = index == LOW_QUALITY ? selectedQuality : unSelectedQuality;
-        if (mediumQualityBtn != null) mediumQualityBtn.Color = index == MEDIUM_QUALITY ? selectedQuality : unSelectedQuality;
-        if (highQualityBtn != null) highQualityBtn.Color = index == HIGH_QUALITY ? selectedQuality : unSelectedQuality;
+        MarkQuality(lowQualityBtn, index == LOW_QUALITY);
+        MarkQuality(mediumQualityBtn, index == MEDIUM_QUALITY);
+        MarkQuality(highQualityBtn, index == HIGH_QUALITY);
         if (World.Services.TryGet<IScreenSettings>(out var screen)) screen.SetQualityLevel(index);
         if (World.Services.TryGet<ISaveFile>(out var save)) save.Save(QUALITY_SAVE_KEY, index);
+    }
+
+    private void MarkQuality(Image? button, bool selected)
+    {
+        if (button == null) return;
+        button.Color = selected ? selectedQuality : unSelectedQuality;
+        if (button.Object.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+            label.Color = selected ? selectedQualityText : unSelectedQualityText;
     }
 
     private void ConfirmExit()

@@ -16,8 +16,11 @@ public static class PausePanelBuilder
 {
     public const int BUTTON_SORT_ORDER = 50;
     public const int SORT_ORDER = 550;
+    /// <summary>The pause button's top edge and size in canvas units, under the kill counter of the top bar.</summary>
+    public const float BUTTON_TOP = 256f;
+    public const float BUTTON_SIZE = 100f;
 
-    private static readonly Vector2 WindowSize = new(860, 1130);
+    private static readonly Vector2 WindowSize = new(860, 1190);
 
     public static PausePanel Build(World world)
     {
@@ -34,9 +37,8 @@ public static class PausePanelBuilder
             pauseRect.AnchorMin = new Vector2(1, 0);
             pauseRect.AnchorMax = new Vector2(1, 0);
             pauseRect.Pivot = new Vector2(1, 0);
-            pauseRect.SizeDelta = new Vector2(100, 100);
-            // Under the kill counter of the top bar.
-            pauseRect.AnchoredPosition = new Vector2(-24, 256);
+            pauseRect.SizeDelta = new Vector2(BUTTON_SIZE, BUTTON_SIZE);
+            pauseRect.AnchoredPosition = new Vector2(-24, BUTTON_TOP);
 
             var root = UiBuilder.CreateCanvas(world, "Pause Panel", SORT_ORDER).Object;
             var backdrop = UiBuilder.Rect(root.Transform, UiTheme.Overlay, "Main Panel");
@@ -72,6 +74,12 @@ public static class PausePanelBuilder
             Place(resume.RectTransform, 0, 810, 560, 110);
             var menu = UiBuilder.Button(window.Transform, Text(AllStrings.RunMainMenu), UiTheme.DangerButton, "Main Menu Button");
             Place(menu.RectTransform, 0, 950, 560, 100);
+            var locked = UiBuilder.Label(window.Transform, Text(AllStrings.PauseLeaveLocked), UiTheme.SmallSize, UiTheme.TextSecondary, "Leave Locked Text");
+            Place(locked.RectTransform, 0, 1060, 780, 70);
+            locked.Alignment = TextAlign.Center;
+            locked.BestFit = true;
+            locked.MinFontSize = 22f;
+            locked.Object.SetActive(false);
 
             var panel = root.AddComponent(new PausePanel
             {
@@ -83,10 +91,14 @@ public static class PausePanelBuilder
                 shakeText = shake.Object.GetComponentInChildren<Label>(),
                 shakeBtnImage = shake.Object.GetComponent<Image>(),
                 mainMenuBtn = menu,
+                leaveLockedText = locked,
                 lowQualityBtn = low.Object.GetComponent<Image>(),
                 mediumQualityBtn = medium.Object.GetComponent<Image>(),
                 highQualityBtn = high.Object.GetComponent<Image>(),
             });
+            // In a run with no panel over it, Escape opens the pause; with the pause open, it resumes.
+            buttonCanvas.AddComponent(new PanelKeys { BackButton = pause });
+            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = resume, Back = panel.HidePanelBtn });
             pause.Clicked += panel.PauseBtnClicked;
             resume.Clicked += panel.HidePanelBtn;
             menu.Clicked += panel.ExitGameBtn;

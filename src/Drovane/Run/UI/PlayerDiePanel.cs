@@ -32,8 +32,6 @@ public sealed class PlayerDiePanel : RunResultPanel, IPlayerDiePanel
         => actions.LoseChapter(rewards, chapterNumber, waveNumber, done);
 
     // The number the player sees.
-    protected override object ChapterLabel(int chapterNumber) => chapterNumber + 1;
-
     // The fatal wave itself was not finished.
     protected override int RoadWave(int waveNumber) => waveNumber - 1;
 }

@@ -1,7 +1,9 @@
 using Drovane.Core;
 using Drovane.Engine.Core;
+using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
 using Drovane.Liveops;
 
 namespace Drovane.Run.UI;
@@ -9,11 +11,16 @@ namespace Drovane.Run.UI;
 /// <summary>
 /// The revive offer while the party has lives left: time stops and the player pays one revival coin or
 /// <see cref="gemNeedToRevive"/> gems, charged on the account service before the party comes back, or declines.
+/// A price the player cannot pay greys its button out and says why under it.
 /// </summary>
 public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
 {
-    public static readonly Color UsableColor = new(255, 255, 255, 255);
-    public static readonly Color UnusableColor = new(255, 0, 0, 255);
+    public const string NO_COIN_KEY = "Run Revive No Coin";
+    public const string NO_GEMS_KEY = "Run Revive No Gems";
+
+    // Red on the green face did not read: an unpayable price keeps light text on a grey face instead.
+    public static readonly Color UsableColor = UiTheme.TextPrimary;
+    public static readonly Color UnusableColor = UiTheme.TextSecondary;
 
     public SceneObject? mainPanel;
     // The window pops in; without the trigger it would stay in its closed, invisible pose.
@@ -24,6 +31,8 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
     public Button? gemCoinBtn;
     public Label? gemCoinText;
     public Image? gemCoinImage;
+    public Label? revivalCoinReason;
+    public Label? gemReason;
     public int gemNeedToRevive = 80;
     public Action? onNoBtnAction;
 
@@ -40,8 +49,9 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
         mainPanel?.SetActive(true);
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
         var resources = ResourceManager.instance.Require(this);
-        SetUp(revivalCoinBtn, revivalCoinText, revivalCoinImage, 1, resources.RevivalCoin, resources.GetIcon(ResourceType.RevivalCoin));
-        SetUp(gemCoinBtn, gemCoinText, gemCoinImage, gemNeedToRevive, resources.Gem, resources.GetIcon(ResourceType.Gem));
+        var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
+        SetUp(revivalCoinBtn, revivalCoinText, revivalCoinImage, revivalCoinReason, 1, resources.RevivalCoin, resources.GetIcon(ResourceType.RevivalCoin), Reason(texts, AllStrings.RunReviveNoCoin, 1));
+        SetUp(gemCoinBtn, gemCoinText, gemCoinImage, gemReason, gemNeedToRevive, resources.Gem, resources.GetIcon(ResourceType.Gem), Reason(texts, AllStrings.RunReviveNoGems, gemNeedToRevive));
     }
 
     public void ReviveWithRevivalCoinBtn() => Revive(ResourceManager.instance.Require(this).RevivalCoin, 1);
@@ -83,7 +93,16 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
         });
     }
 
-    private static void SetUp(Button? button, Label? text, Image? image, int price, ResourceManager.ResourceItem item, Sprite? icon)
+    private static string Reason(Localizer? texts, TextKey key, int price)
+    {
+        // Labels draw the digits in the script of the language.
+        string number = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var format = texts?.Get(key) ?? key.Key;
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, number); }
+        catch (FormatException) { return format; }
+    }
+
+    private static void SetUp(Button? button, Label? text, Image? image, Label? reason, int price, ResourceManager.ResourceItem item, Sprite? icon, string why)
     {
         bool usable = item.HasEnough(price);
         if (text != null)
@@ -91,7 +110,16 @@ public sealed class PlayerRevivePanel : Component, IPlayerRevivePanel
             text.Text = "x" + price;
             text.Color = usable ? UsableColor : UnusableColor;
         }
-        if (button != null) button.Interactable = usable;
+        if (button != null)
+        {
+            button.Interactable = usable;
+            if (button.Object.GetComponent<Image>() is { } face) face.Color = usable ? UiTheme.SuccessFace : UiTheme.UnaffordableFace;
+        }
+        if (reason != null)
+        {
+            reason.Text = why;
+            reason.Object.SetActive(!usable);
+        }
         if (image != null && icon is { } picture) image.Sprite = picture;
     }
 

@@ -13,7 +13,7 @@ public static class PlayerRevivePanelBuilder
 {
     public const int SORT_ORDER = 610;
 
-    private static readonly Vector2 WindowSize = new(900, 760);
+    private static readonly Vector2 WindowSize = new(900, 860);
 
     public static PlayerRevivePanel Build(World world)
     {
@@ -31,8 +31,8 @@ public static class PlayerRevivePanelBuilder
             var animator = PanelAnimator.Create(window.Object);
             UiBuilder.Header(window.Transform, Text(AllStrings.RunReviveTitle));
 
-            var (coinBtn, coinText, coinImage) = PriceButton(window.Transform, "Revival Coin Button", 180);
-            var (gemBtn, gemText, gemImage) = PriceButton(window.Transform, "Gem Button", 340);
+            var (coinBtn, coinText, coinImage, coinReason) = PriceButton(window.Transform, "Revival Coin Button", 170);
+            var (gemBtn, gemText, gemImage, gemReason) = PriceButton(window.Transform, "Gem Button", 370);
 
             var no = UiBuilder.Button(window.Transform, Text(AllStrings.RunReviveNo), UiTheme.DangerButton, "No Button");
             var noRect = no.RectTransform;
@@ -51,17 +51,20 @@ public static class PlayerRevivePanelBuilder
                 gemCoinBtn = gemBtn,
                 gemCoinText = gemText,
                 gemCoinImage = gemImage,
+                revivalCoinReason = coinReason,
+                gemReason = gemReason,
             });
             coinBtn.Clicked += panel.ReviveWithRevivalCoinBtn;
             gemBtn.Clicked += panel.ReviveWithGemBtn;
             no.Clicked += panel.OnNoBtn;
+            backdrop.Object.AddComponent(new PanelKeys { BackButton = no });
             backdrop.Object.SetActive(false);
             return panel;
         }
         finally { world.EndBatch(); }
     }
 
-    private static (Button, Label, Image) PriceButton(Transform window, string name, float top)
+    private static (Button, Label, Image, Label) PriceButton(Transform window, string name, float top)
     {
         var button = UiBuilder.Button(window, "", UiTheme.SuccessButton, name);
         var rt = button.RectTransform;
@@ -78,6 +81,13 @@ public static class PlayerRevivePanelBuilder
         iconRect.Pivot = new Vector2(0, 0.5f);
         iconRect.SizeDelta = new Vector2(80, 80);
         iconRect.AnchoredPosition = new Vector2(20, 0);
-        return (button, label, icon);
+        // Why a price cannot be paid, under its button.
+        var reason = UiBuilder.Label(window, "", UiTheme.SmallSize, UiTheme.TextWarning, name + " Reason");
+        reason.Alignment = TextAlign.Center;
+        reason.BestFit = true;
+        reason.MinFontSize = 22f;
+        reason.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, top + UiTheme.ButtonHeight + 12), new Vector2(780, 50), new Vector2(0.5f, 0));
+        reason.Object.SetActive(false);
+        return (button, label, icon, reason);
     }
 }

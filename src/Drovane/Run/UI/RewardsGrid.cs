@@ -23,6 +23,16 @@ public sealed class RewardsGrid : Component
     /// <summary>The list the grid shows (kept as given, so it still shows every reward once the tally is emptied).</summary>
     public List<Reward> Shown { get; private set; } = new();
 
+    /// <summary>
+    /// Mirrors the grid for the reading direction: in a right-to-left language the first reward sits at the right
+    /// of its row, like the rest of the screen.
+    /// </summary>
+    public void Mirror(bool rightToLeft)
+    {
+        if (Object.GetComponent<GridLayoutGroup>() is { } layout) layout.ReverseArrangement = rightToLeft;
+        foreach (var cell in uiItems) cell.Mirror(rightToLeft);
+    }
+
     public void Initialize(List<Reward> rewards)
     {
         StopRoutine(configuring);

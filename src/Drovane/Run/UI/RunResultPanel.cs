@@ -41,9 +41,6 @@ public abstract class RunResultPanel : Component
     /// <summary>Sends the result with the tally's rewards; calls back with the service's answer.</summary>
     protected abstract void Send(ChapterCompleteServerActions actions, List<Reward> rewards, int chapterNumber, int waveNumber, Action<ServerStatus> done);
 
-    /// <summary>The value the chapter line shows.</summary>
-    protected abstract object ChapterLabel(int chapterNumber);
-
     /// <summary>The wave up to which the chapter's rewards-road nodes open.</summary>
     protected abstract int RoadWave(int waveNumber);
 
@@ -95,7 +92,7 @@ public abstract class RunResultPanel : Component
         var texts = World.Services.TryGet<Localizer>(out var localizer) ? localizer : null;
         var counter = EnemyCounterPanel.instance;
         if (enemiesKilledText != null) enemiesKilledText.Text = Format(texts, AllStrings.EnemiesKilled, counter?.GetEnemyKilledCount() ?? 0);
-        if (chapterText != null) chapterText.Text = Format(texts, AllStrings.ChapterX, ChapterLabel(chapterNumber));
+        if (chapterText != null) chapterText.Text = ChapterName.Of(texts, ChaptersManager.instance, chapterNumber);
         var tally = InGameRewardsManager.instance!;
         // The grid keeps its own list, so it still shows every reward after the tally is emptied.
         rewardsGrid?.Initialize(new List<Reward>(tally.GetAllRewards()));

@@ -27,6 +27,9 @@ public sealed partial class WaveResultPanel : Component
     public SceneObject? mainPanel;
     public Animator? animator;
     public Image? slider;
+
+    /// <summary>Lays the milestones from the right (wave 1 rightmost), for a right-to-left language.</summary>
+    public bool rightToLeft;
     public Label? panelTitle;
     public Label? magnetBtnText;
     public Label? hpBtnText;
@@ -200,6 +203,7 @@ public sealed partial class WaveResultPanel : Component
         {
             var stone = mileStones[i];
             float x = i == 0 ? 0f : i == k - 1 ? width : width * i / (k - 1);
+            if (rightToLeft) x = width - x;
             if (stone.rect != null) stone.rect.AnchoredPosition = new Vector2(x, stone.rect.AnchoredPosition.Y);
             stone.Apply(StateOf(i, number));
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
@@ -78,6 +79,21 @@ public static class WaveResultPanelBuilder
                 levelManager = levelManager,
                 milestoneFactory = Milestone,
             });
+            // Right to left: the rewards from the right, the bar filling from the right with wave 1 there, the first
+            // choice (heal) on the right.
+            root.AddComponent(new LocaleMirror
+            {
+                Apply = rtl =>
+                {
+                    grid.Mirror(rtl);
+                    panel.rightToLeft = rtl;
+                    fill.FillOrigin = rtl ? FillOrigin.Right : FillOrigin.Left;
+                    Place(heal.RectTransform, rtl ? 165 : -165, 820, 300, 110);
+                    Place(magnet.RectTransform, rtl ? -165 : 165, 820, 300, 110);
+                },
+            });
+            // The wave-result choice is made or skipped with the next-wave button: Escape and Enter both press it.
+            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = next, BackButton = next });
             next.Clicked += panel.OnStartWaveBtnClicked;
             heal.Clicked += panel.HpBtn;
             magnet.Clicked += panel.MagnetBtn;

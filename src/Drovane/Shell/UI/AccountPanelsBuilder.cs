@@ -47,6 +47,8 @@ public static class AccountPanelsBuilder
 
             var guest = Action(window.Transform, ref y, UiTheme.SuccessButton, "Guest Button", texts, ShellStrings.GuestButton);
             var register = Action(window.Transform, ref y, UiTheme.SecondaryButton, "Register Button", texts, ShellStrings.OpenRegisterButton);
+            // Nothing lies behind the login panel: Escape does nothing, Enter logs in.
+            mainPanel.AddComponent(new PanelKeys { ConfirmButton = login, Back = static () => { } });
 
             return canvas.Object.AddComponent(new LoginPanel
             {
@@ -92,6 +94,7 @@ public static class AccountPanelsBuilder
             y += 10f;
             var register = Action(window.Transform, ref y, UiTheme.PrimaryButton, "Register Button", texts, ShellStrings.RegisterButton);
             var back = Action(window.Transform, ref y, UiTheme.SecondaryButton, "Login Button", texts, ShellStrings.BackToLoginButton);
+            mainPanel.AddComponent(new PanelKeys { ConfirmButton = register, BackButton = back });
 
             return canvas.Object.AddComponent(new RegisterPanel
             {

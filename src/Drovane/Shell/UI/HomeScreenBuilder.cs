@@ -113,6 +113,7 @@ public static class HomeScreenBuilder
                 streetBackground = street,
                 foreestBackground = forest,
             });
+            main.Object.AddComponent(new PanelKeys { ConfirmButton = play, Back = panel.OnBackKey });
             texts.Mirror = rightToLeft =>
             {
                 title.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;

@@ -88,6 +88,33 @@ public class SimulatedRewardedAdsTests
         Assert.Single(heard.Closed);
     }
 
+    [Fact]
+    public void TheCard_SaysItIsASimulation_InTheGivenLanguage_CountsDown_AndEscapeClosesItUnrewarded()
+    {
+        var (scene, ads, heard) = Start(seconds: 3f);
+        ads.Texts = () => new SimulatedAdTexts("تبلیغ شبیه‌سازی‌شده", "یادداشت", "بستن", s => $"جایزه تا {s}", RightToLeft: true);
+        ads.Show(Placement);
+        scene.Step();
+        List<string> Shown()
+        {
+            var labels = new List<Label>();
+            scene.World.FindObjectsOfType(labels);
+            return labels.Where(l => l.IsLive).Select(l => l.Text).ToList();
+        }
+        Assert.Contains("تبلیغ شبیه‌سازی‌شده", Shown());
+        Assert.Contains("بستن", Shown());
+        Assert.Contains("جایزه تا 3", Shown());
+        // Opaque: nothing of the game shows through the screen behind the card.
+        Assert.Contains(scene.Backend.Ops, o => o.Kind == UiTestBackend.Kind.Rect && o.Color.A == 255 && o.Rect.Width >= 1080 && o.Rect.Height >= 1920);
+        scene.Step(70);
+        Assert.Contains("جایزه تا 2", Shown());
+
+        scene.Script.PressKey(Drovane.Engine.Input.Key.Escape);
+        scene.Step(2);
+        Assert.Equal(new[] { new RewardedAdClosed(Placement, false) }, heard.Closed);
+        Assert.Null(ads.PlayingPlacement);
+    }
+
     [Theory]
     [InlineData("unprepared")]
     [InlineData("no fill")]

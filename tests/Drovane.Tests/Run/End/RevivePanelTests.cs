@@ -42,6 +42,12 @@ public class RevivePanelTests : IClassFixture<AccountServiceFixture>
         f.Revive.OpenPanel(() => declined = true);
         Assert.Equal((coins >= 1, gems >= 80, PlayerRevivePanel.UnusableColor),  (f.Revive.revivalCoinBtn!.Interactable, f.Revive.gemCoinBtn!.Interactable, gems >= 80 ? f.Revive.revivalCoinText!.Color : f.Revive.gemCoinText!.Color));
         Assert.Contains(RequestSource.PlayerRevivePanel, TimeScaleController.instance!.pauseRequests);
+        // The price that cannot be paid says why, on a grey face rather than red text on green.
+        var (blocked, reason) = gems >= 80 ? (f.Revive.revivalCoinBtn, f.Revive.revivalCoinReason!) : (f.Revive.gemCoinBtn, f.Revive.gemReason!);
+        var (open, openReason) = gems >= 80 ? (f.Revive.gemCoinBtn, f.Revive.gemReason!) : (f.Revive.revivalCoinBtn, f.Revive.revivalCoinReason!);
+        Assert.Equal((true, false), (reason.Object.ActiveSelf, openReason.Object.ActiveSelf));
+        Assert.Contains(gems >= 80 ? "سکهٔ احیا" : "۸۰", reason.Text);
+        Assert.Equal((UiTheme.UnaffordableFace, UiTheme.SuccessFace), (blocked.Object.GetComponent<Image>()!.Color, open.Object.GetComponent<Image>()!.Color));
 
         if (payWithCoin) f.Revive.ReviveWithRevivalCoinBtn(); else f.Revive.ReviveWithGemBtn();
         // A second press while the charge is on its way pays nothing more.

@@ -73,4 +73,30 @@ public class RewardsGridTests
         panel.mainPanel!.SetActive(true);
         return panel.rewardsGrid!;
     }
+
+    [Theory]
+    [InlineData(Drovane.Engine.Localization.Localizer.EnglishIndex, false)]
+    [InlineData(Drovane.Engine.Localization.Localizer.PersianIndex, true)]
+    public void TheResultGrid_StartsWhereReadingStarts_AndFollowsALanguageChange(int locale, bool rightToLeft)
+    {
+        using var t = new TestWorld();
+        var texts = t.World.Services.Get<Drovane.Engine.Localization.Localizer>();
+        texts.SetLocale(locale);
+        LevelCompletedPanel panel = null!;
+        t.LoadScene(w => panel = LevelCompletedPanelBuilder.Build(w));
+        panel.mainPanel!.SetActive(true);
+        var grid = panel.rewardsGrid!;
+        grid.Initialize(new List<Reward> { Reward.OfResource(ResourceType.Coin, 5), Reward.OfResource(ResourceType.Gem, 1) });
+        t.Host.RunSeconds(1);
+
+        float CellX(int i) => grid.uiItems[i].frame!.RectTransform.Rect.X;
+        var box = grid.Object.GetComponent<RectTransform>()!.Rect;
+        // Two cells in a row that holds more: they start at the reading side, the first one outermost.
+        Assert.Equal(rightToLeft, CellX(0) > CellX(1));
+        Assert.Equal(rightToLeft, CellX(0) - box.X > box.Right - CellX(0));
+
+        texts.SetLocale(rightToLeft ? Drovane.Engine.Localization.Localizer.EnglishIndex : Drovane.Engine.Localization.Localizer.PersianIndex);
+        t.Host.RunFrames(2);
+        Assert.Equal(!rightToLeft, CellX(0) > CellX(1));
+    }
 }

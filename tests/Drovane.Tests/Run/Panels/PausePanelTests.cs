@@ -1,6 +1,8 @@
 using Drovane.Core;
 using Drovane.Core.UI;
 using Drovane.Engine.Core;
+using Drovane.Engine.Input;
+using Drovane.Engine.UI;
 using Drovane.Engine.Platform;
 using Drovane.Run;
 using Drovane.Run.UI;
@@ -152,6 +154,10 @@ public sealed class PausePanelTests
         Assert.Equal(0, r.F.T.SaveFile.Load(PausePanel.QUALITY_SAVE_KEY, -1));
         Assert.Equal(r.Panel.selectedQuality, r.Panel.lowQualityBtn!.Color);
         Assert.Equal(r.Panel.unSelectedQuality, r.Panel.highQualityBtn!.Color);
+        // The chosen quality's label turns dark: white on gold does not read.
+        Assert.Equal(UiTheme.TextDark, r.Panel.lowQualityBtn.Object.GetComponentInChildren<Label>(includeInactive: true)!.Color);
+        Assert.Equal(UiTheme.TextPrimary, r.Panel.highQualityBtn.Object.GetComponentInChildren<Label>(includeInactive: true)!.Color);
+        Assert.True(UiTheme.ContrastRatio(UiTheme.TextDark, r.Panel.selectedQuality) >= UiTheme.MinimumTextContrast);
         r.Panel.OnHighQualityBtn();
         Assert.Equal(4, r.F.T.SaveFile.Load(PausePanel.QUALITY_SAVE_KEY, -1));
         r.Panel.SetQualitySetting(1);
@@ -191,7 +197,39 @@ public sealed class PausePanelTests
         using var r = new Rig(chapter: 0);
         r.Panel.PauseBtnClicked();
         Assert.False(r.Panel.mainMenuBtn!.Interactable);
+        // It says why.
+        Assert.True(r.Panel.leaveLockedText!.Object.ActiveInHierarchy);
+        Assert.Contains("پیش‌درآمد", r.Panel.leaveLockedText.Text);
         r.Panel.ExitGameBtn();
         Assert.False(UniversalDialogPanel.instance!.IsShown);
+    }
+
+    [Fact]
+    public void Escape_opensThePause_closesTheDialogOverIt_thenResumes_AndEnterResumesToo()
+    {
+        using var r = new Rig();
+        void Press(Key key)
+        {
+            r.F.T.Input.PressKey(key);
+            // Up again the next frame, so the next press is a new one.
+            r.F.Frames(2);
+        }
+
+        Press(Key.Escape);
+        Assert.True(r.Panel.IsShown);
+        r.Panel.ExitGameBtn();
+        var dialog = UniversalDialogPanel.instance!;
+        Assert.True(dialog.IsShown);
+        Press(Key.Escape);
+        r.F.T.Host.RunSeconds(0.5);
+        Assert.Equal((false, true, false), (dialog.IsShown, r.Panel.IsShown, r.menuBuilt));
+        Press(Key.Escape);
+        Assert.False(r.Panel.IsShown);
+        Assert.DoesNotContain(RequestSource.PausePanel, TimeScaleController.instance!.pauseRequests);
+
+        Press(Key.Escape);
+        Assert.True(r.Panel.IsShown);
+        Press(Key.Enter);
+        Assert.False(r.Panel.IsShown);
     }
 }

@@ -130,8 +130,8 @@ public sealed class TutorialPanelTests
     }
 
     [Theory]
-    [InlineData(Localizer.EnglishIndex, "Steer your party", "Stay alive", "Collect gems", 0f)]
-    [InlineData(Localizer.PersianIndex, "گروهت را هدایت کن", "زنده بمان", "گوهر جمع کن", 1f)]
+    [InlineData(Localizer.EnglishIndex, "Steer your party", "Stay alive", "Collect XP shards", 0f)]
+    [InlineData(Localizer.PersianIndex, "گروهت را هدایت کن", "زنده بمان", "خرده‌های تجربه را جمع کن", 1f)]
     public void The_built_panel_links_its_three_cards_in_order_with_their_texts_in_the_language(int locale, string move, string stay, string gem, float pictureSide)
     {
         using var t = new TestWorld();
@@ -150,8 +150,14 @@ public sealed class TutorialPanelTests
             // Persian puts the picture at the right edge, English at the left.
             var frame = All<Image>(card).Single(i => i.Object.Name == "Picture Frame");
             Assert.Equal(pictureSide, frame.RectTransform.AnchorMin.X);
-            // Touches reach the stick through the cards.
+            // Presses reach the stick through the cards.
             Assert.All(All<Image>(card), i => Assert.False(i.RaycastTarget));
+            // Under the HUD's top bar (its pause button ends at 356) and clear of the middle of the screen, where
+            // the party stands, and of the stick below it.
+            var rect = card.GetComponent<RectTransform>()!;
+            var r = rect.Rect;
+            Assert.InRange(r.Y, PausePanelBuilder.BUTTON_TOP + PausePanelBuilder.BUTTON_SIZE, 960f);
+            Assert.True(r.Bottom <= 1920f * 0.38f, $"the card reaches down to {r.Bottom} of 1920");
         }
     }
 
