@@ -71,8 +71,6 @@ public static class AllStrings
     public static readonly TextKey TapToClose = new(Table, "Tap To Close");
     /// <summary>"Enemies killed: {0}"</summary>
     public static readonly TextKey EnemiesKilled = new(Table, "Enemies Killed");
-    /// <summary>"Chapter: {0}"</summary>
-    public static readonly TextKey ChapterX = new(Table, "Chapter X");
     /// <summary>"Choose an Ability"</summary>
     public static readonly TextKey SelectAbility = new(Table, "Select Ability");
     /// <summary>"Reroll"</summary>

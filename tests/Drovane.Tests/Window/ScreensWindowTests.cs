@@ -48,6 +48,7 @@ public class ScreensWindowTests
         string? keep = Environment.GetEnvironmentVariable("DROVANE_PANEL_SHOT_DIR");
         var dir = keep ?? Directory.CreateTempSubdirectory("drovane-screens-").FullName;
         string shot = Path.Combine(dir, $"{screen}_{language}.png");
+        string device = Directory.CreateTempSubdirectory("drovane-screens-device-").FullName;
         Vector2 probe = default;
         Action? open = null;
         try
@@ -67,7 +68,11 @@ public class ScreensWindowTests
                 world.Scenes.LoadSceneNow(0);
                 // Opened once the scene's objects are made: their creation hides the panels.
                 open!();
-            }, Array.Empty<IHostPlugin>());
+            }, new IHostPlugin[]
+            {
+                new Drovane.Engine.Platform.PlatformPlugin(new Drovane.Engine.Platform.PlatformOptions { DataFolderPath = device }),
+                Drovane.Engine.Audio.AudioPlugin.Silent(),
+            });
             Assert.Equal(0, exit);
 
             var image = Drovane.Engine.Tests.Rendering.PngPixels.Load(shot);
@@ -79,6 +84,7 @@ public class ScreensWindowTests
         finally
         {
             if (keep is null) Directory.Delete(dir, true);
+            try { Directory.Delete(device, true); } catch (IOException) { }
         }
     }
 
@@ -98,6 +104,11 @@ public class ScreensWindowTests
 
     private static (Vector2 Probe, Action Open) Build(World w, Localizer texts, string screen)
     {
+        // The run's managers these panels ask for: time stands while they are open, prices are read from resources.
+        w.CreateObject(nameof(TimeScaleController)).AddComponent<TimeScaleController>();
+        w.CreateObject(nameof(ResourceManager)).AddComponent<ResourceManager>();
+        w.CreateObject(nameof(BgMusic)).AddComponent<BgMusic>();
+        TestManagers.Chapters(w);
         string All(string key) => texts.Get(AllStrings.Table, key);
         switch (screen)
         {

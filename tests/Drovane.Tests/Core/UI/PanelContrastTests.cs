@@ -5,6 +5,7 @@ using Drovane.Engine.Localization;
 using Drovane.Engine.Platform.Ads;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
+using Drovane.Run;
 using Drovane.Run.Tutorial;
 using Drovane.Run.UI;
 using Drovane.Shell.UI;
@@ -78,6 +79,11 @@ public class PanelContrastTests
 
     private static Action Build(World w, string name)
     {
+        // The run's managers these panels ask for: time stands while they are open, prices are read from resources.
+        w.CreateObject(nameof(TimeScaleController)).AddComponent<TimeScaleController>();
+        w.CreateObject(nameof(ResourceManager)).AddComponent<ResourceManager>();
+        w.CreateObject(nameof(BgMusic)).AddComponent<BgMusic>();
+        TestManagers.Chapters(w);
         switch (name)
         {
             case "pause":

@@ -12,7 +12,8 @@ public class ChapterNameTests
     [InlineData(Localizer.EnglishIndex, 1, "Silent Crossroads", "Chapter 1: Silent Crossroads")]
     [InlineData(Localizer.EnglishIndex, 12, "Far Away", "Chapter 12: Far Away")]
     [InlineData(Localizer.PersianIndex, 0, "پیش‌درآمد: خیابان متروک", "پیش‌درآمد: خیابان متروک")]
-    [InlineData(Localizer.PersianIndex, 2, "جنگل زمزمه‌ها", "فصل ۲: جنگل زمزمه‌ها")]
+    // The name keeps Latin digits; a label draws them in the digits of its language.
+    [InlineData(Localizer.PersianIndex, 2, "جنگل زمزمه‌ها", "فصل 2: جنگل زمزمه‌ها")]
     public void AChapterIsNamedOneWay_ThePrologueByItsTitle_TheRestByNumberAndTitle(int locale, int chapter, string title, string expected)
     {
         var texts = new Localizer(TestWorld.ContentFolder("localization"));
