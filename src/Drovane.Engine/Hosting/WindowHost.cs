@@ -127,26 +127,26 @@ public static class WindowHost
     private static void RunLoop(HostOptions options, World world, Renderer renderer, IRenderBackend backend, List<IHostPlugin> plugins)
     {
         var clock = Stopwatch.StartNew();
-        int appliedFrameRate = int.MinValue;
+        var pacer = new FramePacer();
         bool lastFrame = false;
         // One delegate for the whole run: a method group passed each frame would allocate every frame.
         Action draw = renderer.Render;
         while (!lastFrame && !Raylib.WindowShouldClose())
         {
-            int target = world.Time.TargetFrameRate;
-            if (target != appliedFrameRate)
-            {
-                Raylib.SetTargetFPS(target > 0 ? target : 0);
-                appliedFrameRate = target;
-            }
+            // Wait for this frame's turn, then show the frame ended last time: the device drew it while the
+            // game computed and drew the frame before, so showing it costs only what drawing is still left.
+            pacer.WaitForNextFrame(world.Time.TargetFrameRate);
+            backend.Present();
+            float delta = pacer.BeginFrame();
             lastFrame = options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit;
             if (lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) renderer.RequestScreenshot(options.ScreenshotPath);
             foreach (var plugin in plugins) plugin.BeforeFrame(world);
-            world.Step(Raylib.GetFrameTime(), draw);
+            world.Step(delta, draw);
             foreach (var plugin in plugins) plugin.AfterFrame(world);
         }
-        // Closed by the player: the last presented frame is still the one to keep.
+        // Closed by the player: the last ended frame is still the one to keep.
         if (!lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) backend.TakeScreenshot(options.ScreenshotPath);
+        backend.Present();
     }
 
     // Resolution scale set through the platform's screen settings reaches the backend.
