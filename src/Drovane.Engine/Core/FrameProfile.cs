@@ -26,6 +26,12 @@ public sealed class FrameProfile
     /// <summary>The whole step.</summary>
     public double Total { get; internal set; }
 
+    /// <summary>What the window host waited, before this step, for the device to show the frame before (0 headless).</summary>
+    public double Present { get; set; }
+
+    /// <summary>The frame's cost on this machine: the step and the wait to show the previous frame, without the host's idle time.</summary>
+    public double Busy => Total + Present;
+
     /// <summary>Everything but physics and drawing: the game's own code.</summary>
     public double Logic => Total - Physics - Draw;
 }

@@ -98,7 +98,7 @@ public static class WindowHost
                 plugin.Attach(world);
                 attached.Add(plugin);
             }
-            FollowScreenSettings(world, backend);
+            FollowScreenSettings(world, renderer, backend);
             configure(world);
             RunLoop(options, world, renderer, backend, attached);
             return 0;
@@ -136,7 +136,9 @@ public static class WindowHost
             // Wait for this frame's turn, then show the frame ended last time: the device drew it while the
             // game computed and drew the frame before, so showing it costs only what drawing is still left.
             pacer.WaitForNextFrame(world.Time.TargetFrameRate);
+            long presentStart = Stopwatch.GetTimestamp();
             backend.Present();
+            world.Profile.Present = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             float delta = pacer.BeginFrame();
             lastFrame = options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit;
             if (lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) renderer.RequestScreenshot(options.ScreenshotPath);
@@ -149,11 +151,14 @@ public static class WindowHost
         backend.Present();
     }
 
-    // Resolution scale set through the platform's screen settings reaches the backend.
-    private static void FollowScreenSettings(World world, IRenderBackend backend)
+    // The resolution scale and quality level set through the platform's screen settings reach the backend and
+    // the renderer (the quality level decides how small on screen a round mesh must be to be drawn coarse).
+    private static void FollowScreenSettings(World world, Renderer renderer, IRenderBackend backend)
     {
         if (!world.Services.TryGet<IScreenSettings>(out var screen)) return;
         backend.RenderScale = screen.ResolutionScale;
         screen.ResolutionScaleChanged += scale => backend.RenderScale = scale;
+        renderer.CoarseMeshBelowPixels = Renderer.CoarseMeshBelowPixelsFor(screen.QualityLevel);
+        screen.QualityChanged += change => renderer.CoarseMeshBelowPixels = Renderer.CoarseMeshBelowPixelsFor(change.Level);
     }
 }

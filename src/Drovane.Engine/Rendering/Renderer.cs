@@ -54,6 +54,13 @@ public sealed class Renderer
     /// <summary>The default of <see cref="CoarseMeshBelowPixels"/>: a hand-sized object in a run's view is well under it.</summary>
     public const float DefaultCoarseMeshBelowPixels = 24f;
 
+    /// <summary>
+    /// <see cref="CoarseMeshBelowPixels"/> for a quality level: the two lowest draw every round mesh coarse, the two
+    /// highest only those under half the default radius, the middle ones the default.
+    /// </summary>
+    public static float CoarseMeshBelowPixelsFor(int qualityLevel)
+        => qualityLevel <= 1 ? float.PositiveInfinity : qualityLevel >= 4 ? DefaultCoarseMeshBelowPixels / 2 : DefaultCoarseMeshBelowPixels;
+
     /// <summary>Mesh instances of the last frame drawn in their coarse form.</summary>
     public int LastCoarseInstances { get; private set; }
 

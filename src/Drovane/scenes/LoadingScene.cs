@@ -8,7 +8,8 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the loading scene (index 0), the first scene and the one a sign-out comes back to: the save-file
-/// migration first, the managers that live for the whole game, the scene's equipment manager, the shared dialog and
+/// migration first, the managers that live for the whole game (with the adaptive performance manager), the scene's
+/// equipment manager, the shared dialog and
 /// loading overlay, the loading screen, the login and registration panels, and the boot controller that drives them.
 /// </summary>
 public static class LoadingScene
@@ -26,6 +27,9 @@ public static class LoadingScene
         world.CreateObject(nameof(SaveMigratorDynamic)).AddComponent<SaveMigratorDynamic>();
         ShellManagers.EnsurePersistent(world);
         ShellManagers.MakeEquipmentManager(world);
+        // Frame rate, quality and resolution follow the device's heat and speed from here on (it survives scene loads).
+        if (AdaptivePerformanceManager.instance is not { } adaptive || !ReferenceEquals(adaptive.World, world))
+            world.CreateObject(nameof(AdaptivePerformanceManager)).AddComponent<AdaptivePerformanceManager>();
 
         DialogPanelBuilder.BuildDialog(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
