@@ -25,12 +25,14 @@ public sealed class RunBench : IBenchmark
 
     // Tick-driven and physics-step chasers of the first chapters, in equal shares.
 
-    public IReadOnlyList<string> Names { get; } = new[] { "run.frame", "run.alloc", "run.fps" };
+    public IReadOnlyList<string> Names { get; } = new[] { "run.frame", "run.alloc", "run.fps", "run.fps.scale" };
 
     public void Run(TextWriter output)
     {
         if (Program.Wants("run.frame") || Program.Wants("run.alloc")) Headless(output, 500, "run.frame", "run.alloc");
         if (Program.Wants("run.fps")) Window(output, 300, "run.fps");
+        // The low mode's resolution: drawing fewer pixels must be quicker, not slower.
+        if (Program.Wants("run.fps.scale")) Window(output, 300, "run.fps.scale", 0.7f);
     }
 
     /// <summary>The same run with 2 000 enemies headless and 600 in the window.</summary>
@@ -152,7 +154,7 @@ public sealed class RunBench : IBenchmark
                + $"swap {Mean(swap):0.00} ms; {Mean(vertices):0} vertices, {Mean(instances):0} instances ({Mean(coarse):0} coarse), {Mean(draws):0} draws a frame";
     }
 
-    private static void Window(TextWriter output, int count, string name)
+    private static void Window(TextWriter output, int count, string name, float renderScale = 1f)
     {
         if (!WindowHost.DisplayAvailable)
         {
@@ -162,13 +164,13 @@ public sealed class RunBench : IBenchmark
         var folder = Directory.CreateTempSubdirectory("drovane-bench-");
         try
         {
-            var probe = new FpsProbe(count);
+            var probe = new FpsProbe(count, renderScale);
             var options = new HostOptions { Width = 720, Height = 1280, Title = "Drovane run bench", QuitAfterSeconds = FpsProbe.QuitAfter };
             var plugins = Plugins(folder.FullName).Append(probe).ToArray();
             int code = WindowHost.Run(options, w => Configure(w, count), plugins);
             if (code != 0) throw new InvalidOperationException($"The window host exited with {code}.");
             if (probe.Frames == 0) throw new InvalidOperationException("the enemies had not all come before the window closed");
-            output.WriteLine($"{name}: {probe.Fps:0} fps (uncapped)");
+            output.WriteLine($"{name}: {probe.Fps:0} fps (uncapped{(renderScale < 1 ? $", 3D at {renderScale:0.##} of the resolution" : "")})");
             output.WriteLine($"  {probe.InView} of {count} enemies in view; {1000.0 / probe.Fps:0.00} ms/frame");
             output.WriteLine($"  {probe.Phases.Phases()}");
             output.WriteLine($"  {probe.Phases.Drawing()}");
@@ -191,7 +193,13 @@ public sealed class RunBench : IBenchmark
         private double settleFrom = -1;
         private double measureFrom = -1;
 
-        public FpsProbe(int count) => this.count = count;
+        private readonly float renderScale;
+
+        public FpsProbe(int count, float renderScale)
+        {
+            this.count = count;
+            this.renderScale = renderScale;
+        }
 
         public int Frames { get; private set; }
         public double Fps { get; private set; }
@@ -199,7 +207,11 @@ public sealed class RunBench : IBenchmark
         public int InView { get; private set; }
         public RenderStats Stats { get; private set; }
 
-        public void Attach(World world) => clock.Start();
+        public void Attach(World world)
+        {
+            clock.Start();
+            world.Services.Get<IScreenSettings>().SetResolutionScale(renderScale);
+        }
 
         public void BeforeFrame(World world) => world.Time.TargetFrameRate = 0;
 

@@ -128,6 +128,7 @@ public static class WindowHost
     {
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer();
+        bool firstShown = false;
         bool lastFrame = false;
         // One delegate for the whole run: a method group passed each frame would allocate every frame.
         Action draw = renderer.Render;
@@ -139,6 +140,11 @@ public static class WindowHost
             long presentStart = Stopwatch.GetTimestamp();
             backend.Present();
             world.Profile.Present = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+            if (!firstShown && world.Time.FrameCount > 0)
+            {
+                firstShown = true;
+                Log.Info($"First frame shown {SinceProcessStart():0.000} s after the start.");
+            }
             float delta = pacer.BeginFrame();
             lastFrame = options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit;
             if (lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) renderer.RequestScreenshot(options.ScreenshotPath);
@@ -149,6 +155,12 @@ public static class WindowHost
         // Closed by the player: the last ended frame is still the one to keep.
         if (!lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) backend.TakeScreenshot(options.ScreenshotPath);
         backend.Present();
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     // The resolution scale and quality level set through the platform's screen settings reach the backend and

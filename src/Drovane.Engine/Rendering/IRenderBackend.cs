@@ -17,7 +17,8 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>
     /// The 3D pass is drawn at this fraction of the screen's resolution and scaled up (0.25 to 1; values are
-    /// clamped). Screen-space drawing always uses the full resolution.
+    /// clamped). Screen-space drawing always uses the full resolution. A backend may show a scaled 3D pass one
+    /// frame late, so the processor does not wait for the device to finish it before drawing over it.
     /// </summary>
     float RenderScale { get; set; }
 

@@ -34,9 +34,14 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private Matrix4x4[] scratch = new Matrix4x4[256];
     private Color[] colorScratch = new Color[256];
     private byte[] utf8 = new byte[256];
-    private RenderTexture2D sceneTarget;
-    private bool hasSceneTarget;
+    // Two scene targets for a scaled 3D pass: one is drawn into while the other, finished by the device during the
+    // game's work, is shown. Showing the target just drawn would make the processor wait for the device.
+    private readonly RenderTexture2D[] sceneTargets = new RenderTexture2D[2];
+    private readonly bool[] hasSceneTarget = new bool[2];
+    private int drawTarget;
+    private bool shownTargetReady;
     private bool usingSceneTarget;
+    private bool scaledThisFrame;
     private RenderStats current;
     private RlColor clearColor;
     private bool in3D;
@@ -81,6 +86,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Present();
         InFrame = true;
         verticesSinceFlush = 0;
+        scaledThisFrame = false;
         current = default;
         this.clearColor = C(clearColor);
         BeginDrawing();
@@ -99,6 +105,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             foreach (var path in pendingScreenshots) WriteScreen(path);
             pendingScreenshots.Clear();
         }
+        // A frame without a scaled 3D pass leaves nothing current to show next time.
+        if (!scaledThisFrame) shownTargetReady = false;
         // Raylib's EndDrawing would swap now and wait for its own frame timer; the host keeps time instead.
         Rlgl.DrawRenderBatchActive();
         GlFlush.Call();
@@ -130,12 +138,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Require2D(nameof(Begin3D));
         ArgumentNullException.ThrowIfNull(light);
         in3D = true;
-        usingSceneTarget = renderScale < 0.999f && PrepareSceneTarget();
+        usingSceneTarget = renderScale < 0.999f && PrepareSceneTargets();
         if (usingSceneTarget)
         {
-            BeginTextureMode(sceneTarget);
+            // The scene drawn last frame goes under this frame's screen-space drawing: the 3D shows one frame late.
+            if (shownTargetReady) ShowScene(sceneTargets[1 - drawTarget]);
+            BeginTextureMode(sceneTargets[drawTarget]);
             ClearBackground(clearColor);
         }
+        else shownTargetReady = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -290,11 +301,21 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         in3D = false;
         if (!usingSceneTarget) return;
         EndTextureMode();
-        // Render textures are stored bottom-up; a negative source height turns them the right way.
-        var source = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
-        var destination = new Rectangle(0, 0, ScreenWidth, ScreenHeight);
-        DrawTexturePro(sceneTarget.Texture, source, destination, Vector2.Zero, 0f, RlColor.White);
         usingSceneTarget = false;
+        scaledThisFrame = true;
+        // The first scaled frame has nothing older to show: it shows its own scene (and waits for it this once).
+        if (!shownTargetReady) ShowScene(sceneTargets[drawTarget]);
+        else Flush();
+        shownTargetReady = true;
+        drawTarget = 1 - drawTarget;
+    }
+
+    private void ShowScene(RenderTexture2D target)
+    {
+        // Render textures are stored bottom-up; a negative source height turns them the right way.
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var destination = new Rectangle(0, 0, ScreenWidth, ScreenHeight);
+        DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0f, RlColor.White);
         current.DrawCalls++;
     }
 
@@ -472,8 +493,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         textures.Clear();
         foreach (var f in fonts) UnloadFont(f.Font);
         fonts.Clear();
-        if (hasSceneTarget) UnloadRenderTexture(sceneTarget);
-        hasSceneTarget = false;
+        for (int i = 0; i < 2; i++)
+        {
+            if (hasSceneTarget[i]) UnloadRenderTexture(sceneTargets[i]);
+            hasSceneTarget[i] = false;
+        }
         plain.Unload();
         instanced.Unload();
         MemFree(material.Maps);
@@ -500,17 +524,26 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    private bool PrepareSceneTarget()
+    private bool PrepareSceneTargets()
     {
         int w = Math.Max(1, (int)MathF.Round(ScreenWidth * renderScale));
         int h = Math.Max(1, (int)MathF.Round(ScreenHeight * renderScale));
-        if (hasSceneTarget && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return true;
-        if (hasSceneTarget) UnloadRenderTexture(sceneTarget);
-        sceneTarget = LoadRenderTexture(w, h);
-        hasSceneTarget = sceneTarget.Id != 0;
-        if (hasSceneTarget) SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
-        else Log.Warning("Could not make the scaled render target; drawing at full resolution.");
-        return hasSceneTarget;
+        for (int i = 0; i < 2; i++)
+        {
+            if (hasSceneTarget[i] && sceneTargets[i].Texture.Width == w && sceneTargets[i].Texture.Height == h) continue;
+            // A new size: what the other target holds no longer fits the screen.
+            shownTargetReady = false;
+            if (hasSceneTarget[i]) UnloadRenderTexture(sceneTargets[i]);
+            sceneTargets[i] = LoadRenderTexture(w, h);
+            hasSceneTarget[i] = sceneTargets[i].Id != 0;
+            if (hasSceneTarget[i]) SetTextureFilter(sceneTargets[i].Texture, TextureFilter.Bilinear);
+            else
+            {
+                Log.Warning("Could not make the scaled render target; drawing at full resolution.");
+                return false;
+            }
+        }
+        return true;
     }
 
     private Raylib_cs.Mesh GetMesh(PrimitiveMesh kind, MeshDetail detail)

@@ -112,6 +112,12 @@ public sealed class BootController : Component
     private IEnumerator LoadScene()
     {
         yield return START_WAIT_SECONDS > 0 ? Wait.Seconds(START_WAIT_SECONDS) : Wait.NextFrame;
+        // The service the game started itself may still be starting; asking it now would only fail.
+        if (World.Services.TryGet<GameSettings>(out var settings) && settings.ServerReady is { } ready)
+        {
+            while (!ready.IsCompleted) yield return Wait.NextFrame;
+            if (ready.IsFaulted) Log.Error($"The local account service did not start: {ready.Exception?.GetBaseException().Message}");
+        }
 
         SetState(BootState.WaitingForConfig);
         TryGetGameConfig();
