@@ -51,8 +51,11 @@ public sealed class Renderer
     /// <summary>Radius on screen, in pixels, under which a round mesh is drawn in its coarse form (0 keeps all full).</summary>
     public float CoarseMeshBelowPixels { get; set; } = DefaultCoarseMeshBelowPixels;
 
-    /// <summary>The default of <see cref="CoarseMeshBelowPixels"/>: a hand-sized object in a run's view is well under it.</summary>
-    public const float DefaultCoarseMeshBelowPixels = 24f;
+    /// <summary>
+    /// The default of <see cref="CoarseMeshBelowPixels"/>: in a run's view hands, eyes, gems and the like are under
+    /// it and lose nothing to the eye; heads and bodies (about 13 and 20 pixels) stay full, their facets would show.
+    /// </summary>
+    public const float DefaultCoarseMeshBelowPixels = 8f;
 
     /// <summary>
     /// <see cref="CoarseMeshBelowPixels"/> for a quality level: the two lowest draw every round mesh coarse, the two

@@ -141,7 +141,7 @@ public class BatchingTests
         var near = scene.AddMesh(new Vector3(0, 0, 0), PrimitiveMesh.Sphere);
         near.Scale = new Vector3(3f);
         var small = scene.AddMesh(new Vector3(2, 0, 0), PrimitiveMesh.Sphere);
-        small.Scale = new Vector3(0.3f);
+        small.Scale = new Vector3(0.2f);
         var cube = scene.AddMesh(new Vector3(-2, 0, 0), PrimitiveMesh.Cube);
         cube.Scale = new Vector3(0.3f);
 
