@@ -130,7 +130,7 @@ public sealed partial class NullRenderBackend : IRenderBackend
     {
         current.MeshBatches++;
         current.MeshInstances += instances;
-        current.MeshVertices += instances * PrimitiveMeshBuilder.Get(mesh, detail).VertexCount;
+        current.MeshVertices += instances * PrimitiveMeshBuilder.GetIndexed(mesh, detail).VertexCount;
         current.DrawCalls += SupportsInstancing ? 1 : instances;
     }
 

@@ -13,6 +13,8 @@ public static class PrimitiveMeshBuilder
     private static readonly MeshData[] Built = Enum.GetValues<PrimitiveMesh>().Select(m => Build(m, MeshDetail.Full)).ToArray();
     private static readonly MeshData[] BuiltCoarse = Enum.GetValues<PrimitiveMesh>().Select(m => HasCoarse(m) ? Build(m, MeshDetail.Coarse) : Built[(int)m]).ToArray();
     private static readonly float[] Radii = Built.Select(m => m.BoundingRadius).ToArray();
+    private static readonly FlatIndexedMesh[] Indexed = Built.Select(FlatIndexedMesh.From).ToArray();
+    private static readonly FlatIndexedMesh[] IndexedCoarse = BuiltCoarse.Select(FlatIndexedMesh.From).ToArray();
 
     /// <summary>The mesh data of a primitive, shared by every caller.</summary>
     public static MeshData Get(PrimitiveMesh mesh) => Get(mesh, MeshDetail.Full);
@@ -22,6 +24,13 @@ public static class PrimitiveMeshBuilder
     {
         if ((uint)mesh >= (uint)Built.Length) throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
         return detail == MeshDetail.Coarse ? BuiltCoarse[(int)mesh] : Built[(int)mesh];
+    }
+
+    /// <summary>The primitive rebuilt for indexed drawing with the same pixels (see <see cref="FlatIndexedMesh"/>).</summary>
+    public static FlatIndexedMesh GetIndexed(PrimitiveMesh mesh, MeshDetail detail)
+    {
+        if ((uint)mesh >= (uint)Built.Length) throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
+        return detail == MeshDetail.Coarse ? IndexedCoarse[(int)mesh] : Indexed[(int)mesh];
     }
 
     /// <summary>True for the round primitives, which have a coarse form with fewer faces.</summary>

@@ -18,7 +18,7 @@ namespace Drovane.Engine.Rendering;
 public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 {
     /// <summary>Vertices sent between two flushes in the mesh pass; smaller hands work over sooner, at a cost per flush.</summary>
-    public const int FlushEveryVertices = 24_000;
+    public const int FlushEveryVertices = 3_000;
 
     private readonly Raylib_cs.Mesh?[] meshes = new Raylib_cs.Mesh?[Enum.GetValues<PrimitiveMesh>().Length * 2];
     private int verticesSinceFlush;
@@ -550,20 +550,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         int slot = (int)kind * 2 + (detail == MeshDetail.Coarse && PrimitiveMeshBuilder.HasCoarse(kind) ? 1 : 0);
         if (meshes[slot] is { } ready) return ready;
-        var data = PrimitiveMeshBuilder.Get(kind, detail);
+        // Indexed, with each face's own vertex last: a third of the vertices to shade, the same pixels.
+        var data = PrimitiveMeshBuilder.GetIndexed(kind, detail);
         var mesh = new Raylib_cs.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        mesh.AllocIndices();
         var positions = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
         for (int i = 0; i < data.VertexCount; i++)
         {
             positions[i] = data.Positions[i];
             normals[i] = data.Normals[i];
             uvs[i] = data.Uvs[i];
         }
+        for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
         UploadMesh(ref mesh, false);
         meshes[slot] = mesh;
         return mesh;

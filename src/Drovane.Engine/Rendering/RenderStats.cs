@@ -12,7 +12,7 @@ public struct RenderStats
     /// <summary>Mesh instances drawn across all batches.</summary>
     public int MeshInstances { get; set; }
 
-    /// <summary>Vertices the mesh draws sent to the device (instances times the vertices of their mesh).</summary>
+    /// <summary>Vertices the mesh draws had the device shade (instances times the vertices of their indexed mesh).</summary>
     public int MeshVertices { get; set; }
 
     /// <summary>Calls that drew world-space quads (billboards, bars, particles, wide lines).</summary>

@@ -152,10 +152,11 @@ public class BatchingTests
         Assert.Contains(batches, b => b is { Mesh: PrimitiveMesh.Sphere, Detail: MeshDetail.Coarse, Instances: 1 });
         Assert.Contains(batches, b => b is { Mesh: PrimitiveMesh.Cube, Detail: MeshDetail.Full });
         Assert.Equal(1, scene.Renderer.LastCoarseInstances);
-        int full = PrimitiveMeshBuilder.Get(PrimitiveMesh.Sphere).VertexCount;
-        int coarse = PrimitiveMeshBuilder.Get(PrimitiveMesh.Sphere, MeshDetail.Coarse).VertexCount;
+        int full = PrimitiveMeshBuilder.GetIndexed(PrimitiveMesh.Sphere, MeshDetail.Full).VertexCount;
+        int coarse = PrimitiveMeshBuilder.GetIndexed(PrimitiveMesh.Sphere, MeshDetail.Coarse).VertexCount;
+        int box = PrimitiveMeshBuilder.GetIndexed(PrimitiveMesh.Cube, MeshDetail.Full).VertexCount;
         Assert.True(coarse * 3 < full, $"the coarse sphere has {coarse} vertices, the full one {full}");
-        Assert.Equal(full + coarse + 36, scene.Stats.MeshVertices);
+        Assert.Equal(full + coarse + box, scene.Stats.MeshVertices);
 
         // Turned off, everything is full again.
         scene.Renderer.CoarseMeshBelowPixels = 0;
