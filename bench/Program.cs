@@ -5,6 +5,11 @@ namespace Drovane.Bench;
 /// <summary>Runs the benchmarks named on the command line, or all of them.</summary>
 public static class Program
 {
+    private static string[] asked = Array.Empty<string>();
+
+    /// <summary>True when the figure was named on the command line, or nothing was (benchmarks that print several skip the others).</summary>
+    public static bool Wants(string name) => asked.Length == 0 || asked.Contains(name);
+
     public static int Main(string[] args)
     {
         var all = typeof(Program).Assembly.GetTypes()
@@ -17,6 +22,7 @@ public static class Program
             foreach (var b in all) Console.WriteLine(string.Join(", ", b.Names));
             return 0;
         }
+        asked = args;
         var chosen = args.Length == 0 ? all : all.Where(b => b.Names.Any(n => args.Contains(n))).ToList();
         var unknown = args.Where(a => !all.Any(b => b.Names.Contains(a))).ToList();
         if (unknown.Count > 0)

@@ -17,6 +17,7 @@ namespace Drovane.Bench;
 /// The real run scene holding one long wave of chasing enemies that have all reached the party and press around it.
 /// run.frame: milliseconds of a headless frame (1/90 s) with 500 of them; run.alloc: bytes allocated per such frame
 /// once warm; run.fps: frames per second of the window at 720x1280 (under xvfb-run -a) with 300 of them, uncapped.
+/// Each prints where the frame's time went. The large crowds (run.frame.2000, run.fps.600) are <see cref="LargeRunBench"/>.
 /// </summary>
 public sealed class RunBench : IBenchmark
 {
@@ -24,12 +25,26 @@ public sealed class RunBench : IBenchmark
 
     // Tick-driven and physics-step chasers of the first chapters, in equal shares.
 
-    public IReadOnlyList<string> Names { get; } = new[] { "run.frame", "run.alloc", "run.fps" };
+    public IReadOnlyList<string> Names { get; } = new[] { "run.frame", "run.alloc", "run.fps", "run.fps.scale" };
 
     public void Run(TextWriter output)
     {
-        Headless(output, 500);
-        Window(output, 300);
+        if (Program.Wants("run.frame") || Program.Wants("run.alloc")) Headless(output, 500, "run.frame", "run.alloc");
+        if (Program.Wants("run.fps")) Window(output, 300, "run.fps");
+        // The low mode's resolution: drawing fewer pixels must be quicker, not slower.
+        if (Program.Wants("run.fps.scale")) Window(output, 300, "run.fps.scale", 0.7f);
+    }
+
+    /// <summary>The same run with 2 000 enemies headless and 600 in the window.</summary>
+    public sealed class LargeRunBench : IBenchmark
+    {
+        public IReadOnlyList<string> Names { get; } = new[] { "run.frame.2000", "run.fps.600" };
+
+        public void Run(TextWriter output)
+        {
+            if (Program.Wants("run.frame.2000")) Headless(output, 2000, "run.frame.2000", null);
+            if (Program.Wants("run.fps.600")) Window(output, 600, "run.fps.600");
+        }
     }
 
     private static void Configure(World world, int count)
@@ -54,7 +69,7 @@ public sealed class RunBench : IBenchmark
 
     private static int Alive() => EnemySpawner.instance?.GetAliveEnemies().Count ?? 0;
 
-    private static void Headless(TextWriter output, int count)
+    private static void Headless(TextWriter output, int count, string name, string? allocName)
     {
         var folder = Directory.CreateTempSubdirectory("drovane-bench-");
         try
@@ -68,7 +83,7 @@ public sealed class RunBench : IBenchmark
                     if (draw) renderer.Render();
                 });
             // The spawner places one enemy per frame per kind; then they walk in from the ring.
-            if (!host.RunUntil(() => Alive() >= count, 60)) throw new InvalidOperationException($"only {Alive()} enemies came");
+            if (!host.RunUntil(() => Alive() >= count, 120)) throw new InvalidOperationException($"only {Alive()} enemies came");
             host.RunSeconds(15);
             if (Alive() < count) throw new InvalidOperationException($"{count - Alive()} enemies were lost before the measure");
             var party = host.World.FindWithTag("Player")!.Transform.Position;
@@ -76,14 +91,22 @@ public sealed class RunBench : IBenchmark
             foreach (var e in EnemySpawner.instance!.GetAliveEnemies())
                 if (System.Numerics.Vector3.Distance(e.Transform.Position, party) < 16f) near++;
 
-            var samples = Measure.Sample(host.StepFrame, 900);
-            double bytes = Measure.BytesPerCall(host.StepFrame, warmup: 90, rounds: 900);
+            var phases = new Breakdown();
+            var samples = Measure.Sample(() =>
+            {
+                host.StepFrame();
+                phases.Add(host.World, null, 0);
+            }, 900);
+            double bytes = allocName == null ? 0 : Measure.BytesPerCall(host.StepFrame, warmup: 90, rounds: 900);
             draw = true;
             var drawn = Measure.Sample(host.StepFrame, 900);
-            output.WriteLine($"run.frame: {samples.Mean:0.000} ms (median {samples.Median:0.000}, slowest tenth {samples.P90:0.000})");
+            output.WriteLine($"{name}: {samples.Mean:0.000} ms (median {samples.Median:0.000}, slowest tenth {samples.P90:0.000})");
             output.WriteLine($"  {Alive()} enemies alive, {near} within 16 units of the party; logic and physics, no drawing");
+            output.WriteLine($"  {phases.Phases()}");
+            var physics = host.World.Physics;
+            output.WriteLine($"  physics: {physics.ColliderCount} colliders, {physics.BodyCount} bodies, {physics.ContactCount} touching pairs, grid cell {physics.CellSize:0.##}");
             output.WriteLine($"  with culling and batching for a null backend: {drawn.Mean:0.000} ms (median {drawn.Median:0.000})");
-            output.WriteLine($"run.alloc: {bytes:0} B");
+            if (allocName != null) output.WriteLine($"{allocName}: {bytes:0} B");
         }
         finally
         {
@@ -91,24 +114,68 @@ public sealed class RunBench : IBenchmark
         }
     }
 
-    private static void Window(TextWriter output, int count)
+    /// <summary>Means of the frame's phases over the frames measured.</summary>
+    private sealed class Breakdown
+    {
+        private int frames;
+        private double fixedUpdate, physics, update, late, endOfFrame, culling, meshes, effects, canvas, swap;
+        private long vertices, instances, draws, coarse;
+
+        public void Add(World world, Renderer? renderer, double swapMilliseconds)
+        {
+            var p = world.Profile;
+            frames++;
+            fixedUpdate += p.FixedUpdate;
+            physics += p.Physics;
+            update += p.Update;
+            late += p.LateUpdate;
+            endOfFrame += p.EndOfFrame;
+            swap += swapMilliseconds;
+            if (renderer == null) return;
+            var t = renderer.LastTimings;
+            culling += t.Culling;
+            meshes += t.MeshDraws;
+            effects += t.Effects;
+            canvas += t.Canvas + t.EndFrame;
+            var stats = renderer.Backend.LastFrameStats;
+            vertices += stats.MeshVertices;
+            instances += stats.MeshInstances;
+            draws += stats.DrawCalls;
+            coarse += renderer.LastCoarseInstances;
+        }
+
+        private double Mean(double total) => frames == 0 ? 0 : total / frames;
+
+        public string Phases()
+            => $"logic {Mean(fixedUpdate + update + late + endOfFrame):0.00} ms (fixed update {Mean(fixedUpdate):0.00}, update {Mean(update):0.00}, "
+               + $"late update {Mean(late):0.00}, end of frame {Mean(endOfFrame):0.00}), physics {Mean(physics):0.00} ms";
+
+        public string Drawing()
+            => $"culling {Mean(culling):0.00} ms, mesh draws {Mean(meshes):0.00} ms, effects {Mean(effects):0.00} ms, UI and frame end {Mean(canvas):0.00} ms, "
+               + $"swap {Mean(swap):0.00} ms; {Mean(vertices):0} vertices, {Mean(instances):0} instances ({Mean(coarse):0} coarse), {Mean(draws):0} draws a frame";
+    }
+
+    private static void Window(TextWriter output, int count, string name, float renderScale = 1f)
     {
         if (!WindowHost.DisplayAvailable)
         {
-            output.WriteLine("run.fps: skipped (no display; run under xvfb-run -a)");
+            output.WriteLine($"{name}: skipped (no display; run under xvfb-run -a)");
             return;
         }
         var folder = Directory.CreateTempSubdirectory("drovane-bench-");
         try
         {
-            var probe = new FpsProbe(count);
+            var probe = new FpsProbe(count, renderScale);
             var options = new HostOptions { Width = 720, Height = 1280, Title = "Drovane run bench", QuitAfterSeconds = FpsProbe.QuitAfter };
             var plugins = Plugins(folder.FullName).Append(probe).ToArray();
             int code = WindowHost.Run(options, w => Configure(w, count), plugins);
             if (code != 0) throw new InvalidOperationException($"The window host exited with {code}.");
             if (probe.Frames == 0) throw new InvalidOperationException("the enemies had not all come before the window closed");
-            output.WriteLine($"run.fps: {probe.Fps:0} fps (uncapped)");
-            output.WriteLine($"  {probe.InView} of {count} enemies in view, {probe.Stats}; {1000.0 / probe.Fps:0.00} ms/frame");
+            output.WriteLine($"{name}: {probe.Fps:0} fps (uncapped{(renderScale < 1 ? $", 3D at {renderScale:0.##} of the resolution" : "")})");
+            output.WriteLine($"  {probe.InView} of {count} enemies in view; {1000.0 / probe.Fps:0.00} ms/frame");
+            output.WriteLine($"  {probe.Phases.Phases()}");
+            output.WriteLine($"  {probe.Phases.Drawing()}");
+            output.WriteLine($"  last frame: {probe.Stats}");
         }
         finally
         {
@@ -119,7 +186,7 @@ public sealed class RunBench : IBenchmark
     /// <summary>Waits until every enemy has come and pressed in, then counts frames until the window closes.</summary>
     private sealed class FpsProbe : IHostPlugin
     {
-        public const double QuitAfter = 32;
+        public const double QuitAfter = 40;
         private const double SettleSeconds = 15;
         private readonly int count;
         private readonly Stopwatch clock = new();
@@ -127,14 +194,25 @@ public sealed class RunBench : IBenchmark
         private double settleFrom = -1;
         private double measureFrom = -1;
 
-        public FpsProbe(int count) => this.count = count;
+        private readonly float renderScale;
+
+        public FpsProbe(int count, float renderScale)
+        {
+            this.count = count;
+            this.renderScale = renderScale;
+        }
 
         public int Frames { get; private set; }
         public double Fps { get; private set; }
+        public Breakdown Phases { get; } = new();
         public int InView { get; private set; }
         public RenderStats Stats { get; private set; }
 
-        public void Attach(World world) => clock.Start();
+        public void Attach(World world)
+        {
+            clock.Start();
+            world.Services.Get<IScreenSettings>().SetResolutionScale(renderScale);
+        }
 
         public void BeforeFrame(World world) => world.Time.TargetFrameRate = 0;
 
@@ -155,7 +233,9 @@ public sealed class RunBench : IBenchmark
             }
             Frames++;
             Fps = Frames / (now - measureFrom);
-            Stats = world.Services.Get<IRenderBackend>().LastFrameStats;
+            var backend = world.Services.Get<IRenderBackend>();
+            Stats = backend.LastFrameStats;
+            Phases.Add(world, world.Services.Get<Renderer>(), backend is RaylibRenderBackend raylib ? raylib.LastPresentMilliseconds : 0);
         }
 
         private int CountInView()

@@ -33,6 +33,8 @@ namespace Drovane;
 /// <item><see cref="ChaptersManager"/>, after the resource manager, which it gives the coin price rule.</item>
 /// <item><see cref="RewardsRoadManager"/> (synchronised by the boot) and <see cref="AdiveryManager"/> (the rewarded
 /// ads of the run's panels and the shop).</item>
+/// <item><see cref="AdaptivePerformanceManager"/>: frame rate, quality and resolution follow the device's heat and
+/// speed from the first frame on.</item>
 /// </list>
 /// Each manager marks itself persistent as it is created, so the first scene load keeps them all.
 /// </remarks>
@@ -78,5 +80,6 @@ public static class GameComposition
         Make(new ChaptersManager { chaptersBaseList = content?.Stages.ToList() ?? new List<StageScript>() });
         Make(new RewardsRoadManager());
         Make(new AdiveryManager());
+        Make(new AdaptivePerformanceManager());
     }
 }

@@ -59,7 +59,7 @@ public static class Program
             return ExitBadArguments;
         }
 
-        AccountServiceHost? localService = null;
+        Task<AccountServiceHost>? localService = null;
         try
         {
             Uri server;
@@ -75,33 +75,40 @@ public static class Program
             }
             else
             {
-                // The embedded service answers with the configuration the game ships with.
+                // The embedded service answers with the configuration the game ships with. It starts while the window
+                // opens, on a port chosen now so the game knows its address; the boot waits for it before asking.
                 var shellConfig = content.Shell;
                 var shipped = shellConfig.localServiceConfig;
-                localService = AccountServiceHost.StartAsync(new AccountServiceOptions
+                int port = FreeLoopbackPort();
+                server = new Uri($"http://127.0.0.1:{port}/");
+                localService = Task.Run(async () =>
                 {
-                    DatabasePath = Path.Combine(dataFolder.Path, "account-service.db"),
-                    LogToConsole = false,
-                    GameVersion = string.IsNullOrEmpty(shipped.gameVersoin) ? "1.0.0" : shipped.gameVersoin,
-                    MaintenanceMode = shipped.isUnderMaintenance,
-                    UpdateLink = shipped.myketLink ?? "",
-                    SecondStoreLink = shipped.cafebazaarLink ?? "",
-                    ThirdStoreLink = shipped.googlePlayLink ?? "",
-                    // The service decides what a run costs; it takes the price the home screen shows.
-                    EnergyPerPlay = shellConfig.energyPerPayCost,
-                    // Its lines (one per request, its warnings, reset codes) go to the game's log; they hold no token or password.
-                    LogSink = (level, line) => Log.Write(level switch
+                    var host = await AccountServiceHost.StartAsync(new AccountServiceOptions
                     {
-                        >= Microsoft.Extensions.Logging.LogLevel.Error => LogLevel.Error,
-                        Microsoft.Extensions.Logging.LogLevel.Warning => LogLevel.Warning,
-                        _ => LogLevel.Info,
-                    }, "account service: " + line),
-                }).GetAwaiter().GetResult();
-                server = localService.BaseAddress;
-                Log.Info($"Local account service listening on {server}");
+                        DatabasePath = Path.Combine(dataFolder.Path, "account-service.db"),
+                        Port = port,
+                        LogToConsole = false,
+                        GameVersion = string.IsNullOrEmpty(shipped.gameVersoin) ? "1.0.0" : shipped.gameVersoin,
+                        MaintenanceMode = shipped.isUnderMaintenance,
+                        UpdateLink = shipped.myketLink ?? "",
+                        SecondStoreLink = shipped.cafebazaarLink ?? "",
+                        ThirdStoreLink = shipped.googlePlayLink ?? "",
+                        // The service decides what a run costs; it takes the price the home screen shows.
+                        EnergyPerPlay = shellConfig.energyPerPayCost,
+                        // Its lines (one per request, its warnings, reset codes) go to the game's log; they hold no token or password.
+                        LogSink = (level, line) => Log.Write(level switch
+                        {
+                            >= Microsoft.Extensions.Logging.LogLevel.Error => LogLevel.Error,
+                            Microsoft.Extensions.Logging.LogLevel.Warning => LogLevel.Warning,
+                            _ => LogLevel.Info,
+                        }, "account service: " + line),
+                    });
+                    Log.Info($"Local account service listening on {host.BaseAddress}");
+                    return host;
+                });
             }
 
-            var settings = new GameSettings(dataFolder.Path, server);
+            var settings = new GameSettings(dataFolder.Path, server, localService);
             var options = new HostOptions
             {
                 Width = commandLine.Width,
@@ -123,7 +130,20 @@ public static class Program
         }
         finally
         {
-            localService?.StopAsync().GetAwaiter().GetResult();
+            if (localService != null)
+            {
+                try { localService.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult(); }
+                catch (Exception e) { Log.Error($"The local account service failed: {e.Message}"); }
+            }
         }
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 }

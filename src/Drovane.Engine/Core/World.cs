@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Drovane.Engine.Core;
@@ -36,6 +37,9 @@ public sealed class World
     }
 
     public GameTime Time { get; }
+
+    /// <summary>Where the last frame's time went, phase by phase.</summary>
+    public FrameProfile Profile { get; } = new();
     public RoutineScheduler Routines { get; }
     public IRandomSource Random { get; set; }
     public ServiceRegistry Services { get; }
@@ -176,6 +180,8 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds; draw runs between late update and end of frame.</summary>
     public void Step(float realDeltaSeconds, Action? draw = null)
     {
+        long start = Stopwatch.GetTimestamp();
+        long fixedTicks = 0, physicsTicks = 0;
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame(this);
         RunPendingStarts();
@@ -190,8 +196,12 @@ public sealed class World
             Time.InFixedStep = true;
             try
             {
+                long t0 = Stopwatch.GetTimestamp();
                 RunList(fixedUpdaters, 1);
+                long t1 = Stopwatch.GetTimestamp();
                 Physics.Step(Time.FixedDeltaTime);
+                fixedTicks += t1 - t0;
+                physicsTicks += Stopwatch.GetTimestamp() - t1;
             }
             finally
             {
@@ -201,14 +211,31 @@ public sealed class World
         }
         if (steps == maxSteps) fixedAccumulator = 0;
 
+        long updateStart = Stopwatch.GetTimestamp();
         RunPendingStarts();
         RunList(updaters, 0);
         Routines.Step(false);
+        long lateStart = Stopwatch.GetTimestamp();
         RunList(lateUpdaters, 2);
+        long drawStart = Stopwatch.GetTimestamp();
         draw?.Invoke();
+        long endStart = Stopwatch.GetTimestamp();
         Routines.Step(true);
         EndFrame();
+        long end = Stopwatch.GetTimestamp();
+
+        var p = Profile;
+        p.FixedSteps = steps;
+        p.FixedUpdate = Milliseconds(fixedTicks);
+        p.Physics = Milliseconds(physicsTicks);
+        p.Update = Milliseconds(lateStart - updateStart);
+        p.LateUpdate = Milliseconds(drawStart - lateStart);
+        p.Draw = Milliseconds(endStart - drawStart);
+        p.EndOfFrame = Milliseconds(end - endStart);
+        p.Total = Milliseconds(end - start);
     }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     internal void Register(Component component)
     {

@@ -118,7 +118,7 @@ public static class WindowHost
                 plugin.Attach(world);
                 attached.Add(plugin);
             }
-            FollowScreenSettings(world, backend);
+            FollowScreenSettings(world, renderer, backend);
             configure(world);
             RunLoop(options, world, renderer, backend, attached);
             return 0;
@@ -147,33 +147,50 @@ public static class WindowHost
     private static void RunLoop(HostOptions options, World world, Renderer renderer, IRenderBackend backend, List<IHostPlugin> plugins)
     {
         var clock = Stopwatch.StartNew();
-        int appliedFrameRate = int.MinValue;
+        var pacer = new FramePacer();
+        bool firstShown = false;
         bool lastFrame = false;
         // One delegate for the whole run: a method group passed each frame would allocate every frame.
         Action draw = renderer.Render;
         while (!lastFrame && !Raylib.WindowShouldClose())
         {
-            int target = world.Time.TargetFrameRate;
-            if (target != appliedFrameRate)
+            // Wait for this frame's turn, then show the frame ended last time: the device drew it while the
+            // game computed and drew the frame before, so showing it costs only what drawing is still left.
+            pacer.WaitForNextFrame(world.Time.TargetFrameRate);
+            long presentStart = Stopwatch.GetTimestamp();
+            backend.Present();
+            world.Profile.Present = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+            if (!firstShown && world.Time.FrameCount > 0)
             {
-                Raylib.SetTargetFPS(target > 0 ? target : 0);
-                appliedFrameRate = target;
+                firstShown = true;
+                Log.Info($"First frame shown {SinceProcessStart():0.000} s after the start.");
             }
+            float delta = pacer.BeginFrame();
             lastFrame = (options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit) || options.QuitWhen?.Invoke() == true;
             if (lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) renderer.RequestScreenshot(options.ScreenshotPath);
             foreach (var plugin in plugins) plugin.BeforeFrame(world);
-            world.Step(Raylib.GetFrameTime(), draw);
+            world.Step(delta, draw);
             foreach (var plugin in plugins) plugin.AfterFrame(world);
         }
-        // Closed by the player: the last presented frame is still the one to keep.
+        // Closed by the player: the last ended frame is still the one to keep.
         if (!lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) backend.TakeScreenshot(options.ScreenshotPath);
+        backend.Present();
     }
 
-    // Resolution scale set through the platform's screen settings reaches the backend.
-    private static void FollowScreenSettings(World world, IRenderBackend backend)
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
+    }
+
+    // The resolution scale and quality level set through the platform's screen settings reach the backend and
+    // the renderer (the quality level decides how small on screen a round mesh must be to be drawn coarse).
+    private static void FollowScreenSettings(World world, Renderer renderer, IRenderBackend backend)
     {
         if (!world.Services.TryGet<IScreenSettings>(out var screen)) return;
         backend.RenderScale = screen.ResolutionScale;
         screen.ResolutionScaleChanged += scale => backend.RenderScale = scale;
+        renderer.CoarseMeshBelowPixels = Renderer.CoarseMeshBelowPixelsFor(screen.QualityLevel);
+        screen.QualityChanged += change => renderer.CoarseMeshBelowPixels = Renderer.CoarseMeshBelowPixelsFor(change.Level);
     }
 }

@@ -7,7 +7,9 @@ namespace Drovane.Engine.Physics;
 /// The physics of one world: an arena plane (x, z) with spheres, upright capsules and boxes turned about Y, each
 /// with a height, so bodies at different heights and rays cast straight down work. The world steps only in the
 /// fixed step (never while game time stands): bodies move by velocity, then contacts are found through a uniform
-/// grid on (x, z), solid overlaps are pushed apart and contact callbacks run.
+/// grid on (x, z), solid overlaps are pushed apart and contact callbacks run. The grid's cell fits itself to the
+/// colliders (about one and a half times the usual footprint), so a dense crowd puts a few colliders in each
+/// cell and the contact search grows in step with the count, until a cell size is set.
 /// <para>Contact rules:</para>
 /// <list type="bullet">
 /// <item>Contacts are kept per collider pair: a trigger overlapping two colliders of one object raises two
@@ -34,6 +36,13 @@ namespace Drovane.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private const int LargeCellLimit = 64;
+
+    // How often (in steps) the grid looks at its colliders' sizes, how many it needs to judge, and the bounds of a fitted cell.
+    private const int FitEverySteps = 50;
+    private const int FitMinimumColliders = 32;
+    private const float FitFactor = 1.5f;
+    private const float MinimumFittedCell = 0.5f;
+    private const float MaximumFittedCell = 8f;
 
     private enum EventKind : byte { Enter, Stay, Exit, CollisionEnter }
 
@@ -78,6 +87,8 @@ public sealed partial class PhysicsWorld
     private float cellSize = 4f;
     private float inverseCellSize = 0.25f;
     private float contactOffset = 0.01f;
+    private bool fitsCellSize = true;
+    private float[] footprints = new float[64];
 
     internal PhysicsWorld(World world)
     {
@@ -86,24 +97,40 @@ public sealed partial class PhysicsWorld
         Array.Fill(layerMatrix, uint.MaxValue);
     }
 
-    /// <summary>Side of a grid cell in world units (default 4). Changing it re-files every collider.</summary>
+    /// <summary>
+    /// Side of a grid cell in world units (4 until the grid fits it to its colliders). Setting it stops the
+    /// fitting (<see cref="FitsCellSize"/>) and re-files every collider.
+    /// </summary>
     public float CellSize
     {
         get => cellSize;
         set
         {
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(CellSize), value, "Cell size must be finite and more than 0.");
-            cellSize = value;
-            inverseCellSize = 1f / value;
-            grid.Clear();
-            for (int i = 0; i < largeCount; i++) large[i] = null!;
-            largeCount = 0;
-            for (int i = 0; i < activeCount; i++)
-            {
-                active[i].InGrid = false;
-                active[i].IsLarge = false;
-                active[i].LargeIndex = -1;
-            }
+            fitsCellSize = false;
+            Refile(value);
+        }
+    }
+
+    /// <summary>True while the grid fits its cell to the colliders' usual footprint (the default); false after <see cref="CellSize"/> was set.</summary>
+    public bool FitsCellSize
+    {
+        get => fitsCellSize;
+        set => fitsCellSize = value;
+    }
+
+    private void Refile(float value)
+    {
+        cellSize = value;
+        inverseCellSize = 1f / value;
+        grid.Clear();
+        for (int i = 0; i < largeCount; i++) large[i] = null!;
+        largeCount = 0;
+        for (int i = 0; i < activeCount; i++)
+        {
+            active[i].InGrid = false;
+            active[i].IsLarge = false;
+            active[i].LargeIndex = -1;
         }
     }
 
@@ -156,6 +183,7 @@ public sealed partial class PhysicsWorld
         stepIndex++;
         for (int i = 0; i < bodyCount; i++) bodies[i].Integrate(deltaSeconds);
         SyncTransforms();
+        if (fitsCellSize && stepIndex % FitEverySteps == 1 && FitCell()) SyncTransforms();
         FindContacts();
         EndStaleContacts();
         Dispatch();
@@ -266,6 +294,8 @@ public sealed partial class PhysicsWorld
         {
             var collider = active[i];
             var transform = collider.CachedTransform!;
+            collider.Owner = transform.Object;
+            collider.LayerIndex = transform.Object.Layer & 31;
             int version = transform.Version;
             if (collider.InGrid && !collider.ShapeDirty && version == collider.SyncedVersion) continue;
             collider.SyncedVersion = version;
@@ -273,6 +303,29 @@ public sealed partial class PhysicsWorld
             collider.Shape = collider.ComputeShape(transform);
             File(collider);
         }
+    }
+
+    /// <summary>
+    /// Sets the cell to one and a half times the median footprint of the grid's colliders when the current one is
+    /// far from that (so crowds neither share big cells nor spread over many small ones); true when it changed.
+    /// </summary>
+    private bool FitCell()
+    {
+        int n = 0;
+        if (footprints.Length < activeCount) footprints = new float[Math.Max(activeCount, footprints.Length * 2)];
+        for (int i = 0; i < activeCount; i++)
+        {
+            var c = active[i];
+            if (!c.InGrid || c.IsLarge) continue;
+            ref readonly var shape = ref c.Shape;
+            footprints[n++] = MathF.Max(shape.Max.X - shape.Min.X, shape.Max.Z - shape.Min.Z);
+        }
+        if (n < FitMinimumColliders) return false;
+        Array.Sort(footprints, 0, n);
+        float fitted = Math.Clamp(footprints[n / 2] * FitFactor, MinimumFittedCell, MaximumFittedCell);
+        if (!float.IsFinite(fitted) || (fitted > cellSize / 1.5f && fitted < cellSize * 1.5f)) return false;
+        Refile(fitted);
+        return true;
     }
 
     private int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v * inverseCellSize, -1e9f, 1e9f));
@@ -334,27 +387,86 @@ public sealed partial class PhysicsWorld
                 grid.Remove(collider, x, z);
     }
 
+    /// <summary>Bounds and filter data of one collider for the contact search, packed so a cell's neighbours sit side by side.</summary>
+    private struct Probe
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public int Serial;
+        public int CellX0;
+        public int CellZ0;
+        public int Layer;
+    }
+
+    private Probe[] probes = new Probe[64];
+    private long[] memberCells = new long[256];
+    private int[] members = new int[256];
+
+    private static long CellKey(int cx, int cz) => ((long)cx << 32) | (uint)cz;
+
+    /// <summary>
+    /// Finds touching pairs: every cell membership is listed and sorted by cell, so each cell's colliders are read
+    /// from one stretch of memory (walking the grid's linked cells instead costs a cache miss per neighbour, which
+    /// in a dense crowd is most of the step). Large colliders are then tested against everything.
+    /// </summary>
     private void FindContacts()
     {
         float margin = contactOffset;
+        if (probes.Length < activeCount) probes = new Probe[Math.Max(activeCount, probes.Length * 2)];
+        int n = 0;
         for (int i = 0; i < activeCount; i++)
         {
             var a = active[i];
             if (a.IsLarge) continue;
+            ref var probe = ref probes[i];
+            probe.Min = a.Shape.Min;
+            probe.Max = a.Shape.Max;
+            probe.Serial = a.Serial;
+            probe.CellX0 = a.CellX0;
+            probe.CellZ0 = a.CellZ0;
+            probe.Layer = a.LayerIndex;
+            int cells = (a.CellX1 - a.CellX0 + 1) * (a.CellZ1 - a.CellZ0 + 1);
+            if (n + cells > members.Length)
+            {
+                int size = Math.Max(n + cells, members.Length * 2);
+                Array.Resize(ref members, size);
+                Array.Resize(ref memberCells, size);
+            }
             for (int x = a.CellX0; x <= a.CellX1; x++)
             {
                 for (int z = a.CellZ0; z <= a.CellZ1; z++)
                 {
-                    for (int entry = grid.First(x, z); entry >= 0; entry = grid.Next(entry))
-                    {
-                        var b = grid.At(entry);
-                        if (b.Serial <= a.Serial) continue;
-                        // A pair sharing several cells is handled in the first of them only.
-                        if (Math.Max(a.CellX0, b.CellX0) != x || Math.Max(a.CellZ0, b.CellZ0) != z) continue;
-                        TestPair(a, b, margin);
-                    }
+                    memberCells[n] = CellKey(x, z);
+                    members[n++] = i;
                 }
             }
+        }
+        Array.Sort(memberCells, members, 0, n);
+        for (int start = 0; start < n;)
+        {
+            long key = memberCells[start];
+            int end = start + 1;
+            while (end < n && memberCells[end] == key) end++;
+            int x = (int)(key >> 32), z = (int)(uint)key;
+            for (int p = start; p < end; p++)
+            {
+                int ia = members[p];
+                for (int q = p + 1; q < end; q++)
+                {
+                    int ib = members[q];
+                    ref readonly var pa = ref probes[ia];
+                    ref readonly var pb = ref probes[ib];
+                    // A pair sharing several cells is handled in the first of them only.
+                    if (Math.Max(pa.CellX0, pb.CellX0) != x || Math.Max(pa.CellZ0, pb.CellZ0) != z) continue;
+                    if ((layerMatrix[pa.Layer] & (1u << pb.Layer)) == 0) continue;
+                    if (pa.Min.X > pb.Max.X + margin || pb.Min.X > pa.Max.X + margin
+                        || pa.Min.Z > pb.Max.Z + margin || pb.Min.Z > pa.Max.Z + margin
+                        || pa.Min.Y > pb.Max.Y + margin || pb.Min.Y > pa.Max.Y + margin) continue;
+                    if (pa.Serial < pb.Serial) TestPair(active[ia], active[ib], margin);
+                    else TestPair(active[ib], active[ia], margin);
+                }
+            }
+            start = end;
         }
         for (int l = 0; l < largeCount; l++)
         {
@@ -373,11 +485,9 @@ public sealed partial class PhysicsWorld
     private void TestPair(Collider a, Collider b, float margin)
     {
         if (!a.Shape.BoundsOverlap(b.Shape, margin)) return;
-        var objectA = a.CachedTransform!.Object;
-        var objectB = b.CachedTransform!.Object;
-        if (ReferenceEquals(objectA, objectB)) return;
+        if (ReferenceEquals(a.Owner, b.Owner)) return;
         if (a.Body != null && ReferenceEquals(a.Body, b.Body)) return;
-        if ((layerMatrix[objectA.Layer & 31] & (1u << (objectB.Layer & 31))) == 0) return;
+        if ((layerMatrix[a.LayerIndex] & (1u << b.LayerIndex)) == 0) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (!trigger && !a.IsDynamic && !b.IsDynamic) return;
         if (!Geometry.Overlap(a.Shape, b.Shape, trigger ? 0 : margin, out var contact)) return;
@@ -432,7 +542,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Pushes the dynamic side(s) of a solid overlap apart and removes their approaching velocity.</summary>
-    private static void Separate(Collider a, Collider b, in Geometry.Contact contact)
+    private void Separate(Collider a, Collider b, in Geometry.Contact contact)
     {
         var bodyA = a.Body;
         var bodyB = b.Body;
@@ -447,7 +557,7 @@ public sealed partial class PhysicsWorld
             if (delta != Vector3.Zero)
             {
                 bodyA.CachedTransform!.Position += delta;
-                a.Shape.Translate(delta);
+                Moved(a, delta);
             }
         }
         if (wb > 0)
@@ -456,7 +566,7 @@ public sealed partial class PhysicsWorld
             if (delta != Vector3.Zero)
             {
                 bodyB.CachedTransform!.Position += delta;
-                b.Shape.Translate(delta);
+                Moved(b, delta);
             }
         }
         var va = bodyA?.ContactVelocity ?? Vector3.Zero;
@@ -466,6 +576,15 @@ public sealed partial class PhysicsWorld
         float impulse = -closing / total;
         if (wa > 0) bodyA!.Velocity = bodyA.MaskPosition(va - n * (impulse * wa));
         if (wb > 0) bodyB!.Velocity = bodyB.MaskPosition(vb + n * (impulse * wb));
+    }
+
+    private void Moved(Collider collider, Vector3 delta)
+    {
+        collider.Shape.Translate(delta);
+        if (collider.IsLarge || collider.Slot < 0) return;
+        ref var probe = ref probes[collider.Slot];
+        probe.Min = collider.Shape.Min;
+        probe.Max = collider.Shape.Max;
     }
 
     private void EndStaleContacts()

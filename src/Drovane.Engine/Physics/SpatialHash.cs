@@ -17,9 +17,14 @@ internal sealed class SpatialHash
     private Cell[] cells = new Cell[64];
     private int cellCount;
     private int freeCell = -1;
-    private Collider[] entryCollider = new Collider[256];
-    // Next entry in the same cell, or in the free list; -1 ends a list.
-    private int[] entryNext = new int[256];
+    private struct Entry
+    {
+        public Collider Collider;
+        // Next entry in the same cell, or in the free list; -1 ends a list.
+        public int Next;
+    }
+
+    private Entry[] entries = new Entry[256];
     private int entryCount;
     private int freeEntry = -1;
     private long[] keys = new long[128];
@@ -38,9 +43,9 @@ internal sealed class SpatialHash
         return cell < 0 ? -1 : cells[cell].Head;
     }
 
-    public int Next(int entry) => entryNext[entry];
+    public int Next(int entry) => entries[entry].Next;
 
-    public Collider At(int entry) => entryCollider[entry];
+    public Collider At(int entry) => entries[entry].Collider;
 
     private int Find(int cx, int cz)
     {
@@ -62,19 +67,16 @@ internal sealed class SpatialHash
         if (freeEntry >= 0)
         {
             entry = freeEntry;
-            freeEntry = entryNext[entry];
+            freeEntry = entries[entry].Next;
         }
         else
         {
-            if (entryCount == entryCollider.Length)
-            {
-                Array.Resize(ref entryCollider, entryCount * 2);
-                Array.Resize(ref entryNext, entryCount * 2);
-            }
+            if (entryCount == entries.Length) Array.Resize(ref entries, entryCount * 2);
             entry = entryCount++;
         }
-        entryCollider[entry] = collider;
-        entryNext[entry] = cells[cell].Head;
+        ref var e = ref entries[entry];
+        e.Collider = collider;
+        e.Next = cells[cell].Head;
         cells[cell].Head = entry;
     }
 
@@ -83,13 +85,13 @@ internal sealed class SpatialHash
         int cell = Find(cx, cz);
         if (cell < 0) return;
         int previous = -1;
-        for (int e = cells[cell].Head; e >= 0; previous = e, e = entryNext[e])
+        for (int e = cells[cell].Head; e >= 0; previous = e, e = entries[e].Next)
         {
-            if (!ReferenceEquals(entryCollider[e], collider)) continue;
-            if (previous < 0) cells[cell].Head = entryNext[e];
-            else entryNext[previous] = entryNext[e];
-            entryCollider[e] = null!;
-            entryNext[e] = freeEntry;
+            if (!ReferenceEquals(entries[e].Collider, collider)) continue;
+            if (previous < 0) cells[cell].Head = entries[e].Next;
+            else entries[previous].Next = entries[e].Next;
+            entries[e].Collider = null!;
+            entries[e].Next = freeEntry;
             freeEntry = e;
             break;
         }
@@ -168,7 +170,7 @@ internal sealed class SpatialHash
 
     public void Clear()
     {
-        Array.Clear(entryCollider, 0, entryCount);
+        Array.Clear(entries, 0, entryCount);
         entryCount = 0;
         freeEntry = -1;
         cellCount = 0;

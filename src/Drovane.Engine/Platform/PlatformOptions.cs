@@ -27,7 +27,7 @@ public sealed class PlatformOptions
     /// <summary>Clock for notifications and analytics; UTC now by default.</summary>
     public Func<DateTime>? UtcClock { get; init; }
 
-    /// <summary>Reads the device's heat, 0..1; null reads 0.</summary>
+    /// <summary>Reads the device's heat, 0..1; null reads Linux's thermal zones (see <see cref="ThermalZones"/>), 0 elsewhere.</summary>
     public Func<float>? ThermalLevel { get; init; }
 
     /// <summary>Folder name under the data home and the notifications' sender.</summary>

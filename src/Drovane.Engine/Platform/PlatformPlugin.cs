@@ -48,7 +48,8 @@ public sealed class PlatformPlugin : IHostPlugin
         services.Add<ILinkOpener>(new DesktopLinkOpener(launcher));
         services.Add<IClipboard>(options.WindowPresent ? DesktopClipboard.ForWindow() : new DesktopClipboard());
         services.Add<IVibration>(new RecordedVibration());
-        services.Add<IScreenSettings>(new ScreenSettings(world.Time, readThermalLevel: options.ThermalLevel));
+        var thermal = options.ThermalLevel ?? (OperatingSystem.IsLinux() ? new ThermalZones().ReadLevel : null);
+        services.Add<IScreenSettings>(new ScreenSettings(world.Time, readThermalLevel: thermal));
         services.Add<IAnalytics>(JsonLinesAnalytics.InFolder(DataFolder, utcClock));
     }
 

@@ -4,7 +4,8 @@ namespace Drovane.Engine.Platform;
 
 /// <summary>
 /// Desktop screen settings. The frame rate is the world's <see cref="GameTime.TargetFrameRate"/>; the never-sleep
-/// flag is only recorded for the window host; the thermal level is 0 unless a reading is given (desktops report none).
+/// flag is only recorded for the window host; the thermal level is 0 unless a reading is given (the platform plugin
+/// gives Linux's thermal zones).
 /// </summary>
 public sealed class ScreenSettings : IScreenSettings
 {

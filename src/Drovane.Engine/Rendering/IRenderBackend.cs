@@ -17,7 +17,8 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>
     /// The 3D pass is drawn at this fraction of the screen's resolution and scaled up (0.25 to 1; values are
-    /// clamped). Screen-space drawing always uses the full resolution.
+    /// clamped). Screen-space drawing always uses the full resolution. A backend may show a scaled 3D pass one
+    /// frame late, so the processor does not wait for the device to finish it before drawing over it.
     /// </summary>
     float RenderScale { get; set; }
 
@@ -32,8 +33,18 @@ public interface IRenderBackend : IDisposable
 
     void BeginFrame(Color clearColor);
 
-    /// <summary>Presents the frame.</summary>
+    /// <summary>
+    /// Ends the frame. Backends that present later (see <see cref="Present"/>) hand the frame to the device here
+    /// and show it at the next <see cref="Present"/>; the others show it now.
+    /// </summary>
     void EndFrame();
+
+    /// <summary>
+    /// Shows the last ended frame if it has not been shown yet. A host calls it at the start of its next frame, so
+    /// the device finishes drawing one frame while the game computes the next. Nothing happens when there is no
+    /// frame waiting.
+    /// </summary>
+    void Present() { }
 
     /// <summary>Starts drawing the world as the camera sees it, lit by the light.</summary>
     void Begin3D(in CameraView camera, LightSettings light);
@@ -43,6 +54,30 @@ public interface IRenderBackend : IDisposable
     /// Transparent colours (alpha below 255) do not hide what is drawn after them.
     /// </summary>
     void DrawMeshBatch(PrimitiveMesh mesh, ReadOnlySpan<Matrix4x4> worldMatrices, Color color);
+
+    /// <summary>
+    /// Draws one mesh once per world matrix, each instance in its own colour (one call where the device draws
+    /// instanced). Colours with alpha below 255 blend in the order given and do not hide what is drawn after
+    /// them; a call mixes them with opaque ones only at the caller's choice. Backends that cannot do it in one
+    /// call draw runs of equal colour through <see cref="DrawMeshBatch"/>.
+    /// </summary>
+    void DrawMeshInstances(PrimitiveMesh mesh, MeshDetail detail, ReadOnlySpan<Matrix4x4> worldMatrices, ReadOnlySpan<Color> colors)
+    {
+        if (colors.Length != worldMatrices.Length) throw new ArgumentException("One colour per matrix.", nameof(colors));
+        int start = 0;
+        for (int i = 1; i <= colors.Length; i++)
+        {
+            if (i < colors.Length && colors[i] == colors[start]) continue;
+            DrawMeshBatch(mesh, worldMatrices[start..i], colors[start]);
+            start = i;
+        }
+    }
+
+    /// <summary>
+    /// Hands what was drawn so far to the device so it can start on it while the caller prepares the rest
+    /// (a software rasteriser works on other threads); nothing visible changes.
+    /// </summary>
+    void Flush() { }
 
     void DrawLines3D(ReadOnlySpan<Line3D> lines);
 

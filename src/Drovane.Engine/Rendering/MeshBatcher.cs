@@ -2,51 +2,95 @@ using System.Numerics;
 
 namespace Drovane.Engine.Rendering;
 
-/// <summary>Gathers world matrices by (mesh, colour) for one frame, reusing its lists from frame to frame.</summary>
+/// <summary>
+/// Gathers one frame's mesh instances by mesh, detail and see-through-ness, each instance with its own colour, so a
+/// mesh costs one draw however many colours it shows. Picks the coarse form of a round mesh for instances whose
+/// bounds are smaller on screen than a set radius. Reuses its arrays from frame to frame.
+/// </summary>
 internal sealed class MeshBatcher
 {
-    private readonly Dictionary<ulong, Batch> batches = new();
+    private static readonly int MeshKinds = Enum.GetValues<PrimitiveMesh>().Length;
+    private readonly Batch?[] batches = new Batch?[MeshKinds * 4];
     private readonly List<Batch> used = new();
+    private Vector3 eye;
+    private Vector3 forward;
+    private float pixelsPerUnit;
+    private float coarseBelow;
 
     /// <summary>The batches filled this frame, in the order they were first used (a list, so loops do not allocate).</summary>
     public List<Batch> Used => used;
+
+    /// <summary>Instances added this frame that were given the coarse mesh.</summary>
+    public int CoarseInstances { get; private set; }
 
     public void Clear()
     {
         foreach (var batch in used) batch.Count = 0;
         used.Clear();
+        CoarseInstances = 0;
+    }
+
+    /// <summary>
+    /// The view the next instances are seen from. Round meshes whose bounding sphere's radius on screen is under
+    /// <paramref name="coarseBelowPixels"/> get their coarse form; 0 keeps every mesh full.
+    /// </summary>
+    public void SetView(in CameraView view, float coarseBelowPixels)
+    {
+        eye = view.Position;
+        forward = view.Forward;
+        float halfHeight = MathF.Tan(view.FieldOfView * (MathF.PI / 360f));
+        pixelsPerUnit = halfHeight > 0 ? view.ScreenSize.Y * 0.5f / halfHeight : 0f;
+        coarseBelow = MathF.Max(0f, coarseBelowPixels);
     }
 
     public void Add(PrimitiveMesh mesh, Color color, in Matrix4x4 world)
     {
-        ulong key = ((ulong)(uint)mesh << 32) | color.ToRgba();
-        if (!batches.TryGetValue(key, out var batch))
+        var detail = MeshDetail.Full;
+        if (coarseBelow > 0 && PrimitiveMeshBuilder.HasCoarse(mesh))
         {
-            batch = new Batch(mesh, color);
-            batches[key] = batch;
+            float depth = Vector3.Dot(world.Translation - eye, forward);
+            float radius = PrimitiveMeshBuilder.BoundingRadius(mesh) * RenderMath.MaxScale(world);
+            // radius * pixelsPerUnit / depth < coarseBelow, without the division.
+            if (depth > 0 && radius * pixelsPerUnit < coarseBelow * depth)
+            {
+                detail = MeshDetail.Coarse;
+                CoarseInstances++;
+            }
         }
+        bool seeThrough = color.A < 255;
+        int key = ((int)mesh * 2 + (int)detail) * 2 + (seeThrough ? 1 : 0);
+        var batch = batches[key] ??= new Batch(mesh, detail, seeThrough);
         if (batch.Count == 0) used.Add(batch);
-        batch.Push(world);
+        batch.Push(world, color);
     }
 
     internal sealed class Batch
     {
         private Matrix4x4[] matrices = new Matrix4x4[16];
+        private Color[] colors = new Color[16];
 
-        public Batch(PrimitiveMesh mesh, Color color)
+        public Batch(PrimitiveMesh mesh, MeshDetail detail, bool seeThrough)
         {
             Mesh = mesh;
-            Color = color;
+            Detail = detail;
+            SeeThrough = seeThrough;
         }
 
         public PrimitiveMesh Mesh { get; }
-        public Color Color { get; }
+        public MeshDetail Detail { get; }
+        public bool SeeThrough { get; }
         public int Count { get; set; }
         public ReadOnlySpan<Matrix4x4> Matrices => matrices.AsSpan(0, Count);
+        public ReadOnlySpan<Color> Colors => colors.AsSpan(0, Count);
 
-        public void Push(in Matrix4x4 m)
+        public void Push(in Matrix4x4 m, Color color)
         {
-            if (Count == matrices.Length) Array.Resize(ref matrices, matrices.Length * 2);
+            if (Count == matrices.Length)
+            {
+                Array.Resize(ref matrices, matrices.Length * 2);
+                Array.Resize(ref colors, colors.Length * 2);
+            }
+            colors[Count] = color;
             matrices[Count++] = m;
         }
     }

@@ -4,6 +4,9 @@ namespace Drovane.Engine.Rendering;
 
 public sealed partial class NullRenderBackend
 {
-    /// <summary>One mesh batch as it was asked for.</summary>
-    public readonly record struct MeshBatchRecord(PrimitiveMesh Mesh, Color Color, int Instances, Matrix4x4 FirstMatrix);
+    /// <summary>
+    /// One mesh batch as it was asked for: <see cref="Color"/> is its first instance's colour, <see cref="Colors"/>
+    /// every instance's.
+    /// </summary>
+    public readonly record struct MeshBatchRecord(PrimitiveMesh Mesh, Color Color, int Instances, Matrix4x4 FirstMatrix, MeshDetail Detail, Color[] Colors);
 }

@@ -72,6 +72,7 @@ public sealed partial class NullRenderBackend : IRenderBackend
         InFrame = true;
         LastClearColor = clearColor;
         current = default;
+        Flushes = 0;
         batches.Clear();
         texts.Clear();
         quadBatches.Clear();
@@ -101,10 +102,36 @@ public sealed partial class NullRenderBackend : IRenderBackend
     {
         Require3D(nameof(DrawMeshBatch));
         if (worldMatrices.IsEmpty) return;
+        Count(mesh, MeshDetail.Full, worldMatrices.Length);
+        var colors = new Color[worldMatrices.Length];
+        Array.Fill(colors, color);
+        batches.Add(new MeshBatchRecord(mesh, color, worldMatrices.Length, worldMatrices[0], MeshDetail.Full, colors));
+    }
+
+    public void DrawMeshInstances(PrimitiveMesh mesh, MeshDetail detail, ReadOnlySpan<Matrix4x4> worldMatrices, ReadOnlySpan<Color> colors)
+    {
+        Require3D(nameof(DrawMeshInstances));
+        if (colors.Length != worldMatrices.Length) throw new ArgumentException("One colour per matrix.", nameof(colors));
+        if (worldMatrices.IsEmpty) return;
+        Count(mesh, detail, worldMatrices.Length);
+        batches.Add(new MeshBatchRecord(mesh, colors[0], worldMatrices.Length, worldMatrices[0], detail, colors.ToArray()));
+    }
+
+    /// <summary>Flushes asked for in the frame so far.</summary>
+    public int Flushes { get; private set; }
+
+    public void Flush()
+    {
+        if (!InFrame) throw new InvalidOperationException("Flush belongs inside BeginFrame/EndFrame.");
+        Flushes++;
+    }
+
+    private void Count(PrimitiveMesh mesh, MeshDetail detail, int instances)
+    {
         current.MeshBatches++;
-        current.MeshInstances += worldMatrices.Length;
-        current.DrawCalls += SupportsInstancing ? 1 : worldMatrices.Length;
-        batches.Add(new MeshBatchRecord(mesh, color, worldMatrices.Length, worldMatrices[0]));
+        current.MeshInstances += instances;
+        current.MeshVertices += instances * PrimitiveMeshBuilder.GetIndexed(mesh, detail).VertexCount;
+        current.DrawCalls += SupportsInstancing ? 1 : instances;
     }
 
     public void DrawLines3D(ReadOnlySpan<Line3D> lines)

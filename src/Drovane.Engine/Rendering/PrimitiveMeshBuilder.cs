@@ -7,37 +7,58 @@ public static class PrimitiveMeshBuilder
 {
     // Few faces on purpose: a software rasteriser pays for every triangle, and hundreds of enemies share these.
     private const int Segments = 10;
+    // Coarse round shapes: six sides and a 20-face sphere hold their outline when only a few pixels wide.
+    private const int CoarseSegments = 6;
     // Built once for the process; renderers read the radii every frame.
-    private static readonly MeshData[] Built = Enum.GetValues<PrimitiveMesh>().Select(Build).ToArray();
+    private static readonly MeshData[] Built = Enum.GetValues<PrimitiveMesh>().Select(m => Build(m, MeshDetail.Full)).ToArray();
+    private static readonly MeshData[] BuiltCoarse = Enum.GetValues<PrimitiveMesh>().Select(m => HasCoarse(m) ? Build(m, MeshDetail.Coarse) : Built[(int)m]).ToArray();
     private static readonly float[] Radii = Built.Select(m => m.BoundingRadius).ToArray();
+    private static readonly FlatIndexedMesh[] Indexed = Built.Select(FlatIndexedMesh.From).ToArray();
+    private static readonly FlatIndexedMesh[] IndexedCoarse = BuiltCoarse.Select(FlatIndexedMesh.From).ToArray();
 
     /// <summary>The mesh data of a primitive, shared by every caller.</summary>
-    public static MeshData Get(PrimitiveMesh mesh)
+    public static MeshData Get(PrimitiveMesh mesh) => Get(mesh, MeshDetail.Full);
+
+    /// <summary>The mesh data of a primitive at a level of detail; primitives without a coarse form give their full one.</summary>
+    public static MeshData Get(PrimitiveMesh mesh, MeshDetail detail)
     {
         if ((uint)mesh >= (uint)Built.Length) throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
-        return Built[(int)mesh];
+        return detail == MeshDetail.Coarse ? BuiltCoarse[(int)mesh] : Built[(int)mesh];
     }
+
+    /// <summary>The primitive rebuilt for indexed drawing with the same pixels (see <see cref="FlatIndexedMesh"/>).</summary>
+    public static FlatIndexedMesh GetIndexed(PrimitiveMesh mesh, MeshDetail detail)
+    {
+        if ((uint)mesh >= (uint)Built.Length) throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
+        return detail == MeshDetail.Coarse ? IndexedCoarse[(int)mesh] : Indexed[(int)mesh];
+    }
+
+    /// <summary>True for the round primitives, which have a coarse form with fewer faces.</summary>
+    public static bool HasCoarse(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone
+        or PrimitiveMesh.Capsule or PrimitiveMesh.Torus;
 
     /// <summary>Radius of the sphere about the origin that holds the primitive, in mesh units.</summary>
     public static float BoundingRadius(PrimitiveMesh mesh) => (uint)mesh < (uint)Radii.Length ? Radii[(int)mesh] : 1f;
 
-    private static MeshData Build(PrimitiveMesh mesh)
+    private static MeshData Build(PrimitiveMesh mesh, MeshDetail detail)
     {
         var b = new Builder();
+        bool coarse = detail == MeshDetail.Coarse;
+        int segments = coarse ? CoarseSegments : Segments;
         switch (mesh)
         {
             case PrimitiveMesh.Cube: Cube(b); break;
-            case PrimitiveMesh.Sphere: IcoSphere(b); break;
-            case PrimitiveMesh.Cylinder: Cylinder(b); break;
-            case PrimitiveMesh.Cone: Cone(b, Segments); break;
-            case PrimitiveMesh.Capsule: Capsule(b); break;
+            case PrimitiveMesh.Sphere: IcoSphere(b, subdivide: !coarse); break;
+            case PrimitiveMesh.Cylinder: Cylinder(b, segments); break;
+            case PrimitiveMesh.Cone: Cone(b, segments); break;
+            case PrimitiveMesh.Capsule: Capsule(b, coarse ? 6 : 8, segments); break;
             case PrimitiveMesh.Plane:
                 b.Quad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY);
                 break;
             case PrimitiveMesh.Quad:
                 b.Quad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), -Vector3.UnitZ);
                 break;
-            case PrimitiveMesh.Torus: Torus(b); break;
+            case PrimitiveMesh.Torus: Torus(b, coarse ? 8 : 12, coarse ? 4 : 6); break;
             case PrimitiveMesh.Pyramid: Cone(b, 4, 45f); break;
             case PrimitiveMesh.Octahedron: Octahedron(b); break;
             default: throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
@@ -85,8 +106,8 @@ public static class PrimitiveMeshBuilder
         }
     }
 
-    // An icosahedron with each face split in four: 80 even facets.
-    private static void IcoSphere(Builder b)
+    // An icosahedron, with each face split in four (80 even facets) unless coarse (20).
+    private static void IcoSphere(Builder b, bool subdivide)
     {
         float t = (1f + MathF.Sqrt(5f)) / 2f;
         Vector3[] v =
@@ -108,6 +129,11 @@ public static class PrimitiveMeshBuilder
             var a = OnSphere(v[faces[i]]);
             var c = OnSphere(v[faces[i + 1]]);
             var d = OnSphere(v[faces[i + 2]]);
+            if (!subdivide)
+            {
+                b.Triangle(a, c, d, (a + c + d) / 3f);
+                continue;
+            }
             var ac = OnSphere(a + c);
             var cd = OnSphere(c + d);
             var da = OnSphere(d + a);
@@ -118,11 +144,11 @@ public static class PrimitiveMeshBuilder
         }
     }
 
-    private static void Cylinder(Builder b)
+    private static void Cylinder(Builder b, int segments)
     {
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            float a0 = MathF.Tau * i / Segments, a1 = MathF.Tau * (i + 1) / Segments;
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
             var b0 = Ring(a0, 0.5f, -0.5f);
             var b1 = Ring(a1, 0.5f, -0.5f);
             var t0 = Ring(a0, 0.5f, 0.5f);
@@ -152,15 +178,15 @@ public static class PrimitiveMeshBuilder
         }
     }
 
-    private static void Capsule(Builder b)
+    private static void Capsule(Builder b, int capSlices, int segments)
     {
         const float radius = 0.25f;
         const float half = 0.5f - radius;
-        Sphere(b, radius, 8, 4, half, -half);
+        Sphere(b, radius, capSlices, 4, half, -half);
         // The straight middle between the two half spheres.
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            float a0 = MathF.Tau * i / Segments, a1 = MathF.Tau * (i + 1) / Segments;
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
             var b0 = Ring(a0, radius, -half);
             var b1 = Ring(a1, radius, -half);
             var mid = (b0 + b1) * 0.5f;
@@ -168,9 +194,8 @@ public static class PrimitiveMeshBuilder
         }
     }
 
-    private static void Torus(Builder b)
+    private static void Torus(Builder b, int rings, int sides)
     {
-        const int rings = 12, sides = 6;
         const float tube = 0.15f, major = 0.5f - tube;
         for (int i = 0; i < rings; i++)
         {

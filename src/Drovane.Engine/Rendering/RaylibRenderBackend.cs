@@ -9,12 +9,20 @@ namespace Drovane.Engine.Rendering;
 
 /// <summary>
 /// Draws through Raylib into the open window. Meshes are lit by a small GLSL 330 shader and drawn instanced
-/// (one call per batch) where the shader compiles, else one call per object. World quads and lines go through
-/// Raylib's own batch. Needs an open window: make it after the window host opened one.
+/// (one call per batch, the colour per instance) where the shader compiles, else one call per object. World quads
+/// and lines go through Raylib's own batch. A frame is handed to the device when it ends and shown at the next
+/// <see cref="Present"/> (or the next frame's start), so a software rasteriser works on it while the game runs
+/// on; long mesh passes are handed over in parts for the same reason. Needs an open window: make it after the
+/// window host opened one.
 /// </summary>
 public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 {
-    private readonly Raylib_cs.Mesh?[] meshes = new Raylib_cs.Mesh?[Enum.GetValues<PrimitiveMesh>().Length];
+    /// <summary>Vertices sent between two flushes in the mesh pass; smaller hands work over sooner, at a cost per flush.</summary>
+    public const int FlushEveryVertices = 3_000;
+
+    private readonly Raylib_cs.Mesh?[] meshes = new Raylib_cs.Mesh?[Enum.GetValues<PrimitiveMesh>().Length * 2];
+    private int verticesSinceFlush;
+    private bool framePending;
     private readonly Dictionary<int, Texture2D> textures = new();
     private readonly List<RaylibFont> fonts = new();
     private readonly Stack<RectF> clips = new();
@@ -24,10 +32,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private Material material;
     private readonly Shader defaultShader;
     private Matrix4x4[] scratch = new Matrix4x4[256];
+    private Color[] colorScratch = new Color[256];
     private byte[] utf8 = new byte[256];
-    private RenderTexture2D sceneTarget;
-    private bool hasSceneTarget;
+    // Two scene targets for a scaled 3D pass: one is drawn into while the other, finished by the device during the
+    // game's work, is shown. Showing the target just drawn would make the processor wait for the device.
+    private readonly RenderTexture2D[] sceneTargets = new RenderTexture2D[2];
+    private readonly bool[] hasSceneTarget = new bool[2];
+    private int drawTarget;
+    private bool shownTargetReady;
     private bool usingSceneTarget;
+    private bool scaledThisFrame;
     private RenderStats current;
     private RlColor clearColor;
     private bool in3D;
@@ -62,10 +76,17 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     public RenderStats LastFrameStats { get; private set; }
     public bool InFrame { get; private set; }
 
+    /// <summary>Milliseconds the last <see cref="Present"/> took (mostly waiting for the device to finish the frame).</summary>
+    public double LastPresentMilliseconds { get; private set; }
+
     public void BeginFrame(Color clearColor)
     {
         if (InFrame) throw new InvalidOperationException("BeginFrame inside a frame.");
+        // A host that does not present keeps the old behaviour: each frame is shown before the next begins.
+        Present();
         InFrame = true;
+        verticesSinceFlush = 0;
+        scaledThisFrame = false;
         current = default;
         this.clearColor = C(clearColor);
         BeginDrawing();
@@ -84,9 +105,32 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
             foreach (var path in pendingScreenshots) WriteScreen(path);
             pendingScreenshots.Clear();
         }
-        EndDrawing();
+        // A frame without a scaled 3D pass leaves nothing current to show next time.
+        if (!scaledThisFrame) shownTargetReady = false;
+        // Raylib's EndDrawing would swap now and wait for its own frame timer; the host keeps time instead.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Call();
+        framePending = true;
         InFrame = false;
         LastFrameStats = current;
+    }
+
+    public void Present()
+    {
+        if (!framePending || InFrame) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        framePending = false;
+        SwapScreenBuffer();
+        PollInputEvents();
+        LastPresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    public void Flush()
+    {
+        if (!InFrame) throw new InvalidOperationException("Flush belongs inside BeginFrame/EndFrame.");
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Call();
+        verticesSinceFlush = 0;
     }
 
     public void Begin3D(in CameraView camera, LightSettings light)
@@ -94,12 +138,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Require2D(nameof(Begin3D));
         ArgumentNullException.ThrowIfNull(light);
         in3D = true;
-        usingSceneTarget = renderScale < 0.999f && PrepareSceneTarget();
+        usingSceneTarget = renderScale < 0.999f && PrepareSceneTargets();
         if (usingSceneTarget)
         {
-            BeginTextureMode(sceneTarget);
+            // The scene drawn last frame goes under this frame's screen-space drawing: the 3D shows one frame late.
+            if (shownTargetReady) ShowScene(sceneTargets[1 - drawTarget]);
+            BeginTextureMode(sceneTargets[drawTarget]);
             ClearBackground(clearColor);
         }
+        else shownTargetReady = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -117,7 +164,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Require3D(nameof(DrawMeshBatch));
         int count = worldMatrices.Length;
         if (count == 0) return;
-        var gpu = GetMesh(mesh);
+        if (SupportsInstancing)
+        {
+            // The instanced shader reads colours from the instances only.
+            if (colorScratch.Length < count) colorScratch = new Color[Math.Max(count, colorScratch.Length * 2)];
+            colorScratch.AsSpan(0, count).Fill(color);
+            DrawMeshInstances(mesh, MeshDetail.Full, worldMatrices, colorScratch.AsSpan(0, count));
+            return;
+        }
+        var gpu = GetMesh(mesh, MeshDetail.Full);
+        current.MeshVertices += count * gpu.VertexCount;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = C(color);
         bool seeThrough = color.A < 255;
         if (seeThrough)
@@ -127,14 +183,45 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         }
         current.MeshBatches++;
         current.MeshInstances += count;
+        material.Shader = plain.IsValid ? plain.Shader : defaultShader;
+        for (int i = 0; i < count; i++) DrawMesh(gpu, material, Matrix4x4.Transpose(worldMatrices[i]));
+        current.DrawCalls += count;
+        if (seeThrough) Rlgl.EnableDepthMask();
+        CountForFlush(count * gpu.VertexCount);
+    }
+
+    public void DrawMeshInstances(PrimitiveMesh mesh, MeshDetail detail, ReadOnlySpan<Matrix4x4> worldMatrices, ReadOnlySpan<Color> colors)
+    {
+        Require3D(nameof(DrawMeshInstances));
+        if (colors.Length != worldMatrices.Length) throw new ArgumentException("One colour per matrix.", nameof(colors));
+        int count = worldMatrices.Length;
+        if (count == 0) return;
+        var gpu = GetMesh(mesh, detail);
+        bool seeThrough = false;
+        foreach (var c in colors) seeThrough |= c.A < 255;
+        if (seeThrough)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+        }
+        current.MeshBatches++;
+        current.MeshInstances += count;
+        current.MeshVertices += count * gpu.VertexCount;
         if (SupportsInstancing)
         {
             if (scratch.Length < count) scratch = new Matrix4x4[Math.Max(count, scratch.Length * 2)];
-            // Raylib's matrices are the transpose of the engine's (column vectors).
             bool even = true;
             for (int i = 0; i < count; i++)
             {
-                scratch[i] = Matrix4x4.Transpose(worldMatrices[i]);
+                // Raylib's matrices are the transpose of the engine's (column vectors); the row an affine matrix
+                // leaves at 0, 0, 0, 1 carries the instance's colour to the shader.
+                ref var m = ref scratch[i];
+                m = Matrix4x4.Transpose(worldMatrices[i]);
+                var c = colors[i];
+                m.M41 = c.R / 255f;
+                m.M42 = c.G / 255f;
+                m.M43 = c.B / 255f;
+                m.M44 = c.A / 255f;
                 even = even && ScalesEvenly(worldMatrices[i]);
             }
             instanced.SetEvenScale(even);
@@ -145,10 +232,21 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         else
         {
             material.Shader = plain.IsValid ? plain.Shader : defaultShader;
-            for (int i = 0; i < count; i++) DrawMesh(gpu, material, Matrix4x4.Transpose(worldMatrices[i]));
+            for (int i = 0; i < count; i++)
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = C(colors[i]);
+                DrawMesh(gpu, material, Matrix4x4.Transpose(worldMatrices[i]));
+            }
             current.DrawCalls += count;
         }
         if (seeThrough) Rlgl.EnableDepthMask();
+        CountForFlush(count * gpu.VertexCount);
+    }
+
+    private void CountForFlush(int vertices)
+    {
+        verticesSinceFlush += vertices;
+        if (verticesSinceFlush >= FlushEveryVertices) Flush();
     }
 
     public void DrawLines3D(ReadOnlySpan<Line3D> lines)
@@ -203,11 +301,21 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         in3D = false;
         if (!usingSceneTarget) return;
         EndTextureMode();
-        // Render textures are stored bottom-up; a negative source height turns them the right way.
-        var source = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
-        var destination = new Rectangle(0, 0, ScreenWidth, ScreenHeight);
-        DrawTexturePro(sceneTarget.Texture, source, destination, Vector2.Zero, 0f, RlColor.White);
         usingSceneTarget = false;
+        scaledThisFrame = true;
+        // The first scaled frame has nothing older to show: it shows its own scene (and waits for it this once).
+        if (!shownTargetReady) ShowScene(sceneTargets[drawTarget]);
+        else Flush();
+        shownTargetReady = true;
+        drawTarget = 1 - drawTarget;
+    }
+
+    private void ShowScene(RenderTexture2D target)
+    {
+        // Render textures are stored bottom-up; a negative source height turns them the right way.
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var destination = new Rectangle(0, 0, ScreenWidth, ScreenHeight);
+        DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0f, RlColor.White);
         current.DrawCalls++;
     }
 
@@ -404,8 +512,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         textures.Clear();
         foreach (var f in fonts) UnloadFont(f.Font);
         fonts.Clear();
-        if (hasSceneTarget) UnloadRenderTexture(sceneTarget);
-        hasSceneTarget = false;
+        for (int i = 0; i < 2; i++)
+        {
+            if (hasSceneTarget[i]) UnloadRenderTexture(sceneTargets[i]);
+            hasSceneTarget[i] = false;
+        }
         plain.Unload();
         instanced.Unload();
         MemFree(material.Maps);
@@ -432,38 +543,52 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    private bool PrepareSceneTarget()
+    private bool PrepareSceneTargets()
     {
         int w = Math.Max(1, (int)MathF.Round(ScreenWidth * renderScale));
         int h = Math.Max(1, (int)MathF.Round(ScreenHeight * renderScale));
-        if (hasSceneTarget && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return true;
-        if (hasSceneTarget) UnloadRenderTexture(sceneTarget);
-        sceneTarget = LoadRenderTexture(w, h);
-        hasSceneTarget = sceneTarget.Id != 0;
-        if (hasSceneTarget) SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
-        else Log.Warning("Could not make the scaled render target; drawing at full resolution.");
-        return hasSceneTarget;
+        for (int i = 0; i < 2; i++)
+        {
+            if (hasSceneTarget[i] && sceneTargets[i].Texture.Width == w && sceneTargets[i].Texture.Height == h) continue;
+            // A new size: what the other target holds no longer fits the screen.
+            shownTargetReady = false;
+            if (hasSceneTarget[i]) UnloadRenderTexture(sceneTargets[i]);
+            sceneTargets[i] = LoadRenderTexture(w, h);
+            hasSceneTarget[i] = sceneTargets[i].Id != 0;
+            if (hasSceneTarget[i]) SetTextureFilter(sceneTargets[i].Texture, TextureFilter.Bilinear);
+            else
+            {
+                Log.Warning("Could not make the scaled render target; drawing at full resolution.");
+                return false;
+            }
+        }
+        return true;
     }
 
-    private Raylib_cs.Mesh GetMesh(PrimitiveMesh kind)
+    private Raylib_cs.Mesh GetMesh(PrimitiveMesh kind, MeshDetail detail)
     {
-        if (meshes[(int)kind] is { } ready) return ready;
-        var data = PrimitiveMeshBuilder.Get(kind);
+        int slot = (int)kind * 2 + (detail == MeshDetail.Coarse && PrimitiveMeshBuilder.HasCoarse(kind) ? 1 : 0);
+        if (meshes[slot] is { } ready) return ready;
+        // Indexed, with each face's own vertex last: a third of the vertices to shade, the same pixels.
+        var data = PrimitiveMeshBuilder.GetIndexed(kind, detail);
         var mesh = new Raylib_cs.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        mesh.AllocIndices();
         var positions = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
         for (int i = 0; i < data.VertexCount; i++)
         {
             positions[i] = data.Positions[i];
             normals[i] = data.Normals[i];
             uvs[i] = data.Uvs[i];
         }
+        for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
         UploadMesh(ref mesh, false);
-        meshes[(int)kind] = mesh;
+        meshes[slot] = mesh;
         return mesh;
     }
 

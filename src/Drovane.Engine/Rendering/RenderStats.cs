@@ -12,6 +12,9 @@ public struct RenderStats
     /// <summary>Mesh instances drawn across all batches.</summary>
     public int MeshInstances { get; set; }
 
+    /// <summary>Vertices the mesh draws had the device shade (instances times the vertices of their indexed mesh).</summary>
+    public int MeshVertices { get; set; }
+
     /// <summary>Calls that drew world-space quads (billboards, bars, particles, wide lines).</summary>
     public int QuadBatches { get; set; }
 
@@ -24,5 +27,5 @@ public struct RenderStats
     public int Texts { get; set; }
 
     public override readonly string ToString()
-        => $"draws {DrawCalls}, mesh batches {MeshBatches} ({MeshInstances} instances), quad batches {QuadBatches} ({Quads} quads), lines {Lines3D}, 2D {Primitives2D}, texts {Texts}";
+        => $"draws {DrawCalls}, mesh batches {MeshBatches} ({MeshInstances} instances, {MeshVertices} vertices), quad batches {QuadBatches} ({Quads} quads), lines {Lines3D}, 2D {Primitives2D}, texts {Texts}";
 }

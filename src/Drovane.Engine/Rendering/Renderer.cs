@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Drovane.Engine.Core;
 
@@ -5,7 +6,8 @@ namespace Drovane.Engine.Rendering;
 
 /// <summary>
 /// Draws a world's frame through a backend: the active camera's view of the live renderers, culled against the
-/// view and grouped by mesh and colour into one batch per group; then lines, billboards, particles and world
+/// view and grouped by mesh into one batch per mesh (a colour per instance; coarse forms of round meshes for
+/// objects small on screen, see-through instances after the opaque ones); then lines, billboards, particles and world
 /// bars (far bars first); then the canvas layers, world-space ones first. Hosts call <see cref="Render"/> as the
 /// world's draw step.
 /// </summary>
@@ -17,6 +19,7 @@ public sealed class Renderer
     private readonly List<WorldBar> bars = new();
     private readonly List<Vector3> barCentres = new();
     private readonly List<MeshBatcher.Batch> transparent = new();
+    private RenderTimings timings;
     private readonly HashSet<ICanvasLayer> failedLayers = new(ReferenceEqualityComparer.Instance);
     private readonly CanvasDrawContext context;
     private float[] barKeys = new float[64];
@@ -30,6 +33,7 @@ public sealed class Renderer
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
         RenderWorld = RenderWorld.Of(world);
         world.Services.Add(backend);
+        world.Services.Add(this);
         context = new CanvasDrawContext(world);
         RenderWorld.ScreenSize = new Vector2(backend.ScreenWidth, backend.ScreenHeight);
     }
@@ -43,6 +47,28 @@ public sealed class Renderer
 
     /// <summary>Mesh and model renderers drawn in the last frame (after culling).</summary>
     public int LastVisibleRenderers { get; private set; }
+
+    /// <summary>Radius on screen, in pixels, under which a round mesh is drawn in its coarse form (0 keeps all full).</summary>
+    public float CoarseMeshBelowPixels { get; set; } = DefaultCoarseMeshBelowPixels;
+
+    /// <summary>
+    /// The default of <see cref="CoarseMeshBelowPixels"/>: in a run's view hands, eyes, gems and the like are under
+    /// it and lose nothing to the eye; heads and bodies (about 13 and 20 pixels) stay full, their facets would show.
+    /// </summary>
+    public const float DefaultCoarseMeshBelowPixels = 8f;
+
+    /// <summary>
+    /// <see cref="CoarseMeshBelowPixels"/> for a quality level: the two lowest draw every round mesh coarse, the two
+    /// highest only those under half the default radius, the middle ones the default.
+    /// </summary>
+    public static float CoarseMeshBelowPixelsFor(int qualityLevel)
+        => qualityLevel <= 1 ? float.PositiveInfinity : qualityLevel >= 4 ? DefaultCoarseMeshBelowPixels / 2 : DefaultCoarseMeshBelowPixels;
+
+    /// <summary>Mesh instances of the last frame drawn in their coarse form.</summary>
+    public int LastCoarseInstances { get; private set; }
+
+    /// <summary>Where the processor's time went in the last frame drawn.</summary>
+    public RenderTimings LastTimings => timings;
 
     /// <summary>Writes a PNG of the next frame drawn, once it is complete.</summary>
     public void RequestScreenshot(string path)
@@ -59,12 +85,16 @@ public sealed class Renderer
         var screen = new Vector2(backend.ScreenWidth, backend.ScreenHeight);
         rw.ScreenSize = screen;
         var camera = rw.ActiveCamera;
+        long start = Stopwatch.GetTimestamp();
+        timings = default;
         backend.BeginFrame(camera?.ClearColor ?? rw.DefaultClearColor);
         try
         {
             if (camera is not null) Draw3D(camera.GetView(screen));
             else ClearVisibility();
+            long canvasStart = Stopwatch.GetTimestamp();
             DrawCanvases(camera, screen);
+            timings.Canvas = Stopwatch.GetElapsedTime(canvasStart).TotalMilliseconds;
             if (screenshotPath is not null)
             {
                 backend.TakeScreenshot(screenshotPath);
@@ -73,7 +103,10 @@ public sealed class Renderer
         }
         finally
         {
+            long end = Stopwatch.GetTimestamp();
             backend.EndFrame();
+            timings.EndFrame = Stopwatch.GetElapsedTime(end).TotalMilliseconds;
+            timings.Total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
     }
 
@@ -83,7 +116,9 @@ public sealed class Renderer
         var backend = Backend;
         var frustum = new Frustum(view.ViewProjection);
         bool cull = FrustumCulling;
+        long start = Stopwatch.GetTimestamp();
         meshes.Clear();
+        meshes.SetView(view, CoarseMeshBelowPixels);
         int visible = 0;
         for (int i = 0; i < rw.ModelRenderers.Count; i++)
         {
@@ -98,16 +133,23 @@ public sealed class Renderer
             if (r.IsVisible) visible++;
         }
         LastVisibleRenderers = visible;
+        LastCoarseInstances = meshes.CoarseInstances;
+        long drawStart = Stopwatch.GetTimestamp();
+        timings.Culling = Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds;
 
         backend.Begin3D(view, rw.Light);
         // Opaque groups first; see-through ones after, so they blend over what they cover.
         transparent.Clear();
         foreach (var batch in meshes.Used)
         {
-            if (batch.Color.A < 255) transparent.Add(batch);
-            else backend.DrawMeshBatch(batch.Mesh, batch.Matrices, batch.Color);
+            if (batch.SeeThrough) transparent.Add(batch);
+            else backend.DrawMeshInstances(batch.Mesh, batch.Detail, batch.Matrices, batch.Colors);
         }
-        foreach (var batch in transparent) backend.DrawMeshBatch(batch.Mesh, batch.Matrices, batch.Color);
+        foreach (var batch in transparent) backend.DrawMeshInstances(batch.Mesh, batch.Detail, batch.Matrices, batch.Colors);
+        // The device can raster the meshes while the effects and the canvases are prepared.
+        backend.Flush();
+        long effectsStart = Stopwatch.GetTimestamp();
+        timings.MeshDraws = Stopwatch.GetElapsedTime(drawStart, effectsStart).TotalMilliseconds;
 
         thinLines.Clear();
         for (int i = 0; i < rw.Lines.Count; i++) rw.Lines[i].Collect(thinLines, quads, view);
@@ -118,6 +160,7 @@ public sealed class Renderer
 
         DrawBars(view, frustum);
         backend.End3D();
+        timings.Effects = Stopwatch.GetElapsedTime(effectsStart).TotalMilliseconds;
     }
 
     private void DrawBars(in CameraView view, in Frustum frustum)

@@ -13,17 +13,19 @@ using Drovane.Scenes;
 namespace Drovane.Shell;
 
 /// <summary>
-/// Takes the game from a cold start to the main menu, in the loading scene: waits a second, checks the game
+/// Takes the game from a cold start to the main menu, in the loading scene: shows its first frame, checks the game
 /// configuration (maintenance and required version stop here), signs in with the stored account or waits for the
 /// login panel while the bar holds at 1 %, stops a banned account, then synchronises every manager with the account
 /// service in a fixed order as the bar passes 15, 20 … 65 %, each step waiting for the one before, and loads the
-/// main menu once the bar reaches a random mark from 80 to 89 %. Every failure waits for the player's press on a
+/// main menu once the bar reaches a random mark from 80 to 89 %. The bar never waits on its own clock: it goes
+/// straight on to the next mark where something is waited for, so steps that answer at once cost no time. Every failure waits for the player's press on a
 /// dialog; nothing is retried by itself. One per loading scene, reached by its panels, not through a static.
 /// </summary>
 public sealed class BootController : Component
 {
     public const string FRESH_START_KEY = "isFreshStart";
-    public const float START_WAIT_SECONDS = 1f;
+    /// <summary>Seconds the boot waits before asking for the configuration: none (the first frame is drawn first).</summary>
+    public const float START_WAIT_SECONDS = 0f;
     public const float SIGN_IN_GATE_PERCENT = 1f;
     public const int MIN_MARK = 80;
     public const int MAX_MARK = 89;
@@ -131,7 +133,13 @@ public sealed class BootController : Component
 
     private IEnumerator LoadScene()
     {
-        yield return Wait.Seconds(START_WAIT_SECONDS);
+        yield return START_WAIT_SECONDS > 0 ? Wait.Seconds(START_WAIT_SECONDS) : Wait.NextFrame;
+        // The service the game started itself may still be starting; asking it now would only fail.
+        if (World.Services.TryGet<GameSettings>(out var settings) && settings.ServerReady is { } ready)
+        {
+            while (!ready.IsCompleted) yield return Wait.NextFrame;
+            if (ready.IsFaulted) Log.Error($"The local account service did not start: {ready.Exception?.GetBaseException().Message}");
+        }
         ShowNextNotice();
         while (ShowsNotice) yield return Wait.NextFrame;
 
@@ -150,8 +158,7 @@ public sealed class BootController : Component
         while (progress < randomProgress)
         {
             timer += Time.DeltaTime;
-            progress = timer / loadingTime * 100f;
-            SetBar(progress);
+            MoveBar();
 
             if (!gatePassed && progress > SIGN_IN_GATE_PERCENT)
             {
@@ -164,6 +171,7 @@ public sealed class BootController : Component
                 }
                 // The real-time channel of new messages is not part of this game yet; nothing to start here.
                 SetState(BootState.Synchronising);
+                MoveBar();
             }
 
             foreach (var step in steps)
@@ -172,9 +180,10 @@ public sealed class BootController : Component
                 RunStep(step);
                 // Steps that answer at once (the places of managers not in this build) go on in the same frame.
                 while (!step.IsDone) yield return Wait.NextFrame;
+                MoveBar();
             }
 
-            yield return Wait.NextFrame;
+            if (progress < randomProgress) yield return Wait.NextFrame;
         }
 
         CountLoginQuest();
@@ -218,6 +227,24 @@ public sealed class BootController : Component
         ShowsNotice = true;
         var (title, description) = notices.Dequeue();
         dialog.Open(ShowNextNotice, Text(AllStrings.Ok), title, description, closable: false);
+    }
+
+    private void MoveBar()
+    {
+        // Between the marks nothing is waited for, so the bar does not dwell there.
+        timer = Math.Max(timer, NextMark() / 100f * loadingTime);
+        progress = timer / loadingTime * 100f;
+        SetBar(progress);
+    }
+
+    /// <summary>Where the bar can go at once: just past the sign-in gate, then just past the first step not done, then the menu's mark.</summary>
+    private float NextMark()
+    {
+        const float past = 0.01f;
+        if (!gatePassed) return SIGN_IN_GATE_PERCENT + past;
+        foreach (var step in steps)
+            if (!step.IsDone) return step.ThresholdPercent + past;
+        return randomProgress;
     }
 
     // ---- Configuration ----

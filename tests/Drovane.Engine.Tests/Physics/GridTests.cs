@@ -58,10 +58,12 @@ public class GridTests
     [InlineData(4f, 1)]
     [InlineData(1f, 2)]
     [InlineData(7.5f, 3)]
+    [InlineData(0f, 4)]
     public void TriggerContacts_MatchBruteForce_AcrossMovesAndCellSizes(float cellSize, int seed)
     {
         var scene = new PhysicsScene();
-        scene.Physics.CellSize = cellSize;
+        // 0: the grid fits its cell to the crowd.
+        if (cellSize > 0) scene.Physics.CellSize = cellSize;
         var random = new Random(seed);
         var made = Crowd(scene, random, 240);
 
@@ -85,6 +87,38 @@ public class GridTests
         Assert.Equal(second.Intersect(first).OrderBy(p => p), heard["stay"].OrderBy(p => p));
         Assert.Equal(first.Except(second).OrderBy(p => p), heard["exit"].OrderBy(p => p));
         Assert.Equal(second.Count, scene.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void ADenseCrowd_FitsTheCellToItsColliders_AndFindsEveryTouch()
+    {
+        var scene = new PhysicsScene();
+        var random = new Random(9);
+        var made = new List<SphereCollider>();
+        // Four hundred small triggers overlapping many times over, as a crowd pressing on the party does.
+        for (int i = 0; i < 400; i++)
+        {
+            var at = new Vector3((float)random.NextDouble() * 8 - 4, 0, (float)random.NextDouble() * 8 - 4);
+            var c = scene.Sphere($"d{i}", at, 0.3f + (float)random.NextDouble() * 0.2f, trigger: true);
+            PhysicsScene.Log(c);
+            made.Add(c);
+        }
+        Assert.True(scene.Physics.FitsCellSize);
+
+        scene.Frames();
+
+        // Footprints of 0.6 to 1 unit: the cell ends near one and a half of the median, far below the starting 4.
+        Assert.InRange(scene.Physics.CellSize, 1f, 1.6f);
+        var expected = Expected(made);
+        Assert.True(expected.Count > 2000, $"only {expected.Count} touching pairs");
+        Assert.Equal(expected.OrderBy(p => p), Heard(made)["enter"].OrderBy(p => p));
+
+        // A size set by hand holds.
+        scene.Physics.CellSize = 3f;
+        scene.Frames();
+        Assert.False(scene.Physics.FitsCellSize);
+        Assert.Equal(3f, scene.Physics.CellSize);
+        Assert.Equal(expected.Count, scene.Physics.ContactCount);
     }
 
     [Fact]

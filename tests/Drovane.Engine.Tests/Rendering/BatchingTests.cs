@@ -27,7 +27,7 @@ public class BatchingTests
     }
 
     [Fact]
-    public void ModelsShareBatchesAcrossObjects_AndATintMakesItsOwnGroup()
+    public void ModelsShareBatchesAcrossObjects_AndATintOnlyChangesItsInstancesColours()
     {
         var scene = new RenderScene();
         var model = new Model("Goblin")
@@ -46,11 +46,14 @@ public class BatchingTests
         Assert.Equal(2, scene.Stats.MeshBatches);
         Assert.Equal(200, scene.Stats.MeshInstances);
 
-        // A hit flash on one enemy adds a group for its parts only.
+        // A hit flash on one enemy changes the colour of its own instances; the draws stay one per mesh.
         renderers[0].Tint = Color.Red;
         scene.Step();
-        Assert.Equal(4, scene.Stats.MeshBatches);
+        Assert.Equal(2, scene.Stats.MeshBatches);
         Assert.Equal(200, scene.Stats.MeshInstances);
+        var capsules = scene.Backend.LastFrameBatches.Single(b => b.Mesh == PrimitiveMesh.Capsule);
+        Assert.Equal(1, capsules.Colors.Count(c => c == Color.Green * Color.Red));
+        Assert.Equal(99, capsules.Colors.Count(c => c == Color.Green));
     }
 
     [Fact]
@@ -131,6 +134,37 @@ public class BatchingTests
     }
 
     [Fact]
+    public void RoundMeshesSmallOnScreen_AreDrawnCoarse_AndLargeOnesFull()
+    {
+        var scene = new RenderScene();
+        // The scene's camera looks along +Z from 20 units away with a 60-degree view over 1280 pixels.
+        var near = scene.AddMesh(new Vector3(0, 0, 0), PrimitiveMesh.Sphere);
+        near.Scale = new Vector3(3f);
+        var small = scene.AddMesh(new Vector3(2, 0, 0), PrimitiveMesh.Sphere);
+        small.Scale = new Vector3(0.2f);
+        var cube = scene.AddMesh(new Vector3(-2, 0, 0), PrimitiveMesh.Cube);
+        cube.Scale = new Vector3(0.3f);
+
+        scene.Step();
+
+        var batches = scene.Backend.LastFrameBatches;
+        Assert.Contains(batches, b => b is { Mesh: PrimitiveMesh.Sphere, Detail: MeshDetail.Full, Instances: 1 });
+        Assert.Contains(batches, b => b is { Mesh: PrimitiveMesh.Sphere, Detail: MeshDetail.Coarse, Instances: 1 });
+        Assert.Contains(batches, b => b is { Mesh: PrimitiveMesh.Cube, Detail: MeshDetail.Full });
+        Assert.Equal(1, scene.Renderer.LastCoarseInstances);
+        int full = PrimitiveMeshBuilder.GetIndexed(PrimitiveMesh.Sphere, MeshDetail.Full).VertexCount;
+        int coarse = PrimitiveMeshBuilder.GetIndexed(PrimitiveMesh.Sphere, MeshDetail.Coarse).VertexCount;
+        int box = PrimitiveMeshBuilder.GetIndexed(PrimitiveMesh.Cube, MeshDetail.Full).VertexCount;
+        Assert.True(coarse * 3 < full, $"the coarse sphere has {coarse} vertices, the full one {full}");
+        Assert.Equal(full + coarse + box, scene.Stats.MeshVertices);
+
+        // Turned off, everything is full again.
+        scene.Renderer.CoarseMeshBelowPixels = 0;
+        scene.Step();
+        Assert.All(scene.Backend.LastFrameBatches, b => Assert.Equal(MeshDetail.Full, b.Detail));
+    }
+
+    [Fact]
     public void SeeThroughBatches_AreDrawnAfterOpaqueOnes()
     {
         var scene = new RenderScene();
@@ -145,7 +179,7 @@ public class BatchingTests
         var batches = scene.Backend.LastFrameBatches;
         Assert.Equal(3, batches.Count);
         Assert.Equal(Color.Blue, batches[0].Color);
-        Assert.All(batches.Skip(1), b => Assert.True(b.Color.A < 255));
+        Assert.All(batches.Skip(1), b => Assert.All(b.Colors, c => Assert.True(c.A < 255)));
         Assert.Contains(batches, b => b.Color == Color.Green.WithAlpha(0.25f));
     }
 

@@ -35,6 +35,32 @@ public class PrimitiveMeshTests
     }
 
     [Theory]
+    [MemberData(nameof(All))]
+    public void TheIndexedForm_DrawsTheSameFaces_EachLitByAVertexOfItsOwn(PrimitiveMesh kind)
+    {
+        foreach (var detail in new[] { MeshDetail.Full, MeshDetail.Coarse })
+        {
+            var source = PrimitiveMeshBuilder.Get(kind, detail);
+            var indexed = PrimitiveMeshBuilder.GetIndexed(kind, detail);
+            Assert.Equal(source.TriangleCount, indexed.TriangleCount);
+            Assert.True(indexed.VertexCount < source.VertexCount || source.TriangleCount <= 2, $"{kind} {detail}: {indexed.VertexCount} vertices for {source.VertexCount}");
+            var owners = new HashSet<int>();
+            for (int t = 0; t < indexed.TriangleCount; t++)
+            {
+                int a = indexed.Indices[t * 3], b = indexed.Indices[t * 3 + 1], c = indexed.Indices[t * 3 + 2];
+                // The last vertex gives the face its light: one per face, with the face's normal.
+                Assert.True(owners.Add(c), $"{kind} {detail}: vertex {c} lights two faces");
+                Assert.Equal(source.Normals[t * 3], indexed.Normals[c]);
+                // The same corners in the same turning order (the triangle may start at another corner).
+                var want = new[] { source.Positions[t * 3], source.Positions[t * 3 + 1], source.Positions[t * 3 + 2] };
+                var got = new[] { indexed.Positions[a], indexed.Positions[b], indexed.Positions[c] };
+                bool same = Enumerable.Range(0, 3).Any(r => got[0] == want[r] && got[1] == want[(r + 1) % 3] && got[2] == want[(r + 2) % 3]);
+                Assert.True(same, $"{kind} {detail}: triangle {t} changed");
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(PrimitiveMesh.Cube)]
     [InlineData(PrimitiveMesh.Sphere)]
     [InlineData(PrimitiveMesh.Cylinder)]

@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace Drovane.Engine.Rendering;
+
+/// <summary>
+/// glFlush from the system's OpenGL library: Raylib does not expose it. It starts the device on the commands sent
+/// so far without waiting for them. Where the library or the entry point cannot be found, calls do nothing.
+/// </summary>
+internal static unsafe class GlFlush
+{
+    private static readonly delegate* unmanaged<void> Entry = Find();
+
+    public static bool Available => Entry != null;
+
+    public static void Call()
+    {
+        if (Entry != null) Entry();
+    }
+
+    private static delegate* unmanaged<void> Find()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFlush", out var export))
+                return (delegate* unmanaged<void>)export;
+        }
+        return null;
+    }
+}
