@@ -24,35 +24,22 @@ public sealed class ExplosionBurst : Component
         float radius = unitRadius * Transform.LossyScale.X;
         Radius = radius;
         var puff = ExplosionLooks.PuffTexture(World);
-        if (fire != null)
-        {
-            fire.Texture = puff;
-            // With the drag, puffs coast out to about the blast's edge.
-            fire.StartSpeed = new FloatRange(radius * 3.5f, radius * 7f);
-            fire.StartSize = new FloatRange(radius * 0.35f, radius * 0.6f);
-            fire.ShapeRadius = radius * 0.1f;
-            fire.Clear();
-            fire.Play();
-        }
-        if (smoke != null)
-        {
-            smoke.Texture = puff;
-            smoke.StartSpeed = new FloatRange(radius * 1f, radius * 2f);
-            smoke.StartSize = new FloatRange(radius * 0.4f, radius * 0.7f);
-            smoke.ShapeRadius = radius * 0.2f;
-            smoke.Clear();
-            smoke.Play();
-        }
-        if (ring != null)
-        {
-            ring.Texture = puff;
-            // Out to the blast's edge, held back by the drag.
-            ring.StartSpeed = new FloatRange(radius * 6.5f, radius * 7.5f);
-            ring.StartSize = new FloatRange(radius * 0.22f, radius * 0.32f);
-            ring.ShapeRadius = radius * 0.15f;
-            ring.Clear();
-            ring.Play();
-        }
+        // With the drag, fire puffs coast out to about the blast's edge and the ring races out to it.
+        Burst(fire, puff, radius, speed: (3.5f, 7f), size: (0.35f, 0.6f), shape: 0.1f);
+        Burst(smoke, puff, radius, speed: (1f, 2f), size: (0.4f, 0.7f), shape: 0.2f);
+        Burst(ring, puff, radius, speed: (6.5f, 7.5f), size: (0.22f, 0.32f), shape: 0.15f);
         if (shake) ScreenShake.Kick(World, ScreenShake.ExplosionTrauma);
+    }
+
+    // Speeds, sizes and the emitter's radius are given as multiples of the blast's radius.
+    private static void Burst(ParticleSystem? system, TextureHandle puff, float radius, (float Min, float Max) speed, (float Min, float Max) size, float shape)
+    {
+        if (system == null) return;
+        system.Texture = puff;
+        system.StartSpeed = new FloatRange(radius * speed.Min, radius * speed.Max);
+        system.StartSize = new FloatRange(radius * size.Min, radius * size.Max);
+        system.ShapeRadius = radius * shape;
+        system.Clear();
+        system.Play();
     }
 }

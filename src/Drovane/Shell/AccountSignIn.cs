@@ -159,33 +159,23 @@ public sealed class AccountSignIn
     }
 
     /// <summary>Creates an e-mail account; the e-mail and password are sent as given (the panel trims them).</summary>
-    public void RegisterPlayer(string email, string password, Action<ServerStatus>? status)
-    {
-        var report = Once(status);
-        Send(new EmailSignUpRequest(email, password, DeviceFacts.Read(owner.World)), response =>
-        {
-            LoadingPanel.instance.Require(this).HidePanel();
-            if (response is { success: true, data: { } data })
-            {
-                StoreEmailSignIn(data, email, password);
-                report(ServerStatus.Success);
-                return;
-            }
-            report(ServerStatus.Failed);
-            OnRefused(response, () => RegisterPlayer(email, password, status), null);
-        }, () =>
-        {
-            LoadingPanel.instance.Require(this).HidePanel();
-            report(ServerStatus.Failed);
-            ShowRetry(() => RegisterPlayer(email, password, status));
-        });
-    }
+    public void RegisterPlayer(string email, string password, Action<ServerStatus>? status) =>
+        SendEmailSignIn(new EmailSignUpRequest(email, password, DeviceFacts.Read(owner.World)), email, password, status,
+            () => RegisterPlayer(email, password, status), reopenLogin: null);
 
     /// <summary>Opens an existing e-mail account.</summary>
-    public void LoginWithEmail(string email, string password, Action<ServerStatus>? status)
+    /// <remarks>
+    /// The login panel closed for this request; a known code brings it back rather than leave the boot waiting.
+    /// A wrong e-mail or password deletes nothing: whatever this device holds stays.
+    /// </remarks>
+    public void LoginWithEmail(string email, string password, Action<ServerStatus>? status) =>
+        SendEmailSignIn(new EmailLoginRequest(email, password, DeviceFacts.Read(owner.World)), email, password, status,
+            () => LoginWithEmail(email, password, status), openLoginPanel);
+
+    private void SendEmailSignIn(ApiRequest<PlayerProfileData> request, string email, string password, Action<ServerStatus>? status, Action again, Action? reopenLogin)
     {
         var report = Once(status);
-        Send(new EmailLoginRequest(email, password, DeviceFacts.Read(owner.World)), response =>
+        Send(request, response =>
         {
             LoadingPanel.instance.Require(this).HidePanel();
             if (response is { success: true, data: { } data })
@@ -195,14 +185,12 @@ public sealed class AccountSignIn
                 return;
             }
             report(ServerStatus.Failed);
-            // The login panel closed for this request; a known code brings it back rather than leave the boot waiting.
-            // A wrong e-mail or password deletes nothing: whatever this device holds stays.
-            OnRefused(response, () => LoginWithEmail(email, password, status), openLoginPanel);
+            OnRefused(response, again, reopenLogin);
         }, () =>
         {
             LoadingPanel.instance.Require(this).HidePanel();
             report(ServerStatus.Failed);
-            ShowRetry(() => LoginWithEmail(email, password, status));
+            ShowRetry(again);
         });
     }
 

@@ -29,9 +29,9 @@ public class ScreenGalleryTests
     /// <summary>Every picture one session writes, in the order it takes them.</summary>
     public static readonly string[] Screens =
     {
-        "loading-progress", "loading-login", "loading-register", "loading-dialog",
+        "loading-login", "loading-register", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
-        "run-defeat", "run-victory", "menu-home",
+        "run-defeat", "run-victory", "menu-home", "loading-progress",
     };
 
     [Theory]
@@ -48,10 +48,12 @@ public class ScreenGalleryTests
         string outDir = keep ?? Directory.CreateTempSubdirectory("drovane-screens-").FullName;
         Directory.CreateDirectory(outDir);
         string device = Directory.CreateTempSubdirectory("drovane-gallery-").FullName;
+        // The language is chosen before the start, as a player's stored choice, so the first frames are in it too.
+        new Drovane.Engine.Platform.SaveFile(Drovane.Engine.Platform.SaveFileSettings.InFolder(new Drovane.Engine.Platform.DataFolder(device))).Save(LanguageManager.SAVE_KEY, (int)language);
         var service = StartService(Path.Combine(device, "account-service.db"));
         try
         {
-            var script = new GalleryScript(language, code, outDir);
+            var script = new GalleryScript(code, outDir);
             var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 150 };
             var plugins = new IHostPlugin[]
             {
@@ -100,7 +102,6 @@ public class ScreenGalleryTests
     /// </summary>
     private sealed class GalleryScript : IHostPlugin
     {
-        private readonly Languages language;
         private readonly string code;
         private readonly string outDir;
         private IEnumerator<Cue>? cues;
@@ -108,9 +109,8 @@ public class ScreenGalleryTests
         private DateTime currentSince;
         private World world = null!;
 
-        public GalleryScript(Languages language, string code, string outDir)
+        public GalleryScript(string code, string outDir)
         {
-            this.language = language;
             this.code = code;
             this.outDir = outDir;
         }
@@ -166,11 +166,7 @@ public class ScreenGalleryTests
         private IEnumerable<Cue> Script()
         {
             yield return new Until(() => LanguageManager.instance != null && world.FindObjectOfType<BootController>() != null, "the loading scene");
-            // The stored choice is read half a second after start; ours comes after it.
-            yield return new Pause(LanguageManager.START_DELAY_SECONDS + 0.2);
-            LanguageManager.instance!.SetLanguage(language);
-            yield return new Pause(0.2);
-            yield return new Shot("loading-progress");
+            yield return new Pause(LanguageManager.START_DELAY_SECONDS + 0.1);
 
             var boot = Find<BootController>("boot");
             yield return new Until(() => boot.loginPanel is { IsOpen: true }, "the login panel");
@@ -264,6 +260,12 @@ public class ScreenGalleryTests
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu && world.FindObjectOfType<HomePanel>() != null, "the home screen", 40);
             yield return new Pause(1.5);
             yield return new Shot("menu-home");
+
+            // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
+            world.Scenes.LoadSceneNow(SceneIndex.Loading);
+            yield return new Until(() => world.FindObjectOfType<BootController>() is { Progress: > 5f }, "the loading bar", 20);
+            yield return new Shot("loading-progress");
+            yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, "the home screen again", 40);
         }
     }
 
