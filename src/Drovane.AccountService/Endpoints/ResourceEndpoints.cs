@@ -26,10 +26,10 @@ internal static class ResourceEndpoints
     {
         var accountId = context.GetAccountId();
         using var body = await RequestBody.ReadObjectAsync(context.Request, MaxBodyBytes(settings), context.RequestAborted);
-        if (!ResourceChangeBody.TryRead(body.RootElement, out var values, out var isFullRecord))
+        if (!ResourceChangeBody.TryRead(body.RootElement, out var values, out var isFullRecord, out var grant))
             return Envelope.Fail(ResourceChangeBody.InvalidMessage, ErrorCodes.BadRequest);
-        var result = resources.Update(accountId, values, isFullRecord);
-        return Answer(result.Outcome) ?? Envelope.Ok(ServerResources.Of(result.Balance!));
+        var result = grant == null ? resources.Update(accountId, values, isFullRecord) : resources.Grant(accountId, grant, values);
+        return Answer(result.Outcome) ?? Envelope.Ok(result.Balance is { } balance ? ServerResources.Of(balance) : null);
     }
 
     // The refusal for a change that was not applied; null when it was.

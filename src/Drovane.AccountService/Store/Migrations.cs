@@ -117,5 +117,13 @@ internal static class Migrations
                 PRIMARY KEY (account_id, body_hash)
             );
             """),
+        MigrationStep.Sql("resource_grants", """
+            CREATE TABLE resource_grants (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                grant_name TEXT NOT NULL,
+                granted_at TEXT NOT NULL,
+                PRIMARY KEY (account_id, grant_name)
+            );
+            """),
     ];
 }
