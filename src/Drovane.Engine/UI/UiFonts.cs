@@ -202,7 +202,7 @@ public sealed class UiFonts
         {
             localizerLooked = true;
             localizer = found;
-            localizer.LocaleChanged += OnLocaleChanged;
+            localizer.LocaleChanged.Add(OnLocaleChanged);
             OnLocaleChanged(localizer.CurrentLocale);
         }
     }

@@ -300,11 +300,18 @@ public sealed partial class ResourceManager : Component
     /// and a closable dialog with the code's texts. Any other failure: Failed and a dialog that cannot be closed,
     /// whose button sends the same deltas again with the same callback, which may then hear Success.
     /// </summary>
-    public void ChangeResourcesOnServer(IReadOnlyDictionary<string, int> deltas, Action<ServerStatus>? onStatus)
+    public void ChangeResourcesOnServer(IReadOnlyDictionary<string, int> deltas, Action<ServerStatus>? onStatus) =>
+        ChangeResourcesOnServer(deltas, onStatus, null);
+
+    /// <summary>
+    /// The same change named as a one-time grant (<paramref name="grant"/>), which the service pays once per account:
+    /// sent again after a lost answer it is accepted without adding anything a second time.
+    /// </summary>
+    public void ChangeResourcesOnServer(IReadOnlyDictionary<string, int> deltas, Action<ServerStatus>? onStatus, string? grant)
     {
         ArgumentNullException.ThrowIfNull(deltas);
         var sent = new Dictionary<string, int>(deltas, StringComparer.Ordinal);
-        void Retry() => ChangeResourcesOnServer(sent, onStatus);
+        void Retry() => ChangeResourcesOnServer(sent, onStatus, grant);
 
         LoadingPanel.instance?.ShowPanel("");
         var api = ApiClient.Instance;
@@ -317,7 +324,7 @@ public sealed partial class ResourceManager : Component
             return;
         }
         bool answered = false;
-        api.Send(this, UpdateResourcesRequest.Change(sent), response =>
+        api.Send(this, grant == null ? UpdateResourcesRequest.Change(sent) : UpdateResourcesRequest.Grant(sent, grant), response =>
         {
             answered = true;
             LoadingPanel.instance?.HidePanel();

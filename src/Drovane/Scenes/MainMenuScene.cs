@@ -30,8 +30,13 @@ public static class MainMenuScene
         // Made before the home screen, whose first frame decides whether the music plays.
         world.CreateObject(nameof(MainMenuMusicManager)).AddComponent<MainMenuMusicManager>();
 
+        // Before any badge owner, which registers its badge when it first shows.
+        world.CreateObject(nameof(BadgeManager)).AddComponent<BadgeManager>();
         DialogPanelBuilder.BuildDialog(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
-        return HomeScreenBuilder.Build(world, config.energyPerPayCost).HomePanel;
+        var home = HomeScreenBuilder.Build(world, config.energyPerPayCost).HomePanel;
+        // The features this menu opens as the player progresses, and the popup that announces them.
+        FeatureUnlockBuilder.Build(world);
+        return home;
     }
 }
