@@ -8,9 +8,9 @@ using Drovane.Shell.UI;
 namespace Drovane.Scenes;
 
 /// <summary>
-/// Builds the main menu (index 1): the menu's stat sheet and equipment manager, the menu music, the shared dialog and
-/// loading overlay, and the home screen with its resource strip. The navigation bar and the other tabs come later
-/// and take the space the home screen leaves along the bottom.
+/// Builds the main menu (index 1): the menu's stat sheet and equipment manager, the menu music, the badge registry,
+/// the shared dialog and loading overlay, the home screen with its resource strip, the feature and chapter unlocks
+/// with their popup, and the navigation bar with the screens of its other tabs.
 /// </summary>
 public static class MainMenuScene
 {
@@ -37,6 +37,7 @@ public static class MainMenuScene
         var home = HomeScreenBuilder.Build(world, config.energyPerPayCost).HomePanel;
         // The features this menu opens as the player progresses, and the popup that announces them.
         FeatureUnlockBuilder.Build(world);
+        NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
         return home;
     }
 }

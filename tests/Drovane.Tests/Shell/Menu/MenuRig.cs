@@ -1,6 +1,7 @@
 using Drovane.Core;
 using Drovane.Core.UI;
 using Drovane.Engine.Core;
+using Drovane.Engine.UI;
 using Drovane.Gear;
 using Drovane.Run;
 using Drovane.Shell;
@@ -64,7 +65,11 @@ internal sealed class MenuRig : IDisposable
         DialogPanelBuilder.BuildDialog(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
         FeatureUnlockBuilder.Build(world);
+        var home = UiBuilder.Rect(UiBuilder.CreateCanvas(world, "Home Screen").Transform, Engine.Rendering.Color.Black, "Home");
+        NavigationBarBuilder.Build(world, home.Object);
     }
+
+    public NavigationBar Bar => World.FindObjectOfType<NavigationBar>()!;
 
     /// <summary>Opens the menu again and lets its first checks run.</summary>
     public void OpenMenu()
