@@ -31,7 +31,7 @@ public class ScreenGalleryTests
     {
         "loading-progress", "loading-login", "loading-register", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-pause", "run-waveresult", "run-chest", "run-revive",
-        "run-defeat", "run-victory", "menu-home",
+        "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab",
     };
 
     [Theory]
@@ -257,8 +257,23 @@ public class ScreenGalleryTests
 
             Find<LevelCompletedPanel>("victory panel").MainMenuBtn();
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu && world.FindObjectOfType<HomePanel>() != null, "the home screen", 40);
-            yield return new Pause(1.5);
+            // The won prologue opens the knife wheel and the next chapter, announced one after the other.
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            yield return new Until(() => unlocks.isPanelOpened && unlocks.tapToCloseBtn!.Interactable, "the feature popup", 10);
+            yield return new Shot("menu-featureunlock");
+            unlocks.CloseBtn();
+            yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the chapter announcement", 10);
+            yield return new Shot("menu-chapterunlock");
+            unlocks.CloseBtn();
+            yield return new Pause(1.0);
             yield return new Shot("menu-home");
+
+            NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Shop);
+            yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the shop's announcement", 10);
+            unlocks.CloseBtn();
+            Find<NavigationBar>("navigation bar").shop!.OnBtnSelect();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-shoptab");
         }
     }
 
