@@ -66,7 +66,8 @@ public static class Program
             else
             {
                 // The embedded service answers with the configuration the game ships with.
-                var shipped = Shell.ShellConfig.Load(Shell.ShellConfig.DefaultPath).localServiceConfig;
+                var shell = Shell.ShellConfig.Load(Shell.ShellConfig.DefaultPath);
+                var shipped = shell.localServiceConfig;
                 localService = AccountServiceHost.StartAsync(new AccountServiceOptions
                 {
                     DatabasePath = Path.Combine(dataFolder.Path, "account-service.db"),
@@ -76,6 +77,8 @@ public static class Program
                     UpdateLink = shipped.myketLink ?? "",
                     SecondStoreLink = shipped.cafebazaarLink ?? "",
                     ThirdStoreLink = shipped.googlePlayLink ?? "",
+                    // The menu's energy clock and the service's count the same interval.
+                    EnergyRefillInterval = TimeSpan.FromSeconds(shell.energyIntervalSeconds),
                 }).GetAwaiter().GetResult();
                 server = localService.BaseAddress;
                 Log.Info($"Local account service listening on {server}");

@@ -235,9 +235,17 @@ public sealed partial class ResourceManager : Component
     };
 
     /// <summary>Takes and saves every amount of the service's record, without change callbacks.</summary>
+    /// <summary>
+    /// When the service's energy clock fills the cap (local time), as the last synchronisation told it; null when full
+    /// or not told. The resource bar sets its own clock by it once, so the device and the service count alike.
+    /// </summary>
+    public DateTime? EnergyFullAt { get; set; }
+
     public void InitData(ServerInitResource data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        EnergyFullAt = DateTimeOffset.TryParse(data.energyFullFillTime, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AssumeUniversal, out var fullAt) ? fullAt.LocalDateTime : null;
         Energy.ServerInit(data.energy);
         MaxEnergy.ServerInit(data.maxEnergy);
         Gem.ServerInit(data.gem);

@@ -18,6 +18,9 @@ public sealed class ShellConfig
     /// <summary>Energy one paid run costs.</summary>
     public int energyPerPayCost = 5;
 
+    /// <summary>Seconds for one unit of energy; the local service refills at the same pace, so both count alike.</summary>
+    public float energyIntervalSeconds = 300f;
+
     /// <summary>The game's support contact, opened from the ban dialog; empty or http(s).</summary>
     public string supportLink = "";
 
@@ -54,6 +57,8 @@ public sealed class ShellConfig
             throw new InvalidDataException($"{path}: loadingTimeSeconds must be a positive number of seconds, not {loadingTimeSeconds}");
         if (energyPerPayCost < 0)
             throw new InvalidDataException($"{path}: energyPerPayCost must not be negative, not {energyPerPayCost}");
+        if (!(energyIntervalSeconds >= 1f) || float.IsInfinity(energyIntervalSeconds))
+            throw new InvalidDataException($"{path}: energyIntervalSeconds must be at least one second, not {energyIntervalSeconds}");
         if (!IsEmptyOrWebLink(supportLink))
             throw new InvalidDataException($"{path}: supportLink must be empty or an http(s) address, not '{supportLink}'");
         localServiceConfig ??= new GameConfigModel();

@@ -21,7 +21,7 @@ internal sealed class MenuRig : IDisposable
 
     private readonly string? ownFolder;
 
-    public MenuRig(GameSettings? settings = null)
+    public MenuRig(GameSettings? settings = null, TimeProvider? clock = null)
     {
         if (settings == null)
         {
@@ -31,6 +31,7 @@ internal sealed class MenuRig : IDisposable
         Game = new TestWorld(world =>
         {
             world.Services.Add(settings);
+            if (clock != null) world.Services.Add<TimeProvider>(clock);
             world.Scenes.Register(MENU_SCENE, "Menu", Build);
         }, dataFolder: settings.DataFolder);
         World.Scenes.LoadSceneNow(MENU_SCENE);
@@ -58,6 +59,7 @@ internal sealed class MenuRig : IDisposable
         // The managers that outlive scenes keep their first copy; later copies remove themselves.
         world.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
         world.CreateObject(nameof(ApiClient)).AddComponent<ApiClient>();
+        world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>();
         world.CreateObject(nameof(ResourceManager)).AddComponent<ResourceManager>();
         world.CreateObject(nameof(ChaptersManager)).AddComponent<ChaptersManager>();
         world.CreateObject(nameof(EquipmentManager)).AddComponent<EquipmentManager>();
@@ -67,7 +69,12 @@ internal sealed class MenuRig : IDisposable
         FeatureUnlockBuilder.Build(world);
         var home = UiBuilder.Rect(UiBuilder.CreateCanvas(world, "Home Screen").Transform, Engine.Rendering.Color.Black, "Home");
         NavigationBarBuilder.Build(world, home.Object);
+        ResourceBarBuilder.Build(world, ENERGY_INTERVAL);
     }
+
+    public const float ENERGY_INTERVAL = 300f;
+
+    public ResourceBar ResourceBar => World.FindObjectOfType<ResourceBar>()!;
 
     public NavigationBar Bar => World.FindObjectOfType<NavigationBar>()!;
 
