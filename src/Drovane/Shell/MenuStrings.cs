@@ -45,4 +45,30 @@ public static class MenuStrings
     public static readonly TextKey TabEvents = new(Table, "Tab Events");
     /// <summary>"This part of the game is on its way."</summary>
     public static readonly TextKey TabComingSoon = new(Table, "Tab Coming Soon");
+    /// <summary>"Settings"</summary>
+    public static readonly TextKey SettingsTitle = new(Table, "Settings Title");
+    /// <summary>"Music"</summary>
+    public static readonly TextKey SettingsMusic = new(Table, "Settings Music");
+    /// <summary>"Sound"</summary>
+    public static readonly TextKey SettingsSound = new(Table, "Settings Sound");
+    /// <summary>"Language"</summary>
+    public static readonly TextKey SettingsLanguage = new(Table, "Settings Language");
+    /// <summary>"English"</summary>
+    public static readonly TextKey SettingsEnglish = new(Table, "Settings English");
+    /// <summary>"فارسی"</summary>
+    public static readonly TextKey SettingsPersian = new(Table, "Settings Persian");
+    /// <summary>"Support"</summary>
+    public static readonly TextKey SettingsSupport = new(Table, "Settings Support");
+    /// <summary>"Link an E-mail"</summary>
+    public static readonly TextKey SettingsConnectEmail = new(Table, "Settings Connect Email");
+    /// <summary>"E-mail Linked"</summary>
+    public static readonly TextKey SettingsLinkedEmail = new(Table, "Settings Linked Email");
+    /// <summary>"Sign Out"</summary>
+    public static readonly TextKey SettingsSignOut = new(Table, "Settings Sign Out");
+    /// <summary>"You are playing as a guest. Signing out deletes the only key to this account from this device, and its progress cannot be recovered. Link an e-mail first to keep it."</summary>
+    public static readonly TextKey GuestSignOutDescription = new(Table, "Guest Sign Out Description");
+    /// <summary>"Sign Out Anyway"</summary>
+    public static readonly TextKey GuestSignOutAnyway = new(Table, "Guest Sign Out Anyway");
+    /// <summary>"Keep Playing"</summary>
+    public static readonly TextKey GuestSignOutKeep = new(Table, "Guest Sign Out Keep");
 }

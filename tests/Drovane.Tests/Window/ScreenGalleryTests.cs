@@ -31,7 +31,7 @@ public class ScreenGalleryTests
     {
         "loading-progress", "loading-login", "loading-register", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-pause", "run-waveresult", "run-chest", "run-revive",
-        "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab",
+        "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings", "menu-signout",
     };
 
     [Theory]
@@ -274,6 +274,21 @@ public class ScreenGalleryTests
             Find<NavigationBar>("navigation bar").shop!.OnBtnSelect();
             yield return new Pause(1.0);
             yield return new Shot("menu-shoptab");
+            Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
+            yield return new Pause(0.3);
+
+            var settings = Find<SettingsPanel>("settings");
+            settings.OpenBtn();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-settings");
+            // A guest is warned before signing out.
+            settings.LogoutBtn();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-signout");
+            dialog = UniversalDialogPanel.instance ?? throw new InvalidOperationException("no dialog");
+            dialog.CloseBtn();
+            settings.Close();
+            yield return new Pause(0.6);
         }
     }
 

@@ -60,6 +60,8 @@ internal sealed class MenuRig : IDisposable
         world.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
         world.CreateObject(nameof(ApiClient)).AddComponent<ApiClient>();
         world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        world.CreateObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
+        world.CreateObject(nameof(PlayerProfileManager)).AddComponent<PlayerProfileManager>();
         world.CreateObject(nameof(ResourceManager)).AddComponent<ResourceManager>();
         world.CreateObject(nameof(ChaptersManager)).AddComponent<ChaptersManager>();
         world.CreateObject(nameof(EquipmentManager)).AddComponent<EquipmentManager>();
@@ -70,7 +72,12 @@ internal sealed class MenuRig : IDisposable
         var home = UiBuilder.Rect(UiBuilder.CreateCanvas(world, "Home Screen").Transform, Engine.Rendering.Color.Black, "Home");
         NavigationBarBuilder.Build(world, home.Object);
         ResourceBarBuilder.Build(world, ENERGY_INTERVAL);
+        SettingsPanelBuilder.Build(world, SUPPORT_LINK);
     }
+
+    public const string SUPPORT_LINK = "https://channel.drovane.example/news";
+
+    public SettingsPanel Settings => World.FindObjectOfType<SettingsPanel>()!;
 
     public const float ENERGY_INTERVAL = 300f;
 
