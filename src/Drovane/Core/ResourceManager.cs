@@ -313,13 +313,16 @@ public sealed partial class ResourceManager : Component
 
     /// <summary>
     /// The same change named as a one-time grant (<paramref name="grant"/>), which the service pays once per account:
-    /// sent again after a lost answer it is accepted without adding anything a second time.
+    /// sent again after a lost answer it is accepted without adding anything a second time. With
+    /// <paramref name="closableRetry"/> the retry dialog can also be closed, granting nothing (an offline player is
+    /// not held by a gift).
     /// </summary>
-    public void ChangeResourcesOnServer(IReadOnlyDictionary<string, int> deltas, Action<ServerStatus>? onStatus, string? grant)
+    public void ChangeResourcesOnServer(IReadOnlyDictionary<string, int> deltas, Action<ServerStatus>? onStatus, string? grant,
+        bool closableRetry = false)
     {
         ArgumentNullException.ThrowIfNull(deltas);
         var sent = new Dictionary<string, int>(deltas, StringComparer.Ordinal);
-        void Retry() => ChangeResourcesOnServer(sent, onStatus, grant);
+        void Retry() => ChangeResourcesOnServer(sent, onStatus, grant, closableRetry);
 
         LoadingPanel.instance?.ShowPanel("");
         var api = ApiClient.Instance;
@@ -328,7 +331,7 @@ public sealed partial class ResourceManager : Component
             LoadingPanel.instance?.HidePanel();
             Log.Warning("Resources cannot be changed: there is no account service client.");
             onStatus?.Invoke(ServerStatus.Failed);
-            ShowRetry(Retry);
+            ShowRetry(Retry, closableRetry);
             return;
         }
         bool answered = false;
@@ -342,14 +345,14 @@ public sealed partial class ResourceManager : Component
                 return;
             }
             onStatus?.Invoke(ServerStatus.Failed);
-            if (localizer != null) ServerErrorDialogs.ShowRefusal(localizer, response.errorMessageCode, Retry);
+            if (localizer != null) ServerErrorDialogs.ShowRefusal(localizer, response.errorMessageCode, Retry, closableRetry);
         }, _ =>
         {
             // An accepted change whose handling failed afterwards was applied on the service: no retry for it.
             if (answered) return;
             LoadingPanel.instance?.HidePanel();
             onStatus?.Invoke(ServerStatus.Failed);
-            ShowRetry(Retry);
+            ShowRetry(Retry, closableRetry);
         });
     }
 
@@ -381,9 +384,9 @@ public sealed partial class ResourceManager : Component
         Log.Info("All resources reset to default values.");
     }
 
-    private void ShowRetry(Action retry)
+    private void ShowRetry(Action retry, bool closable = false)
     {
-        if (localizer != null) ServerErrorDialogs.ShowRetry(localizer, retry);
+        if (localizer != null) ServerErrorDialogs.ShowRetry(localizer, retry, closable);
     }
 
     // A status callback hears one outcome per call, even if a later failure of its own handling follows.

@@ -11,27 +11,27 @@ namespace Drovane.Core;
 public static class ServerErrorDialogs
 {
     /// <summary>A refusal: the known code's closable dialog, or the retry dialog for any other code.</summary>
-    public static void ShowRefusal(Localizer localizer, string? errorMessageCode, Action retry)
+    public static void ShowRefusal(Localizer localizer, string? errorMessageCode, Action retry, bool closableRetry = false)
     {
         var known = new ErrorTranslator(localizer).GetErrorDialog(errorMessageCode);
         if (known == null)
         {
-            ShowRetry(localizer, retry);
+            ShowRetry(localizer, retry, closableRetry);
             return;
         }
         var dialog = Dialog();
         dialog?.Open(null, localizer.Get(AllStrings.Ok), known.title, known.description, closable: true);
     }
 
-    /// <summary>The not closable dialog whose one button runs <paramref name="retry"/>.</summary>
-    public static void ShowRetry(Localizer localizer, Action retry)
+    /// <summary>The dialog whose one button runs <paramref name="retry"/>; not closable unless asked.</summary>
+    public static void ShowRetry(Localizer localizer, Action retry, bool closable = false)
     {
         var dialog = Dialog();
         dialog?.Open(retry,
             localizer.Get(DialogsStrings.ErrorLoadingDataButton),
             localizer.Get(DialogsStrings.ErrorLoadingDataTitle),
             localizer.Get(DialogsStrings.ErrorLoadingDataDescription),
-            closable: false);
+            closable);
     }
 
     private static UniversalDialogPanel? Dialog()

@@ -209,10 +209,11 @@ public sealed partial class NewFeatureUnlockManager : Component
             if (status != ServerStatus.Success) return;
             resources.SilverKey.Increase(SHOP_GRANT_SILVER_KEYS);
             EventsManager.instance?.OnNewFeatureUnlocked.Invoke(NewFeatureEnum.Shop);
-        });
+        }, null, closableRetry: true);
     }
 
-    // Equipment stays locked until the service has paid the grant; asked again at the next opening otherwise.
+    // Equipment stays locked until the service has paid the grant; asked again at the next opening otherwise. The
+    // failure dialog can be closed: an offline player is not held by a gift.
     private void SendEquipmentGrant()
     {
         var resources = ResourceManager.instance;
@@ -233,7 +234,7 @@ public sealed partial class NewFeatureUnlockManager : Component
             EventsManager.instance?.OnNewFeatureUnlocked.Invoke(NewFeatureEnum.Equipments);
             // The menu may have been left meanwhile: the unlock is saved and shows next time.
             if (!Object.IsDestroyPending) Done();
-        }, EQUIPMENT_GRANT);
+        }, EQUIPMENT_GRANT, closableRetry: true);
     }
 
     private static bool Completed(ChaptersManager chapters, int chapterNumber) =>

@@ -59,9 +59,18 @@ public class FeatureUnlockTests
         else
         {
             // Rule E then asks the (offline) service for the equipment grant: it fails, equipment stays locked.
+            int coins = ResourceManager.instance!.Coin.Value;
             Assert.True(rig.Pump(() => UniversalDialogPanel.instance!.IsShown), "no failure dialog");
             Assert.False(rig.IsUnlocked(NewFeatureEnum.Equipments));
             Assert.Empty(rig.Unlocked);
+            // An offline player can close it: nothing is granted, and the next opening asks again.
+            Assert.True(UniversalDialogPanel.instance!.IsClosable);
+            UniversalDialogPanel.instance.CloseBtn();
+            rig.Frames(30);
+            Assert.False(UniversalDialogPanel.instance.IsShown);
+            Assert.Equal(coins, ResourceManager.instance.Coin.Value);
+            rig.OpenMenu();
+            Assert.True(rig.Pump(() => UniversalDialogPanel.instance!.IsShown), "the grant was not asked for again");
         }
     }
 
