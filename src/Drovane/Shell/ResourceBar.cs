@@ -200,6 +200,24 @@ public sealed class ResourceBar : Component
 
     public void CancelScheduledNotification() => EnergyFullNotificationTime = null;
 
+    /// <summary>
+    /// The application paused (true) or resumed (false): the time away counts off the running interval only, so a
+    /// long pause gives one unit at the next step; the desktop window never pauses, a mobile platform would call this.
+    /// </summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            pauseTime = Now();
+            return;
+        }
+        if (pauseTime is not { } since) return;
+        nextEnergyTime = MathF.Max(0f, nextEnergyTime - (float)Math.Max(0d, (Now() - since).TotalSeconds));
+        pauseTime = null;
+    }
+
+    public DateTime? pauseTime;
+
     public void OnEnergyClicked()
     {
         analytics?.RecordDesign(ENERGY_BUTTON_EVENT);

@@ -140,6 +140,28 @@ public class ResourceBarTests
         Assert.Null(ResourceManager.instance.EnergyFullAt);
     }
 
+    [Theory]
+    [InlineData(10, 15f, 0)]
+    // Longer than the time left: exactly one unit at the next step.
+    [InlineData(600, 0f, 1)]
+    public void APause_CountsOffTheRunningInterval_Only(double secondsPaused, float leftAfter, int unitsAtNextStep)
+    {
+        var (rig, clock) = Menu();
+        using var _ = rig;
+        int cap = ResourceManager.instance!.MaxEnergy.Value;
+        SetEnergy(cap - 2);
+        var bar = rig.ResourceBar;
+        bar.nextEnergyTime = 25f;
+        bar.OnApplicationPause(true);
+        clock.Advance(secondsPaused);
+        bar.OnApplicationPause(false);
+
+        Assert.Equal(leftAfter, bar.nextEnergyTime, 3);
+        Assert.Equal(cap - 2, Energy.Value);
+        bar.Tick();
+        Assert.Equal(cap - 2 + unitsAtNextStep, Energy.Value);
+    }
+
     [Fact]
     public void TheDeviceAndTheLocalService_CountTheSameInterval()
     {
