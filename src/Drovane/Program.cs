@@ -95,6 +95,8 @@ public static class Program
                         ThirdStoreLink = shipped.googlePlayLink ?? "",
                         // The service decides what a run costs; it takes the price the home screen shows.
                         EnergyPerPlay = shellConfig.energyPerPayCost,
+                        // The menu's energy clock and the service's count the same interval.
+                        EnergyRefillInterval = TimeSpan.FromSeconds(shellConfig.energyIntervalSeconds),
                         // Its lines (one per request, its warnings, reset codes) go to the game's log; they hold no token or password.
                         LogSink = (level, line) => Log.Write(level switch
                         {

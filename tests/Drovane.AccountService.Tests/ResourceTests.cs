@@ -236,4 +236,46 @@ public sealed class ResourceTests : IClassFixture<ServiceFixture>
         var after = await GetAll(token);
         Assert.Equal((43, 50), (Amount(after, "energy"), Amount(after, "maxEnergy")));
     }
+
+    [Fact]
+    public async Task A_one_time_grant_is_paid_once_per_account_however_often_it_is_sent()
+    {
+        var token = await UploadedAccount();
+        var other = await UploadedAccount();
+        var grant = new Dictionary<string, object> { ["weaponMaterial"] = 1, ["coin"] = 100, ["grant"] = "equipmentsUnlock" };
+
+        var first = await Update(grant, token);
+        // The same grant sent again, as after an answer that never arrived: accepted, nothing added.
+        var again = await Update(grant, token);
+        var stored = await GetAll(token);
+        var elsewhere = await Update(grant, other);
+
+        Assert.True(first.Success, first.Text);
+        Assert.True(again.Success, again.Text);
+        Assert.Equal((1, 220), (Amount(first, "weaponMaterial"), Amount(first, "coin")));
+        Assert.Equal((1, 220), (Amount(again, "weaponMaterial"), Amount(again, "coin")));
+        Assert.Equal((1, 220), (Amount(stored, "weaponMaterial"), Amount(stored, "coin")));
+        Assert.True(elsewhere.Success, elsewhere.Text);
+        Assert.Equal(220, Amount(elsewhere, "coin"));
+        // An ordinary change of the same amounts is still a change.
+        var plain = await Update(new Dictionary<string, object> { ["coin"] = 100 }, token);
+        Assert.Equal(320, Amount(plain, "coin"));
+    }
+
+    [Theory]
+    [InlineData("{\"coin\":100,\"grant\":\"somethingElse\"}")]
+    [InlineData("{\"coin\":100,\"grant\":7}")]
+    [InlineData("{\"coin\":100,\"grant\":\"equipmentsUnlock\",\"grant\":\"equipmentsUnlock\"}")]
+    public async Task A_grant_that_is_not_a_known_one_time_grant_is_refused_and_changes_nothing(string body)
+    {
+        var token = await UploadedAccount();
+        var answer = await _service.PostAsync("/api/player/resources/update", body, token);
+        var stored = await GetAll(token);
+
+        Assert.False(answer.Success);
+        Assert.Equal(120, Amount(stored, "coin"));
+        // A refused grant leaves the real one unspent.
+        var real = await Update(new Dictionary<string, object> { ["coin"] = 100, ["grant"] = "equipmentsUnlock" }, token);
+        Assert.Equal(220, Amount(real, "coin"));
+    }
 }

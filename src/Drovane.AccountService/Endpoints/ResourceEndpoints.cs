@@ -27,10 +27,10 @@ internal static class ResourceEndpoints
     {
         var accountId = context.GetAccountId();
         using var body = await RequestBody.ReadObjectAsync(context.Request, MaxBodyBytes(settings), context.RequestAborted);
-        if (!ResourceChangeBody.TryRead(body.RootElement, out var values, out var isFullRecord))
+        if (!ResourceChangeBody.TryRead(body.RootElement, out var values, out var isFullRecord, out var grant))
             return Envelope.Fail(ResourceChangeBody.InvalidMessage, ErrorCodes.BadRequest);
-        var result = await gate.RunAsync(() => resources.Update(accountId, values, isFullRecord), context.RequestAborted);
-        return Answer(result.Outcome) ?? Envelope.Ok(ServerResources.Of(result.Balance!));
+        var result = await gate.RunAsync(() => grant == null ? resources.Update(accountId, values, isFullRecord) : resources.Grant(accountId, grant, values), context.RequestAborted);
+        return Answer(result.Outcome) ?? Envelope.Ok(result.Balance is { } balance ? ServerResources.Of(balance) : null);
     }
 
     // The refusal for a change that was not applied; null when it was.

@@ -121,5 +121,13 @@ internal static class Migrations
             CREATE INDEX run_reports_received ON run_reports(received_at);
             CREATE INDEX error_reports_received ON error_reports(received_at);
             """),
+        MigrationStep.Sql("resource_grants", """
+            CREATE TABLE resource_grants (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                grant_name TEXT NOT NULL,
+                granted_at TEXT NOT NULL,
+                PRIMARY KEY (account_id, grant_name)
+            );
+            """),
     ];
 }

@@ -74,6 +74,47 @@ internal sealed class ResourceStore
         return result;
     }
 
+    // A one-time grant: the deltas are applied with the grant's mark in one transaction; a grant already
+    // marked changes nothing and answers the current amounts, so a copy resent after a lost answer is not paid twice.
+    public ResourceResult Grant(string accountId, string grant, IReadOnlyDictionary<string, long> deltas)
+    {
+        using var write = _database.BeginWrite();
+        var (connection, transaction) = (write.Connection, write.Transaction);
+        var now = _clock.GetUtcNow();
+        using (var seen = connection.CreateCommand())
+        {
+            seen.Transaction = transaction;
+            seen.CommandText = "SELECT 1 FROM resource_grants WHERE account_id = $account AND grant_name = $grant;";
+            seen.Parameters.AddWithValue("$account", accountId);
+            seen.Parameters.AddWithValue("$grant", grant);
+            if (seen.ExecuteScalar() is not null)
+            {
+                var current = Load(connection, transaction, accountId);
+                return new ResourceResult(ResourceOutcome.Applied, current is null ? null : Refill(current, now).ToBalance(_interval));
+            }
+        }
+        var result = Apply(connection, transaction, accountId, deltas);
+        if (result.Outcome != ResourceOutcome.Applied)
+            return result;
+        using (var mark = connection.CreateCommand())
+        {
+            mark.Transaction = transaction;
+            mark.CommandText = "INSERT INTO resource_grants (account_id, grant_name, granted_at) VALUES ($account, $grant, $at);";
+            mark.Parameters.AddWithValue("$account", accountId);
+            mark.Parameters.AddWithValue("$grant", grant);
+            mark.Parameters.AddWithValue("$at", StoreTime.Format(now));
+            mark.ExecuteNonQuery();
+        }
+        if (result.Balance is null)
+        {
+            // A grant of only zeros stored nothing: answer the amounts as they stand.
+            var current = Load(connection, transaction, accountId);
+            result = new ResourceResult(ResourceOutcome.Applied, current is null ? null : Refill(current, now).ToBalance(_interval));
+        }
+        write.Commit();
+        return result;
+    }
+
     // Signed deltas inside the caller's transaction, all or none; the caller commits or rolls back.
     // An account without resources starts from zero amounts and the default cap; a change of only
     // zeros there stores nothing.

@@ -235,9 +235,17 @@ public sealed partial class ResourceManager : Component
     };
 
     /// <summary>Takes and saves every amount of the service's record, without change callbacks.</summary>
+    /// <summary>
+    /// When the service's energy clock fills the cap (local time), as the last synchronisation told it; null when full
+    /// or not told. The resource bar sets its own clock by it once, so the device and the service count alike.
+    /// </summary>
+    public DateTime? EnergyFullAt { get; set; }
+
     public void InitData(ServerInitResource data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        EnergyFullAt = DateTimeOffset.TryParse(data.energyFullFillTime, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AssumeUniversal, out var fullAt) ? fullAt.LocalDateTime : null;
         Energy.ServerInit(data.energy);
         MaxEnergy.ServerInit(data.maxEnergy);
         Gem.ServerInit(data.gem);
@@ -309,11 +317,21 @@ public sealed partial class ResourceManager : Component
     /// and a closable dialog with the code's texts. Any other failure: Failed and a dialog that cannot be closed,
     /// whose button sends the same deltas again with the same callback, which may then hear Success.
     /// </summary>
-    public void ChangeResourcesOnServer(IReadOnlyDictionary<string, int> deltas, Action<ServerStatus>? onStatus)
+    public void ChangeResourcesOnServer(IReadOnlyDictionary<string, int> deltas, Action<ServerStatus>? onStatus) =>
+        ChangeResourcesOnServer(deltas, onStatus, null);
+
+    /// <summary>
+    /// The same change named as a one-time grant (<paramref name="grant"/>), which the service pays once per account:
+    /// sent again after a lost answer it is accepted without adding anything a second time. With
+    /// <paramref name="closableRetry"/> the retry dialog can also be closed, granting nothing (an offline player is
+    /// not held by a gift).
+    /// </summary>
+    public void ChangeResourcesOnServer(IReadOnlyDictionary<string, int> deltas, Action<ServerStatus>? onStatus, string? grant,
+        bool closableRetry = false)
     {
         ArgumentNullException.ThrowIfNull(deltas);
         var sent = new Dictionary<string, int>(deltas, StringComparer.Ordinal);
-        void Retry() => ChangeResourcesOnServer(sent, onStatus);
+        void Retry() => ChangeResourcesOnServer(sent, onStatus, grant, closableRetry);
 
         LoadingPanel.instance.Require(this).ShowPanel("");
         var api = ApiClient.Instance;
@@ -322,11 +340,11 @@ public sealed partial class ResourceManager : Component
             LoadingPanel.instance.Require(this).HidePanel();
             Log.Warning("Resources cannot be changed: there is no account service client.");
             onStatus?.Invoke(ServerStatus.Failed);
-            ShowRetry(Retry);
+            ShowRetry(Retry, closableRetry);
             return;
         }
         bool answered = false;
-        api.Send(this, UpdateResourcesRequest.Change(sent), response =>
+        api.Send(this, grant == null ? UpdateResourcesRequest.Change(sent) : UpdateResourcesRequest.Grant(sent, grant), response =>
         {
             answered = true;
             LoadingPanel.instance.Require(this).HidePanel();
@@ -336,14 +354,14 @@ public sealed partial class ResourceManager : Component
                 return;
             }
             onStatus?.Invoke(ServerStatus.Failed);
-            if (localizer != null) ServerErrorDialogs.ShowRefusal(localizer, response.errorMessageCode, Retry);
+            if (localizer != null) ServerErrorDialogs.ShowRefusal(localizer, response.errorMessageCode, Retry, closableRetry);
         }, _ =>
         {
             // An accepted change whose handling failed afterwards was applied on the service: no retry for it.
             if (answered) return;
             LoadingPanel.instance.Require(this).HidePanel();
             onStatus?.Invoke(ServerStatus.Failed);
-            ShowRetry(Retry);
+            ShowRetry(Retry, closableRetry);
         });
     }
 
@@ -375,9 +393,9 @@ public sealed partial class ResourceManager : Component
         Log.Info("All resources reset to default values.");
     }
 
-    private void ShowRetry(Action retry)
+    private void ShowRetry(Action retry, bool closable = false)
     {
-        if (localizer != null) ServerErrorDialogs.ShowRetry(localizer, retry);
+        if (localizer != null) ServerErrorDialogs.ShowRetry(localizer, retry, closable);
     }
 
     // A status callback hears one outcome per call, even if a later failure of its own handling follows.

@@ -11,12 +11,12 @@ namespace Drovane.Core;
 public static class ServerErrorDialogs
 {
     /// <summary>A refusal: the known code's closable dialog, or the retry dialog for any other code.</summary>
-    public static void ShowRefusal(Localizer localizer, string? errorMessageCode, Action retry)
+    public static void ShowRefusal(Localizer localizer, string? errorMessageCode, Action retry, bool closableRetry = false)
     {
         var known = new ErrorTranslator(localizer).GetErrorDialog(errorMessageCode);
         if (known == null)
         {
-            ShowRetry(localizer, retry);
+            ShowRetry(localizer, retry, closableRetry);
             return;
         }
         var dialog = Dialog();
@@ -24,12 +24,12 @@ public static class ServerErrorDialogs
     }
 
     /// <summary>
-    /// The not closable dialog whose one button runs <paramref name="retry"/>; its texts say how the latest request
-    /// failed (no connection, an error from the service, an answer that could not be read).
+    /// The dialog whose one button runs <paramref name="retry"/>, not closable unless asked; its texts say how the
+    /// latest request failed (no connection, an error from the service, an answer that could not be read).
     /// </summary>
-    public static void ShowRetry(Localizer localizer, Action retry) => ShowRetry(localizer, retry, LatestFailure());
+    public static void ShowRetry(Localizer localizer, Action retry, bool closable = false) => ShowRetry(localizer, retry, LatestFailure(), closable);
 
-    public static void ShowRetry(Localizer localizer, Action retry, ApiFailure failure)
+    public static void ShowRetry(Localizer localizer, Action retry, ApiFailure failure, bool closable = false)
     {
         var (title, description) = Texts(failure);
         var dialog = Dialog();
@@ -37,7 +37,7 @@ public static class ServerErrorDialogs
             localizer.Get(DialogsStrings.ErrorLoadingDataButton),
             localizer.Get(title),
             localizer.Get(description),
-            closable: false);
+            closable);
     }
 
     /// <summary>The title and description keys of a failure; a failure of no known kind reads as a lost connection.</summary>

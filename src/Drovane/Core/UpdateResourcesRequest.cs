@@ -31,4 +31,16 @@ public sealed class UpdateResourcesRequest : ApiRequest<ResourceManager.ServerIn
     public static UpdateResourcesRequest Init(ResourceManager.ServerInitResource amounts) => new(ApiJson.Write(amounts), takesAnswer: true);
 
     public static UpdateResourcesRequest Change(IReadOnlyDictionary<string, int> deltas) => new(ApiJson.Write(deltas), takesAnswer: false);
+
+    /// <summary>A one-time grant: the service pays it once per account, so a copy sent again adds nothing.</summary>
+    public static UpdateResourcesRequest Grant(IReadOnlyDictionary<string, int> deltas, string grant)
+    {
+        var body = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (key, amount) in deltas) body[key] = amount;
+        body[GRANT_KEY] = grant;
+        return new(body.ToJsonString(), takesAnswer: false);
+    }
+
+    /// <summary>The body's key that names a one-time grant.</summary>
+    public const string GRANT_KEY = "grant";
 }

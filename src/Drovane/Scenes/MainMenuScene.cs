@@ -8,9 +8,9 @@ using Drovane.Shell.UI;
 namespace Drovane.Scenes;
 
 /// <summary>
-/// Builds the main menu (index 1): the menu's stat sheet and equipment manager, the menu music, the shared dialog and
-/// loading overlay, and the home screen with its resource strip. The navigation bar and the other tabs come later
-/// and take the space the home screen leaves along the bottom.
+/// Builds the main menu (index 1): the menu's stat sheet and equipment manager, the menu music, the badge registry,
+/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the feature and chapter unlocks
+/// with their popup, and the navigation bar with the screens of its other tabs.
 /// </summary>
 public static class MainMenuScene
 {
@@ -26,8 +26,16 @@ public static class MainMenuScene
         // Made before the home screen, whose first frame decides whether the music plays.
         world.CreateObject(nameof(MainMenuMusicManager)).AddComponent<MainMenuMusicManager>();
 
+        // Before any badge owner, which registers its badge when it first shows.
+        world.CreateObject(nameof(BadgeManager)).AddComponent<BadgeManager>();
         DialogPanelBuilder.BuildDialog(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
-        return HomeScreenBuilder.Build(world, config.energyPerPayCost).HomePanel;
+        var home = HomeScreenBuilder.Build(world, config.energyPerPayCost).HomePanel;
+        // The features this menu opens as the player progresses, and the popup that announces them.
+        FeatureUnlockBuilder.Build(world);
+        NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
+        ResourceBarBuilder.Build(world, config.energyIntervalSeconds);
+        SettingsPanelBuilder.Build(world, config.supportLink);
+        return home;
     }
 }

@@ -19,6 +19,9 @@ public sealed class ShellConfig
     /// <summary>Energy one paid run costs.</summary>
     public int energyPerPayCost = 5;
 
+    /// <summary>Seconds for one unit of energy; the local service refills at the same pace, so both count alike.</summary>
+    public float energyIntervalSeconds = 300f;
+
     /// <summary>The game's support contact, opened from the ban dialog; empty or http(s).</summary>
     public string supportLink = "";
 
@@ -60,6 +63,8 @@ public sealed class ShellConfig
             throw Bad(path, "loadingTimeSeconds", loadingTimeSeconds.ToString(CultureInfo.InvariantCulture), "must be a positive number of seconds");
         if (energyPerPayCost < 0)
             throw Bad(path, "energyPerPayCost", energyPerPayCost.ToString(CultureInfo.InvariantCulture), "must not be negative");
+        if (!(energyIntervalSeconds >= 1f) || float.IsInfinity(energyIntervalSeconds))
+            throw Bad(path, "energyIntervalSeconds", energyIntervalSeconds.ToString(CultureInfo.InvariantCulture), "must be at least one second");
         if (!IsEmptyOrWebLink(supportLink))
             throw Bad(path, "supportLink", supportLink, "must be empty or an http(s) address");
         localServiceConfig ??= new GameConfigModel();

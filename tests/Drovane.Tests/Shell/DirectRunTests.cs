@@ -64,9 +64,9 @@ public class DirectRunTests
 
         died.MainMenuBtn();
         f.PumpOrFail(() => f.World.FindObjectOfType<HomePanel>() is { } home && home.IsStarted, "the home screen");
-        var strip = f.World.FindObjectOfType<ResourceStrip>()!;
+        var bar = f.World.FindObjectOfType<ResourceBar>()!;
         f.Frames(2);
-        Assert.Equal((coins.ToString(), gems.ToString()), (strip.coinText!.Text, strip.gemText!.Text));
+        Assert.Equal((coins.ToString(), gems.ToString()), (bar.coinText!.Text, bar.gemText!.Text));
         Assert.NotNull(EquipmentManager.instance);
     }
 

@@ -31,7 +31,8 @@ public class ScreenGalleryTests
     {
         "loading-login", "loading-register", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
-        "run-defeat", "run-victory", "menu-home", "loading-progress",
+        "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
+        "menu-signout", "loading-progress",
     };
 
     [Theory]
@@ -258,8 +259,38 @@ public class ScreenGalleryTests
 
             Find<LevelCompletedPanel>("victory panel").MainMenuBtn();
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu && world.FindObjectOfType<HomePanel>() != null, "the home screen", 40);
-            yield return new Pause(1.5);
+            // The won prologue opens the knife wheel and the next chapter, announced one after the other.
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            yield return new Until(() => unlocks.isPanelOpened && unlocks.tapToCloseBtn!.Interactable, "the feature popup", 10);
+            yield return new Shot("menu-featureunlock");
+            unlocks.CloseBtn();
+            yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the chapter announcement", 10);
+            yield return new Shot("menu-chapterunlock");
+            unlocks.CloseBtn();
+            yield return new Pause(1.0);
             yield return new Shot("menu-home");
+
+            NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Shop);
+            yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the shop's announcement", 10);
+            unlocks.CloseBtn();
+            Find<NavigationBar>("navigation bar").shop!.OnBtnSelect();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-shoptab");
+            Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
+            yield return new Pause(0.3);
+
+            var settings = Find<SettingsPanel>("settings");
+            settings.OpenBtn();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-settings");
+            // A guest is warned before signing out.
+            settings.LogoutBtn();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-signout");
+            dialog = UniversalDialogPanel.instance ?? throw new InvalidOperationException("no dialog");
+            dialog.CloseBtn();
+            settings.Close();
+            yield return new Pause(0.6);
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);

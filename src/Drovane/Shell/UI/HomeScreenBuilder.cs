@@ -9,7 +9,7 @@ using Drovane.Engine.UI.Text;
 namespace Drovane.Shell.UI;
 
 /// <summary>
-/// The home screen's looks: the street and forest backdrops, the resource strip across the top, the chapter card
+/// The home screen's looks: the street and forest backdrops, the chapter card
 /// (picture, arrows, title ribbon) in the middle and the play button with its energy cost below it. The strip of
 /// space along the bottom is kept free for the navigation bar.
 /// </summary>
@@ -22,8 +22,8 @@ public static class HomeScreenBuilder
 
     private static readonly Color PillColour = new(14, 10, 24, 190);
 
-    /// <summary>The home panel, with its resource strip.</summary>
-    public sealed record Controls(HomePanel HomePanel, ResourceStrip ResourceStrip);
+    /// <summary>The home panel.</summary>
+    public sealed record Controls(HomePanel HomePanel);
 
     public static Controls Build(World world, int energyPerPayCost)
     {
@@ -39,8 +39,6 @@ public static class HomeScreenBuilder
 
             var main = UiBuilder.CreateRect(root, "Main Panel");
             main.Stretch(0, 0, 0, NAVIGATION_BAR_HEIGHT);
-
-            var strip = BuildResourceStrip(world, main.Transform, out var stripLayout);
 
             // The chapter card.
             var card = UiBuilder.Panel(main.Transform, "Chapter Card");
@@ -117,12 +115,11 @@ public static class HomeScreenBuilder
             texts.Mirror = rightToLeft =>
             {
                 title.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
-                // Persian reads from the right: energy comes first on the right, the next chapter lies to the left.
-                stripLayout.ReverseArrangement = rightToLeft;
+                // Persian reads from the right: the next chapter lies to the left.
                 PlaceArrow(world, next, rightToLeft ? -1 : 1);
                 PlaceArrow(world, previous, rightToLeft ? 1 : -1);
             };
-            return new Controls(panel, strip);
+            return new Controls(panel);
         }
         finally
         {
@@ -141,39 +138,6 @@ public static class HomeScreenBuilder
             image.Color = Color.White;
         }
         return image.Object;
-    }
-
-    private static ResourceStrip BuildResourceStrip(World world, Transform parent, out HorizontalLayoutGroup layout)
-    {
-        var row = UiBuilder.CreateRect(parent, "Resource Strip");
-        row.Place(new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(1000, 100), new Vector2(0.5f, 0f));
-        layout = row.Object.AddComponent<HorizontalLayoutGroup>();
-        layout.ChildAlignment = ChildAlignment.MiddleCenter;
-        layout.Spacing = 28f;
-
-        Label Counter(string name, Sprite? icon, Color fallback)
-        {
-            var pill = UiBuilder.Rect(row.Transform, PillColour, name, 44f);
-            pill.RectTransform.SizeDelta = new Vector2(300, 92);
-            pill.OutlineColor = new Color(255, 255, 255, 50);
-            pill.OutlineThickness = 3f;
-            pill.RaycastTarget = false;
-            Icon(pill.Transform, icon, fallback, new Vector2(10, 0));
-            var text = UiBuilder.Label(pill.Transform, "0", 44f, UiTheme.TextPrimary, name + " Text");
-            text.Bold = true;
-            text.Wrap = false;
-            text.BestFit = true;
-            text.MinFontSize = 24f;
-            text.Alignment = TextAlign.Center;
-            text.ShadowColor = UiTheme.TextShadow;
-            text.RectTransform.Stretch(96, 4, 16, 4);
-            return text;
-        }
-
-        var energy = Counter("Energy", ShellPictures.EnergyIcon(world), new Color(255, 214, 40));
-        var gems = Counter("Gems", ShellPictures.GemIcon(world), new Color(70, 150, 255));
-        var coins = Counter("Coins", ShellPictures.CoinIcon(world), new Color(255, 190, 40));
-        return row.Object.AddComponent(new ResourceStrip { energyText = energy, gemText = gems, coinText = coins });
     }
 
     private static void Icon(Transform parent, Sprite? sprite, Color fallback, Vector2 offset)

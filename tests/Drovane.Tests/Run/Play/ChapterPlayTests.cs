@@ -91,8 +91,8 @@ public class ChapterPlayTests : IClassFixture<AccountServiceFixture>
         Assert.True(f.Press(resultPanel, "Main Menu Button"));
         Assert.True(f.Pump(() => f.ActiveScene == SceneIndex.MainMenu), "the main menu did not load");
         f.Frames(2);
-        var strip = f.Find<ResourceStrip>();
-        Assert.Equal(($"{coins}", $"{gems}", $"{energy}"), (strip.coinText!.Text, strip.gemText!.Text, strip.energyText!.Text));
+        var bar = f.Find<ResourceBar>();
+        Assert.Equal(($"{coins}", $"{gems}", $"{energy}/{ResourceManager.instance!.MaxEnergy.Value}"), (bar.coinText!.Text, bar.gemText!.Text, bar.energyText!.Text));
     }
 
     [Fact]

@@ -1,0 +1,146 @@
+using Drovane.Core;
+using Drovane.Core.UI;
+using Drovane.Engine.Core;
+using Drovane.Engine.UI;
+using Drovane.Gear;
+using Drovane.Run;
+using Drovane.Shell;
+using Drovane.Shell.UI;
+
+namespace Drovane.Tests.Shell.Menu;
+
+/// <summary>
+/// The main menu's unlock machinery on a device of its own: the managers it reads (bus, resources, chapters,
+/// equipment), the shared dialog and overlay, and the feature and chapter managers with their popup. Each
+/// <see cref="OpenMenu"/> builds the menu scene again, as coming back from a run does; the save file stays.
+/// Without settings the device is offline (its service address answers nothing): grants fail.
+/// </summary>
+internal sealed class MenuRig : IDisposable
+{
+    public const int MENU_SCENE = 1;
+
+    private readonly string? ownFolder;
+
+    public MenuRig(GameSettings? settings = null, TimeProvider? clock = null)
+    {
+        if (settings == null)
+        {
+            ownFolder = Directory.CreateTempSubdirectory("drovane-menu-").FullName;
+            settings = new GameSettings(ownFolder, new Uri("http://127.0.0.1:9"));
+        }
+        Game = new TestWorld(world =>
+        {
+            world.Services.Add(settings);
+            if (clock != null) world.Services.Add<TimeProvider>(clock);
+            world.Scenes.Register(MENU_SCENE, "Menu", Build);
+        }, dataFolder: settings.DataFolder);
+        World.Scenes.LoadSceneNow(MENU_SCENE);
+        Chapters.EnsureChapters();
+        Events.OnNewFeatureUnlocked.Add(f => Unlocked.Add(f));
+        Events.UnlockNewFeature.Add(list => Announced.Add(list.Select(f => f.featureEnum).ToList()));
+    }
+
+    public TestWorld Game { get; }
+    public World World => Game.World;
+
+    /// <summary>Every feature event, in order.</summary>
+    public List<NewFeatureEnum> Unlocked { get; } = new();
+
+    /// <summary>Every announcement, in order.</summary>
+    public List<List<NewFeatureEnum>> Announced { get; } = new();
+
+    public EventsManager Events => EventsManager.instance!;
+    public ChaptersManager Chapters => ChaptersManager.instance!;
+    public NewFeatureUnlockManager Features => NewFeatureUnlockManager.instance!;
+    public NewFeatureUnlockedPanel Popup => World.FindObjectOfType<NewFeatureUnlockedPanel>()!;
+
+    private static void Build(World world)
+    {
+        // The managers that outlive scenes keep their first copy; later copies remove themselves.
+        world.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
+        world.CreateObject(nameof(ApiClient)).AddComponent<ApiClient>();
+        world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        world.CreateObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
+        world.CreateObject(nameof(PlayerProfileManager)).AddComponent<PlayerProfileManager>();
+        world.CreateObject(nameof(ResourceManager)).AddComponent<ResourceManager>();
+        world.CreateObject(nameof(ChaptersManager)).AddComponent<ChaptersManager>();
+        world.CreateObject(nameof(EquipmentManager)).AddComponent<EquipmentManager>();
+        world.CreateObject(nameof(BadgeManager)).AddComponent<BadgeManager>();
+        DialogPanelBuilder.BuildDialog(world);
+        DialogPanelBuilder.BuildLoadingOverlay(world);
+        FeatureUnlockBuilder.Build(world);
+        var home = UiBuilder.Rect(UiBuilder.CreateCanvas(world, "Home Screen").Transform, Engine.Rendering.Color.Black, "Home");
+        NavigationBarBuilder.Build(world, home.Object);
+        ResourceBarBuilder.Build(world, ENERGY_INTERVAL);
+        SettingsPanelBuilder.Build(world, SUPPORT_LINK);
+    }
+
+    public const string SUPPORT_LINK = "https://channel.drovane.example/news";
+
+    public SettingsPanel Settings => World.FindObjectOfType<SettingsPanel>()!;
+
+    public const float ENERGY_INTERVAL = 300f;
+
+    public ResourceBar ResourceBar => World.FindObjectOfType<ResourceBar>()!;
+
+    public NavigationBar Bar => World.FindObjectOfType<NavigationBar>()!;
+
+    /// <summary>Opens the menu again and lets its first checks run.</summary>
+    public void OpenMenu()
+    {
+        World.Scenes.LoadSceneNow(MENU_SCENE);
+        Frames(3);
+    }
+
+    public void Frames(int count) => Game.Host.RunFrames(count);
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f) + 1);
+
+    /// <summary>Records a run of the chapter as the run's report does, then comes back to the menu.</summary>
+    public void Play(int chapterNumber, ChapterWinStat result, bool openMenu = true)
+    {
+        var chapter = Chapters.GetChapter(chapterNumber);
+        chapter.totalPlayed++;
+        if (result == ChapterWinStat.Win)
+        {
+            chapter.completedCount++;
+            if (chapterNumber + 1 < Chapters.GetChaptersCount()) Chapters.GetChapter(chapterNumber + 1).isUnlocked = true;
+        }
+        if (result == ChapterWinStat.Lose) chapter.loseCount++;
+        chapter.LastWinStat = result;
+        Chapters.lastPlayedChapterNumber = chapterNumber;
+        if (openMenu) OpenMenu();
+    }
+
+    /// <summary>A fourth chapter (the game ships three), so that the Events tab has a chapter to wait for.</summary>
+    public void AddFourthChapter()
+    {
+        var stage = Chapters.GetStage(2);
+        Chapters.chaptersBaseList.Add(stage);
+        Chapters.chaptersList[3] = new ChaptersManager.Chapter(stage, 3);
+    }
+
+    public void GiveWeapon() => EquipmentManager.instance!.CreateEquipment(Rarity.Common, 1, EquipmentEnum.Katana, SubRarity.None);
+
+    public bool IsUnlocked(NewFeatureEnum feature) => Features.GetFeature(feature).isUnlocked;
+
+    /// <summary>Steps frames until the condition holds (the service answers in real time); false after 20 s.</summary>
+    public bool Pump(Func<bool> until)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!until())
+        {
+            if (clock.Elapsed.TotalSeconds > 20) return false;
+            Frames(1);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        if (ownFolder == null) return;
+        try { Directory.Delete(ownFolder, true); } catch (IOException) { }
+    }
+}
