@@ -8,8 +8,8 @@ namespace Drovane.Engine.UI;
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    /// <summary>Raised on every click that counts.</summary>
-    public event Action? Clicked;
+    /// <summary>Raised on every click that counts; a component listens with <see cref="Component.Listen{THandler}"/>.</summary>
+    public GameEvent Clicked { get; } = new(nameof(Clicked));
 
     /// <summary>Whether a click plays the click sound.</summary>
     public bool PlaysClickSound { get; set; } = true;
@@ -19,7 +19,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (!IsInteractable()) return false;
         if (PlaysClickSound) UiSounds.PlayClick(this);
-        Clicked?.Invoke();
+        Clicked.Invoke();
         return true;
     }
 

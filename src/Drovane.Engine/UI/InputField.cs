@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Drovane.Engine.Core;
 using Drovane.Engine.Input;
 using Drovane.Engine.Platform;
 using Drovane.Engine.Rendering;
@@ -47,13 +48,13 @@ public sealed class InputField : Selectable, IDragHandler
     }
 
     /// <summary>Raised with the text after every change made by editing or by <see cref="Text"/>.</summary>
-    public event Action<string>? ValueChanged;
+    public GameEvent<string> ValueChanged { get; } = new(nameof(ValueChanged));
 
     /// <summary>Raised with the text when Enter is pressed.</summary>
-    public event Action<string>? Submitted;
+    public GameEvent<string> Submitted { get; } = new(nameof(Submitted));
 
     /// <summary>Raised with the text when the field stops being edited (Enter, a press elsewhere, <see cref="Unfocus"/>).</summary>
-    public event Action<string>? EditEnded;
+    public GameEvent<string> EditEnded { get; } = new(nameof(EditEnded));
 
     /// <summary>The text in logical order; setting it cuts it to <see cref="MaxLength"/> and keeps the caret inside.</summary>
     public string Text
@@ -215,7 +216,7 @@ public sealed class InputField : Selectable, IDragHandler
     {
         World.Input.Stick.KeysEnabled = keysWereEnabled;
         anchor = caret;
-        EditEnded?.Invoke(text);
+        EditEnded.Invoke(text);
     }
 
     protected override void OnDisable()
@@ -271,7 +272,7 @@ public sealed class InputField : Selectable, IDragHandler
         if (input.WasKeyPressed(Key.Enter))
         {
             Raycaster.Keys.TakeEnter();
-            Submitted?.Invoke(text);
+            Submitted.Invoke(text);
             Unfocus();
         }
     }
@@ -360,7 +361,7 @@ public sealed class InputField : Selectable, IDragHandler
         if (!changed) return;
         displayVersion++;
         RestartBlink();
-        if (notify) ValueChanged?.Invoke(text);
+        if (notify) ValueChanged.Invoke(text);
     }
 
     private int ClampIndex(int index)

@@ -54,17 +54,14 @@ public sealed class UniversalDialogPanel : Component
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: false)) return;
-        if (confirmBtn != null) confirmBtn.Clicked += ConfirmBtn;
-        if (cancelBtn != null) cancelBtn.Clicked += CancelBtn;
-        if (closeBtn != null) closeBtn.Clicked += CloseBtn;
+        if (confirmBtn != null) ListenUntilDestroyed(confirmBtn.Clicked, ConfirmBtn);
+        if (cancelBtn != null) ListenUntilDestroyed(cancelBtn.Clicked, CancelBtn);
+        if (closeBtn != null) ListenUntilDestroyed(closeBtn.Clicked, CloseBtn);
         mainPanel?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (confirmBtn != null) confirmBtn.Clicked -= ConfirmBtn;
-        if (cancelBtn != null) cancelBtn.Clicked -= CancelBtn;
-        if (closeBtn != null) closeBtn.Clicked -= CloseBtn;
         Singleton.Release(ref instance, this);
     }
 

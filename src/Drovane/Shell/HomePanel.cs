@@ -63,9 +63,9 @@ public sealed class HomePanel : Component
         ApplyDisplaySettings();
         localizer = World.Services.TryGet<Localizer>(out var texts) ? texts : null;
         analytics = World.Services.TryGet<IAnalytics>(out var events) ? events : null;
-        if (playButton != null) playButton.Clicked += OnPlayBtn;
-        if (nextButton != null) nextButton.Clicked += OnNextBtn;
-        if (previousButton != null) previousButton.Clicked += OnPreviousBtn;
+        if (playButton != null) ListenUntilDestroyed(playButton.Clicked, OnPlayBtn);
+        if (nextButton != null) ListenUntilDestroyed(nextButton.Clicked, OnNextBtn);
+        if (previousButton != null) ListenUntilDestroyed(previousButton.Clicked, OnPreviousBtn);
     }
 
     // A run leaves game time stopped and the run's own frame settings; the menu puts its own back.
@@ -100,12 +100,6 @@ public sealed class HomePanel : Component
         if (localizer != null) ListenUntilDestroyed(localizer.LocaleChanged, OnLanguageChanged);
     }
 
-    protected override void OnDestroy()
-    {
-        if (playButton != null) playButton.Clicked -= OnPlayBtn;
-        if (nextButton != null) nextButton.Clicked -= OnNextBtn;
-        if (previousButton != null) previousButton.Clicked -= OnPreviousBtn;
-    }
 
     /// <summary>Shows the selected chapter; the first chapter, not yet won, starts at once and for free.</summary>
     public void LoadChapter()

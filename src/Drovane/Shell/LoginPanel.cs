@@ -34,22 +34,14 @@ public sealed class LoginPanel : AnimatedPanel
     protected override void OnCreate()
     {
         localizer = World.Services.TryGet<Localizer>(out var found) ? found : null;
-        if (guestButton != null) guestButton.Clicked += GuestLoginBtn;
-        if (loginButton != null) loginButton.Clicked += LoginWithEmailBtn;
-        if (registerButton != null) registerButton.Clicked += OpenRegisterPanelBtn;
-        if (forgotPasswordButton != null) forgotPasswordButton.Clicked += OpenForgetPasswordPanel;
-        if (passwordInput != null) passwordInput.Submitted += OnPasswordSubmitted;
+        if (guestButton != null) ListenUntilDestroyed(guestButton.Clicked, GuestLoginBtn);
+        if (loginButton != null) ListenUntilDestroyed(loginButton.Clicked, LoginWithEmailBtn);
+        if (registerButton != null) ListenUntilDestroyed(registerButton.Clicked, OpenRegisterPanelBtn);
+        if (forgotPasswordButton != null) ListenUntilDestroyed(forgotPasswordButton.Clicked, OpenForgetPasswordPanel);
+        if (passwordInput != null) ListenUntilDestroyed(passwordInput.Submitted, OnPasswordSubmitted);
         mainPanel?.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (guestButton != null) guestButton.Clicked -= GuestLoginBtn;
-        if (loginButton != null) loginButton.Clicked -= LoginWithEmailBtn;
-        if (registerButton != null) registerButton.Clicked -= OpenRegisterPanelBtn;
-        if (forgotPasswordButton != null) forgotPasswordButton.Clicked -= OpenForgetPasswordPanel;
-        if (passwordInput != null) passwordInput.Submitted -= OnPasswordSubmitted;
-    }
 
     protected override void OnOpening() =>
         forgotPasswordButton?.Object.SetActive(openRequestForgotPasswordPanel != null);

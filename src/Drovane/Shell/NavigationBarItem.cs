@@ -25,12 +25,12 @@ public sealed class NavigationBarItem : Component
 
     protected override void OnCreate()
     {
-        if (button != null) button.Clicked += OnBtnSelect;
+        if (button != null) button.Clicked.Add(OnBtnSelect);
     }
 
     protected override void OnDestroy()
     {
-        if (button != null) button.Clicked -= OnBtnSelect;
+        if (button != null) button.Clicked.Remove(OnBtnSelect);
     }
 
     public void Initialize(Action<NavigationBarItem> action) => selectAction = action;

@@ -39,7 +39,7 @@ public sealed class NewFeatureUnlockedPanel : Component
     protected override void OnCreate()
     {
         localizer = World.Services.TryGet<Localizer>(out var texts) ? texts : null;
-        if (tapToCloseBtn != null) tapToCloseBtn.Clicked += CloseBtn;
+        if (tapToCloseBtn != null) tapToCloseBtn.Clicked.Add(CloseBtn);
     }
 
     protected override void OnStart()
@@ -50,7 +50,7 @@ public sealed class NewFeatureUnlockedPanel : Component
 
     protected override void OnDestroy()
     {
-        if (tapToCloseBtn != null) tapToCloseBtn.Clicked -= CloseBtn;
+        if (tapToCloseBtn != null) tapToCloseBtn.Clicked.Remove(CloseBtn);
     }
 
     public void OnNewFeatureUnlocked(List<NewFeatureUnlockManager.NewFeature> announced)

@@ -29,18 +29,12 @@ public sealed class RegisterPanel : AnimatedPanel
     protected override void OnCreate()
     {
         localizer = World.Services.TryGet<Localizer>(out var found) ? found : null;
-        if (registerButton != null) registerButton.Clicked += RegisterBtn;
-        if (loginButton != null) loginButton.Clicked += OpenLoginPanel;
-        if (confirmPasswordInput != null) confirmPasswordInput.Submitted += OnConfirmSubmitted;
+        if (registerButton != null) ListenUntilDestroyed(registerButton.Clicked, RegisterBtn);
+        if (loginButton != null) ListenUntilDestroyed(loginButton.Clicked, OpenLoginPanel);
+        if (confirmPasswordInput != null) ListenUntilDestroyed(confirmPasswordInput.Submitted, OnConfirmSubmitted);
         mainPanel?.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (registerButton != null) registerButton.Clicked -= RegisterBtn;
-        if (loginButton != null) loginButton.Clicked -= OpenLoginPanel;
-        if (confirmPasswordInput != null) confirmPasswordInput.Submitted -= OnConfirmSubmitted;
-    }
 
     public void RegisterBtn()
     {

@@ -49,16 +49,16 @@ public sealed class ResourceBar : Component
         saveFile = World.Services.TryGet<ISaveFile>(out var file) ? file : null;
         analytics = World.Services.TryGet<IAnalytics>(out var events) ? events : null;
         if (World.Services.TryGet<TimeProvider>(out var clock)) Now = () => clock.GetLocalNow().DateTime;
-        if (energyBtn != null) energyBtn.Clicked += OnEnergyClicked;
-        if (gemBtn != null) gemBtn.Clicked += OnGemClicked;
-        if (coinBtn != null) coinBtn.Clicked += OnCoinClicked;
+        if (energyBtn != null) energyBtn.Clicked.Add(OnEnergyClicked);
+        if (gemBtn != null) gemBtn.Clicked.Add(OnGemClicked);
+        if (coinBtn != null) coinBtn.Clicked.Add(OnCoinClicked);
     }
 
     protected override void OnDestroy()
     {
-        if (energyBtn != null) energyBtn.Clicked -= OnEnergyClicked;
-        if (gemBtn != null) gemBtn.Clicked -= OnGemClicked;
-        if (coinBtn != null) coinBtn.Clicked -= OnCoinClicked;
+        if (energyBtn != null) energyBtn.Clicked.Remove(OnEnergyClicked);
+        if (gemBtn != null) gemBtn.Clicked.Remove(OnGemClicked);
+        if (coinBtn != null) coinBtn.Clicked.Remove(OnCoinClicked);
     }
 
     protected override void OnStart() => Initialize();

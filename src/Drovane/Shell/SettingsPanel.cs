@@ -83,7 +83,7 @@ public sealed class SettingsPanel : Component
 
     private static void Hook(Button? button, Action action)
     {
-        if (button != null) button.Clicked += action;
+        if (button != null) button.Clicked.Add(action);
     }
 
     public void OpenBtn()

@@ -43,8 +43,6 @@ public sealed class AdiveryManager : Component
     public Action? onError;
     public string currentPlacementId = "";
 
-    private bool listening;
-
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: true)) return;
@@ -66,22 +64,13 @@ public sealed class AdiveryManager : Component
         foreach (var placement in Placements) network.Prepare(placement);
 
         adiveryListener = network;
-        network.Error += OnError;
-        network.RewardedLoaded += OnRewardedLoaded;
-        network.RewardedClosed += OnRewardedClosed;
-        listening = true;
+        // The network outlives this manager (it can be shared by a later world): the handlers go with the manager.
+        ListenUntilDestroyed(network.Error, OnError);
+        ListenUntilDestroyed(network.RewardedLoaded, OnRewardedLoaded);
+        ListenUntilDestroyed(network.RewardedClosed, OnRewardedClosed);
     }
 
-    protected override void OnDestroy()
-    {
-        if (listening && adiveryListener != null)
-        {
-            adiveryListener.Error -= OnError;
-            adiveryListener.RewardedLoaded -= OnRewardedLoaded;
-            adiveryListener.RewardedClosed -= OnRewardedClosed;
-        }
-        Singleton.Release(ref instance, this);
-    }
+    protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
     /// <summary>
     /// Shows the placement's ad. When it closes, <paramref name="onComplete"/> runs if it was this placement's and

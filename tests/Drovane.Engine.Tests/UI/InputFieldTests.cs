@@ -55,7 +55,7 @@ public class InputFieldTests
     {
         var (scene, field) = Field();
         var changes = new List<string>();
-        field.ValueChanged += changes.Add;
+        field.ValueChanged.Add(changes.Add);
 
         Type(scene, "hello");
         Assert.Equal(("hello", 5), (field.Text, field.CaretPosition));
@@ -208,8 +208,8 @@ public class InputFieldTests
         var (scene, field) = Field();
         var submitted = new List<string>();
         var ended = new List<string>();
-        field.Submitted += submitted.Add;
-        field.EditEnded += ended.Add;
+        field.Submitted.Add(submitted.Add);
+        field.EditEnded.Add(ended.Add);
         Type(scene, "name");
         Tap(scene, Key.Enter);
         Assert.Equal(new[] { "name" }, submitted);

@@ -20,16 +20,16 @@ public class KeyRoutingTests
         {
             var lower = UiBuilder.Panel(Scene.Root, "Lower");
             LowerConfirm = UiBuilder.Button(lower.Transform, "ok");
-            LowerConfirm.Clicked += () => Heard.Add("lower confirm");
+            LowerConfirm.Clicked.Add(() => Heard.Add("lower confirm"));
             Lower = lower.Object.AddComponent(new PanelKeys { ConfirmButton = LowerConfirm, Back = () => Heard.Add("lower back") });
 
             // A later canvas with a higher sort order is in front even though its panel was made first.
             var front = UiBuilder.CreateCanvas(Scene.World, "Front", sortOrder: 10);
             var upper = UiBuilder.Panel(front.Transform, "Upper");
             UpperConfirm = UiBuilder.Button(upper.Transform, "ok");
-            UpperConfirm.Clicked += () => Heard.Add("upper confirm");
+            UpperConfirm.Clicked.Add(() => Heard.Add("upper confirm"));
             UpperBack = UiBuilder.Button(upper.Transform, "back");
-            UpperBack.Clicked += () => Heard.Add("upper back");
+            UpperBack.Clicked.Add(() => Heard.Add("upper back"));
             Upper = upper.Object.AddComponent(new PanelKeys { ConfirmButton = UpperConfirm, BackButton = UpperBack });
             Scene.Step();
         }
@@ -98,8 +98,8 @@ public class KeyRoutingTests
         off.Interactable = false;
         var confirm = UiBuilder.Button(panel.Transform, "go");
         int clicks = 0, submits = 0;
-        confirm.Clicked += () => clicks++;
-        password.Submitted += _ => submits++;
+        confirm.Clicked.Add(() => clicks++);
+        password.Submitted.Add(_ => submits++);
         panel.Object.AddComponent(new PanelKeys { ConfirmButton = confirm });
         // A field on another canvas behind is out of reach.
         var behind = UiBuilder.CreateCanvas(scene.World, "Behind", sortOrder: -5);

@@ -11,7 +11,7 @@ public class PointerRoutingTests
     {
         var image = scene.Box(x, y, w, h, parent, name);
         var button = image.Object.AddComponent<Button>();
-        button.Clicked += () => clicks.Add(name);
+        button.Clicked.Add(() => clicks.Add(name));
         return button;
     }
 
@@ -197,7 +197,7 @@ public class PointerRoutingTests
 
         // The tutorial's pass-through: the first click handler above a hit element is clicked as if pressed.
         int clicked = 0;
-        front.Object.AddComponent<Button>().Clicked += () => clicked++;
+        front.Object.AddComponent<Button>().Clicked.Add(() => clicked++);
         Assert.True(scene.Raycaster.SendClick(front));
         Assert.False(scene.Raycaster.SendClick(back));
         Assert.Equal(1, clicked);
@@ -252,20 +252,17 @@ public class PointerRoutingTests
     [Fact]
     public void AHandlerThatThrows_IsReported_AndRoutingGoesOn()
     {
+        using var log = new Drovane.Engine.Tests.Platform.LogCapture();
         var scene = new UiScene();
         var clicks = new List<string>();
         var broken = AddButton(scene, 0, 0, 100, 100, clicks, "Broken");
-        broken.Clicked += () => throw new InvalidOperationException("boom");
+        string fault = $"boom {Guid.NewGuid():N}";
+        broken.Clicked.Add(() => throw new InvalidOperationException(fault));
         AddButton(scene, 200, 0, 100, 100, clicks, "Fine");
         scene.Step();
-        scene.Script.PressPointer(new Vector2(50, 50));
-        scene.Plugin.BeforeFrame(scene.World);
-        scene.World.Step(UiScene.Frame, scene.Draw);
-        scene.Script.ReleasePointer();
-        scene.Plugin.BeforeFrame(scene.World);
-        scene.World.Step(UiScene.Frame, scene.Draw);
-        Assert.Single(scene.Failures);
-        scene.Failures.Clear();
+        scene.Click(new Vector2(50, 50));
+        // The click's event reports its failing handler in the log; the routing and the button's other handlers go on.
+        Assert.Single(log.ProblemsContaining(fault));
 
         scene.Click(new Vector2(250, 50));
         Assert.Equal(new[] { "Broken", "Fine" }, clicks);

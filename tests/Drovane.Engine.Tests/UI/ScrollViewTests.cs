@@ -130,7 +130,7 @@ public class ScrollViewTests
     {
         var (scene, scroll, rows) = List();
         int clicks = 0;
-        rows[2].Object.AddComponent<Button>().Clicked += () => clicks++;
+        rows[2].Object.AddComponent<Button>().Clicked.Add(() => clicks++);
         var centre = rows[2].RectTransform.ScreenRect.Center;
 
         scene.Drag(centre, centre - new Vector2(0, 200));

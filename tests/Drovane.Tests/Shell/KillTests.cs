@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Drovane.Core;
 using Drovane.Run;
 using Drovane.Scenes;
+using Drovane.Shell;
 
 namespace Drovane.Tests.Shell;
 
@@ -31,6 +32,8 @@ public class KillTests
         // The device takes the latest state first, so any difference afterwards comes from the killed change.
         f.StartGame();
         f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
+        // The account owns a weapon: the menu's one-time equipment grant is paid before the state is taken.
+        f.PumpOrFail(() => NewFeatureUnlockManager.instance?.GetFeature(NewFeatureEnum.Equipments) is { isUnlocked: true }, "the equipment grant");
         var before = NoLostProgressTests.Snapshot(f);
         Assert.Equal(before.Service, before.Device);
         f.CloseGame();

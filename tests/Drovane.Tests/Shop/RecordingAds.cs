@@ -1,3 +1,4 @@
+using Drovane.Engine.Core;
 using Drovane.Engine.Platform.Ads;
 
 namespace Drovane.Tests.Shop;
@@ -5,9 +6,9 @@ namespace Drovane.Tests.Shop;
 /// <summary>An ad network that records what it is asked and lets a test deliver its notifications.</summary>
 internal sealed class RecordingAds : IRewardedAds
 {
-    public event Action<string>? RewardedLoaded;
-    public event Action<RewardedAdClosed>? RewardedClosed;
-    public event Action<RewardedAdError>? Error;
+    public GameEvent<string> RewardedLoaded { get; } = new(nameof(RewardedLoaded));
+    public GameEvent<RewardedAdClosed> RewardedClosed { get; } = new(nameof(RewardedClosed));
+    public GameEvent<RewardedAdError> Error { get; } = new(nameof(Error));
 
     public string? AppId { get; private set; }
     public List<string> Calls { get; } = new();
@@ -23,14 +24,14 @@ internal sealed class RecordingAds : IRewardedAds
     {
         Calls.Add("prepare " + placementId);
         Loaded.Add(placementId);
-        RewardedLoaded?.Invoke(placementId);
+        RewardedLoaded.Invoke(placementId);
     }
 
     public bool IsLoaded(string placementId) => Loaded.Contains(placementId);
 
     public void Show(string placementId) => Calls.Add("show " + placementId);
 
-    public void Close(string placementId, bool rewarded) => RewardedClosed?.Invoke(new RewardedAdClosed(placementId, rewarded));
+    public void Close(string placementId, bool rewarded) => RewardedClosed.Invoke(new RewardedAdClosed(placementId, rewarded));
 
-    public void Fail(string placementId) => Error?.Invoke(new RewardedAdError(placementId, "failed"));
+    public void Fail(string placementId) => Error.Invoke(new RewardedAdError(placementId, "failed"));
 }

@@ -1,3 +1,4 @@
+using Drovane.Engine.Core;
 namespace Drovane.Engine.Platform.Ads;
 
 /// <summary>
@@ -6,13 +7,13 @@ namespace Drovane.Engine.Platform.Ads;
 public interface IRewardedAds
 {
     /// <summary>An ad for the placement is ready to show.</summary>
-    event Action<string>? RewardedLoaded;
+    GameEvent<string> RewardedLoaded { get; }
 
     /// <summary>A shown ad was closed, earned or not.</summary>
-    event Action<RewardedAdClosed>? RewardedClosed;
+    GameEvent<RewardedAdClosed> RewardedClosed { get; }
 
     /// <summary>Preparing or showing an ad failed.</summary>
-    event Action<RewardedAdError>? Error;
+    GameEvent<RewardedAdError> Error { get; }
 
     /// <summary>The application identifier given to <see cref="Configure"/>, or null before it.</summary>
     string? AppId { get; }

@@ -74,7 +74,7 @@ internal sealed class SimulatedAdOverlay : Component
         });
         var close = UiBuilder.Button(card.Transform, t.Close, UiTheme.SecondaryButton, "Close Button");
         close.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(480, UiTheme.ButtonHeight), new Vector2(0.5f, 1f));
-        close.Clicked += overlay.Close;
+        close.Clicked.Add(overlay.Close);
         screen.Object.AddComponent(new PanelKeys { BackButton = close });
         overlay.ShowCount();
         return overlay;

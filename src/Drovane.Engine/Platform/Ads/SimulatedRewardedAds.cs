@@ -26,9 +26,9 @@ public sealed class SimulatedRewardedAds : IRewardedAds
         DurationSeconds = durationSeconds;
     }
 
-    public event Action<string>? RewardedLoaded;
-    public event Action<RewardedAdClosed>? RewardedClosed;
-    public event Action<RewardedAdError>? Error;
+    public GameEvent<string> RewardedLoaded { get; } = new(nameof(RewardedLoaded));
+    public GameEvent<RewardedAdClosed> RewardedClosed { get; } = new(nameof(RewardedClosed));
+    public GameEvent<RewardedAdError> Error { get; } = new(nameof(Error));
 
     public string? AppId { get; private set; }
 
@@ -58,7 +58,7 @@ public sealed class SimulatedRewardedAds : IRewardedAds
         ArgumentException.ThrowIfNullOrEmpty(placementId);
         if (AppId == null)
         {
-            Error?.Invoke(new RewardedAdError(placementId, "The ad network was not configured."));
+            Error.Invoke(new RewardedAdError(placementId, "The ad network was not configured."));
             return;
         }
         prepared.Add(placementId);
@@ -71,12 +71,12 @@ public sealed class SimulatedRewardedAds : IRewardedAds
     {
         if (playing != null)
         {
-            Error?.Invoke(new RewardedAdError(placementId ?? "", "Another ad is on screen."));
+            Error.Invoke(new RewardedAdError(placementId ?? "", "Another ad is on screen."));
             return;
         }
         if (placementId == null || !loaded.Remove(placementId))
         {
-            Error?.Invoke(new RewardedAdError(placementId ?? "", "No ad is loaded for this placement."));
+            Error.Invoke(new RewardedAdError(placementId ?? "", "No ad is loaded for this placement."));
             return;
         }
         playing = SimulatedAdOverlay.Open(world, placementId, DurationSeconds, Texts?.Invoke(), Finish);
@@ -89,7 +89,7 @@ public sealed class SimulatedRewardedAds : IRewardedAds
     {
         if (!ReferenceEquals(playing, overlay)) return;
         playing = null;
-        RewardedClosed?.Invoke(new RewardedAdClosed(overlay.PlacementId, rewarded));
+        RewardedClosed.Invoke(new RewardedAdClosed(overlay.PlacementId, rewarded));
         if (prepared.Contains(overlay.PlacementId)) Load(overlay.PlacementId);
     }
 
@@ -97,9 +97,9 @@ public sealed class SimulatedRewardedAds : IRewardedAds
     {
         if (!HasFill)
         {
-            Error?.Invoke(new RewardedAdError(placementId, "No ad is available."));
+            Error.Invoke(new RewardedAdError(placementId, "No ad is available."));
             return;
         }
-        if (loaded.Add(placementId)) RewardedLoaded?.Invoke(placementId);
+        if (loaded.Add(placementId)) RewardedLoaded.Invoke(placementId);
     }
 }

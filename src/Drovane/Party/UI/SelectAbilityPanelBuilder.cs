@@ -48,13 +48,13 @@ public static class SelectAbilityPanelBuilder
         {
             var card = Card(shade.Transform, i);
             int index = i;
-            card.button!.Clicked += () => panel.OnSkillSelect(index);
+            card.button!.Clicked.Add(() => panel.OnSkillSelect(index));
             panel.items.Add(card);
         }
 
         var reRoll = UiBuilder.Button(shade.Transform, AbilityPanelTexts.Get(localizer, AllStrings.ReRoll), UiTheme.SecondaryButton, "ReRoll Button");
         reRoll.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 1110), new Vector2(UiTheme.ButtonWidth, UiTheme.ButtonHeight), new Vector2(0.5f, 0.5f));
-        reRoll.Clicked += panel.OnReRollBtnClick;
+        reRoll.Clicked.Add(panel.OnReRollBtnClick);
         panel.reRollBtn = reRoll;
 
         // Built inside the run scene's build, when the scene's ability manager may not have claimed its slot yet: the

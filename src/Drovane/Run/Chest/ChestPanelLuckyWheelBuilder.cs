@@ -58,7 +58,7 @@ public static class ChestPanelLuckyWheelBuilder
 
             var spin = UiBuilder.Button(backdrop.Transform, Text(AllStrings.ChestWheelSpin), UiTheme.PrimaryButton, "Turn Button");
             spin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 1300), new Vector2(UiTheme.ButtonWidth, UiTheme.ButtonHeight), new Vector2(0.5f, 0f));
-            spin.Clicked += controller.TurnWheel;
+            spin.Clicked.Add(controller.TurnWheel);
             var counter = UiBuilder.Label(backdrop.Transform, "", UiTheme.HeadingSize, UiTheme.TextGold, "Counter Text");
             counter.Bold = true;
             counter.Alignment = TextAlign.Center;
@@ -77,7 +77,7 @@ public static class ChestPanelLuckyWheelBuilder
             for (int i = 0; i < ChestPanelLuckyWheel.SpinCount; i++) panel.resultUIList.Add(Card(result.Transform, i));
             var close = UiBuilder.Button(result.Transform, Text(AllStrings.ChestWheelClose), UiTheme.SuccessButton, "Close Button");
             close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 1400), new Vector2(UiTheme.ButtonWidth, UiTheme.ButtonHeight), new Vector2(0.5f, 0f));
-            close.Clicked += panel.ClosePanel;
+            close.Clicked.Add(panel.ClosePanel);
             panel.closeBtn = close;
             result.Object.SetActive(false);
             backdrop.Object.SetActive(false);

@@ -80,7 +80,7 @@ public static class InGameChestPanelBuilder
                 tapToOpenLocalizedString = texts != null ? new LocalizedString(texts, AllStrings.ChestTapToOpen) : null,
                 tapToCloseLocalizedString = texts != null ? new LocalizedString(texts, AllStrings.ChestTapToClose) : null,
             });
-            tap.Clicked += panel.OnTap;
+            tap.Clicked.Add(panel.OnTap);
             backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = tap, BackButton = tap });
             backdrop.Object.SetActive(false);
             return panel;

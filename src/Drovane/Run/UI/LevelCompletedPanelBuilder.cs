@@ -41,7 +41,7 @@ public static class LevelCompletedPanelBuilder
                 audioSource = parts.Root.AddComponent(new AudioSource { Channel = AudioMixer.Sfx }),
                 victoryClip = Drovane.Art.RunResultSounds.Victory,
             });
-            parts.MainMenu.Clicked += panel.MainMenuBtn;
+            parts.MainMenu.Clicked.Add(panel.MainMenuBtn);
             return panel;
         }
         finally { world.EndBatch(); }

@@ -99,15 +99,15 @@ public static class PausePanelBuilder
             // In a run with no panel over it, Escape opens the pause; with the pause open, it resumes.
             buttonCanvas.AddComponent(new PanelKeys { BackButton = pause });
             backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = resume, Back = panel.HidePanelBtn });
-            pause.Clicked += panel.PauseBtnClicked;
-            resume.Clicked += panel.HidePanelBtn;
-            menu.Clicked += panel.ExitGameBtn;
-            music.Clicked += panel.OnMusicBtn;
-            sound.Clicked += panel.OnSfxBtn;
-            shake.Clicked += panel.OnShakeBtn;
-            low.Clicked += panel.OnLowQualityBtn;
-            medium.Clicked += panel.OnMediumQualityBtn;
-            high.Clicked += panel.OnHighQualityBtn;
+            pause.Clicked.Add(panel.PauseBtnClicked);
+            resume.Clicked.Add(panel.HidePanelBtn);
+            menu.Clicked.Add(panel.ExitGameBtn);
+            music.Clicked.Add(panel.OnMusicBtn);
+            sound.Clicked.Add(panel.OnSfxBtn);
+            shake.Clicked.Add(panel.OnShakeBtn);
+            low.Clicked.Add(panel.OnLowQualityBtn);
+            medium.Clicked.Add(panel.OnMediumQualityBtn);
+            high.Clicked.Add(panel.OnHighQualityBtn);
             backdrop.Object.SetActive(false);
             return panel;
         }

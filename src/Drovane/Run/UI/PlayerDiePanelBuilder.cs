@@ -25,7 +25,7 @@ public static class PlayerDiePanelBuilder
                 audioSource = parts.Root.AddComponent(new AudioSource { Channel = AudioMixer.Sfx }),
                 defeatClip = Drovane.Art.RunResultSounds.Defeat,
             });
-            parts.MainMenu.Clicked += panel.MainMenuBtn;
+            parts.MainMenu.Clicked.Add(panel.MainMenuBtn);
             return panel;
         }
         finally { world.EndBatch(); }

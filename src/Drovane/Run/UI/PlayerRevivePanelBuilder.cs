@@ -54,9 +54,9 @@ public static class PlayerRevivePanelBuilder
                 revivalCoinReason = coinReason,
                 gemReason = gemReason,
             });
-            coinBtn.Clicked += panel.ReviveWithRevivalCoinBtn;
-            gemBtn.Clicked += panel.ReviveWithGemBtn;
-            no.Clicked += panel.OnNoBtn;
+            coinBtn.Clicked.Add(panel.ReviveWithRevivalCoinBtn);
+            gemBtn.Clicked.Add(panel.ReviveWithGemBtn);
+            no.Clicked.Add(panel.OnNoBtn);
             backdrop.Object.AddComponent(new PanelKeys { BackButton = no });
             backdrop.Object.SetActive(false);
             return panel;

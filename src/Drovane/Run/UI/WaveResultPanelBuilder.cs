@@ -94,9 +94,9 @@ public static class WaveResultPanelBuilder
             });
             // The wave-result choice is made or skipped with the next-wave button: Escape and Enter both press it.
             backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = next, BackButton = next });
-            next.Clicked += panel.OnStartWaveBtnClicked;
-            heal.Clicked += panel.HpBtn;
-            magnet.Clicked += panel.MagnetBtn;
+            next.Clicked.Add(panel.OnStartWaveBtnClicked);
+            heal.Clicked.Add(panel.HpBtn);
+            magnet.Clicked.Add(panel.MagnetBtn);
             backdrop.Object.SetActive(false);
             return panel;
         }

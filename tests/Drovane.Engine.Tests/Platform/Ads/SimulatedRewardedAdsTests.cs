@@ -17,9 +17,9 @@ public class SimulatedRewardedAdsTests
 
         public Heard(IRewardedAds ads)
         {
-            ads.RewardedLoaded += Loaded.Add;
-            ads.RewardedClosed += Closed.Add;
-            ads.Error += Errors.Add;
+            ads.RewardedLoaded.Add(Loaded.Add);
+            ads.RewardedClosed.Add(Closed.Add);
+            ads.Error.Add(Errors.Add);
         }
     }
 
