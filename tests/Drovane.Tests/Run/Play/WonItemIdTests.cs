@@ -26,6 +26,8 @@ public class WonItemIdTests
                 w.CreateObject("Road").AddComponent<Drovane.Liveops.RewardsRoadManager>();
                 w.CreateObject("Chapters").AddComponent(new ChaptersManager { chaptersBaseList = new List<StageScript> { stage } });
                 w.CreateObject("Equipment").AddComponent<EquipmentManager>();
+                // The run's sheet gives the coin bonus the result panel counts with.
+                TestManagers.RunSheet(w);
                 var managers = w.CreateObject("Managers");
                 managers.AddComponent<TimeScaleController>();
                 managers.AddComponent<InGameRewardsManager>();
