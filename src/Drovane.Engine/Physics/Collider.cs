@@ -50,6 +50,8 @@ public abstract class Collider : Component
     internal bool IsLarge;
     internal int LargeIndex = -1;
     internal int CellX0, CellZ0, CellX1, CellZ1;
+    // The grid entries of the cells above, so leaving a cell takes no search.
+    internal int[] GridEntries = Array.Empty<int>();
     internal int QueryStamp;
     internal int PairCount;
     internal Rigidbody? Body;

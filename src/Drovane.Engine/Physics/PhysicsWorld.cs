@@ -224,6 +224,8 @@ public sealed partial class PhysicsWorld
         active[activeCount] = null!;
         collider.Slot = -1;
         collider.Body = null;
+        GiveEntryList(collider.GridEntries);
+        collider.GridEntries = Array.Empty<int>();
         EndPairsOf(collider);
     }
 
@@ -362,9 +364,37 @@ public sealed partial class PhysicsWorld
         collider.CellZ0 = z0;
         collider.CellX1 = x1;
         collider.CellZ1 = z1;
+        int cells = (x1 - x0 + 1) * (z1 - z0 + 1);
+        if (collider.GridEntries.Length < cells) collider.GridEntries = TakeEntryList(cells, collider.GridEntries);
+        int k = 0;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                grid.Add(collider, x, z);
+                collider.GridEntries[k++] = grid.Add(collider, x, z);
+    }
+
+    // Entry lists of colliders that left, handed to the next ones filed, so short-lived projectiles allocate nothing.
+    private int[][] spareEntryLists = new int[16][];
+    private int spareEntryListCount;
+
+    private int[] TakeEntryList(int cells, int[] old)
+    {
+        GiveEntryList(old);
+        for (int i = spareEntryListCount - 1; i >= 0; i--)
+        {
+            var list = spareEntryLists[i];
+            if (list.Length < cells) continue;
+            spareEntryLists[i] = spareEntryLists[--spareEntryListCount];
+            spareEntryLists[spareEntryListCount] = null!;
+            return list;
+        }
+        return new int[Math.Max(cells, 4)];
+    }
+
+    private void GiveEntryList(int[] list)
+    {
+        if (list.Length == 0 || spareEntryListCount == 1024) return;
+        if (spareEntryListCount == spareEntryLists.Length) Array.Resize(ref spareEntryLists, spareEntryLists.Length * 2);
+        spareEntryLists[spareEntryListCount++] = list;
     }
 
     private void RemoveFromGrid(Collider collider)
@@ -382,9 +412,8 @@ public sealed partial class PhysicsWorld
             collider.LargeIndex = -1;
             return;
         }
-        for (int x = collider.CellX0; x <= collider.CellX1; x++)
-            for (int z = collider.CellZ0; z <= collider.CellZ1; z++)
-                grid.Remove(collider, x, z);
+        int cells = (collider.CellX1 - collider.CellX0 + 1) * (collider.CellZ1 - collider.CellZ0 + 1);
+        for (int k = 0; k < cells; k++) grid.Remove(collider.GridEntries[k]);
     }
 
     /// <summary>Bounds and filter data of one collider for the contact search, packed so a cell's neighbours sit side by side.</summary>

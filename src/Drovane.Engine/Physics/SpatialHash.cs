@@ -22,6 +22,9 @@ internal sealed class SpatialHash
         public Collider Collider;
         // Next entry in the same cell, or in the free list; -1 ends a list.
         public int Next;
+        // Previous entry in the same cell (-1 at the head) and the cell, so an entry leaves without a walk.
+        public int Previous;
+        public int Cell;
     }
 
     private Entry[] entries = new Entry[256];
@@ -59,7 +62,8 @@ internal sealed class SpatialHash
         }
     }
 
-    public void Add(Collider collider, int cx, int cz)
+    /// <summary>Files the collider in the cell and returns its entry, which <see cref="Remove"/> takes back.</summary>
+    public int Add(Collider collider, int cx, int cz)
     {
         int cell = Find(cx, cz);
         if (cell < 0) cell = NewCell(KeyOf(cx, cz));
@@ -76,25 +80,25 @@ internal sealed class SpatialHash
         }
         ref var e = ref entries[entry];
         e.Collider = collider;
+        e.Cell = cell;
+        e.Previous = -1;
         e.Next = cells[cell].Head;
+        if (e.Next >= 0) entries[e.Next].Previous = entry;
         cells[cell].Head = entry;
+        return entry;
     }
 
-    public void Remove(Collider collider, int cx, int cz)
+    /// <summary>Takes an entry <see cref="Add"/> returned out of its cell; a crowded cell costs no more than an empty one.</summary>
+    public void Remove(int entry)
     {
-        int cell = Find(cx, cz);
-        if (cell < 0) return;
-        int previous = -1;
-        for (int e = cells[cell].Head; e >= 0; previous = e, e = entries[e].Next)
-        {
-            if (!ReferenceEquals(entries[e].Collider, collider)) continue;
-            if (previous < 0) cells[cell].Head = entries[e].Next;
-            else entries[previous].Next = entries[e].Next;
-            entries[e].Collider = null!;
-            entries[e].Next = freeEntry;
-            freeEntry = e;
-            break;
-        }
+        ref var e = ref entries[entry];
+        int cell = e.Cell;
+        if (e.Previous < 0) cells[cell].Head = e.Next;
+        else entries[e.Previous].Next = e.Next;
+        if (e.Next >= 0) entries[e.Next].Previous = e.Previous;
+        e.Collider = null!;
+        e.Next = freeEntry;
+        freeEntry = entry;
         if (cells[cell].Head < 0) FreeCell(cell);
     }
 

@@ -122,6 +122,33 @@ public class GridTests
     }
 
     [Fact]
+    public void SphereQueries_MatchBruteForce_WhileACrowdedCellEmptiesAndRefills()
+    {
+        // Many colliders share each cell; they leave it by moving, by being turned off, and come back.
+        var scene = new PhysicsScene();
+        var random = new Random(12);
+        var made = new List<SphereCollider>();
+        for (int i = 0; i < 120; i++)
+            made.Add(scene.Sphere($"c{i}", new Vector3((float)random.NextDouble() * 6 - 3, 0, (float)random.NextDouble() * 6 - 3), 0.3f + (float)random.NextDouble() * 0.6f, trigger: true));
+        scene.Physics.CellSize = 1f;
+        for (int round = 0; round < 30; round++)
+        {
+            foreach (var c in made)
+            {
+                int pick = random.Next(10);
+                if (pick < 5) c.Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, 0, (float)random.NextDouble() - 0.5f);
+                else if (pick == 5) c.Enabled = !c.Enabled;
+            }
+            scene.Physics.Step(PhysicsScene.Step);
+            var center = new Vector3((float)random.NextDouble() * 4 - 2, 0, (float)random.NextDouble() * 4 - 2);
+            float radius = 0.5f + (float)random.NextDouble() * 2;
+            var expected = made.Where(c => c.Enabled && Vector3.Distance(c.Transform.Position, center) <= c.Radius + radius).Select(c => c.Name).OrderBy(n => n).ToList();
+            var found = scene.Physics.OverlapSphere(center, radius, LayerMask.Everything).Select(c => c.Name).OrderBy(n => n).ToList();
+            Assert.Equal(expected, found);
+        }
+    }
+
+    [Fact]
     public void Raycasts_MatchBruteForce()
     {
         var scene = new PhysicsScene();
