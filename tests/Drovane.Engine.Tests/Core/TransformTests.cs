@@ -22,6 +22,28 @@ public class TransformTests
     }
 
     [Fact]
+    public void OnlyAChange_DirtiesTheSubtree()
+    {
+        var world = new World();
+        var body = world.CreateObject("body");
+        var head = world.CreateObject("head", body.Transform);
+        body.Transform.LocalPosition = new Vector3(1, 0, 2);
+        body.Transform.LocalRotation = VectorMath.AboutY(30);
+        body.Transform.LocalScale = new Vector3(2, 2, 2);
+        int bodyVersion = body.Transform.Version, headVersion = head.Transform.Version;
+
+        // The same values again, as an animator writes them every frame: nothing has to be worked out anew.
+        body.Transform.LocalPosition = new Vector3(1, 0, 2);
+        body.Transform.LocalRotation = VectorMath.AboutY(30);
+        body.Transform.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal((bodyVersion, headVersion), (body.Transform.Version, head.Transform.Version));
+
+        body.Transform.LocalPosition = new Vector3(1, 0, 3);
+        Assert.True(body.Transform.Version > bodyVersion && head.Transform.Version > headVersion, "a move must dirty the whole subtree");
+        Near(new Vector3(1, 0, 3), body.Transform.Position);
+    }
+
+    [Fact]
     public void Reparenting_KeepsWorldPosition_AndRefusesCycles()
     {
         var world = new World();
