@@ -23,6 +23,7 @@ public static class MainMenuScene
         var sheet = world.CreateObject(nameof(PlayerStats)).AddComponent<PlayerStats>();
         // Worn items write their bonuses into the menu's sheet, which the run takes over.
         ShellManagers.MakeEquipmentManager(world).StatSheet = sheet;
+        ShellManagers.MakeTalentsManager(world).StatSheet = sheet;
         // Made before the home screen, whose first frame decides whether the music plays.
         world.CreateObject(nameof(MainMenuMusicManager)).AddComponent<MainMenuMusicManager>();
 
