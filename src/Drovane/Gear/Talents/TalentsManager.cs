@@ -81,12 +81,8 @@ public sealed class TalentsManager : Component
     /// <summary>The localized title of a talent.</summary>
     public string GetTitle(BaseTalent talent) => Text(TalentsStrings.Title(talent.talentId));
 
-    /// <summary>The localized description with the value text at <paramref name="level"/> in its placeholder.</summary>
-    public string GetDescription(BaseTalent talent, int level)
-    {
-        var format = Text(TalentsStrings.Description(talent.talentId));
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, talent.SubTitleText(level));
-    }
+    /// <summary>The localized description: a format whose one placeholder takes the value text.</summary>
+    public string GetDescriptionFormat(BaseTalent talent) => Text(TalentsStrings.Description(talent.talentId));
 
     /// <summary>The price of the next purchase, or null once every row of the cost table is bought.</summary>
     public int? GetUpgradeCost() => talentsLevel >= 0 && talentsLevel < talentCosts.Count ? talentCosts[talentsLevel] : null;
