@@ -33,7 +33,7 @@ internal static class TalentEndpoints
         if (!TryReadLevels(talents.Table, body, out var levels))
             return Envelope.Fail(InvalidTalentsMessage, ErrorCodes.BadRequest);
         var accountId = context.GetAccountId();
-        var stored = await gate.RunAsync(() => talents.Create(accountId, body.TalentsLevel, levels), context.RequestAborted);
+        var stored = await gate.RunAsync(() => talents.Create(accountId, body.TalentsLevel!.Value, levels), context.RequestAborted);
         return Envelope.Ok(ServerInitTalent.Of(stored));
     }
 
@@ -62,19 +62,20 @@ internal static class TalentEndpoints
         return new TalentPurchaseAnswer(state.TalentsLevel, rule.TalentId, rule.TalentEnum, level, purchase.Cost);
     }
 
-    // Known talents, each once, within its levels; no more levels than purchases, no more purchases than prices.
+    // At least one purchase, known talents, each once, within its levels; no more levels than purchases, no more
+    // purchases than prices. A device without purchases has nothing to create.
     public static bool TryReadLevels(TalentTable table, ServerInitTalent body, out List<TalentLevel> levels)
     {
         levels = [];
-        if (body.TalentsLevel < 0 || body.TalentsLevel > table.Costs.Count)
+        if (body.TalentsLevel is not { } count || count < 1 || count > table.Costs.Count || body.Talents is null)
             return false;
-        foreach (var item in body.Talents ?? [])
+        foreach (var item in body.Talents)
         {
             var rule = item?.TalentId is null ? null : table.Find(item.TalentId);
             if (rule is null || rule.TalentEnum != item!.TalentEnum || item.CurrentLevel < 1 || item.CurrentLevel > rule.MaxLevel)
                 return false;
             levels.Add(new TalentLevel(rule.TalentId, rule.TalentEnum, item.CurrentLevel));
         }
-        return levels.Select(l => l.TalentId).Distinct().Count() == levels.Count && levels.Sum(l => l.CurrentLevel) <= body.TalentsLevel;
+        return levels.Select(l => l.TalentId).Distinct().Count() == levels.Count && levels.Sum(l => l.CurrentLevel) <= count;
     }
 }

@@ -10,7 +10,7 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the loading scene (index 0), the first scene and the one a sign-out comes back to: the scene's equipment
-/// manager, the shared dialog and loading overlay, the loading screen, the login and registration panels, and the boot
+/// and talents managers, the shared dialog and loading overlay, the loading screen, the login and registration panels, and the boot
 /// controller that drives them. The managers that live for the whole game come from <see cref="GameComposition"/>.
 /// </summary>
 public static class LoadingScene

@@ -38,6 +38,9 @@ public sealed class TalentCatalog
     /// <summary>The game's own data, read once.</summary>
     public static TalentCatalog Default => loaded ??= LoadFile(ContentRoot.Path(FILE_NAME));
 
+    /// <summary>Makes a catalogue read and checked at the start the game's own.</summary>
+    internal static void Use(TalentCatalog catalog) => loaded = catalog;
+
     public static TalentCatalog LoadFile(string path) => Parse(ContentRoot.ReadText(path), Path.GetFileName(path));
 
     public static TalentCatalog Parse(string json, string fileName)

@@ -65,6 +65,26 @@ public class TalentsManagerTests
     }
 
     [Fact]
+    public void TheRunSheet_TakesOverTheTalentsTheMenuSheetCarries()
+    {
+        using var t = new TestWorld();
+        Menu(t, s =>
+        {
+            s.Save("health", 3);
+            s.Save("critical_hit", 2);
+            s.Save("starting_upgrades", 1);
+        });
+        var run = t.World.CreateObject("Run Sheet").AddComponent<InGamePlayerStats>();
+        t.Host.StepFrame();
+
+        run.OnGameSceneStarts();
+
+        Assert.Equal(160f, run.healthStat.GetValue());
+        Assert.Equal(0.07f, run.critChancePercent.GetValue(), 4);
+        Assert.Equal(1f, run.startingUpgrade.GetValue());
+    }
+
+    [Fact]
     public void TalentsAtTheirMaximum_AndHeldBackOnes_AreNeverOffered_AndAnEmptyDrawLeavesTheListShorter()
     {
         using var t = new TestWorld();
