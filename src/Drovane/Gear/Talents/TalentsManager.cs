@@ -282,7 +282,11 @@ public sealed class TalentsManager : Component
     {
         ApiClient.Instance?.Send(this, new GetAllTalentsRequest(), response =>
         {
-            if (response.success) InitData(response.data);
+            if (response.success)
+            {
+                InitData(response.data);
+                DoTalentsJob();
+            }
             Refreshed?.Invoke();
         }, _ => { });
     }
