@@ -14,15 +14,16 @@ namespace Drovane;
 
 /// <summary>
 /// Every content file of the game, read and checked in one go before the window opens: the shell configuration, the
-/// string tables, the enemies, the chapters, the equipment, the abilities, the heroes and the experience curve, and
+/// string tables, the enemies, the chapters, the equipment, the abilities, the heroes, the experience curve and the talents, and
 /// then what one file says about another (a chapter's enemies have templates, an ability's icon can be painted, the
 /// texts content names are in their tables). The first fault stops the load with a <see cref="ContentException"/>.
 /// </summary>
 public sealed class GameContent
 {
     private GameContent(string folder, ShellConfig shell, Localizer texts, EnemyDefinitions enemies, List<StageScript> stages,
-        EquipmentCatalog equipment, AbilityCatalog abilities, HeroesContent heroes, ExperienceCurve experience)
+        EquipmentCatalog equipment, AbilityCatalog abilities, HeroesContent heroes, ExperienceCurve experience, Gear.Talents.TalentCatalog talents)
     {
+        Talents = talents;
         Folder = folder;
         Shell = shell;
         Texts = texts;
@@ -46,6 +47,7 @@ public sealed class GameContent
     public AbilityCatalog Abilities { get; }
     public HeroesContent Heroes { get; }
     public ExperienceCurve Experience { get; }
+    public Gear.Talents.TalentCatalog Talents { get; }
 
     /// <summary>Reads and checks every content file of <paramref name="folder"/>.</summary>
     /// <exception cref="ContentException">A file is missing, unreadable, malformed, or names something another file lacks.</exception>
@@ -67,7 +69,8 @@ public sealed class GameContent
             EquipmentCatalog.LoadFile(Path.Combine(folder, EquipmentCatalog.FILE_NAME)),
             AbilityCatalog.LoadFile(Path.Combine(folder, AbilityCatalog.FileName)),
             HeroesContent.LoadFile(Path.Combine(folder, HeroesContent.FileName)),
-            ExperienceCurve.LoadFile(Path.Combine(folder, ExperienceCurve.FileName)));
+            ExperienceCurve.LoadFile(Path.Combine(folder, ExperienceCurve.FileName)),
+            Gear.Talents.TalentCatalog.LoadFile(Path.Combine(folder, Gear.Talents.TalentCatalog.FILE_NAME)));
         content.CheckAcrossFiles();
         return content;
     }
@@ -80,6 +83,7 @@ public sealed class GameContent
         AbilityCatalog.Use(Abilities);
         HeroesContent.Use(Heroes);
         ExperienceCurve.Use(Experience);
+        Gear.Talents.TalentCatalog.Use(Talents);
     }
 
     /// <summary>The shell numbers of the content the world was composed with, or, without any, read from the file.</summary>
@@ -111,6 +115,18 @@ public sealed class GameContent
             RequireText(AbilityCatalog.FileName, $"{ability.Ability}.title", AbilitiesStrings.Table, ability.TitleKey);
             if (ability.EvolutionTitle.Length > 0)
                 RequireText(AbilityCatalog.FileName, $"{ability.Ability}.evolutionTitle", AbilitiesStrings.Table, ability.EvolutionTitleKey);
+        }
+        CheckTalents();
+    }
+
+    private void CheckTalents()
+    {
+        foreach (var talent in Talents.Talents)
+        {
+            if (!AbilityIcons.IsKnown(talent.Icon))
+                throw new ContentException(Gear.Talents.TalentCatalog.FILE_NAME, $"{talent.TalentId}.icon", $"'{talent.Icon}'", "is not an icon the game can paint");
+            RequireText(Gear.Talents.TalentCatalog.FILE_NAME, $"{talent.TalentId}.title", Gear.Talents.TalentsStrings.Table, Gear.Talents.TalentsStrings.Title(talent.TalentId).Key);
+            RequireText(Gear.Talents.TalentCatalog.FILE_NAME, $"{talent.TalentId}.description", Gear.Talents.TalentsStrings.Table, Gear.Talents.TalentsStrings.Description(talent.TalentId).Key);
         }
     }
 

@@ -129,5 +129,19 @@ internal static class Migrations
                 PRIMARY KEY (account_id, grant_name)
             );
             """),
+        MigrationStep.Sql("talents", """
+            CREATE TABLE talent_progress (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                talents_level INTEGER NOT NULL,
+                last_talent_id TEXT
+            );
+            CREATE TABLE talents (
+                account_id TEXT NOT NULL REFERENCES talent_progress(account_id) ON DELETE CASCADE,
+                talent_id TEXT NOT NULL,
+                talent_enum INTEGER NOT NULL,
+                current_level INTEGER NOT NULL,
+                PRIMARY KEY (account_id, talent_id)
+            );
+            """),
     ];
 }

@@ -10,7 +10,7 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the loading scene (index 0), the first scene and the one a sign-out comes back to: the scene's equipment
-/// manager, the shared dialog and loading overlay, the loading screen, the login and registration panels, and the boot
+/// and talents managers, the shared dialog and loading overlay, the loading screen, the login and registration panels, and the boot
 /// controller that drives them. The managers that live for the whole game come from <see cref="GameComposition"/>.
 /// </summary>
 public static class LoadingScene
@@ -24,6 +24,7 @@ public static class LoadingScene
         ArgumentNullException.ThrowIfNull(config);
         // The managers that outlive scenes were made by the composition root before this first scene.
         ShellManagers.MakeEquipmentManager(world);
+        ShellManagers.MakeTalentsManager(world);
 
         DialogPanelBuilder.BuildDialog(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
@@ -56,7 +57,7 @@ public static class LoadingScene
     }
 
     /// <summary>
-    /// The end of a direct run's boot: the worn items write their bonuses and weapon choice into a menu sheet as the
+    /// The end of a direct run's boot: the worn items and owned talents write their bonuses and weapon choice into a menu sheet as the
     /// main menu's would, which the run sheet takes over at the run start, and the chapter starts as from the home
     /// screen, minus the energy: a development run is not charged.
     /// </summary>
@@ -67,6 +68,9 @@ public static class LoadingScene
         var equipment = Gear.EquipmentManager.instance.Require(boot);
         equipment.StatSheet = sheet;
         equipment.DoEquipmentCalculation();
+        var talents = Gear.Talents.TalentsManager.instance.Require(boot);
+        talents.StatSheet = sheet;
+        talents.DoTalentsJob();
         var chapters = ChaptersManager.instance.Require(boot);
         chapters.SelectChapter(chapterNumber);
         chapters.MakeRunCopy();

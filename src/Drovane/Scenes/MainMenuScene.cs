@@ -8,7 +8,7 @@ using Drovane.Shell.UI;
 namespace Drovane.Scenes;
 
 /// <summary>
-/// Builds the main menu (index 1): the menu's stat sheet and equipment manager, the menu music, the badge registry,
+/// Builds the main menu (index 1): the menu's stat sheet, equipment manager and talents manager, the menu music, the badge registry,
 /// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the feature and chapter unlocks
 /// with their popup, and the navigation bar with the screens of its other tabs.
 /// </summary>
@@ -23,6 +23,7 @@ public static class MainMenuScene
         var sheet = world.CreateObject(nameof(PlayerStats)).AddComponent<PlayerStats>();
         // Worn items write their bonuses into the menu's sheet, which the run takes over.
         ShellManagers.MakeEquipmentManager(world).StatSheet = sheet;
+        ShellManagers.MakeTalentsManager(world).StatSheet = sheet;
         // Made before the home screen, whose first frame decides whether the music plays.
         world.CreateObject(nameof(MainMenuMusicManager)).AddComponent<MainMenuMusicManager>();
 

@@ -94,6 +94,8 @@ public static class RunScene
         DialogPanelBuilder.BuildLoadingOverlay(world);
 
         managers.AddComponent<InGameRewardsManager>();
+        // One extra ability pick at the start when the talent is owned.
+        managers.AddComponent<Drovane.Gear.Talents.StartingUpgradeTalentSupervisor>();
         managers.AddComponent<ChapterCompleteServerActions>();
         levelManager.levelCompletedPanel = Drovane.Run.UI.LevelCompletedPanelBuilder.Build(world);
         levelManager.playerDiePanel = Drovane.Run.UI.PlayerDiePanelBuilder.Build(world);

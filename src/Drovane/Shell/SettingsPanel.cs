@@ -258,7 +258,8 @@ public sealed class SettingsPanel : Component
         ChaptersManager.instance?.ResetAllData();
         ResourceManager.instance?.ResetAllData();
         EquipmentManager.instance?.ResetAllData();
-        // Talents, starter packs and the new-player rewards join here once the game has them.
+        Gear.Talents.TalentsManager.instance?.ResetAllData();
+        // Starter packs and the new-player rewards join here once the game has them.
         RewardsRoadManager.instance?.ResetAllData();
         LoadingPanel.instance?.HidePanel();
         World.Scenes.LoadSceneNow(SceneIndex.Loading);

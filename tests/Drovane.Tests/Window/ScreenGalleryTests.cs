@@ -32,7 +32,7 @@ public class ScreenGalleryTests
         "loading-login", "loading-register", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
-        "menu-signout", "loading-progress",
+        "menu-signout", "menu-talentselect", "menu-talents", "menu-talentdetails", "loading-progress",
     };
 
     [Theory]
@@ -291,12 +291,46 @@ public class ScreenGalleryTests
             dialog.CloseBtn();
             settings.Close();
             yield return new Pause(0.6);
+            foreach (var c in TalentScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
             yield return new Until(() => world.FindObjectOfType<BootController>() is { Progress: > 5f }, "the loading bar", 20);
             yield return new Shot("loading-progress");
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, "the home screen again", 40);
+        }
+
+        // The talents tab: the reels of a purchase, the page after the pick has been bought, a talent's details.
+        private IEnumerable<Cue> TalentScreens()
+        {
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Talents);
+            yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the talents' announcement", 10);
+            unlocks.CloseBtn();
+            // Coins for the purchase, granted on the service first as every change is.
+            var coins = new Dictionary<string, int> { [ResourceManager.instance!.Coin.serverKey] = 5000 };
+            bool granted = false;
+            ResourceManager.instance.ChangeResourcesOnServer(coins, status => granted = status == ServerStatus.Success && ResourceManager.instance.TryApplyChanges(coins));
+            yield return new Until(() => granted, "the coins for a talent", 10);
+            Find<NavigationBar>("navigation bar").talents!.OnBtnSelect();
+            yield return new Pause(1.0);
+            var page = Find<Drovane.Gear.Talents.TalentsPanel>("talents page");
+            page.BuyBtn();
+            var select = Find<Drovane.Gear.Talents.TalentSelectPanel>("talent reels");
+            yield return new Until(() => select.IsReshuffleShown, "the talent reels", 10);
+            yield return new Pause(0.5);
+            yield return new Shot("menu-talentselect");
+            var picked = select.talents[0];
+            select.OnTalentSelect(0);
+            yield return new Until(() => picked.IsOwned, "the picked talent", 10);
+            yield return new Pause(2.5);
+            yield return new Shot("menu-talents");
+            page.OnItemClickBtn(picked);
+            yield return new Pause(1.0);
+            yield return new Shot("menu-talentdetails");
+            page.talentDetailsPanel!.Close();
+            Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
+            yield return new Pause(0.6);
         }
     }
 

@@ -67,7 +67,8 @@ public class NavigationBarTests
         bar.home.button!.Click();
         Assert.True(home.ActiveSelf);
         Assert.True(talents.IsOpen);
-        rig.Frames(1);
+        // The bar closes the talents page a frame later, and the page hides one frame after its close.
+        rig.Frames(2);
         Assert.False(talents.IsOpen);
         Assert.True(home.ActiveSelf);
         Assert.Same(bar.home, bar.lastSelected);
