@@ -3,6 +3,8 @@ using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
 using Drovane.Gear;
+using Drovane.Liveops;
+using Drovane.Liveops.UI;
 using Drovane.Run;
 using Drovane.Shell;
 using Drovane.Shell.UI;
@@ -73,7 +75,10 @@ internal sealed class MenuRig : IDisposable
         NavigationBarBuilder.Build(world, home.Object);
         ResourceBarBuilder.Build(world, ENERGY_INTERVAL);
         SettingsPanelBuilder.Build(world, SUPPORT_LINK);
+        ClaimedRewardPanelBuilder.Build(world);
     }
+
+    public ClaimedRewardPanel RewardPopup => World.FindObjectOfType<ClaimedRewardPanel>()!;
 
     public const string SUPPORT_LINK = "https://channel.drovane.example/news";
 
