@@ -39,6 +39,8 @@ public static class MainMenuScene
         SettingsPanelBuilder.Build(world, config.supportLink);
         // Every grant of the menu ends in the reward popup, the only listener of the three reward events.
         ClaimedRewardPanelBuilder.Build(world);
+        // The bag with the resource details, the donation list and the heroes grid, opened from the home screen.
+        MenuPanelsBuilder.Build(world);
         return home;
     }
 }

@@ -29,7 +29,6 @@ public static class NavigationBarBuilder
             [NavigationEnum.Shop] = BuildTab(world, "Shop Panel", MenuStrings.TabShop, NewFeatureEnum.Shop),
             [NavigationEnum.Talents] = BuildTab(world, "Talents Panel", MenuStrings.TabTalents, NewFeatureEnum.Talents),
             [NavigationEnum.Equipments] = BuildTab(world, "Equipment Panel", MenuStrings.TabEquipments, NewFeatureEnum.Equipments),
-            [NavigationEnum.Events] = BuildTab(world, "Events Panel", MenuStrings.TabEvents, NewFeatureEnum.Events),
         };
 
         var canvas = UiBuilder.CreateCanvas(world, "Navigation Bar", BAR_SORT_ORDER);
@@ -122,7 +121,7 @@ public static class NavigationBarBuilder
                 shopPanel = tabs[NavigationEnum.Shop],
                 talentsPanel = tabs[NavigationEnum.Talents],
                 equipmentPanel = tabs[NavigationEnum.Equipments],
-                eventsPanel = tabs[NavigationEnum.Events],
+                eventsPanel = MenuPanelsBuilder.BuildEvents(world),
             });
             return new Controls(bar, tabs);
         }

@@ -76,7 +76,14 @@ internal sealed class MenuRig : IDisposable
         ResourceBarBuilder.Build(world, ENERGY_INTERVAL);
         SettingsPanelBuilder.Build(world, SUPPORT_LINK);
         ClaimedRewardPanelBuilder.Build(world);
+        MenuPanelsBuilder.Build(world);
     }
+
+    public BagPanel Bag => World.FindObjectOfType<BagPanel>()!;
+    public ResourceDetailsPanel Details => World.FindObjectOfType<ResourceDetailsPanel>()!;
+    public DonatePanel Donate => World.FindObjectOfType<DonatePanel>()!;
+    public HerosPanel Heroes => World.FindObjectOfType<HerosPanel>()!;
+    public EventsPanel EventsTab => World.FindObjectOfType<EventsPanel>()!;
 
     public ClaimedRewardPanel RewardPopup => World.FindObjectOfType<ClaimedRewardPanel>()!;
 
