@@ -65,6 +65,7 @@ internal sealed class MenuRig : IDisposable
         world.CreateObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
         world.CreateObject(nameof(PlayerProfileManager)).AddComponent<PlayerProfileManager>();
         world.CreateObject(nameof(ResourceManager)).AddComponent<ResourceManager>();
+        world.CreateObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
         world.CreateObject(nameof(ChaptersManager)).AddComponent<ChaptersManager>();
         world.CreateObject(nameof(EquipmentManager)).AddComponent<EquipmentManager>();
         world.CreateObject(nameof(BadgeManager)).AddComponent<BadgeManager>();
