@@ -29,6 +29,8 @@ public sealed class EventsPanel : Component, IMenuTab
         StopRoutine(closing);
         closing = null;
         mainPanel?.SetActive(true);
+        // The page's card starts closed in its animator: without the trigger it would never show.
+        animator?.SetTrigger(PanelAnimator.OpenTrigger);
     }
 
     public void ClosePanel()

@@ -8,6 +8,7 @@ public sealed class HeroItem
 {
     public int level;
     public TextKey title;
+    public Rarity rarity;
     public RarityItem? rarityItem;
 
     /// <summary>A cell kept for a hero still to come.</summary>

@@ -56,6 +56,7 @@ public static class ClaimedRewardPanelBuilder
             collect.PlaysClickSound = false;
             collect.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 680), new Vector2(520, 140), new Vector2(0.5f, 0f));
 
+            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = collect, BackButton = collect });
             var texts = root.AddComponent<LocalizedTexts>();
             texts.Bind(title, RewardStrings.PopupTitle).Bind(collect.Object.GetComponentInChildren<Label>()!, RewardStrings.CollectButton);
 

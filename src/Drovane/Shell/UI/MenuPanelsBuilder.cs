@@ -100,6 +100,7 @@ public static class MenuPanelsBuilder
         close.PlaysClickSound = false;
         var closeRect = close.RectTransform;
         closeRect.SizeDelta = new Vector2(96, 96);
+        backdrop.Object.AddComponent(new PanelKeys { BackButton = close });
         var texts = root.AddComponent<LocalizedTexts>();
         texts.Mirror = rightToLeft =>
         {
@@ -299,16 +300,37 @@ public static class MenuPanelsBuilder
     /// <summary>The heroes the grid lists: the party's three, then cells kept for heroes still to come.</summary>
     public static IReadOnlyList<HeroItem> Heroes(World world)
     {
-        RarityItem? Rarity(Rarity rarity) => EquipmentManager.instance is { } m && ReferenceEquals(m.World, world) ? m.GetRarityItem(rarity, SubRarity.None) : null;
+        var inventory = EquipmentManager.instance is { } m && ReferenceEquals(m.World, world) ? m : null;
+        HeroItem Hero(TextKey title, Rarity rarity) =>
+            new() { level = 1, title = title, rarity = rarity, rarityItem = inventory?.GetRarityItem(rarity, SubRarity.None) };
         var heroes = new List<HeroItem>
         {
-            new() { level = 1, title = PanelStrings.HeroTeamLeader, rarityItem = Rarity(Gear.Rarity.Epic) },
-            new() { level = 1, title = PanelStrings.HeroHunter, rarityItem = Rarity(Gear.Rarity.Rare) },
-            new() { level = 1, title = PanelStrings.HeroNurse, rarityItem = Rarity(Gear.Rarity.Rare) },
+            Hero(PanelStrings.HeroTeamLeader, Rarity.Epic),
+            Hero(PanelStrings.HeroHunter, Rarity.Rare),
+            Hero(PanelStrings.HeroNurse, Rarity.Rare),
         };
         while (heroes.Count < 9) heroes.Add(new HeroItem { title = PanelStrings.HeroLocked, locked = true });
         return heroes;
     }
+
+    private static Color RarityColour(Rarity rarity) => rarity switch
+    {
+        Rarity.Great => UiTheme.RarityGreat,
+        Rarity.Rare => UiTheme.RarityRare,
+        Rarity.Epic => UiTheme.RarityEpic,
+        Rarity.Legendary => UiTheme.RarityLegendary,
+        Rarity.Mythic => UiTheme.RarityMythic,
+        _ => UiTheme.RarityCommon,
+    };
+
+    // The party's looks: the leader's jacket and hair, the hunter's vest and hat, the nurse's dress and hair.
+    private static Sprite? Portrait(World world, int index) => index switch
+    {
+        0 => MenuIcons.Hero(world, HeroPalette.LeaderJacket, HeroPalette.LeaderHair, HeroPalette.LeaderRing),
+        1 => MenuIcons.Hero(world, HeroPalette.HunterVest, HeroPalette.HunterHat, HeroPalette.HunterRing),
+        2 => MenuIcons.Hero(world, HeroPalette.NurseDress, HeroPalette.NurseHair, HeroPalette.NurseRing),
+        _ => null,
+    };
 
     private static HerosPanel BuildHeroes(World world, Button open)
     {
@@ -335,28 +357,31 @@ public static class MenuPanelsBuilder
             for (int i = 0; i < heroes.Count; i++)
             {
                 var hero = heroes[i];
-                var frame = UiBuilder.Rect(content.Transform, hero.locked ? new Color(70, 64, 84) : hero.rarityItem?.mainColor ?? UiTheme.RarityRare, $"Hero Cell {i}", UiTheme.SmallCornerRadius);
+                var frame = UiBuilder.Rect(content.Transform, hero.locked ? new Color(70, 64, 84) : RarityColour(hero.rarity), $"Hero Cell {i}", UiTheme.SmallCornerRadius);
                 frame.OutlineColor = UiTheme.PanelBorder;
                 frame.OutlineThickness = hero.locked ? 0f : 4f;
                 var picture = UiBuilder.Rect(frame.Transform, hero.locked ? new Color(0, 0, 0, 0) : new Color(30, 24, 44), "Icon", 90f);
                 picture.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(180, 180), new Vector2(0.5f, 0f));
                 picture.RaycastTarget = false;
-                if (hero.locked && MenuIcons.Lock(world) is { } padlock)
+                if ((hero.locked ? MenuIcons.Lock(world) : Portrait(world, i)) is { } face)
                 {
-                    picture.Sprite = padlock;
+                    picture.Sprite = face;
                     picture.Color = Color.White;
                 }
-                var name = Text(frame.Transform, 36f, UiTheme.TextPrimary, "Title");
+                // Names sit on a dark plate: white and gold do not read on the rarity colours.
+                var plate = UiBuilder.Rect(frame.Transform, new Color(24, 18, 36), "Name Plate", UiTheme.SmallCornerRadius);
+                plate.RectTransform.Stretch(8, 212, 8, 8);
+                plate.RaycastTarget = false;
+                var name = Text(plate.Transform, 36f, UiTheme.TextPrimary, "Title");
                 name.Bold = true;
                 name.Wrap = false;
                 name.BestFit = true;
                 name.MinFontSize = 22f;
                 name.ShadowColor = UiTheme.TextShadow;
-                name.RectTransform.Stretch(8, 214, 8, 66);
+                name.RectTransform.Stretch(6, 4, 6, 52);
                 texts.Bind(name, hero.title);
-                var level = Text(frame.Transform, 32f, UiTheme.TextGold, "Level");
-                level.ShadowColor = UiTheme.TextShadow;
-                level.RectTransform.Stretch(8, 270, 8, 12);
+                var level = Text(plate.Transform, 32f, UiTheme.TextGold, "Level");
+                level.RectTransform.Stretch(6, 58, 6, 4);
                 if (!hero.locked && localizer != null) level.Text = localizer.Format(PanelStrings.HeroLevel, hero.level);
                 frame.Object.AddComponent(new HeroUiItem { frameImage = frame, iconImage = picture, levelText = level });
             }
