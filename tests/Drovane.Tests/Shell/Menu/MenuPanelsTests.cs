@@ -187,6 +187,8 @@ public class MenuPanelsTests
         rig.Bar.events!.button!.Click();
         rig.Frames(1);
         Assert.True(tab.IsOpen);
+        // Its card shows: the page's animator is open, not in its starting closed state.
+        Assert.True(tab.animator!.IsInState(Engine.Rendering.PanelAnimator.OpenState));
 
         tab.ClosePanel();
         Assert.True(tab.IsOpen);
