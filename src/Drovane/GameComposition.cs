@@ -25,7 +25,8 @@ namespace Drovane;
 /// <item><see cref="ApiClient"/> (only with settings, which name the service), then <see cref="PlayerProfileManager"/>,
 /// whose token it sends.</item>
 /// <item><see cref="ResourceManager"/>, <see cref="UniversalIcons"/>, <see cref="AudioManager"/>,
-/// <see cref="VibrationManager"/>, <see cref="LanguageManager"/>.</item>
+/// <see cref="VibrationManager"/>, <see cref="LanguageManager"/>, <see cref="NotificationManager"/> (which reads the
+/// languages' texts at each scheduling).</item>
 /// <item><see cref="QuestManager"/>, so the boot's login and every later count reach it.</item>
 /// <item><see cref="InGamePlayerStats"/>, the run sheet, listening for each run start.</item>
 /// <item><see cref="ActiveEquipmentsManager"/>, after the bus it joins and before any scene's equipment manager
@@ -74,6 +75,8 @@ public static class GameComposition
         Make(new AudioManager());
         Make(new VibrationManager());
         Make(new LanguageManager());
+        // The resource bar, the home screen and the quests schedule their notifications through it.
+        Make(new NotificationManager());
         Make(new QuestManager());
         Make(new InGamePlayerStats());
         ActiveEquipmentsManager.Create(world);

@@ -1,4 +1,5 @@
-using Drovane.Engine.Rendering;
+using Drovane.Core;
+using Drovane.Engine.UI;
 using Drovane.Gear;
 
 namespace Drovane.Liveops;
@@ -7,7 +8,10 @@ namespace Drovane.Liveops;
 public sealed class ClaimedRewardItem
 {
     public int quantity;
-    public TextureHandle rewardIcon;
-    public TextureHandle rewardFrame;
+    public Sprite? rewardIcon;
+    public Sprite? rewardFrame;
     public ItemGrade itemGrade;
+
+    /// <summary>What the cell stands for, when the sender knows it: a tap on the cell shows its details.</summary>
+    public Reward? reward;
 }

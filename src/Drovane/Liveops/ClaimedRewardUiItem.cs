@@ -65,6 +65,13 @@ public sealed class ClaimedRewardUiItem
         root?.SetActive(false);
     }
 
+    /// <summary>Shows the cell again with what <see cref="Initialize"/> last put in it.</summary>
+    public void Show()
+    {
+        IsShown = true;
+        root?.SetActive(true);
+    }
+
     /// <summary>
     /// Shows the cell. A missing picture hides the picture; a missing frame leaves the cell's plain background.
     /// The picture keeps its proportions inside the frame.

@@ -1,6 +1,7 @@
 using Drovane.Core;
 using Drovane.Core.UI;
 using Drovane.Engine.Core;
+using Drovane.Liveops.UI;
 using Drovane.Party;
 using Drovane.Shell;
 using Drovane.Shell.UI;
@@ -37,6 +38,10 @@ public static class MainMenuScene
         NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
         ResourceBarBuilder.Build(world, config.energyIntervalSeconds);
         SettingsPanelBuilder.Build(world, config.supportLink);
+        // Every grant of the menu ends in the reward popup, the only listener of the three reward events.
+        ClaimedRewardPanelBuilder.Build(world);
+        // The bag with the resource details, the donation list and the heroes grid, opened from the home screen.
+        MenuPanelsBuilder.Build(world);
         return home;
     }
 }

@@ -23,6 +23,7 @@ public sealed class HomePanel : Component
 {
     public const int TARGET_FRAME_RATE = 120;
     public const int QUALITY_LEVEL = 5;
+    public const int COME_BACK_DAYS = 3;
     public const float PLAY_LOADING_DELAY_SECONDS = 0.2f;
     public const string NEXT_BUTTON_EVENT = "MainMenu.HomePanel.NextBtn";
     public const string PREVIOUS_BUTTON_EVENT = "MainMenu.HomePanel.PreviousBtn";
@@ -81,7 +82,9 @@ public sealed class HomePanel : Component
 
     protected override void OnStart()
     {
-        // The come-back reminder is scheduled here once the game has its notification manager.
+        // Three days after the last opening of the menu; each opening replaces the reminder before.
+        if (NotificationManager.Of(World) is { } notifications)
+            notifications.CreateNotification(NotificationEnum.ComeBackToGame, notifications.LocalNow().AddDays(COME_BACK_DAYS));
         var chapters = ChaptersManager.instance;
         var music = MainMenuMusicManager.instance;
         if (music != null && chapters != null)

@@ -196,9 +196,14 @@ public sealed class ResourceBar : Component
             return;
         }
         EnergyFullNotificationTime = Now() + TimeSpan.FromSeconds(nextEnergyTime + energyInterval * (double)(maxEnergy - currentEnergy));
+        NotificationManager.Of(World)?.CreateNotification(NotificationEnum.Energy, EnergyFullNotificationTime.Value);
     }
 
-    public void CancelScheduledNotification() => EnergyFullNotificationTime = null;
+    public void CancelScheduledNotification()
+    {
+        EnergyFullNotificationTime = null;
+        NotificationManager.Of(World)?.CancelNotification(NotificationEnum.Energy);
+    }
 
     /// <summary>
     /// The application paused (true) or resumed (false): the time away counts off the running interval only, so a

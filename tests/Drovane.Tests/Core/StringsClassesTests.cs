@@ -11,7 +11,9 @@ public class StringsClassesTests
 {
     private static readonly Type[] StringsClasses =
     {
-        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings), typeof(Drovane.Gear.Talents.TalentsStrings),
+        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings),
+        typeof(Drovane.Gear.Talents.TalentsStrings),
+        typeof(Drovane.Liveops.RewardStrings), typeof(PanelStrings), typeof(NotificationStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

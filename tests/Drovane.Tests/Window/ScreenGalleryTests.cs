@@ -32,7 +32,10 @@ public class ScreenGalleryTests
         "loading-login", "loading-register", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
-        "menu-signout", "menu-talentselect", "menu-talents", "menu-talentdetails", "loading-progress",
+        "menu-signout",
+        "menu-talentselect", "menu-talents", "menu-talentdetails",
+        "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
+        "loading-progress",
     };
 
     [Theory]
@@ -159,6 +162,66 @@ public class ScreenGalleryTests
                     return;
                 }
             }
+        }
+
+        // The reward popup with more entries than its cells, the bag with a resource's details, the donations, the
+        // Events tab and the heroes.
+        private IEnumerable<Cue> MenuPanelScreens()
+        {
+            var resources = ResourceManager.instance ?? throw new InvalidOperationException("no resource manager");
+            var equipment = Drovane.Gear.EquipmentManager.instance ?? throw new InvalidOperationException("no equipment manager");
+            var types = new[]
+            {
+                ResourceType.Coin, ResourceType.Gem, ResourceType.Energy, ResourceType.WeaponMaterial, ResourceType.ArmorMaterial,
+                ResourceType.SilverKey, ResourceType.GoldenKey, ResourceType.RevivalCoin, ResourceType.BootsMaterial, ResourceType.ChromaticKey,
+            };
+            var cells = types.Select((t, i) => new Drovane.Liveops.ClaimedRewardItem
+            {
+                quantity = (i + 1) * 50, rewardIcon = resources.GetIcon(t), rewardFrame = resources.GetFrame(t),
+            }).ToList();
+            cells.Add(new Drovane.Liveops.ClaimedRewardItem
+            {
+                quantity = 1, rewardIcon = equipment.GetIcon(Drovane.Gear.EquipmentEnum.Katana), rewardFrame = equipment.GetFrame(Drovane.Gear.Rarity.Epic),
+            });
+            EventsManager.instance!.OnGetReward.Invoke(cells);
+            yield return new Pause(2.0);
+            yield return new Shot("menu-rewards");
+            Find<Drovane.Liveops.ClaimedRewardPanel>("reward popup").CloseBtn();
+
+            var bag = Find<BagPanel>("bag");
+            bag.OpenBtn();
+            yield return new Pause(1.5);
+            yield return new Shot("menu-bag");
+            bag.items[0].OnClickBtn();
+            yield return new Pause(0.8);
+            yield return new Shot("menu-resourcedetails");
+            Find<ResourceDetailsPanel>("resource details").OnCloseBtn();
+            bag.OnCloseBtn();
+            yield return new Pause(0.5);
+
+            var donate = Find<DonatePanel>("donations");
+            donate.OpenBtn();
+            yield return new Pause(0.8);
+            yield return new Shot("menu-donate");
+            donate.OnCloseBtn();
+            yield return new Pause(0.5);
+
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Events);
+            yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the events' announcement", 10);
+            unlocks.CloseBtn();
+            Find<NavigationBar>("navigation bar").events!.OnBtnSelect();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-eventstab");
+            Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
+            yield return new Pause(0.3);
+
+            var heroes = Find<HerosPanel>("heroes");
+            heroes.OpenBtn();
+            yield return new Pause(0.8);
+            yield return new Shot("menu-heroes");
+            heroes.Close();
+            yield return new Pause(0.3);
         }
 
         private T Find<T>(string what) where T : Component =>
@@ -292,6 +355,7 @@ public class ScreenGalleryTests
             settings.Close();
             yield return new Pause(0.6);
             foreach (var c in TalentScreens()) yield return c;
+            foreach (var c in MenuPanelScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);

@@ -21,6 +21,24 @@ public static class MenuIcons
 
     public static Sprite? Lock(World world) => PixelPainter.Upload(world, "menu:lock", PaintLock);
 
+    /// <summary>A hero's portrait for the heroes grid: head and shoulders in the hero's colours.</summary>
+    public static Sprite? Hero(World world, Color body, Color hair, Color ring) =>
+        PixelPainter.Upload(world, $"menu:hero-{body.R}-{body.G}-{body.B}-{hair.R}-{hair.G}-{hair.B}", () => PaintHero(body, hair, ring));
+
+    private static PixelPainter PaintHero(Color body, Color hair, Color ring)
+    {
+        var p = Disc(ring);
+        float s = SIZE, c = s / 2;
+        p.Ellipse(c, c + s * 0.3f, s * 0.3f, s * 0.2f, Ink, upperHalfOnly: true);
+        p.Ellipse(c, c + s * 0.3f, s * 0.27f, s * 0.17f, body, upperHalfOnly: true);
+        p.Circle(c, c - s * 0.04f, s * 0.19f, Ink);
+        p.Circle(c, c - s * 0.04f, s * 0.16f, Art.HeroPalette.Skin);
+        p.Ellipse(c, c - s * 0.1f, s * 0.17f, s * 0.12f, hair, upperHalfOnly: true);
+        p.Circle(c - s * 0.06f, c - s * 0.02f, s * 0.022f, Art.HeroPalette.Eye);
+        p.Circle(c + s * 0.06f, c - s * 0.02f, s * 0.022f, Art.HeroPalette.Eye);
+        return p;
+    }
+
     private static PixelPainter Disc(Color face)
     {
         var p = new PixelPainter(SIZE, SIZE);

@@ -30,7 +30,6 @@ public static class NavigationBarBuilder
             [NavigationEnum.Shop] = BuildTab(world, "Shop Panel", MenuStrings.TabShop, NewFeatureEnum.Shop),
             [NavigationEnum.Talents] = Gear.Talents.TalentsPanelBuilder.Build(world, HomeScreenBuilder.NAVIGATION_BAR_HEIGHT),
             [NavigationEnum.Equipments] = BuildTab(world, "Equipment Panel", MenuStrings.TabEquipments, NewFeatureEnum.Equipments),
-            [NavigationEnum.Events] = BuildTab(world, "Events Panel", MenuStrings.TabEvents, NewFeatureEnum.Events),
         };
 
         var canvas = UiBuilder.CreateCanvas(world, "Navigation Bar", BAR_SORT_ORDER);
@@ -123,7 +122,7 @@ public static class NavigationBarBuilder
                 shopPanel = tabs[NavigationEnum.Shop],
                 talentsPanel = tabs[NavigationEnum.Talents],
                 equipmentPanel = tabs[NavigationEnum.Equipments],
-                eventsPanel = tabs[NavigationEnum.Events],
+                eventsPanel = MenuPanelsBuilder.BuildEvents(world),
             });
             return new Controls(bar, tabs);
         }

@@ -20,7 +20,8 @@ namespace Drovane.Tests.Core.UI;
 /// </summary>
 public class PanelContrastTests
 {
-    public static TheoryData<string> Panels() => new() { "pause", "revive", "defeat", "victory", "wave result", "dialog", "login", "register", "ad", "tutorial" };
+    public static TheoryData<string> Panels() => new() { "pause", "revive", "defeat", "victory", "wave result", "dialog", "login", "register", "ad", "tutorial",
+        "rewards", "bag", "resource details", "donate", "heroes", "events tab" };
 
     [Theory]
     [MemberData(nameof(Panels))]
@@ -121,6 +122,24 @@ public class PanelContrastTests
             case "tutorial":
                 var tutorial = TutorialPanelBuilder.Build(w);
                 return () => { foreach (var card in tutorial.tutorials) card.SetActive(true); };
+            case "rewards":
+                var popup = Drovane.Liveops.UI.ClaimedRewardPanelBuilder.Build(w);
+                return () => popup.Open(Enumerable.Range(1, 10).Select(i => new Drovane.Liveops.ClaimedRewardItem { quantity = i }).ToList());
+            case "bag":
+            case "resource details":
+            case "donate":
+            case "heroes":
+                var menu = MenuPanelsBuilder.Build(w);
+                return name switch
+                {
+                    "bag" => menu.Bag.Open,
+                    "resource details" => () => menu.Details.Open("Coins", "Spent on upgrades.", 5, null, null),
+                    "donate" => menu.Donate.Open,
+                    _ => menu.Heroes.Open,
+                };
+            case "events tab":
+                var events = MenuPanelsBuilder.BuildEvents(w);
+                return events.OpenPanel;
             default:
                 throw new ArgumentOutOfRangeException(nameof(name), name, "no such panel");
         }

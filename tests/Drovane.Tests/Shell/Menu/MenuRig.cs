@@ -3,6 +3,8 @@ using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
 using Drovane.Gear;
+using Drovane.Liveops;
+using Drovane.Liveops.UI;
 using Drovane.Run;
 using Drovane.Shell;
 using Drovane.Shell.UI;
@@ -63,6 +65,7 @@ internal sealed class MenuRig : IDisposable
         world.CreateObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
         world.CreateObject(nameof(PlayerProfileManager)).AddComponent<PlayerProfileManager>();
         world.CreateObject(nameof(ResourceManager)).AddComponent<ResourceManager>();
+        world.CreateObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
         world.CreateObject(nameof(ChaptersManager)).AddComponent<ChaptersManager>();
         world.CreateObject(nameof(EquipmentManager)).AddComponent<EquipmentManager>();
         world.CreateObject(nameof(BadgeManager)).AddComponent<BadgeManager>();
@@ -73,7 +76,17 @@ internal sealed class MenuRig : IDisposable
         NavigationBarBuilder.Build(world, home.Object);
         ResourceBarBuilder.Build(world, ENERGY_INTERVAL);
         SettingsPanelBuilder.Build(world, SUPPORT_LINK);
+        ClaimedRewardPanelBuilder.Build(world);
+        MenuPanelsBuilder.Build(world);
     }
+
+    public BagPanel Bag => World.FindObjectOfType<BagPanel>()!;
+    public ResourceDetailsPanel Details => World.FindObjectOfType<ResourceDetailsPanel>()!;
+    public DonatePanel Donate => World.FindObjectOfType<DonatePanel>()!;
+    public HerosPanel Heroes => World.FindObjectOfType<HerosPanel>()!;
+    public EventsPanel EventsTab => World.FindObjectOfType<EventsPanel>()!;
+
+    public ClaimedRewardPanel RewardPopup => World.FindObjectOfType<ClaimedRewardPanel>()!;
 
     public const string SUPPORT_LINK = "https://channel.drovane.example/news";
 
