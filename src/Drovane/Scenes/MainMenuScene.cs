@@ -1,5 +1,6 @@
 using Drovane.Core;
 using Drovane.Core.UI;
+using Drovane.Gear.Merge;
 using Drovane.Engine.Core;
 using Drovane.Party;
 using Drovane.Shell;
@@ -36,6 +37,8 @@ public static class MainMenuScene
         NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
         ResourceBarBuilder.Build(world, config.energyIntervalSeconds);
         SettingsPanelBuilder.Build(world, config.supportLink);
+        // Opened by the equipment screen's merge button.
+        MergePanelBuilder.Build(world);
         return home;
     }
 }
