@@ -148,16 +148,19 @@ public sealed class MergeItemCell : Component
         var tick = UiBuilder.Label(check.Transform, "✔", 48f * u, UiTheme.TextPrimary, "Tick");
         tick.Alignment = TextAlign.Center;
         tick.RaycastTarget = false;
-        var lockShade = UiBuilder.Rect(frame.Transform, new Color(10, 8, 16, 170), "Lock", 22f * u);
+        // A small padlock keeps the locked item recognisable under the shade.
+        var lockShade = UiBuilder.Rect(frame.Transform, new Color(10, 8, 16, 140), "Lock", 22f * u);
         lockShade.RectTransform.Stretch();
         lockShade.RaycastTarget = false;
-        var padlock = UiBuilder.Rect(lockShade.Transform, UiTheme.TextSecondary, "Padlock", 8f * u);
-        padlock.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 12 * u), new Vector2(64 * u, 50 * u), new Vector2(0.5f, 0.5f));
+        var padlock = UiBuilder.Rect(lockShade.Transform, UiTheme.TextSecondary, "Padlock", 6f * u);
+        padlock.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 12 * u), new Vector2(48 * u, 38 * u), new Vector2(0.5f, 0.5f));
+        padlock.OutlineColor = UiTheme.TextDark;
+        padlock.OutlineThickness = 3f * u;
         padlock.RaycastTarget = false;
-        var shackle = UiBuilder.Rect(lockShade.Transform, new Color(0, 0, 0, 0), "Shackle", 20f * u);
-        shackle.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -26 * u), new Vector2(44 * u, 48 * u), new Vector2(0.5f, 0.5f));
+        var shackle = UiBuilder.Rect(lockShade.Transform, new Color(0, 0, 0, 0), "Shackle", 14f * u);
+        shackle.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -14 * u), new Vector2(32 * u, 36 * u), new Vector2(0.5f, 0.5f));
         shackle.OutlineColor = UiTheme.TextSecondary;
-        shackle.OutlineThickness = 8f * u;
+        shackle.OutlineThickness = 6f * u;
         shackle.RaycastTarget = false;
 
         Button? button = null;
