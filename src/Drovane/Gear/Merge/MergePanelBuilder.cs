@@ -250,7 +250,7 @@ public static class MergePanelBuilder
             skill.Bold = false;
             skill.RectTransform.SizeDelta = new Vector2(860, 160);
             var hint = Text(1700, UiTheme.SmallSize, UiTheme.TextSecondary, "Tap To Close");
-            texts.Bind(hint, MergeStrings.TapToClose);
+            texts.Bind(hint, AllStrings.TapToClose);
 
             texts.Mirror = rightToLeft =>
             {

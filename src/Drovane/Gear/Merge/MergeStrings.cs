@@ -33,8 +33,6 @@ public static class MergeStrings
     public static readonly TextKey MaxLevelFormat = new(Table, "Max Level Format");
     /// <summary>"New skill unlocked!"</summary>
     public static readonly TextKey NewSkillUnlocked = new(Table, "New Skill Unlocked");
-    /// <summary>"Tap to close"</summary>
-    public static readonly TextKey TapToClose = new(Table, "Tap To Close");
     /// <summary>"Merged!"</summary>
     public static readonly TextKey MergeAllResultTitle = new(Table, "Merge All Result Title");
     /// <summary>"{0} merges made these items:"</summary>
