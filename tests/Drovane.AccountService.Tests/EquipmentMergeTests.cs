@@ -119,7 +119,7 @@ public sealed class EquipmentMergeTests : IClassFixture<ServiceFixture>
     }
 
     [Fact]
-    public async Task An_item_the_player_does_not_own_gets_the_known_code_and_nothing_changes()
+    public async Task An_item_the_player_does_not_own_or_without_a_service_id_gets_the_known_code_and_nothing_changes()
     {
         var (token, ids) = await AccountWith(new(Uzi, 1, Common), new(Uzi, 1, Common), new(Uzi, 1, Common));
         var (_, others) = await AccountWith(new Item(Uzi, 1, Common));
@@ -127,9 +127,11 @@ public sealed class EquipmentMergeTests : IClassFixture<ServiceFixture>
 
         var unknown = await Merge(token, new(Uzi, 1, Great), [ids[0], ids[1], "no-such-item"]);
         var foreign = await Merge(token, new(Uzi, 1, Great), [ids[0], ids[1], others[0]]);
+        var unnamed = await Merge(token, new(Uzi, 1, Great), [ids[0], ids[1], ""]);
 
         Assert.Equal(ErrorCodes.EquipmentNotFound, unknown.Code);
         Assert.Equal(ErrorCodes.EquipmentNotFound, foreign.Code);
+        Assert.Equal(ErrorCodes.EquipmentNotFound, unnamed.Code);
         Assert.Contains(ErrorCodes.EquipmentNotFound, ErrorCodes.KnownToClient);
         Assert.Equal(before, (await GetAll(token)).Select(i => i.GetRawText()).ToArray());
     }
@@ -152,7 +154,6 @@ public sealed class EquipmentMergeTests : IClassFixture<ServiceFixture>
     [InlineData("""{"createdEquipments":[{"id":"x","equipmentEnum":0,"level":1,"rarity":1,"subRarity":0,"isEquipped":false}],"deletedEquipments":["a","a","b"]}""")]
     [InlineData("""{"createdEquipments":[{"id":"x","equipmentEnum":0,"level":1,"rarity":1,"subRarity":0,"isEquipped":false}],"deletedEquipments":["a"]}""")]
     [InlineData("""{"createdEquipments":[{"id":"x","equipmentEnum":0,"level":1,"rarity":1,"subRarity":0,"isEquipped":false}],"deletedEquipments":["a","b","c","d"]}""")]
-    [InlineData("""{"createdEquipments":[{"id":"x","equipmentEnum":0,"level":1,"rarity":1,"subRarity":0,"isEquipped":false}],"deletedEquipments":["a",""]}""")]
     public async Task A_body_that_names_no_merge_is_refused(string body)
     {
         var guest = await _service.SignUpGuestAsync();

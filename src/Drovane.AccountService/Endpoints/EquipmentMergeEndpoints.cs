@@ -26,9 +26,12 @@ internal static class EquipmentMergeEndpoints
         var ids = body.DeletedEquipments;
         if (made is not { Count: 1 } || !EquipmentEndpoints.IsValid(made[0])
             || ids is not { Count: >= 2 and <= MaxConsumed }
-            || ids.Any(id => string.IsNullOrEmpty(id) || id.Length > EquipmentEndpoints.MaxIdLength)
+            || ids.Any(id => id?.Length > EquipmentEndpoints.MaxIdLength)
             || ids.Distinct(StringComparer.Ordinal).Count() != ids.Count)
             return Envelope.Fail(InvalidMergeMessage, ErrorCodes.BadRequest);
+        // An item the device made without a service id names nothing the player owns here.
+        if (ids.Any(string.IsNullOrEmpty))
+            return Envelope.Fail(UnknownItemMessage, ErrorCodes.EquipmentNotFound);
         var accountId = context.GetAccountId();
         var store = new EquipmentMergeStore(database, equipments, MergeLadderTable.Default);
         var (outcome, created) = await gate.RunAsync(() => store.Merge(accountId, ids!, made[0]!.ToRecord()), context.RequestAborted);

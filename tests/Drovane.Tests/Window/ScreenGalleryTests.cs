@@ -348,6 +348,14 @@ public class ScreenGalleryTests
             yield return new Shot("menu-mergeall");
             merge.mergeAllResultPanel!.CloseBtn();
             merge.Close();
+
+            // The next boot takes the service's list: what the window merged must be exactly what the service holds.
+            List<ServerEquipmentItem>? held = null;
+            ApiClient.Instance!.Send(manager, new Drovane.Gear.GetAllEquipmentsRequest(), r => held = r.data ?? new(), _ => held = new());
+            yield return new Until(() => held != null, "the service's equipment after merging");
+            var onService = held!.Select(i => (i.equipmentEnum, i.rarity, i.level)).Order().ToList();
+            var onDevice = manager.GetEquipments().Select(i => (i.equipmentEnum, i.Rarity, i.level)).Order().ToList();
+            if (!onService.SequenceEqual(onDevice)) throw new InvalidOperationException($"the merges did not reach the service: device {string.Join(", ", onDevice)}, service {string.Join(", ", onService)}");
             yield return new Pause(0.5);
         }
     }
