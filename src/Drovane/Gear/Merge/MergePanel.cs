@@ -64,6 +64,7 @@ public sealed class MergePanel : Component
     private IAnalytics? analytics;
     private Routine? hiding;
     private Routine? mergingAll;
+    private bool sending;
 
     public bool IsOpen { get; private set; }
 
@@ -289,7 +290,8 @@ public sealed class MergePanel : Component
 
     public void MergeBtn()
     {
-        if (mergeList.Count != 1 + maxMaterialsNeedToUpgrade || Manager is not { } manager) return;
+        // One merge at a time: a second press while the first waits would name items the first consumes.
+        if (sending || mergeList.Count != 1 + maxMaterialsNeedToUpgrade || Manager is not { } manager) return;
         AudioManager.instance?.PlayButtonClickSfx();
         itemsToShowInMergePanel = new List<EquipmentItem>();
         isAnyMerge = true;
@@ -297,6 +299,7 @@ public sealed class MergePanel : Component
         var consumed = mergeList.ToList();
         MergeOnServer(Request(manager, merged, consumed), (status, created) =>
         {
+            sending = false;
             if (status != ServerStatus.Success || created == null) return;
             analytics?.RecordDesign(MERGE_BUTTON_EVENT);
             var made = manager.ApplyMerge(created, consumed);
@@ -326,6 +329,7 @@ public sealed class MergePanel : Component
             return;
         }
         LoadingPanel.instance?.ShowPanel("");
+        sending = true;
         api.Send(this, request, response =>
         {
             LoadingPanel.instance?.HidePanel();

@@ -81,8 +81,15 @@ public class MergePanelTests : IClassFixture<AccountServiceFixture>
         using var _ = c;
         var panel = MergePanel.instance!;
         bool calledBack = false;
-        panel.Open(() => calledBack = true);
         var main = Owned(i => i.level == 6);
+        main.isEquipped = true;
+        EquipmentManager.instance!.SaveItem(main);
+        c.T.LoadScene(BuildMenu, SceneIndex.MainMenu, "Menu");
+        c.T.Host.StepFrame();
+        panel = MergePanel.instance!;
+        main = Owned(i => i.level == 6);
+        Assert.Same(main, EquipmentManager.instance!.GetEquipmentToUnEquip(EquipmentType.Weapon));
+        panel.Open(() => calledBack = true);
         var uzi = Owned(i => i.equipmentEnum == EquipmentEnum.Uzi);
 
         Cell(panel, main).Click();
@@ -99,6 +106,9 @@ public class MergePanelTests : IClassFixture<AccountServiceFixture>
         Assert.Equal(expected, DeviceTiers());
         Assert.Equal(expected, await ServerTiers(token));
         Assert.All(EquipmentManager.instance!.GetEquipments(), i => Assert.False(string.IsNullOrEmpty(i.serverID)));
+        // The worn main item is gone from its slot; the merged item is not worn.
+        Assert.Null(EquipmentManager.instance!.GetEquipmentToUnEquip(EquipmentType.Weapon));
+        Assert.All(EquipmentManager.instance!.GetEquipments(), i => Assert.False(i.isEquipped));
         Assert.Equal(1, Merges);
         Assert.Equal(3, panel.itemsToShowInMergePanel.Count);
         Assert.Equal(2, panel.uiItems.Count(x => x.Object.ActiveSelf));
