@@ -20,6 +20,7 @@ internal static class EndpointRegistry
         ResourceEndpoints.Map(routes);
         ChapterEndpoints.Map(routes);
         EquipmentEndpoints.Map(routes);
+        EquipmentMergeEndpoints.Map(routes);
         RunReportEndpoints.Map(routes);
         RewardsRoadEndpoints.Map(routes);
         TalentEndpoints.Map(routes);

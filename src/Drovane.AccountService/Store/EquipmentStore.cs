@@ -75,7 +75,7 @@ internal sealed class EquipmentStore
         return stored;
     }
 
-    private static EquipmentRecord? FindOwned(SqliteConnection connection, SqliteTransaction transaction, string accountId, string? serverId)
+    internal static EquipmentRecord? FindOwned(SqliteConnection connection, SqliteTransaction transaction, string accountId, string? serverId)
     {
         if (string.IsNullOrEmpty(serverId))
             return null;
@@ -91,7 +91,7 @@ internal sealed class EquipmentStore
         return reader.Read() ? Read(reader) : null;
     }
 
-    private static EquipmentRecord? FindByClientId(SqliteConnection connection, SqliteTransaction transaction, string accountId, string clientId)
+    internal static EquipmentRecord? FindByClientId(SqliteConnection connection, SqliteTransaction transaction, string accountId, string clientId)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;

@@ -31,6 +31,8 @@ public static class DialogsStrings
     public static readonly TextKey PlayerNotFound = new(Table, "PLAYER_NOT_FOUND");
     /// <summary>"That reset code has expired. Ask for a new one."</summary>
     public static readonly TextKey ExpireResetCode = new(Table, "EXPIRE_RESET_CODE");
+    /// <summary>"That item is no longer yours on the server. Restart the game to bring your equipment up to date."</summary>
+    public static readonly TextKey EquipmentNotFound = new(Table, "EQUIPMENT_NOT_FOUND");
     /// <summary>"Connection Problem"</summary>
     public static readonly TextKey ErrorLoadingDataTitle = new(Table, "Error Loading Data Title");
     /// <summary>"We couldn't reach the server. Check your internet connection and try again."</summary>

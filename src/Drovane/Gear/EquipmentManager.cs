@@ -15,7 +15,7 @@ namespace Drovane.Gear;
 /// and outside the loading scene writes the worn items' bonuses into the menu stat sheet before its first frame.
 /// It holds the item definitions and tier records, and brings the save file in line with the account service at boot.
 /// </summary>
-public sealed class EquipmentManager : Component
+public sealed partial class EquipmentManager : Component
 {
     public const string SAVE_KEY = "EquipmentItems";
     public const string INIT_DATA_ROUTE = "Init Data in Equipments";

@@ -1,5 +1,6 @@
 using Drovane.Core;
 using Drovane.Core.UI;
+using Drovane.Gear.Merge;
 using Drovane.Engine.Core;
 using Drovane.Liveops.UI;
 using Drovane.Party;
@@ -42,6 +43,8 @@ public static class MainMenuScene
         ClaimedRewardPanelBuilder.Build(world);
         // The bag with the resource details, the donation list and the heroes grid, opened from the home screen.
         MenuPanelsBuilder.Build(world);
+        // Opened by the equipment screen's merge button.
+        MergePanelBuilder.Build(world);
         return home;
     }
 }

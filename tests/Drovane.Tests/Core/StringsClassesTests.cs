@@ -14,6 +14,7 @@ public class StringsClassesTests
         typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings),
         typeof(Drovane.Gear.Talents.TalentsStrings),
         typeof(Drovane.Liveops.RewardStrings), typeof(PanelStrings), typeof(NotificationStrings),
+        typeof(Drovane.Gear.Merge.MergeStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

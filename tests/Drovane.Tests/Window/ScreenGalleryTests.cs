@@ -35,6 +35,7 @@ public class ScreenGalleryTests
         "menu-signout",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
         "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
+        "menu-merge", "menu-mergeresult", "menu-mergeall",
         "loading-progress",
     };
 
@@ -356,6 +357,7 @@ public class ScreenGalleryTests
             yield return new Pause(0.6);
             foreach (var c in TalentScreens()) yield return c;
             foreach (var c in MenuPanelScreens()) yield return c;
+            foreach (var c in MergeScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
@@ -395,6 +397,65 @@ public class ScreenGalleryTests
             page.talentDetailsPanel!.Close();
             Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
             yield return new Pause(0.6);
+        }
+
+        // The merge screen with a main item and its materials picked, the merge's result, and merge-all's summary.
+        private IEnumerable<Cue> MergeScreens()
+        {
+            var manager = Drovane.Gear.EquipmentManager.instance ?? throw new InvalidOperationException("no equipment manager");
+            var seeds = new List<ServerEquipmentItem>();
+            void Seed(Drovane.Gear.EquipmentEnum kind, Drovane.Gear.Rarity rarity, int level, int count = 1)
+            {
+                for (int n = 0; n < count; n++)
+                    seeds.Add(new ServerEquipmentItem { id = $"gallery-{seeds.Count}", equipmentEnum = kind, rarity = rarity, level = level + n });
+            }
+            Seed(Drovane.Gear.EquipmentEnum.Katana, Drovane.Gear.Rarity.Common, 5, 3);
+            Seed(Drovane.Gear.EquipmentEnum.TrendyHat, Drovane.Gear.Rarity.Common, 2, 4);
+            Seed(Drovane.Gear.EquipmentEnum.WindStepBoots, Drovane.Gear.Rarity.Great, 8, 3);
+            Seed(Drovane.Gear.EquipmentEnum.Uzi, Drovane.Gear.Rarity.Rare, 12);
+            Seed(Drovane.Gear.EquipmentEnum.EternalSuit, Drovane.Gear.Rarity.Epic, 20);
+            Seed(Drovane.Gear.EquipmentEnum.ThanosGloves, Drovane.Gear.Rarity.Legendary, 30);
+            bool seeded = false;
+            ApiClient.Instance!.Send(manager, new Drovane.Gear.CreateEquipmentsRequest(seeds), r =>
+            {
+                if (r.success && r.data != null) manager.CreateEquipments(r.data);
+                seeded = true;
+            }, _ => seeded = true);
+            yield return new Until(() => seeded, "the merge screen's items");
+
+            var merge = Drovane.Gear.Merge.MergePanel.instance ?? throw new InvalidOperationException("no merge screen");
+            merge.Open(null);
+            yield return new Pause(0.5);
+            Drovane.Gear.Merge.MergeItemCell CellOf(Func<Drovane.Gear.EquipmentItem, bool> which) =>
+                merge.uiItems.First(c => c.Object.ActiveSelf && c.Item != null && which(c.Item));
+            CellOf(i => i.equipmentEnum == Drovane.Gear.EquipmentEnum.Katana && i.level == 7).Click();
+            CellOf(i => i.equipmentEnum == Drovane.Gear.EquipmentEnum.Katana && i.level == 5).Click();
+            CellOf(i => i.equipmentEnum == Drovane.Gear.EquipmentEnum.Katana && i.level == 6).Click();
+            yield return new Pause(0.8);
+            yield return new Shot("menu-merge");
+
+            merge.MergeBtn();
+            yield return new Until(() => merge.mergeItemsPanel is { canExit: true }, "the merge result", 20);
+            yield return new Pause(0.5);
+            yield return new Shot("menu-mergeresult");
+            merge.mergeItemsPanel!.CloseBtn();
+            yield return new Pause(0.3);
+
+            merge.MergeAllBtn();
+            yield return new Until(() => !merge.IsMergingAll && merge.mergeAllResultPanel is { IsOpen: true }, "merge-all's summary", 30);
+            yield return new Pause(0.8);
+            yield return new Shot("menu-mergeall");
+            merge.mergeAllResultPanel!.CloseBtn();
+            merge.Close();
+
+            // The next boot takes the service's list: what the window merged must be exactly what the service holds.
+            List<ServerEquipmentItem>? held = null;
+            ApiClient.Instance!.Send(manager, new Drovane.Gear.GetAllEquipmentsRequest(), r => held = r.data ?? new(), _ => held = new());
+            yield return new Until(() => held != null, "the service's equipment after merging");
+            var onService = held!.Select(i => (i.equipmentEnum, i.rarity, i.level)).Order().ToList();
+            var onDevice = manager.GetEquipments().Select(i => (i.equipmentEnum, i.Rarity, i.level)).Order().ToList();
+            if (!onService.SequenceEqual(onDevice)) throw new InvalidOperationException($"the merges did not reach the service: device {string.Join(", ", onDevice)}, service {string.Join(", ", onService)}");
+            yield return new Pause(0.5);
         }
     }
 

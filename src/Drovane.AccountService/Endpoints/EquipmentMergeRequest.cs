@@ -1,0 +1,7 @@
+using System.Text.Json.Serialization;
+
+namespace Drovane.AccountService.Endpoints;
+
+internal sealed record EquipmentMergeRequest(
+    [property: JsonPropertyName("createdEquipments")] IReadOnlyList<ServerEquipmentItem?>? CreatedEquipments,
+    [property: JsonPropertyName("deletedEquipments")] IReadOnlyList<string?>? DeletedEquipments);

@@ -1,0 +1,8 @@
+namespace Drovane.AccountService.Store;
+
+internal enum EquipmentMergeOutcome
+{
+    Merged,
+    UnknownItem,
+    NotMergeable,
+}
