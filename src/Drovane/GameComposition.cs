@@ -78,7 +78,8 @@ public static class GameComposition
         Make(new InGamePlayerStats());
         ActiveEquipmentsManager.Create(world);
         Make(new ChaptersManager { chaptersBaseList = content?.Stages.ToList() ?? new List<StageScript>() });
-        Make(new RewardsRoadManager());
+        var texts = world.Services.Get<Localizer>();
+        Make(new RewardsRoadManager { rewardsMainList = (content?.RewardsRoad ?? RewardsRoadContent.Default).ToChapters(texts) });
         Make(new AdiveryManager());
         Make(new AdaptivePerformanceManager());
     }

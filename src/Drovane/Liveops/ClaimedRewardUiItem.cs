@@ -20,6 +20,9 @@ public sealed class ClaimedRewardUiItem
     public Image? frame;
     public Label? gradeText;
 
+    /// <summary>A light behind the cell, lit while its reward can be claimed; cells without one show none.</summary>
+    public SceneObject? glow;
+
     private Color? plainFrameColour;
 
     public bool IsShown { get; private set; }
@@ -95,4 +98,6 @@ public sealed class ClaimedRewardUiItem
             if (graded) gradeText.Text = grade;
         }
     }
+
+    public void SetGlow(bool lit) => glow?.SetActive(lit);
 }

@@ -24,9 +24,6 @@ public sealed partial class RewardsRoadManager : Component
     /// <summary>The live road, every node Locked until the service says otherwise; panels read it directly.</summary>
     public List<ChapterReward> rewardsWorkingList = new();
 
-    /// <summary>A claim the service accepted: the resources to add and the items to create, for the reward popup.</summary>
-    public event Action<List<ResourceReward>, List<ServerEquipmentItem>>? RewardGranted;
-
     private bool workingListBuilt;
 
     protected override void OnCreate()
@@ -103,17 +100,18 @@ public sealed partial class RewardsRoadManager : Component
             .ToList();
 
     /// <summary>
-    /// Claims one node: it is Claimed at once; its grant is built here and sent, and on the service's acceptance
-    /// <see cref="RewardGranted"/> hands it to the popup and <paramref name="onStatus"/> hears Success. A node without
-    /// rewards succeeds without a request. A failed send waits on the retry dialog and calls nothing back.
+    /// Claims one node: its grant is built here and sent; when the service accepts, the node becomes Claimed, the
+    /// reward popup gets the grant on <see cref="EventsManager.OnGetReward3"/> and <paramref name="onStatus"/> hears
+    /// Success. A node without rewards is Claimed and succeeds without a request. A failed send waits on a retry
+    /// dialog that can be closed; the node then stays as it was and nothing is called back.
     /// </summary>
     public void ClaimReward(int chapterNumber, int waveNumber, Action<ServerStatus>? onStatus)
     {
         var node = FindNode(chapterNumber, waveNumber);
         var rewards = node?.rewards ?? new List<Reward>();
-        if (node != null) node.rewardStatus = RewardStatus.Claimed;
         if (rewards.Count == 0)
         {
+            if (node != null) node.rewardStatus = RewardStatus.Claimed;
             onStatus?.Invoke(ServerStatus.Success);
             return;
         }
@@ -147,7 +145,8 @@ public sealed partial class RewardsRoadManager : Component
         }
         ClaimServerReward(new ClaimRewardsRoadRequest(chapterNumber, waveNumber, resources, equipments), answer =>
         {
-            RewardGranted?.Invoke(granted, answer?.equipments ?? new List<ServerEquipmentItem>());
+            if (node != null) node.rewardStatus = RewardStatus.Claimed;
+            EventsManager.instance.Require(this).OnGetReward3.Invoke(granted, answer?.equipments ?? new List<ServerEquipmentItem>());
             onStatus?.Invoke(ServerStatus.Success);
         });
 
@@ -199,7 +198,8 @@ public sealed partial class RewardsRoadManager : Component
 
     private void ShowRetry(Action retry)
     {
-        if (World.Services.TryGet<Localizer>(out var localizer)) ServerErrorDialogs.ShowRetry(localizer, retry);
+        // Closable: an offline player must be able to leave; the node stays claimable.
+        if (World.Services.TryGet<Localizer>(out var localizer)) ServerErrorDialogs.ShowRetry(localizer, retry, closable: true);
         else Log.Warning("A rewards-road claim failed, and there is no localizer for its retry dialog.");
     }
 

@@ -1,6 +1,8 @@
 using Drovane.Core;
 using Drovane.Core.UI;
 using Drovane.Engine.Core;
+using Drovane.Liveops;
+using Drovane.Liveops.UI;
 using Drovane.Party;
 using Drovane.Shell;
 using Drovane.Shell.UI;
@@ -9,7 +11,7 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the main menu (index 1): the menu's stat sheet and equipment manager, the menu music, the badge registry,
-/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the feature and chapter unlocks
+/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the rewards road, the feature and chapter unlocks
 /// with their popup, and the navigation bar with the screens of its other tabs.
 /// </summary>
 public static class MainMenuScene
@@ -36,6 +38,8 @@ public static class MainMenuScene
         NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
         ResourceBarBuilder.Build(world, config.energyIntervalSeconds);
         SettingsPanelBuilder.Build(world, config.supportLink);
+        RewardsRoadPanelBuilder.Build(world, RewardsRoadManager.instance.Require(world, typeof(MainMenuScene)).rewardsWorkingList,
+            home.Object.Transform);
         return home;
     }
 }

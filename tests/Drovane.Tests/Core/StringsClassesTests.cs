@@ -1,6 +1,7 @@
 using System.Reflection;
 using Drovane.Core;
 using Drovane.Engine.Localization;
+using Drovane.Liveops;
 using Drovane.Party.Abilities;
 using Drovane.Run.Tutorial;
 using Drovane.Shell;
@@ -11,7 +12,7 @@ public class StringsClassesTests
 {
     private static readonly Type[] StringsClasses =
     {
-        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings),
+        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings), typeof(RoadStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

@@ -32,7 +32,7 @@ public class ScreenGalleryTests
         "loading-login", "loading-register", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
-        "menu-signout", "loading-progress",
+        "menu-signout", "menu-road", "loading-progress",
     };
 
     [Theory]
@@ -291,12 +291,28 @@ public class ScreenGalleryTests
             dialog.CloseBtn();
             settings.Close();
             yield return new Pause(0.6);
+            foreach (var c in RoadScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
             yield return new Until(() => world.FindObjectOfType<BootController>() is { Progress: > 5f }, "the loading bar", 20);
             yield return new Shot("loading-progress");
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, "the home screen again", 40);
+        }
+
+        // The road with the first three milestones of chapter 1 reached and the first claimed (set on the device: a picture only).
+        private IEnumerable<Cue> RoadScreens()
+        {
+            var road = Drovane.Liveops.RewardsRoadManager.instance!;
+            road.UnlockReward(1, 3);
+            road.FindNode(1, 0)!.rewardStatus = RewardStatus.Claimed;
+            var panel = Find<Drovane.Liveops.RewardsRoadPanel>("rewards road");
+            panel.CheckIfBadgeAvailable();
+            panel.OpenBtn();
+            yield return new Pause(1.2);
+            yield return new Shot("menu-road");
+            panel.CloseBtn();
+            yield return new Pause(0.4);
         }
     }
 

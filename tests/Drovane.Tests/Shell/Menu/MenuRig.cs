@@ -3,6 +3,8 @@ using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
 using Drovane.Gear;
+using Drovane.Liveops;
+using Drovane.Liveops.UI;
 using Drovane.Run;
 using Drovane.Shell;
 using Drovane.Shell.UI;
@@ -65,6 +67,10 @@ internal sealed class MenuRig : IDisposable
         world.CreateObject(nameof(ResourceManager)).AddComponent<ResourceManager>();
         world.CreateObject(nameof(ChaptersManager)).AddComponent<ChaptersManager>();
         world.CreateObject(nameof(EquipmentManager)).AddComponent<EquipmentManager>();
+        var road = world.CreateObject(nameof(RewardsRoadManager)).AddComponent(new RewardsRoadManager
+        {
+            rewardsMainList = RewardsRoadContent.Default.ToChapters(world.Services.Get<Drovane.Engine.Localization.Localizer>()),
+        });
         world.CreateObject(nameof(BadgeManager)).AddComponent<BadgeManager>();
         DialogPanelBuilder.BuildDialog(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
@@ -73,11 +79,15 @@ internal sealed class MenuRig : IDisposable
         NavigationBarBuilder.Build(world, home.Object);
         ResourceBarBuilder.Build(world, ENERGY_INTERVAL);
         SettingsPanelBuilder.Build(world, SUPPORT_LINK);
+        // The first road lives on; later menus' copies remove themselves.
+        RewardsRoadPanelBuilder.Build(world, (RewardsRoadManager.instance ?? road).rewardsMainList, home.Transform.Parent!);
     }
 
     public const string SUPPORT_LINK = "https://channel.drovane.example/news";
 
     public SettingsPanel Settings => World.FindObjectOfType<SettingsPanel>()!;
+
+    public RewardsRoadPanel Road => World.FindObjectOfType<RewardsRoadPanel>()!;
 
     public const float ENERGY_INTERVAL = 300f;
 
