@@ -54,7 +54,7 @@ public sealed class RewardRoadXMinUiItem : Component
         shownTitle = node.waveTitle;
         if (shownTitle != null) shownTitle.StringChanged += ShowTitle;
         else if (titleText != null) titleText.Text = "";
-        for (int k = 0; k < node.rewards.Count && k < rewardUiItemsGrid.Count; k++) Show(rewardUiItemsGrid[k], node.rewards[k]);
+        for (int k = 0; k < node.rewards.Count && k < rewardUiItemsGrid.Count; k++) rewardUiItemsGrid[k].Show(this, node.rewards[k]);
         SetRewardStatus(node.rewardStatus);
     }
 
@@ -99,23 +99,5 @@ public sealed class RewardRoadXMinUiItem : Component
     {
         if (shownTitle != null) shownTitle.StringChanged -= ShowTitle;
         shownTitle = null;
-    }
-
-    private void Show(ClaimedRewardUiItem cell, Reward reward)
-    {
-        Sprite? icon = null, frame = null;
-        if (reward.rewardType == RewardType.Resource)
-        {
-            var resources = ResourceManager.instance.Require(this);
-            icon = resources.GetIcon(reward.resource.resourceType);
-            frame = resources.GetFrame(reward.resource.resourceType);
-        }
-        else if (EquipmentManager.instance is { } equipment)
-        {
-            // The menu's equipment manager draws items; without one the cell shows its amount alone.
-            icon = equipment.GetIcon(reward.equipment.equipmentEnum);
-            frame = equipment.GetFrame(reward.equipment.rarity);
-        }
-        cell.Initialize(reward.amount, icon, frame, ClaimedRewardUiItem.NoGrade);
     }
 }

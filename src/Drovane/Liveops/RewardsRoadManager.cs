@@ -116,52 +116,13 @@ public sealed partial class RewardsRoadManager : Component
             return;
         }
 
-        var resources = new Dictionary<string, int>(StringComparer.Ordinal);
-        var granted = new List<ResourceReward>();
-        var equipments = new List<ServerEquipmentItem>();
-        foreach (var reward in rewards)
-        {
-            if (reward.rewardType == RewardType.Equipment)
-            {
-                var manager = EquipmentManager.instance;
-                if (manager == null)
-                {
-                    Log.Warning("A rewards-road item cannot be made: there is no equipment manager.");
-                    continue;
-                }
-                var item = manager.CreateEquipmentTemporary(reward.equipment.rarity, 1, reward.equipment.equipmentEnum, SubRarity.None);
-                equipments.Add(manager.ConvertItemToServerItem(item));
-                continue;
-            }
-            if (reward.resource.resourceType == ResourceType.RandomScroll)
-            {
-                var materials = RandomScrollMaterials();
-                if (materials.Count == 0) continue;
-                int share = reward.amount / materials.Count;
-                foreach (var material in materials) Grant(material, share);
-                continue;
-            }
-            Grant(reward.resource.resourceType, reward.amount);
-        }
-        ClaimServerReward(new ClaimRewardsRoadRequest(chapterNumber, waveNumber, resources, equipments), answer =>
+        var grant = RewardGrant.Build(this, rewards);
+        ClaimServerReward(new ClaimRewardsRoadRequest(chapterNumber, waveNumber, grant.Resources, grant.Equipments), answer =>
         {
             if (node != null) node.rewardStatus = RewardStatus.Claimed;
-            EventsManager.instance.Require(this).OnGetReward3.Invoke(granted, answer?.equipments ?? new List<ServerEquipmentItem>());
+            EventsManager.instance.Require(this).OnGetReward3.Invoke(grant.Granted, answer?.equipments ?? new List<ServerEquipmentItem>());
             onStatus?.Invoke(ServerStatus.Success);
         });
-
-        void Grant(ResourceType type, int amount)
-        {
-            var key = ResourceManager.instance.Require(this).GetResource(type)?.serverKey;
-            if (string.IsNullOrEmpty(key))
-            {
-                Log.Warning($"A rewards-road grant of {type} has no service key; it is left out.");
-                return;
-            }
-            // A node names a kind at most once; should it not, the amounts add up under one key.
-            resources[key] = resources.TryGetValue(key, out var held) ? held + amount : amount;
-            granted.Add(new ResourceReward { resourceType = type, amount = amount });
-        }
     }
 
     /// <summary>Sign-out: forgets any saved road and starts again from the design, every node Locked.</summary>
@@ -201,22 +162,6 @@ public sealed partial class RewardsRoadManager : Component
         // Closable: an offline player must be able to leave; the node stays claimable.
         if (World.Services.TryGet<Localizer>(out var localizer)) ServerErrorDialogs.ShowRetry(localizer, retry, closable: true);
         else Log.Warning("A rewards-road claim failed, and there is no localizer for its retry dialog.");
-    }
-
-    // Two to four different equipment materials.
-    private List<ResourceType> RandomScrollMaterials()
-    {
-        var manager = ResourceManager.instance;
-        var picked = new List<ResourceType>();
-        if (manager == null) return picked;
-        int count = World.Random.Range(2, 5);
-        // The draw repeats kinds; a bounded number of draws keeps this finite.
-        for (int i = 0; i < 64 && picked.Count < count; i++)
-        {
-            var type = manager.GetRandomScroll().resourceType;
-            if (!picked.Contains(type)) picked.Add(type);
-        }
-        return picked;
     }
 
     private IEnumerable<WaveReward> NodesToUnlock(int chapterNumber, int maxPlayedWaveNumber)

@@ -11,7 +11,7 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the main menu (index 1): the menu's stat sheet and equipment manager, the menu music, the badge registry,
-/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the rewards road, the feature and chapter unlocks
+/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the rewards road, the new-player gifts, the feature and chapter unlocks
 /// with their popup, and the navigation bar with the screens of its other tabs.
 /// </summary>
 public static class MainMenuScene
@@ -40,6 +40,7 @@ public static class MainMenuScene
         SettingsPanelBuilder.Build(world, config.supportLink);
         RewardsRoadPanelBuilder.Build(world, RewardsRoadManager.instance.Require(world, typeof(MainMenuScene)).rewardsWorkingList,
             home.Object.Transform);
+        NewPlayerRewardPanelBuilder.Build(world, home.Object.Transform);
         return home;
     }
 }

@@ -258,7 +258,8 @@ public sealed class SettingsPanel : Component
         ChaptersManager.instance?.ResetAllData();
         ResourceManager.instance?.ResetAllData();
         EquipmentManager.instance?.ResetAllData();
-        // Talents, starter packs and the new-player rewards join here once the game has them.
+        // Talents and starter packs join here once the game has them.
+        NewPlayerRewardManager.instance?.ResetAllData();
         RewardsRoadManager.instance?.ResetAllData();
         LoadingPanel.instance?.HidePanel();
         World.Scenes.LoadSceneNow(SceneIndex.Loading);

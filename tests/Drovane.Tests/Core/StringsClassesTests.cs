@@ -12,7 +12,7 @@ public class StringsClassesTests
 {
     private static readonly Type[] StringsClasses =
     {
-        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings), typeof(RoadStrings),
+        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings), typeof(RoadStrings), typeof(NewPlayerStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

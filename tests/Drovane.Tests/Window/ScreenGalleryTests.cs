@@ -32,7 +32,7 @@ public class ScreenGalleryTests
         "loading-login", "loading-register", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
-        "menu-signout", "menu-road", "loading-progress",
+        "menu-signout", "menu-road", "menu-newplayer", "loading-progress",
     };
 
     [Theory]
@@ -312,6 +312,22 @@ public class ScreenGalleryTests
             yield return new Pause(1.2);
             yield return new Shot("menu-road");
             panel.CloseBtn();
+            yield return new Pause(0.4);
+
+            // The newcomer's gifts, day 1 open.
+            if (!NewFeatureUnlockManager.instance!.IsUnlocked(NewFeatureEnum.NewPlayerDailyLoginRewards))
+            {
+                var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+                NewFeatureUnlockManager.instance.Unlock(NewFeatureEnum.NewPlayerDailyLoginRewards);
+                yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the newcomer gifts' announcement", 10);
+                unlocks.CloseBtn();
+                yield return new Pause(0.4);
+            }
+            var gifts = Find<Drovane.Liveops.NewPlayerRewardPanel>("newcomer gifts");
+            gifts.OpenBtn();
+            yield return new Pause(1.2);
+            yield return new Shot("menu-newplayer");
+            gifts.Close();
             yield return new Pause(0.4);
         }
     }

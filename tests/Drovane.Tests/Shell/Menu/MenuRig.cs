@@ -71,6 +71,7 @@ internal sealed class MenuRig : IDisposable
         {
             rewardsMainList = RewardsRoadContent.Default.ToChapters(world.Services.Get<Drovane.Engine.Localization.Localizer>()),
         });
+        world.CreateObject(nameof(NewPlayerRewardManager)).AddComponent<NewPlayerRewardManager>();
         world.CreateObject(nameof(BadgeManager)).AddComponent<BadgeManager>();
         DialogPanelBuilder.BuildDialog(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
@@ -81,6 +82,7 @@ internal sealed class MenuRig : IDisposable
         SettingsPanelBuilder.Build(world, SUPPORT_LINK);
         // The first road lives on; later menus' copies remove themselves.
         RewardsRoadPanelBuilder.Build(world, (RewardsRoadManager.instance ?? road).rewardsMainList, home.Transform.Parent!);
+        NewPlayerRewardPanelBuilder.Build(world, home.Transform.Parent!);
     }
 
     public const string SUPPORT_LINK = "https://channel.drovane.example/news";
@@ -88,6 +90,8 @@ internal sealed class MenuRig : IDisposable
     public SettingsPanel Settings => World.FindObjectOfType<SettingsPanel>()!;
 
     public RewardsRoadPanel Road => World.FindObjectOfType<RewardsRoadPanel>()!;
+
+    public NewPlayerRewardPanel NewPlayer => World.FindObjectOfType<NewPlayerRewardPanel>()!;
 
     public const float ENERGY_INTERVAL = 300f;
 
