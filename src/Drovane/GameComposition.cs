@@ -32,7 +32,7 @@ namespace Drovane;
 /// <item><see cref="ActiveEquipmentsManager"/>, after the bus it joins and before any scene's equipment manager
 /// registers worn items with it.</item>
 /// <item><see cref="ChaptersManager"/>, after the resource manager, which it gives the coin price rule.</item>
-/// <item><see cref="RewardsRoadManager"/> (synchronised by the boot) and <see cref="AdiveryManager"/> (the rewarded
+/// <item><see cref="RewardsRoadManager"/> and <see cref="NewPlayerRewardManager"/> (synchronised by the boot) and <see cref="AdiveryManager"/> (the rewarded
 /// ads of the run's panels and the shop).</item>
 /// <item><see cref="AdaptivePerformanceManager"/>: frame rate, quality and resolution follow the device's heat and
 /// speed from the first frame on.</item>
@@ -81,7 +81,9 @@ public static class GameComposition
         Make(new InGamePlayerStats());
         ActiveEquipmentsManager.Create(world);
         Make(new ChaptersManager { chaptersBaseList = content?.Stages.ToList() ?? new List<StageScript>() });
-        Make(new RewardsRoadManager());
+        var texts = world.Services.Get<Localizer>();
+        Make(new RewardsRoadManager { rewardsMainList = (content?.RewardsRoad ?? RewardsRoadContent.Default).ToChapters(texts) });
+        Make(new NewPlayerRewardManager());
         Make(new AdiveryManager());
         Make(new AdaptivePerformanceManager());
     }

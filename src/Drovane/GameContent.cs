@@ -4,6 +4,7 @@ using Drovane.Enemies.Data;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Gear;
+using Drovane.Liveops;
 using Drovane.Party.Abilities;
 using Drovane.Party.Experience;
 using Drovane.Party.Heroes;
@@ -21,9 +22,11 @@ namespace Drovane;
 public sealed class GameContent
 {
     private GameContent(string folder, ShellConfig shell, Localizer texts, EnemyDefinitions enemies, List<StageScript> stages,
-        EquipmentCatalog equipment, AbilityCatalog abilities, HeroesContent heroes, ExperienceCurve experience, Gear.Talents.TalentCatalog talents)
+        EquipmentCatalog equipment, AbilityCatalog abilities, HeroesContent heroes, ExperienceCurve experience, Gear.Talents.TalentCatalog talents,
+        RewardsRoadContent road)
     {
         Talents = talents;
+        RewardsRoad = road;
         Folder = folder;
         Shell = shell;
         Texts = texts;
@@ -48,6 +51,7 @@ public sealed class GameContent
     public HeroesContent Heroes { get; }
     public ExperienceCurve Experience { get; }
     public Gear.Talents.TalentCatalog Talents { get; }
+    public RewardsRoadContent RewardsRoad { get; }
 
     /// <summary>Reads and checks every content file of <paramref name="folder"/>.</summary>
     /// <exception cref="ContentException">A file is missing, unreadable, malformed, or names something another file lacks.</exception>
@@ -70,7 +74,8 @@ public sealed class GameContent
             AbilityCatalog.LoadFile(Path.Combine(folder, AbilityCatalog.FileName)),
             HeroesContent.LoadFile(Path.Combine(folder, HeroesContent.FileName)),
             ExperienceCurve.LoadFile(Path.Combine(folder, ExperienceCurve.FileName)),
-            Gear.Talents.TalentCatalog.LoadFile(Path.Combine(folder, Gear.Talents.TalentCatalog.FILE_NAME)));
+            Gear.Talents.TalentCatalog.LoadFile(Path.Combine(folder, Gear.Talents.TalentCatalog.FILE_NAME)),
+            RewardsRoadContent.LoadFile(Path.Combine(folder, RewardsRoadContent.FileName)));
         content.CheckAcrossFiles();
         return content;
     }
@@ -116,7 +121,9 @@ public sealed class GameContent
             if (ability.EvolutionTitle.Length > 0)
                 RequireText(AbilityCatalog.FileName, $"{ability.Ability}.evolutionTitle", AbilitiesStrings.Table, ability.EvolutionTitleKey);
         }
+
         CheckTalents();
+        CheckRewardsRoad();
     }
 
     private void CheckTalents()
@@ -127,6 +134,28 @@ public sealed class GameContent
                 throw new ContentException(Gear.Talents.TalentCatalog.FILE_NAME, $"{talent.TalentId}.icon", $"'{talent.Icon}'", "is not an icon the game can paint");
             RequireText(Gear.Talents.TalentCatalog.FILE_NAME, $"{talent.TalentId}.title", Gear.Talents.TalentsStrings.Table, Gear.Talents.TalentsStrings.Title(talent.TalentId).Key);
             RequireText(Gear.Talents.TalentCatalog.FILE_NAME, $"{talent.TalentId}.description", Gear.Talents.TalentsStrings.Table, Gear.Talents.TalentsStrings.Description(talent.TalentId).Key);
+        }
+    }
+
+    // Every node opens in its chapter (its wave exists there) and has a title.
+    private void CheckRewardsRoad()
+    {
+        var file = RewardsRoadContent.FileName;
+        for (int c = 0; c < RewardsRoad.Chapters.Count; c++)
+        {
+            var chapter = RewardsRoad.Chapters[c];
+            if (chapter.ChapterNumber >= Stages.Count)
+                throw new ContentException(file, $"chapters[{c}].chapterNumber", chapter.ChapterNumber.ToString(),
+                    $"is not a chapter of the stages (there are {Stages.Count}, the prologue is 0)");
+            int waves = Stages[chapter.ChapterNumber].waves.Count;
+            for (int n = 0; n < chapter.Nodes.Count; n++)
+            {
+                var node = chapter.Nodes[n];
+                if (node.WaveNumber >= waves)
+                    throw new ContentException(file, $"chapters[{c}].nodes[{n}].waveNumber", node.WaveNumber.ToString(),
+                        $"never opens: the chapter has {waves} waves, so the last node is numbered {waves - 1}");
+                RequireText(file, $"chapters[{c}].nodes[{n}].title", RewardsRoadContent.TitleTable, node.TitleKey);
+            }
         }
     }
 

@@ -143,5 +143,12 @@ internal static class Migrations
                 PRIMARY KEY (account_id, talent_id)
             );
             """),
+        MigrationStep.Sql("new_player_rewards", """
+            CREATE TABLE new_player_rewards (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                last_claim_day INTEGER NOT NULL,
+                next_claim_time TEXT NOT NULL
+            );
+            """),
     ];
 }

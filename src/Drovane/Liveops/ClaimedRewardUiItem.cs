@@ -1,7 +1,9 @@
+using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 using Drovane.Engine.UI.Text;
+using Drovane.Gear;
 
 namespace Drovane.Liveops;
 
@@ -19,6 +21,9 @@ public sealed class ClaimedRewardUiItem
     public Image? icon;
     public Image? frame;
     public Label? gradeText;
+
+    /// <summary>A light behind the cell, lit while its reward can be claimed; cells without one show none.</summary>
+    public SceneObject? glow;
 
     private Color? plainFrameColour;
 
@@ -101,5 +106,29 @@ public sealed class ClaimedRewardUiItem
             gradeText.Object.SetActive(graded);
             if (graded) gradeText.Text = grade;
         }
+    }
+
+    public void SetGlow(bool lit) => glow?.SetActive(lit);
+
+    /// <summary>
+    /// Shows a reward with its pictures: a resource's from the resource manager, an item's from the menu's equipment
+    /// manager (without one the cell shows its amount alone).
+    /// </summary>
+    public void Show(Component owner, Reward reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        Sprite? iconSprite = null, frameSprite = null;
+        if (reward.rewardType == RewardType.Resource)
+        {
+            var resources = ResourceManager.instance.Require(owner);
+            iconSprite = resources.GetIcon(reward.resource.resourceType);
+            frameSprite = resources.GetFrame(reward.resource.resourceType);
+        }
+        else if (EquipmentManager.instance is { } equipment)
+        {
+            iconSprite = equipment.GetIcon(reward.equipment.equipmentEnum);
+            frameSprite = equipment.GetFrame(reward.equipment.rarity);
+        }
+        Initialize(reward.amount, iconSprite, frameSprite, NoGrade);
     }
 }

@@ -24,9 +24,6 @@ public sealed partial class RewardsRoadManager : Component
     /// <summary>The live road, every node Locked until the service says otherwise; panels read it directly.</summary>
     public List<ChapterReward> rewardsWorkingList = new();
 
-    /// <summary>A claim the service accepted: the resources to add and the items to create, for the reward popup.</summary>
-    public event Action<List<ResourceReward>, List<ServerEquipmentItem>>? RewardGranted;
-
     private bool workingListBuilt;
 
     protected override void OnCreate()
@@ -103,66 +100,29 @@ public sealed partial class RewardsRoadManager : Component
             .ToList();
 
     /// <summary>
-    /// Claims one node: it is Claimed at once; its grant is built here and sent, and on the service's acceptance
-    /// <see cref="RewardGranted"/> hands it to the popup and <paramref name="onStatus"/> hears Success. A node without
-    /// rewards succeeds without a request. A failed send waits on the retry dialog and calls nothing back.
+    /// Claims one node: its grant is built here and sent; when the service accepts, the node becomes Claimed, the
+    /// reward popup gets the grant on <see cref="EventsManager.OnGetReward3"/> and <paramref name="onStatus"/> hears
+    /// Success. A node without rewards is Claimed and succeeds without a request. A failed send waits on a retry
+    /// dialog that can be closed; the node then stays as it was and nothing is called back.
     /// </summary>
     public void ClaimReward(int chapterNumber, int waveNumber, Action<ServerStatus>? onStatus)
     {
         var node = FindNode(chapterNumber, waveNumber);
         var rewards = node?.rewards ?? new List<Reward>();
-        if (node != null) node.rewardStatus = RewardStatus.Claimed;
         if (rewards.Count == 0)
         {
+            if (node != null) node.rewardStatus = RewardStatus.Claimed;
             onStatus?.Invoke(ServerStatus.Success);
             return;
         }
 
-        var resources = new Dictionary<string, int>(StringComparer.Ordinal);
-        var granted = new List<ResourceReward>();
-        var equipments = new List<ServerEquipmentItem>();
-        foreach (var reward in rewards)
+        var grant = RewardGrant.Build(this, rewards);
+        ClaimServerReward(new ClaimRewardsRoadRequest(chapterNumber, waveNumber, grant.Resources, grant.Equipments), answer =>
         {
-            if (reward.rewardType == RewardType.Equipment)
-            {
-                var manager = EquipmentManager.instance;
-                if (manager == null)
-                {
-                    Log.Warning("A rewards-road item cannot be made: there is no equipment manager.");
-                    continue;
-                }
-                var item = manager.CreateEquipmentTemporary(reward.equipment.rarity, 1, reward.equipment.equipmentEnum, SubRarity.None);
-                equipments.Add(manager.ConvertItemToServerItem(item));
-                continue;
-            }
-            if (reward.resource.resourceType == ResourceType.RandomScroll)
-            {
-                var materials = RandomScrollMaterials();
-                if (materials.Count == 0) continue;
-                int share = reward.amount / materials.Count;
-                foreach (var material in materials) Grant(material, share);
-                continue;
-            }
-            Grant(reward.resource.resourceType, reward.amount);
-        }
-        ClaimServerReward(new ClaimRewardsRoadRequest(chapterNumber, waveNumber, resources, equipments), answer =>
-        {
-            RewardGranted?.Invoke(granted, answer?.equipments ?? new List<ServerEquipmentItem>());
+            if (node != null) node.rewardStatus = RewardStatus.Claimed;
+            EventsManager.instance.Require(this).OnGetReward3.Invoke(grant.Granted, answer?.equipments ?? new List<ServerEquipmentItem>());
             onStatus?.Invoke(ServerStatus.Success);
         });
-
-        void Grant(ResourceType type, int amount)
-        {
-            var key = ResourceManager.instance.Require(this).GetResource(type)?.serverKey;
-            if (string.IsNullOrEmpty(key))
-            {
-                Log.Warning($"A rewards-road grant of {type} has no service key; it is left out.");
-                return;
-            }
-            // A node names a kind at most once; should it not, the amounts add up under one key.
-            resources[key] = resources.TryGetValue(key, out var held) ? held + amount : amount;
-            granted.Add(new ResourceReward { resourceType = type, amount = amount });
-        }
     }
 
     /// <summary>Sign-out: forgets any saved road and starts again from the design, every node Locked.</summary>
@@ -199,24 +159,9 @@ public sealed partial class RewardsRoadManager : Component
 
     private void ShowRetry(Action retry)
     {
-        if (World.Services.TryGet<Localizer>(out var localizer)) ServerErrorDialogs.ShowRetry(localizer, retry);
+        // Closable: an offline player must be able to leave; the node stays claimable.
+        if (World.Services.TryGet<Localizer>(out var localizer)) ServerErrorDialogs.ShowRetry(localizer, retry, closable: true);
         else Log.Warning("A rewards-road claim failed, and there is no localizer for its retry dialog.");
-    }
-
-    // Two to four different equipment materials.
-    private List<ResourceType> RandomScrollMaterials()
-    {
-        var manager = ResourceManager.instance;
-        var picked = new List<ResourceType>();
-        if (manager == null) return picked;
-        int count = World.Random.Range(2, 5);
-        // The draw repeats kinds; a bounded number of draws keeps this finite.
-        for (int i = 0; i < 64 && picked.Count < count; i++)
-        {
-            var type = manager.GetRandomScroll().resourceType;
-            if (!picked.Contains(type)) picked.Add(type);
-        }
-        return picked;
     }
 
     private IEnumerable<WaveReward> NodesToUnlock(int chapterNumber, int maxPlayedWaveNumber)

@@ -15,9 +15,6 @@ public static class StageLoader
     /// <summary>The grounds the run scene can lay.</summary>
     public static readonly IReadOnlyList<string> Grounds = new[] { "Street", "Forest" };
 
-    /// <summary>Resources a reward may not grant: they have no stored amount and no server key.</summary>
-    private static readonly ResourceType[] Ungrantable = { ResourceType.HeroMaterial, ResourceType.Dust, ResourceType.RuneStone };
-
     /// <summary>Every "chapter-*.json" of the folder, in file-name order; chapter 0 is the first.</summary>
     public static List<StageScript> LoadFolder(string folder)
     {
@@ -41,14 +38,14 @@ public static class StageLoader
     {
         using (var doc = ContentRoot.ParseJson(json, fileName, allowComments: false))
         {
-            var root = new Node(fileName, "", doc.RootElement);
+            var root = new ContentNode(fileName, "", doc.RootElement);
             var stage = ReadStage(root);
             stage.sourceFile = fileName;
             return stage;
         }
     }
 
-    private static StageScript ReadStage(Node n)
+    private static StageScript ReadStage(ContentNode n)
     {
         n.Keys("chapterTitleLocalized", "chapterSprite", "enemyDifficultyMultiplier", "baseHp", "baseDamage", "groundPrefab", "stageWorld", "waves");
         var title = n.Required("chapterTitleLocalized");
@@ -72,7 +69,7 @@ public static class StageLoader
         return stage;
     }
 
-    private static Wave ReadWave(Node n)
+    private static Wave ReadWave(ContentNode n)
     {
         n.Keys("name", "enemiesInThisWave", "waveDuration", "waveTypeEnum", "rewards", "announce", "waveEnemyList");
         var wave = new Wave
@@ -99,7 +96,7 @@ public static class StageLoader
         }
 
         if (n.Optional("rewards") is { } rewards)
-            for (int i = 0; i < rewards.Length(); i++) wave.rewards.Add(ReadReward(rewards.Item(i)));
+            for (int i = 0; i < rewards.Length(); i++) wave.rewards.Add(RewardContent.Read(rewards.Item(i)));
 
         if (n.Optional("announce") is { } announce)
         {
@@ -125,7 +122,7 @@ public static class StageLoader
         return wave;
     }
 
-    private static WaveEnemy ReadGroup(Node n, Wave wave)
+    private static WaveEnemy ReadGroup(ContentNode n, Wave wave)
     {
         n.Keys("enemies", "startTime", "endTime", "initNumberToSpawn", "increasePerSpawn", "timeBetweenSpawns");
         var group = new WaveEnemy
@@ -157,7 +154,7 @@ public static class StageLoader
         return group;
     }
 
-    private static EnemyPack ReadPack(Node n, Wave wave)
+    private static EnemyPack ReadPack(ContentNode n, Wave wave)
     {
         n.Keys("name", "enemy", "maxCount", "startPercent", "endPercent", "percentChangePerSpawn", "timeToStartSpawning",
             "timeToStartChangingPercent", "ignoreAsAlive");
@@ -177,136 +174,5 @@ public static class StageLoader
         if (!wave.enemiesInThisWave.Contains(pack.enemy))
             throw enemy.Fail("is not in the wave's enemiesInThisWave, so the next wave would never clear it");
         return pack;
-    }
-
-    private static Reward ReadReward(Node n)
-    {
-        n.Keys("rewardType", "amount", "resource", "equipment");
-        var reward = new Reward
-        {
-            rewardType = n.Required("rewardType").Enum<RewardType>("a reward type"),
-            amount = n.Required("amount").Int(1, 1_000_000),
-        };
-        if (reward.rewardType == RewardType.Resource)
-        {
-            var resource = n.Required("resource");
-            resource.Keys("resourceType");
-            var type = resource.Required("resourceType");
-            reward.resource.resourceType = type.Enum<ResourceType>("a resource");
-            if (Array.IndexOf(Ungrantable, reward.resource.resourceType) >= 0) throw type.Fail("has no stored amount and cannot be granted");
-            if (n.Optional("equipment") != null) throw n.Required("equipment").Fail("belongs to equipment rewards only");
-        }
-        else
-        {
-            var equipment = n.Required("equipment");
-            equipment.Keys("equipmentEnum", "rarity", "subRarity", "itemGrade");
-            reward.equipment.equipmentEnum = equipment.Required("equipmentEnum").Enum<EquipmentEnum>("an equipment item");
-            reward.equipment.rarity = equipment.Required("rarity").Enum<Rarity>("a rarity");
-            reward.equipment.subRarity = equipment.Optional("subRarity")?.Enum<SubRarity>("a sub-rarity") ?? SubRarity.None;
-            reward.equipment.itemGrade = equipment.Optional("itemGrade")?.Enum<ItemGrade>("an item grade") ?? ItemGrade.A;
-            if (n.Optional("resource") != null) throw n.Required("resource").Fail("belongs to resource rewards only");
-        }
-        return reward;
-    }
-
-    /// <summary>A JSON value with its file and path, for messages.</summary>
-    private readonly struct Node
-    {
-        private readonly string file;
-        private readonly string path;
-        private readonly JsonElement value;
-
-        public Node(string file, string path, JsonElement value)
-        {
-            this.file = file;
-            this.path = path;
-            this.value = value;
-        }
-
-        public ContentException Fail(string problem)
-        {
-            string where = path.Length == 0 ? "(top)" : path;
-            string shown = value.ValueKind switch
-            {
-                JsonValueKind.Object => "",
-                JsonValueKind.Array => "",
-                JsonValueKind.String => $" '{value.GetString()}'",
-                _ => $" {value.GetRawText()}",
-            };
-            return new ContentException($"{file}: {where}:{shown} {problem}")
-            {
-                File = file,
-                KeyPath = path,
-                Value = value.ValueKind is JsonValueKind.Object or JsonValueKind.Array ? null : value.GetRawText(),
-            };
-        }
-
-        private ContentException Missing(string key) => new($"{file}: {Join(key)}: is missing") { File = file, KeyPath = Join(key) };
-
-        private string Join(string key) => path.Length == 0 ? key : $"{path}.{key}";
-
-        /// <summary>An object that holds only the given keys.</summary>
-        public void Keys(params string[] allowed)
-        {
-            if (value.ValueKind != JsonValueKind.Object) throw Fail("should be an object");
-            foreach (var p in value.EnumerateObject())
-                if (Array.IndexOf(allowed, p.Name) < 0) throw new ContentException($"{file}: {Join(p.Name)}: is not a known key (known: {string.Join(", ", allowed)})");
-        }
-
-        public Node Required(string key) => Optional(key) ?? throw Missing(key);
-
-        public Node? Optional(string key)
-        {
-            if (value.ValueKind != JsonValueKind.Object) throw Fail("should be an object");
-            if (!value.TryGetProperty(key, out var child) || child.ValueKind == JsonValueKind.Null) return null;
-            return new Node(file, Join(key), child);
-        }
-
-        public int Length()
-        {
-            if (value.ValueKind != JsonValueKind.Array) throw Fail("should be a list");
-            return value.GetArrayLength();
-        }
-
-        public Node Item(int index) => new(file, $"{path}[{index}]", value[index]);
-
-        public string Text(bool allowEmpty = false)
-        {
-            if (value.ValueKind != JsonValueKind.String) throw Fail("should be text");
-            string s = value.GetString()!;
-            if (!allowEmpty && string.IsNullOrWhiteSpace(s)) throw Fail("should not be empty");
-            return s;
-        }
-
-        public int Int(int min, int max)
-        {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int v)) throw Fail("should be a whole number");
-            if (v < min || v > max) throw Fail($"should be from {min} to {max}");
-            return v;
-        }
-
-        public float Positive()
-        {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double v) || !double.IsFinite(v)) throw Fail("should be a number");
-            if (v <= 0 || v > 1e7) throw Fail("should be above 0");
-            return (float)v;
-        }
-
-        public bool Bool() => value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Fail("should be true or false"),
-        };
-
-        /// <summary>An enum value by its exact name (numbers are refused: they hide typos).</summary>
-        public T Enum<T>(string what) where T : struct, System.Enum
-        {
-            if (value.ValueKind != JsonValueKind.String) throw Fail($"should be the name of {what}");
-            string s = value.GetString()!;
-            if (s.Length == 0 || !char.IsLetter(s[0]) || !System.Enum.TryParse<T>(s, ignoreCase: false, out var result) || !System.Enum.IsDefined(result))
-                throw Fail($"is not {what}");
-            return result;
-        }
     }
 }

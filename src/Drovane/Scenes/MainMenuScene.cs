@@ -2,6 +2,7 @@ using Drovane.Core;
 using Drovane.Core.UI;
 using Drovane.Gear.Merge;
 using Drovane.Engine.Core;
+using Drovane.Liveops;
 using Drovane.Liveops.UI;
 using Drovane.Party;
 using Drovane.Shell;
@@ -11,7 +12,7 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the main menu (index 1): the menu's stat sheet, equipment manager and talents manager, the menu music, the badge registry,
-/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the feature and chapter unlocks
+/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the rewards road, the new-player gifts, the feature and chapter unlocks
 /// with their popup, and the navigation bar with the screens of its other tabs.
 /// </summary>
 public static class MainMenuScene
@@ -45,6 +46,9 @@ public static class MainMenuScene
         MenuPanelsBuilder.Build(world);
         // Opened by the equipment screen's merge button.
         MergePanelBuilder.Build(world);
+        RewardsRoadPanelBuilder.Build(world, RewardsRoadManager.instance.Require(world, typeof(MainMenuScene)).rewardsWorkingList,
+            home.Object.Transform);
+        NewPlayerRewardPanelBuilder.Build(world, home.Object.Transform);
         return home;
     }
 }

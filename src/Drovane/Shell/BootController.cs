@@ -403,7 +403,7 @@ public sealed class BootController : Component
         steps.Add(new BootStep(4, 30, nameof(SyncTalents), nameof(Gear.Talents.TalentsManager), done => Manager(Gear.Talents.TalentsManager.instance, done)?.InitializeSync(done)));
         // The managers of these places come later in the game's making; until then each reports success at once.
         steps.Add(new BootStep(5, 35, nameof(SyncStarterPacks), "StarterPacksManager", null));
-        steps.Add(new BootStep(6, 40, nameof(SyncNewPlayerRewards), "NewPlayerRewardManager", null));
+        steps.Add(new BootStep(6, 40, nameof(SyncNewPlayerRewards), nameof(Liveops.NewPlayerRewardManager), done => Liveops.NewPlayerRewardManager.instance.Require(this).InitializeSync(done)));
         steps.Add(new BootStep(7, 45, nameof(SyncDailyLoginQuests), "DailyLoginQuestsManager", null));
         steps.Add(new BootStep(8, 50, nameof(SyncDailyQuests), "DailyQuestsManager", null));
         steps.Add(new BootStep(9, 55, nameof(SyncWeeklyQuests), "WeeklyQuestsManager", null));

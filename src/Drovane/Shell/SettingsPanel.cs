@@ -259,7 +259,8 @@ public sealed class SettingsPanel : Component
         ResourceManager.instance?.ResetAllData();
         EquipmentManager.instance?.ResetAllData();
         Gear.Talents.TalentsManager.instance?.ResetAllData();
-        // Starter packs and the new-player rewards join here once the game has them.
+        // Starter packs join here once the game has them.
+        NewPlayerRewardManager.instance?.ResetAllData();
         RewardsRoadManager.instance?.ResetAllData();
         LoadingPanel.instance?.HidePanel();
         World.Scenes.LoadSceneNow(SceneIndex.Loading);

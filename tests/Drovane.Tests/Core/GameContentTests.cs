@@ -28,6 +28,13 @@ public sealed class GameContentTests
         { "heroes.json", "\"TeamLeader\": { \"moveSpeed\": 4.0", "\"TeamLeader\": { \"moveSpeed\": \"quick\"", "heroes.json", "moveSpeed", "" },
         { "experience.json", "\"maxGemNeedMultiplier\": 10", "\"maxGemNeedMultiplier\": 0", "experience.json", "maxGemNeedMultiplier", "0" },
         { "config.json", "\"loadingTimeSeconds\": 4.0", "\"loadingTimeSeconds\": -1", "config.json", "loadingTimeSeconds", "'-1'" },
+        // Road milestones that no run could reach, or whose grant would name one service key twice.
+        { "rewards-road.json", "\"waveNumber\": 4, \"title\": \"Defeat The Boss\"", "\"waveNumber\": 5, \"title\": \"Defeat The Boss\"", "rewards-road.json", "chapters[0].nodes[4].waveNumber", "5" },
+        { "rewards-road.json", "\"chapterNumber\": 2", "\"chapterNumber\": 3", "rewards-road.json", "chapters[1].chapterNumber", "3" },
+        { "rewards-road.json", "\"waveNumber\": 1,", "\"waveNumber\": 0,", "rewards-road.json", "chapters[0].nodes[1].waveNumber", "0" },
+        { "rewards-road.json", "\"resourceType\": \"Coin\" } }\n        ] },\n        { \"waveNumber\": 1", "\"resourceType\": \"Coin\" } },\n { \"rewardType\": \"Resource\", \"amount\": 5, \"resource\": { \"resourceType\": \"Coin\" } }\n        ] },\n        { \"waveNumber\": 1", "rewards-road.json", "chapters[0].nodes[0].rewards[1]", "Coin" },
+        { "rewards-road.json", "\"resourceType\": \"RandomScroll\" } }", "\"resourceType\": \"RandomScroll\" } }, { \"rewardType\": \"Resource\", \"amount\": 5, \"resource\": { \"resourceType\": \"BootsMaterial\" } }", "rewards-road.json", "chapters[0].nodes[2].rewards[1]", "random scroll" },
+        { "rewards-road.json", "\"title\": \"Clear Wave\"", "\"title\": \"Clear Wav\"", "rewards-road.json", "chapters[0].nodes[0].title", "'Clear Wav'" },
     };
 
     [Fact]

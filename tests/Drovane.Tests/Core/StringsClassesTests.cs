@@ -1,6 +1,7 @@
 using System.Reflection;
 using Drovane.Core;
 using Drovane.Engine.Localization;
+using Drovane.Liveops;
 using Drovane.Party.Abilities;
 using Drovane.Run.Tutorial;
 using Drovane.Shell;
@@ -15,6 +16,7 @@ public class StringsClassesTests
         typeof(Drovane.Gear.Talents.TalentsStrings),
         typeof(Drovane.Liveops.RewardStrings), typeof(PanelStrings), typeof(NotificationStrings),
         typeof(Drovane.Gear.Merge.MergeStrings),
+        typeof(RoadStrings), typeof(NewPlayerStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

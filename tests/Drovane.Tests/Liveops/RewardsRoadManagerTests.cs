@@ -104,7 +104,8 @@ public class RewardsRoadManagerTests : IClassFixture<AccountServiceFixture>
         var road = Offline(t);
         var heard = new List<ServerStatus>();
         int granted = 0;
-        road.RewardGranted += (_, _) => granted++;
+        t.World.CreateObject("Bus").AddComponent<EventsManager>().OnGetReward3.Add((_, _) => granted++);
+        t.Host.StepFrame();
 
         // No account service client exists in this world, so any request would fail.
         road.ClaimReward(2, 5, heard.Add);
@@ -135,12 +136,17 @@ public class RewardsRoadManagerTests : IClassFixture<AccountServiceFixture>
     {
         public Online(Uri server, string token)
         {
-            C = new ClientWorld(server, build: w => Road = w.CreateObject("Road").AddComponent(new Road { rewardsMainList = Design() }));
+            C = new ClientWorld(server, build: w =>
+            {
+                Bus = w.CreateObject("Bus").AddComponent<EventsManager>();
+                Road = w.CreateObject("Road").AddComponent(new Road { rewardsMainList = Design() });
+            });
             C.SignIn(token);
         }
 
         public ClientWorld C { get; }
         public Road Road { get; private set; } = null!;
+        public EventsManager Bus { get; private set; } = null!;
 
         public ServerStatus Sync()
         {
@@ -191,13 +197,15 @@ public class RewardsRoadManagerTests : IClassFixture<AccountServiceFixture>
         Assert.True((await service.SendAsync(HttpMethod.Post, Win, token, report)).GetProperty("success").GetBoolean());
         o.Road.UnlockReward(1, 5);
         List<ResourceReward>? granted = null;
-        o.Road.RewardGranted += (r, _) => granted = r;
+        o.Bus.OnGetReward3.Add((r, _) => granted = r);
         var heard = new List<ServerStatus>();
 
         o.Road.ClaimReward(1, 4, heard.Add);
 
-        Assert.Equal(RewardStatus.Claimed, o.Road.FindNode(1, 4)!.rewardStatus);
+        // Claimed only once the service has accepted.
+        Assert.Equal(RewardStatus.ClaimReady, o.Road.FindNode(1, 4)!.rewardStatus);
         Assert.True(o.C.RunUntil(() => heard.Count > 0));
+        Assert.Equal(RewardStatus.Claimed, o.Road.FindNode(1, 4)!.rewardStatus);
         Assert.Equal(ServerStatus.Success, Assert.Single(heard));
         var gem = Assert.Single(granted!);
         Assert.Equal((ResourceType.Gem, 14), (gem.resourceType, gem.amount));
@@ -219,7 +227,7 @@ public class RewardsRoadManagerTests : IClassFixture<AccountServiceFixture>
         var report = ApiJson.Write(new { rewardsRoads = o.Road.UnlockRewardsTemporary(2, 7) });
         Assert.True((await service.SendAsync(HttpMethod.Post, Win, token, report)).GetProperty("success").GetBoolean());
         List<ResourceReward>? granted = null;
-        o.Road.RewardGranted += (r, _) => granted = r;
+        o.Bus.OnGetReward3.Add((r, _) => granted = r);
         var heard = new List<ServerStatus>();
 
         o.Road.ClaimReward(2, 6, heard.Add);
@@ -232,6 +240,34 @@ public class RewardsRoadManagerTests : IClassFixture<AccountServiceFixture>
         var materials = new[] { "weaponMaterial", "armorMaterial", "necklaceMaterial", "beltMaterial", "glovesMaterial", "bootsMaterial" }
             .Select(k => balance.GetProperty(k).GetInt32()).Where(a => a > 0).ToList();
         Assert.Equal(Enumerable.Repeat(9 / granted.Count, granted.Count), materials);
+    }
+
+    [Fact]
+    public async Task RefusedClaim_LeavesTheNodeClaimable_GrantsNothing_AndItsDialogCanBeClosed()
+    {
+        var (_, token) = await service.SignUpGuestAsync();
+        using var o = new Online(service.BaseAddress, token);
+        o.C.World.CreateObject("Resources").AddComponent<ResourceManager>();
+        o.C.T.Host.StepFrame();
+        Assert.Equal(ServerStatus.Success, o.Sync());
+        // Open on the device only: no reported run reached it, so the service refuses the claim.
+        o.Road.UnlockReward(1, 2);
+        int granted = 0;
+        o.Bus.OnGetReward3.Add((_, _) => granted++);
+        var heard = new List<ServerStatus>();
+
+        o.Road.ClaimReward(1, 1, heard.Add);
+
+        Assert.True(o.C.RunUntil(() => o.C.Dialog.IsShown));
+        Assert.True(o.C.Dialog.IsClosable);
+        o.C.Dialog.CloseBtn();
+        o.C.RunFor(0.5);
+        Assert.Empty(heard);
+        Assert.Equal(0, granted);
+        Assert.Equal(RewardStatus.ClaimReady, o.Road.FindNode(1, 1)!.rewardStatus);
+        var balance = (await service.SendAsync(HttpMethod.Get, "/api/player/resources/get-all", token)).GetProperty("data");
+        // An account that was never granted anything has no balance yet.
+        Assert.True(balance.ValueKind == JsonValueKind.Null || balance.GetProperty("gem").GetInt32() == 0);
     }
 
     [Fact]

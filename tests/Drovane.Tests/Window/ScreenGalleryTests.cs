@@ -36,6 +36,7 @@ public class ScreenGalleryTests
         "menu-talentselect", "menu-talents", "menu-talentdetails",
         "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
         "menu-merge", "menu-mergeresult", "menu-mergeall",
+        "menu-road", "menu-newplayer",
         "loading-progress",
     };
 
@@ -358,6 +359,7 @@ public class ScreenGalleryTests
             foreach (var c in TalentScreens()) yield return c;
             foreach (var c in MenuPanelScreens()) yield return c;
             foreach (var c in MergeScreens()) yield return c;
+            foreach (var c in RoadScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
@@ -456,6 +458,37 @@ public class ScreenGalleryTests
             var onDevice = manager.GetEquipments().Select(i => (i.equipmentEnum, i.Rarity, i.level)).Order().ToList();
             if (!onService.SequenceEqual(onDevice)) throw new InvalidOperationException($"the merges did not reach the service: device {string.Join(", ", onDevice)}, service {string.Join(", ", onService)}");
             yield return new Pause(0.5);
+        }
+
+        // The road with the first three milestones of chapter 1 reached and the first claimed (set on the device: a picture only).
+        private IEnumerable<Cue> RoadScreens()
+        {
+            var road = Drovane.Liveops.RewardsRoadManager.instance!;
+            road.UnlockReward(1, 3);
+            road.FindNode(1, 0)!.rewardStatus = RewardStatus.Claimed;
+            var panel = Find<Drovane.Liveops.RewardsRoadPanel>("rewards road");
+            panel.CheckIfBadgeAvailable();
+            panel.OpenBtn();
+            yield return new Pause(1.2);
+            yield return new Shot("menu-road");
+            panel.CloseBtn();
+            yield return new Pause(0.4);
+
+            // The newcomer's gifts, day 1 open.
+            if (!NewFeatureUnlockManager.instance!.IsUnlocked(NewFeatureEnum.NewPlayerDailyLoginRewards))
+            {
+                var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+                NewFeatureUnlockManager.instance.Unlock(NewFeatureEnum.NewPlayerDailyLoginRewards);
+                yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the newcomer gifts' announcement", 10);
+                unlocks.CloseBtn();
+                yield return new Pause(0.4);
+            }
+            var gifts = Find<Drovane.Liveops.NewPlayerRewardPanel>("newcomer gifts");
+            gifts.OpenBtn();
+            yield return new Pause(1.2);
+            yield return new Shot("menu-newplayer");
+            gifts.Close();
+            yield return new Pause(0.4);
         }
     }
 

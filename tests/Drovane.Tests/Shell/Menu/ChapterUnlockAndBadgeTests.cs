@@ -54,7 +54,7 @@ public class ChapterUnlockAndBadgeTests
     }
 
     [Fact]
-    public void Badges_SwitchOnlyWhatWasRegisteredFirst_AndANewMenuStartsEmpty()
+    public void Badges_SwitchOnlyWhatWasRegisteredFirst_AndANewMenuForgetsTheOldOnes()
     {
         using var rig = new MenuRig();
         rig.Frames(1);
@@ -76,6 +76,8 @@ public class ChapterUnlockAndBadgeTests
 
         rig.OpenMenu();
         Assert.NotSame(badges, BadgeManager.Instance);
-        Assert.Empty(BadgeManager.Instance!.notificationBadges);
+        // Only the badges their owners registered as this menu was built: the old ones are gone.
+        Assert.DoesNotContain(BadgeManager.DAILY_QUEST, BadgeManager.Instance!.notificationBadges.Keys);
+        Assert.All(BadgeManager.Instance.notificationBadges.Values, b => Assert.False(b.IsDestroyed));
     }
 }

@@ -68,6 +68,11 @@ internal sealed class MenuRig : IDisposable
         world.CreateObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
         world.CreateObject(nameof(ChaptersManager)).AddComponent<ChaptersManager>();
         world.CreateObject(nameof(EquipmentManager)).AddComponent<EquipmentManager>();
+        var road = world.CreateObject(nameof(RewardsRoadManager)).AddComponent(new RewardsRoadManager
+        {
+            rewardsMainList = RewardsRoadContent.Default.ToChapters(world.Services.Get<Drovane.Engine.Localization.Localizer>()),
+        });
+        world.CreateObject(nameof(NewPlayerRewardManager)).AddComponent<NewPlayerRewardManager>();
         world.CreateObject(nameof(BadgeManager)).AddComponent<BadgeManager>();
         DialogPanelBuilder.BuildDialog(world);
         DialogPanelBuilder.BuildLoadingOverlay(world);
@@ -78,6 +83,9 @@ internal sealed class MenuRig : IDisposable
         SettingsPanelBuilder.Build(world, SUPPORT_LINK);
         ClaimedRewardPanelBuilder.Build(world);
         MenuPanelsBuilder.Build(world);
+        // The first road lives on; later menus' copies remove themselves.
+        RewardsRoadPanelBuilder.Build(world, (RewardsRoadManager.instance ?? road).rewardsMainList, home.Transform.Parent!);
+        NewPlayerRewardPanelBuilder.Build(world, home.Transform.Parent!);
     }
 
     public BagPanel Bag => World.FindObjectOfType<BagPanel>()!;
@@ -91,6 +99,10 @@ internal sealed class MenuRig : IDisposable
     public const string SUPPORT_LINK = "https://channel.drovane.example/news";
 
     public SettingsPanel Settings => World.FindObjectOfType<SettingsPanel>()!;
+
+    public RewardsRoadPanel Road => World.FindObjectOfType<RewardsRoadPanel>()!;
+
+    public NewPlayerRewardPanel NewPlayer => World.FindObjectOfType<NewPlayerRewardPanel>()!;
 
     public const float ENERGY_INTERVAL = 300f;
 
