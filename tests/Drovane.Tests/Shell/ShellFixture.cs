@@ -191,6 +191,22 @@ internal sealed class ShellFixture : IDisposable
         PumpOrFail(() => LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
     }
 
+    /// <summary>
+    /// A new guest whose account has won the first chapter (set on the service after the free first run), started
+    /// again so the menu stays on the home screen.
+    /// </summary>
+    public void HomeScreenAsGuest()
+    {
+        BootAsNewGuest();
+        PumpOrFail(() => LoadedScenes.Contains(SceneIndex.Run), "the free first run");
+        Call(HttpMethod.Post, "/api/player/chapters/update",
+            "{\"lastPlayedChapter\":0,\"chapters\":[{\"chapterNumber\":0,\"isUnlocked\":true,\"loseCount\":0,\"winCount\":1,\"totalPlayed\":1,\"winLoseStat\":1},"
+            + "{\"chapterNumber\":1,\"isUnlocked\":true,\"loseCount\":0,\"winCount\":0,\"totalPlayed\":0,\"winLoseStat\":0}]}");
+        StartGame();
+        PumpOrFail(() => LoadedScenes.Contains(SceneIndex.MainMenu) && World.FindObjectOfType<SettingsPanel>() != null, "the main menu");
+        Frames(5);
+    }
+
     private static int FreePort()
     {
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
@@ -212,10 +228,13 @@ internal sealed class ShellFixture : IDisposable
     {
         public List<string> Opened { get; } = new();
 
+        /// <summary>Acts as a device that cannot open links (no browser, no store app).</summary>
+        public bool Refuse { get; set; }
+
         public bool TryOpen(string url)
         {
             Opened.Add(url);
-            return true;
+            return !Refuse;
         }
     }
 }
