@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.RegularExpressions;
 using Drovane.Core;
 using Drovane.Core.UI;
@@ -98,7 +97,7 @@ public class PasswordResetPanelsTests
         string mailbox = "";
         using var f = new ShellFixture(o => mailbox = o.MailboxPath = Path.Combine(Path.GetDirectoryName(o.DatabasePath)!, "mailbox.txt"));
         string email = $"reset{Guid.NewGuid():N}@example.com";
-        SignUp(f, email, "Before99");
+        f.SignUpByEmail(email, "Before99");
         var log = new Lines();
         Log.AddSink(log);
         try
@@ -173,14 +172,6 @@ public class PasswordResetPanelsTests
         Assert.True(f.Dialog.IsClosable);
         Assert.True(request.IsOpen);
         Assert.False(request.resetPasswordPanel!.IsOpen);
-    }
-
-    private static void SignUp(ShellFixture f, string email, string password)
-    {
-        using var http = new HttpClient { BaseAddress = f.BaseAddress };
-        var body = $"{{\"email\":\"{email}\",\"password\":\"{password}\",\"deviceId\":\"d\",\"deviceModel\":\"m\",\"deviceName\":\"n\",\"os\":\"o\",\"appVersion\":\"1.0.0\",\"platform\":\"Linux\",\"resolution\":\"1x1\",\"deviceType\":\"Desktop\",\"timezone\":\"UTC\"}}";
-        using var answer = http.PostAsync("/api/player/auth/email-signup", new StringContent(body, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
-        Assert.Contains("\"success\":true", answer.Content.ReadAsStringAsync().GetAwaiter().GetResult());
     }
 
     private sealed class Lines : ILogSink

@@ -191,6 +191,20 @@ internal sealed class ShellFixture : IDisposable
         PumpOrFail(() => LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
     }
 
+    /// <summary>Creates an e-mail account on the service, as another device would.</summary>
+    public void SignUpByEmail(string email, string password)
+    {
+        using var http = new HttpClient { BaseAddress = BaseAddress };
+        var body = new JsonObject
+        {
+            ["email"] = email, ["password"] = password, ["deviceId"] = "other-device", ["deviceModel"] = "PC", ["deviceName"] = "PC",
+            ["os"] = "Linux", ["appVersion"] = "1.0.0", ["platform"] = "Linux", ["resolution"] = "1x1", ["deviceType"] = "Desktop", ["timezone"] = "UTC",
+        };
+        using var answer = http.PostAsync("/api/player/auth/email-signup", new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        string text = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        Assert.True(JsonNode.Parse(text)?["success"]?.GetValue<bool>() == true, text);
+    }
+
     /// <summary>
     /// A new guest whose account has won the first chapter (set on the service after the free first run), started
     /// again so the menu stays on the home screen.
