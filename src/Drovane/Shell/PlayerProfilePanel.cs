@@ -19,7 +19,6 @@ public sealed class PlayerProfilePanel : AnimatedPanel
     public Label? nickNameText;
     public Label? tagText;
     public Label? emailText;
-    public TextKey tagLocalizedString = AccountStrings.PlayerTagLabel;
 
     public Button? openButton;
     public Button? editButton;
@@ -36,7 +35,6 @@ public sealed class PlayerProfilePanel : AnimatedPanel
         if (submitButton != null) ListenUntilDestroyed(submitButton.Clicked, SubmitBtn);
         if (closeButton != null) ListenUntilDestroyed(closeButton.Clicked, CloseBtn);
         if (nickNameInput != null) ListenUntilDestroyed(nickNameInput.Submitted, OnNicknameSubmitted);
-        if (localizer != null) ListenUntilDestroyed(localizer.LocaleChanged, OnLocaleChanged);
         mainPanel?.SetActive(false);
     }
 
@@ -54,11 +52,10 @@ public sealed class PlayerProfilePanel : AnimatedPanel
 
     private void ShowTagAndEmail()
     {
-        if (tagText != null) tagText.Text = (localizer?.Get(tagLocalizedString) ?? "") + ": " + (Account?.playerTag ?? "");
+        // The label has a line of its own above the tag, so the tag reads from the left with its digits as they are.
+        if (tagText != null) tagText.Text = Account?.playerTag ?? "";
         if (emailText != null) emailText.Text = PlayerProfileManager.instance?.GetEmail() ?? "";
     }
-
-    private void OnLocaleChanged(Locale _) => ShowTagAndEmail();
 
     public void EditBtn()
     {

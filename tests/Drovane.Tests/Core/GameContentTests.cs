@@ -28,6 +28,9 @@ public sealed class GameContentTests
         { "heroes.json", "\"TeamLeader\": { \"moveSpeed\": 4.0", "\"TeamLeader\": { \"moveSpeed\": \"quick\"", "heroes.json", "moveSpeed", "" },
         { "experience.json", "\"maxGemNeedMultiplier\": 10", "\"maxGemNeedMultiplier\": 0", "experience.json", "maxGemNeedMultiplier", "0" },
         { "config.json", "\"loadingTimeSeconds\": 4.0", "\"loadingTimeSeconds\": -1", "config.json", "loadingTimeSeconds", "'-1'" },
+        { "config.json", "\"channelLink\": \"https://drovane.example/channel\"", "\"channelLink\": \"tg://channel\"", "config.json", "channelLink", "'tg://channel'" },
+        { "config.json", "\"coin\": 500", "\"coin\": -500", "config.json", "rateRewards.coin", "'-500'" },
+        { "config.json", "\"channelRewards\": {", "\"channelRewards\": { \"coin\": 1,", "config.json", "channelRewards", "coin,gem" },
     };
 
     [Fact]

@@ -82,9 +82,8 @@ public static class AccountMenuBuilder
         button.PlaysClickSound = false;
         if (button.Object.GetComponentInChildren<Label>() is { } label)
         {
-            label.FontSize = UiTheme.SmallSize;
-            label.BestFit = true;
-            label.MinFontSize = 22f;
+            label.FontSize = UiTheme.SmallSize + 4f;
+            label.VerticalAlignment = TextVerticalAlign.Middle;
             texts.Bind(label, key);
         }
         var rect = button.RectTransform;
@@ -93,7 +92,7 @@ public static class AccountMenuBuilder
         {
             before?.Invoke(rightToLeft);
             float x = (rightToLeft ? -side : side) * 330f;
-            rect.Place(new Vector2(0.5f, 0f), new Vector2(x, 1506), new Vector2(250, 92), new Vector2(0.5f, 0f));
+            rect.Place(new Vector2(0.5f, 0f), new Vector2(x, 1500), new Vector2(250, 100), new Vector2(0.5f, 0f));
         };
         texts.Refresh();
         return button;
@@ -105,7 +104,7 @@ public static class AccountMenuBuilder
         world.BeginBatch();
         try
         {
-            var (mainPanel, window, animator) = AccountPanelsBuilder.Frame(canvas, 940f);
+            var (mainPanel, window, animator) = AccountPanelsBuilder.Frame(canvas, 810f);
             var texts = canvas.Object.AddComponent<LocalizedTexts>();
             texts.Bind(UiBuilder.Header(window.Transform, ""), AccountStrings.ProfileTitle);
             float y = 120f;
@@ -134,15 +133,17 @@ public static class AccountMenuBuilder
             var save = AccountPanelsBuilder.Action(editing.Transform, ref inner, UiTheme.PrimaryButton, "Save Button", texts, AccountStrings.SaveNicknameButton);
             editing.Object.SetActive(false);
 
-            y += 330f;
+            y += 320f;
+            texts.Bind(AccountPanelsBuilder.Line(window.Transform, ref y, 56f, UiTheme.SmallSize, UiTheme.TextSecondary, "Tag Label"), AccountStrings.PlayerTagLabel);
             var tag = AccountPanelsBuilder.Line(window.Transform, ref y, 70f, UiTheme.BodySize, UiTheme.TextPrimary, "Tag Text");
             tag.Wrap = false;
-            y += 20f;
+            y += 16f;
             texts.Bind(AccountPanelsBuilder.Line(window.Transform, ref y, 56f, UiTheme.SmallSize, UiTheme.TextSecondary, "Email Label"), AccountStrings.EmailLabel);
             var email = AccountPanelsBuilder.Line(window.Transform, ref y, 70f, UiTheme.BodySize, UiTheme.TextPrimary, "Email Text");
             email.Wrap = false;
-            // Addresses and tags read from the left in both languages.
+            // Addresses and tags read from the left in both languages, digits as they are.
             email.Direction = WritingDirection.LeftToRight;
+            tag.Direction = WritingDirection.LeftToRight;
 
             var close = AccountPanelsBuilder.CloseButton(window, texts);
             mainPanel.AddComponent(new PanelKeys { BackButton = close });
@@ -174,7 +175,7 @@ public static class AccountMenuBuilder
         world.BeginBatch();
         try
         {
-            var (mainPanel, window, animator) = AccountPanelsBuilder.Frame(canvas, 820f);
+            var (mainPanel, window, animator) = AccountPanelsBuilder.Frame(canvas, 740f);
             var texts = canvas.Object.AddComponent<LocalizedTexts>();
             texts.Bind(UiBuilder.Header(window.Transform, ""), AccountStrings.RateTitle);
             float y = 120f;
@@ -212,7 +213,7 @@ public static class AccountMenuBuilder
         world.BeginBatch();
         try
         {
-            var (mainPanel, window, animator) = AccountPanelsBuilder.Frame(canvas, 820f);
+            var (mainPanel, window, animator) = AccountPanelsBuilder.Frame(canvas, 740f);
             var texts = canvas.Object.AddComponent<LocalizedTexts>();
             texts.Bind(UiBuilder.Header(window.Transform, ""), AccountStrings.ChannelTitle);
             float y = 120f;

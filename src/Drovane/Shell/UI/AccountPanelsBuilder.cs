@@ -124,7 +124,7 @@ public static class AccountPanelsBuilder
         world.BeginBatch();
         try
         {
-            var (requestMain, requestWindow, requestAnimator) = Frame(requestCanvas, 800f);
+            var (requestMain, requestWindow, requestAnimator) = Frame(requestCanvas, 720f);
             var texts = requestCanvas.Object.AddComponent<LocalizedTexts>();
             float y = 110f;
             texts.Bind(UiBuilder.Header(requestWindow.Transform, ""), AccountStrings.ForgotTitle);
@@ -136,7 +136,7 @@ public static class AccountPanelsBuilder
             var requestBack = Action(requestWindow.Transform, ref y, UiTheme.SecondaryButton, "Back Button", texts, AccountStrings.BackButton);
             requestMain.AddComponent(new PanelKeys { ConfirmButton = send, BackButton = requestBack });
 
-            var (resetMain, resetWindow, resetAnimator) = Frame(resetCanvas, 1140f);
+            var (resetMain, resetWindow, resetAnimator) = Frame(resetCanvas, 960f);
             var resetTexts = resetCanvas.Object.AddComponent<LocalizedTexts>();
             y = 110f;
             resetTexts.Bind(UiBuilder.Header(resetWindow.Transform, ""), AccountStrings.ResetTitle);
@@ -191,7 +191,7 @@ public static class AccountPanelsBuilder
         world.BeginBatch();
         try
         {
-            var (mainPanel, window, animator) = Frame(canvas, 1030f);
+            var (mainPanel, window, animator) = Frame(canvas, 830f);
             var texts = canvas.Object.AddComponent<LocalizedTexts>();
             float y = 110f;
             texts.Bind(UiBuilder.Header(window.Transform, ""), AccountStrings.LinkTitle);

@@ -187,7 +187,8 @@ public class AccountMenuTests
         profile.openButton!.Click();
         Assert.True(profile.IsOpen);
         Assert.Equal(account.nickName, profile.nickNameText!.Text);
-        Assert.Equal(texts.Get(AccountStrings.PlayerTagLabel) + ": " + account.playerTag, profile.tagText!.Text);
+        Assert.Equal(account.playerTag, profile.tagText!.Text);
+        Assert.StartsWith("#", account.playerTag);
         Assert.Equal("", profile.emailText!.Text);
         Assert.True(profile.normalFrame!.ActiveSelf);
         Assert.False(profile.editFrame!.ActiveSelf);
