@@ -66,6 +66,12 @@ public class OneTimeGrantPanelsTests
         rate = f.World.FindObjectOfType<RatePanel>()!;
         rate.Open();
         Assert.False(rate.rewardsContainer!.ActiveSelf);
+
+        // Signing out takes the account's flags with it: a guest made next in this process may rate too.
+        f.World.FindObjectOfType<SettingsPanel>()!.LogoutBtn();
+        f.Confirm();
+        f.PumpOrFail(() => f.World.FindObjectOfType<BootController>() != null, "the boot after signing out");
+        Assert.False(RuntimePlayerMeta.hasRate);
     }
 
     [Fact]
