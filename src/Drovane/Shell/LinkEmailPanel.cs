@@ -56,7 +56,7 @@ public sealed class LinkEmailPanel : AnimatedPanel
         string confirmation = AccountForm.Trim(confirmPasswordInput?.Text);
         if (AccountForm.CheckRegistration(email, password, confirmation) is { } rule)
         {
-            ShowRefusal(rule);
+            LoginPanel.ShowRefusal(localizer, rule, AllStrings.Ok);
             return;
         }
         var status = linkStatus;
@@ -81,12 +81,6 @@ public sealed class LinkEmailPanel : AnimatedPanel
             }
             status(ServerStatus.Success, data);
         }, () => LinkEmail(email, password, status), closableRetry: true);
-
-    private void ShowRefusal(TextKey description)
-    {
-        if (UniversalDialogPanel.instance is not { } dialog || localizer == null) return;
-        dialog.Open(null, localizer.Get(AllStrings.Ok), localizer.Get(DialogsStrings.ErrorTitle), localizer.Get(description), closable: true);
-    }
 
     private void OnConfirmSubmitted(string _) => LinkBtn();
 }

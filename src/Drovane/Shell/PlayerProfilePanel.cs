@@ -70,8 +70,7 @@ public sealed class PlayerProfilePanel : AnimatedPanel
         string nickname = nickNameInput?.Text ?? "";
         if (AccountForm.CheckNickname(nickname, Account?.nickName) is { } rule)
         {
-            if (UniversalDialogPanel.instance is { } dialog && localizer != null)
-                dialog.Open(null, localizer.Get(AllStrings.Ok), localizer.Get(DialogsStrings.ErrorTitle), localizer.Get(rule), closable: true);
+            LoginPanel.ShowRefusal(localizer, rule, AllStrings.Ok);
             return;
         }
         EditNickName(nickname, (status, _) =>
