@@ -15,6 +15,7 @@ public sealed class HostCommandLine
           --signups-per-minute N  sign-ups one client address may make per minute (default 10)
           --maintenance           the configuration says the service is under maintenance
           --game-version V        the game version the configuration requires (default 1.0.0)
+          --mailbox PATH          append password-reset codes to this file instead of logging them
           --help                  show this text
         """;
 
@@ -90,6 +91,11 @@ public sealed class HostCommandLine
                     var version = Value();
                     if (!ServiceSettings.IsValidVersion(version)) return "--game-version needs 2 to 4 dot-separated numbers";
                     Options.GameVersion = version!;
+                    break;
+                case "--mailbox":
+                    var mailbox = Value();
+                    if (string.IsNullOrWhiteSpace(mailbox)) return "--mailbox needs a file path";
+                    Options.MailboxPath = mailbox;
                     break;
                 default:
                     return $"unknown option '{arg}' (try --help)";

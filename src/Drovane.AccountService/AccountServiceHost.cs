@@ -71,8 +71,8 @@ public sealed class AccountServiceHost : IAsyncDisposable
 
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
-        // The service's own lines (one per request, reset codes, which reach a local player only through
-        // the log) at information level; the framework's only when they warn.
+        // The service's own lines (one per request, reset codes when there is no mailbox file) at
+        // information level; the framework's only when they warn.
         builder.Logging.AddFilter("Drovane.AccountService", LogLevel.Information);
         if (options.LogToConsole)
             builder.Logging.AddSimpleConsole(console =>
@@ -105,6 +105,8 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<EquipmentStore>();
         services.AddSingleton<TalentStore>();
         services.AddSingleton<NewPlayerRewardStore>();
+        services.AddSingleton<DevMailbox>();
+        services.AddSingleton<ActionGrantStore>();
 
         var app = builder.Build();
         app.UseMiddleware<EnvelopeMiddleware>();

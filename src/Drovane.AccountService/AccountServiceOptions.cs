@@ -60,6 +60,19 @@ public sealed class AccountServiceOptions
     /// <summary>Live sign-in tokens one account keeps; a new sign-in beyond it revokes the oldest.</summary>
     public int MaxLiveTokensPerAccount { get; set; } = 10;
 
+    /// <summary>What rating the game pays once per account, by resource key; the client shows the same amounts.</summary>
+    public IReadOnlyDictionary<string, int> RateRewards { get; set; } = new Dictionary<string, int> { ["gem"] = 30, ["coin"] = 500 };
+
+    /// <summary>What joining the public channel pays once per account, by resource key.</summary>
+    public IReadOnlyDictionary<string, int> ChannelRewards { get; set; } = new Dictionary<string, int> { ["gem"] = 20 };
+
+    /// <summary>
+    /// A file the service appends each password-reset code to, in place of the mail it cannot send; the log then
+    /// only says that a code was issued. Empty: the code goes to the service's own log (the console when it runs
+    /// on its own).
+    /// </summary>
+    public string MailboxPath { get; set; } = "";
+
     /// <summary>How long a password reset code stays valid after it was issued.</summary>
     public TimeSpan ResetCodeLifetime { get; set; } = TimeSpan.FromMinutes(15);
 

@@ -23,7 +23,10 @@ internal sealed record ServiceSettings(
     int MaxErrorReportsPerMinute,
     TimeSpan ErrorReportMaxAge,
     TimeSpan RunReportMaxAge,
-    int MaxLiveTokensPerAccount)
+    int MaxLiveTokensPerAccount,
+    IReadOnlyDictionary<string, long> RateRewards,
+    IReadOnlyDictionary<string, long> ChannelRewards,
+    string? MailboxPath)
 {
     public static ServiceSettings From(AccountServiceOptions options)
     {
@@ -63,7 +66,22 @@ internal sealed record ServiceSettings(
             options.MaxErrorReportBytes, options.MaxStoredErrorReports, options.MaxRequestBodyBytes,
             options.EnergyRefillInterval, options.DefaultMaxEnergy, options.ResetCodeLifetime,
             options.MaxResetCodesPerDay, options.MaxResetCodeGuesses, options.EnergyPerPlay, options.MaxSignUpsPerMinute,
-            options.MaxErrorReportsPerMinute, options.ErrorReportMaxAge, options.RunReportMaxAge, options.MaxLiveTokensPerAccount);
+            options.MaxErrorReportsPerMinute, options.ErrorReportMaxAge, options.RunReportMaxAge, options.MaxLiveTokensPerAccount,
+            Rewards(options.RateRewards, nameof(options.RateRewards)), Rewards(options.ChannelRewards, nameof(options.ChannelRewards)),
+            string.IsNullOrWhiteSpace(options.MailboxPath) ? null : Path.GetFullPath(options.MailboxPath));
+    }
+
+    // A one-time reward: known resource keys, amounts that are not negative.
+    private static IReadOnlyDictionary<string, long> Rewards(IReadOnlyDictionary<string, int>? rewards, string name)
+    {
+        var copy = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var (key, amount) in rewards ?? new Dictionary<string, int>())
+        {
+            if (!Store.ResourceStore.IsKey(key) || amount < 0)
+                throw new ArgumentException($"{name}: '{key}' = {amount} is not a resource key with an amount of 0 or more.", name);
+            copy[key] = amount;
+        }
+        return copy;
     }
 
     // The client refuses to boot on anything else, so a bad setting is caught here rather than in the game.

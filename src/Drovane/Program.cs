@@ -16,6 +16,9 @@ public static class Program
     /// <summary>A content file the game cannot use: one line naming the file, the key and the value.</summary>
     public const int ExitBadContent = 3;
 
+    /// <summary>Where the local account service leaves password-reset codes, inside the data folder.</summary>
+    public const string MAILBOX_FILE = "dev-mailbox.txt";
+
     public static int Main(string[] args) => Run(args, ContentRoot.Folder);
 
     /// <summary>The start, with the content read from <paramref name="contentFolder"/> (tests give a broken copy).</summary>
@@ -97,7 +100,12 @@ public static class Program
                         EnergyPerPlay = shellConfig.energyPerPayCost,
                         // The menu's energy clock and the service's count the same interval.
                         EnergyRefillInterval = TimeSpan.FromSeconds(shellConfig.energyIntervalSeconds),
-                        // Its lines (one per request, its warnings, reset codes) go to the game's log; they hold no token or password.
+                        // It pays the one-time rewards the panels show.
+                        RateRewards = shellConfig.rateRewards,
+                        ChannelRewards = shellConfig.channelRewards,
+                        // No mail leaves the machine: reset codes go to a file beside the game's data, never to its log.
+                        MailboxPath = Path.Combine(dataFolder.Path, MAILBOX_FILE),
+                        // Its lines (one per request, its warnings) go to the game's log; they hold no token, password or code.
                         LogSink = (level, line) => Log.Write(level switch
                         {
                             >= Microsoft.Extensions.Logging.LogLevel.Error => LogLevel.Error,

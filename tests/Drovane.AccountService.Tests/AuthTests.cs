@@ -27,6 +27,8 @@ public sealed class AuthTests : IClassFixture<ServiceFixture>
     [InlineData("/api/player", true)]
     [InlineData("/api/player/", true)]
     [InlineData("/api/player/auth/link-email", true)]
+    [InlineData("/api/player/actions/rate", true)]
+    [InlineData("/api/player/actions/join-telegram", true)]
     [InlineData("/api/player/resources/get-all", true)]
     [InlineData("/API/Player/Ping", true)]
     [InlineData("/api/player/auth/email-login/extra", true)]

@@ -259,6 +259,16 @@ public sealed class SignInTests : IClassFixture<ServiceFixture>
     [InlineData("a-b", false)]
     [InlineData("ab\u06F1", false)]
     [InlineData("ab\u200Ccd", false)]
+    [InlineData("\u0639\u0640\u0644\u06CC", false)]
+    [InlineData("ab\u066A", false)]
+    [InlineData("1\u066B5a", false)]
+    [InlineData("1\u066C500", false)]
+    [InlineData("\u0639\u064E\u0644\u06CC", false)]
+    [InlineData("\u0639\u0670\u0644\u06CC", false)]
+    [InlineData("ab\u066D", false)]
+    [InlineData("ab\u060C", false)]
+    [InlineData("ab\u061F", false)]
+    [InlineData("\u0627\u0644\u0644\u0647", true)]
     public async Task Nickname_change_follows_the_client_rules_and_answers_the_profile(string nickname, bool accepted)
     {
         var guest = await _service.SignUpGuestAsync();

@@ -17,12 +17,13 @@ public sealed partial class StandaloneHostTests : IDisposable
     public void The_command_line_sets_the_options_and_names_what_is_wrong()
     {
         var good = HostCommandLine.Parse(["--port", "6001", "--db=/tmp/a.db", "--refill-interval", "60", "--token-lifetime", "3600",
-            "--energy-per-play", "7", "--signups-per-minute", "50", "--maintenance", "--game-version", "2.1.0"]);
+            "--energy-per-play", "7", "--signups-per-minute", "50", "--maintenance", "--game-version", "2.1.0", "--mailbox", "/tmp/mail.txt"]);
 
         Assert.Null(good.Error);
         var o = good.Options;
         Assert.Equal((6001, "/tmp/a.db", TimeSpan.FromMinutes(1), TimeSpan.FromHours(1), 7, 50, true, "2.1.0"),
             (o.Port, o.DatabasePath, o.EnergyRefillInterval, o.TokenLifetime, o.EnergyPerPlay, o.MaxSignUpsPerMinute, o.MaintenanceMode, o.GameVersion));
+        Assert.Equal("/tmp/mail.txt", o.MailboxPath);
         Assert.Equal((5080, "account-service.db", false), (HostCommandLine.Parse([]).Options.Port, HostCommandLine.Parse([]).Options.DatabasePath,
             HostCommandLine.Parse([]).Options.MaintenanceMode));
 
@@ -35,6 +36,7 @@ public sealed partial class StandaloneHostTests : IDisposable
             HostCommandLine.Parse(["--token-lifetime", "soon"]).Error,
             HostCommandLine.Parse(["--game-version", "1"]).Error,
             HostCommandLine.Parse(["--listen", "0.0.0.0"]).Error,
+            HostCommandLine.Parse(["--mailbox", " "]).Error,
         ];
         Assert.All(errors, e => Assert.False(string.IsNullOrEmpty(e)));
     }

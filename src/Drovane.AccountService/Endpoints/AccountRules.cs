@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Drovane.AccountService.Endpoints;
@@ -24,13 +25,15 @@ internal static partial class AccountRules
     public static bool IsValidPassword(string? password) =>
         password is { Length: >= MinPasswordLength and <= MaxPasswordLength };
 
-    // Length in UTF-16 units, untrimmed; only Latin letters, ASCII digits and the Arabic-script
-    // letters U+0621..U+06CC (Persian letters and Arabic-Indic digits), as on the client.
+    // Length in UTF-16 units, untrimmed; only Latin letters, ASCII digits, and of the Arabic-script
+    // block U+0621..U+06CC its letters and the Arabic-Indic digits, as on the client. The block also
+    // holds the tatweel, vowel marks, the Arabic percent sign and number separators: all refused.
     public static bool IsValidNickname(string? nickname) =>
         nickname is { Length: >= MinNicknameLength and <= MaxNicknameLength } && nickname.All(IsNicknameChar);
 
     private static bool IsNicknameChar(char c) =>
-        char.IsAsciiLetter(c) || char.IsAsciiDigit(c) || c is >= '\u0621' and <= '\u06CC';
+        char.IsAsciiLetter(c) || char.IsAsciiDigit(c)
+        || (c is >= '\u0621' and <= '\u06CC' && char.GetUnicodeCategory(c) is UnicodeCategory.OtherLetter or UnicodeCategory.DecimalDigitNumber);
 
     [GeneratedRegex(@"^[^@\s]+@[^@\s]+\.[^@\s]+$", RegexOptions.CultureInvariant, matchTimeoutMilliseconds: 100)]
     private static partial Regex EmailPattern();

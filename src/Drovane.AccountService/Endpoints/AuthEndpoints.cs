@@ -13,8 +13,8 @@ namespace Drovane.AccountService.Endpoints;
 // token. A refused sign-in never tells an unknown account from a wrong password, not even by time.
 internal static class AuthEndpoints
 {
-    // The reset codes are logged under this category at information level, the one way a player of
-    // the local service gets them: no mail is sent.
+    // The reset codes are logged under this category at information level when the service has no
+    // mailbox file to put them in: no mail is sent.
     public const string ResetCodeLogCategory = "Drovane.AccountService.ResetCodes";
 
     public const string PlayerNotFoundMessage = "Player not found";
@@ -161,7 +161,7 @@ internal static class AuthEndpoints
     private static string EmailKey(string email) => "email:" + email.Trim().ToLowerInvariant();
 
     private static async Task<IResult> RequestResetCode(ResetCodeRequest body, HttpContext context, AccountStore accounts,
-        PasswordResetStore resets, ILoggerFactory loggers, WriteGate gate)
+        PasswordResetStore resets, DevMailbox mailbox, ILoggerFactory loggers, WriteGate gate)
     {
         var email = AccountRules.Email(body.Email);
         var account = email is null ? null : accounts.FindByEmail(email);
@@ -170,9 +170,16 @@ internal static class AuthEndpoints
         var accountId = account.Id;
         if (await gate.RunAsync(() => resets.Issue(accountId), context.RequestAborted) is not { } issued)
             return Envelope.Fail(TooManyCodesMessage, ErrorCodes.MaxTodayAttemptsReached);
-        loggers.CreateLogger(ResetCodeLogCategory).LogInformation(
-            "Password reset code for account {AccountId}: {Code} (valid until {ExpiresAt:u})",
-            account.Id, issued.Code, issued.ExpiresAt);
+        var log = loggers.CreateLogger(ResetCodeLogCategory);
+        if (mailbox.IsConfigured)
+        {
+            mailbox.Deliver(email!, issued.Code, issued.ExpiresAt);
+            log.LogInformation("Password reset code for account {AccountId} put in the mailbox (valid until {ExpiresAt:u})",
+                account.Id, issued.ExpiresAt);
+        }
+        else
+            log.LogInformation("Password reset code for account {AccountId}: {Code} (valid until {ExpiresAt:u})",
+                account.Id, issued.Code, issued.ExpiresAt);
         return Envelope.Ok();
     }
 

@@ -25,6 +25,7 @@ internal static class EndpointRegistry
         RewardsRoadEndpoints.Map(routes);
         TalentEndpoints.Map(routes);
         NewPlayerRewardEndpoints.Map(routes);
+        ActionEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

@@ -10,7 +10,7 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the loading scene (index 0), the first scene and the one a sign-out comes back to: the scene's equipment
-/// and talents managers, the shared dialog and loading overlay, the loading screen, the login and registration panels, and the boot
+/// and talents managers, the shared dialog and loading overlay, the loading screen, the login, registration and password-reset panels, and the boot
 /// controller that drives them. The managers that live for the whole game come from <see cref="GameComposition"/>.
 /// </summary>
 public static class LoadingScene
@@ -38,8 +38,10 @@ public static class LoadingScene
             loadingTime = config.loadingTimeSeconds,
             supportLink = config.supportLink,
         });
-        boot.loginPanel = AccountPanelsBuilder.BuildLoginPanel(world, boot);
+        RequestForgotPasswordPanel? forgotPassword = null;
+        boot.loginPanel = AccountPanelsBuilder.BuildLoginPanel(world, boot, () => forgotPassword?.Open());
         boot.registerPanel = AccountPanelsBuilder.BuildRegisterPanel(world, boot);
+        forgotPassword = AccountPanelsBuilder.BuildPasswordResetPanels(world, boot.loginPanel).Request;
         // Once only: a sign-out later comes back to an ordinary boot.
         if (world.Services.TryGet<DirectRun>(out var direct) && !direct.Started)
         {

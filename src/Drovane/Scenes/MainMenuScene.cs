@@ -12,7 +12,7 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the main menu (index 1): the menu's stat sheet, equipment manager and talents manager, the menu music, the badge registry,
-/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the rewards road, the new-player gifts, the feature and chapter unlocks
+/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the account panels, the rewards road, the new-player gifts, the feature and chapter unlocks
 /// with their popup, and the navigation bar with the screens of its other tabs.
 /// </summary>
 public static class MainMenuScene
@@ -39,7 +39,11 @@ public static class MainMenuScene
         FeatureUnlockBuilder.Build(world);
         NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
         ResourceBarBuilder.Build(world, config.energyIntervalSeconds);
-        SettingsPanelBuilder.Build(world, config.supportLink);
+        var settings = SettingsPanelBuilder.Build(world, config.supportLink);
+        // The account panels: e-mail linking (from the settings), the profile, rating and the public channel.
+        var linkEmail = AccountPanelsBuilder.BuildLinkEmailPanel(world);
+        settings.linkEmailPanel = linkEmail.Open;
+        AccountMenuBuilder.Build(world, home.mainPanel ?? home.Object, config);
         // Every grant of the menu ends in the reward popup, the only listener of the three reward events.
         ClaimedRewardPanelBuilder.Build(world);
         // The bag with the resource details, the donation list and the heroes grid, opened from the home screen.

@@ -58,6 +58,34 @@ public static partial class AccountForm
         return null;
     }
 
+    public const int MIN_NICKNAME_LENGTH = 3;
+    public const int MAX_NICKNAME_LENGTH = 30;
+
+    /// <summary>
+    /// Latin letters, ASCII digits, and of the Arabic-script block up to the Persian letters (U+0621..U+06CC) its
+    /// letters and Arabic-Indic digits. The same block also holds the tatweel, the vowel and other combining marks,
+    /// the Arabic percent sign, number separators and a star, which are not letters and are refused; so are spaces,
+    /// the zero-width non-joiner, the Persian digits and all punctuation.
+    /// </summary>
+    public static bool IsNicknameCharacter(char c) =>
+        char.IsAsciiLetter(c) || char.IsAsciiDigit(c)
+        || (c is >= '\u0621' and <= '\u06CC'
+            && char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.OtherLetter or System.Globalization.UnicodeCategory.DecimalDigitNumber);
+
+    /// <summary>
+    /// The nickname's first failed rule, checked on the text exactly as typed: 3 to 30 units and not blank, different
+    /// from the current one (case counts), only allowed characters. Null when it may be sent.
+    /// </summary>
+    public static TextKey? CheckNickname(string? nickname, string? current)
+    {
+        if (string.IsNullOrWhiteSpace(nickname) || nickname.Length < MIN_NICKNAME_LENGTH || nickname.Length > MAX_NICKNAME_LENGTH)
+            return DialogsStrings.NicknameLength;
+        if (string.Equals(nickname, current, StringComparison.Ordinal)) return DialogsStrings.TheSameNickname;
+        foreach (char c in nickname)
+            if (!IsNicknameCharacter(c)) return DialogsStrings.OnlyPersianEnglishAndNumbers;
+        return null;
+    }
+
     // Time-boxed: the input is typed by the player and the pattern has nested repetition.
     [GeneratedRegex(@"^[^@\s]+@[^@\s]+\.[^@\s]+$", RegexOptions.CultureInvariant, matchTimeoutMilliseconds: 100)]
     private static partial Regex EmailPattern();

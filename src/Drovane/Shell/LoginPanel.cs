@@ -94,8 +94,8 @@ public sealed class LoginPanel : AnimatedPanel
 
     private void OnPasswordSubmitted(string _) => LoginWithEmailBtn();
 
-    /// <summary>The closable refusal of a form rule, with the dialogs entry that explains it.</summary>
-    internal static void ShowRefusal(Localizer? localizer, TextKey description)
+    /// <summary>The closable refusal of a form rule, with the dialogs entry that explains it; the menu's forms say "Ok".</summary>
+    internal static void ShowRefusal(Localizer? localizer, TextKey description, TextKey? button = null)
     {
         var dialog = UniversalDialogPanel.instance;
         if (dialog == null || localizer == null)
@@ -104,7 +104,7 @@ public sealed class LoginPanel : AnimatedPanel
             return;
         }
         dialog.Open(null,
-            localizer.Get(DialogsStrings.ErrorLoadingDataButton),
+            localizer.Get(button ?? DialogsStrings.ErrorLoadingDataButton),
             localizer.Get(DialogsStrings.ErrorTitle),
             localizer.Get(description),
             closable: true);

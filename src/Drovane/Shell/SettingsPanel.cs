@@ -255,6 +255,8 @@ public sealed class SettingsPanel : Component
         LoadingPanel.instance?.ShowPanel("");
         yield return Wait.NextFrame;
         PlayerProfileManager.instance?.ResetData();
+        // The account's flags (rated, joined the channel...) go with it; the next sign-in brings its own.
+        RuntimePlayerMeta.Reset();
         ChaptersManager.instance?.ResetAllData();
         ResourceManager.instance?.ResetAllData();
         EquipmentManager.instance?.ResetAllData();

@@ -25,6 +25,18 @@ public sealed class ShellConfig
     /// <summary>The game's support contact, opened from the ban dialog; empty or http(s).</summary>
     public string supportLink = "";
 
+    /// <summary>What rating the game pays the first time, by the resources' server keys; a local service pays the same.</summary>
+    public Dictionary<string, int> rateRewards = new() { ["gem"] = 30, ["coin"] = 500 };
+
+    /// <summary>What joining the public channel pays the first time, one resource by its server key.</summary>
+    public Dictionary<string, int> channelRewards = new() { ["gem"] = 20 };
+
+    /// <summary>The game's review page in the live store, opened by the rating panel; empty or http(s).</summary>
+    public string storeReviewLink = "";
+
+    /// <summary>The game's public channel, opened by the channel panel; empty or http(s).</summary>
+    public string channelLink = "";
+
     /// <summary>What a local account service started by the game answers to the configuration request.</summary>
     public GameConfigModel localServiceConfig = new() { gameVersoin = "1.0.0" };
 
@@ -67,6 +79,21 @@ public sealed class ShellConfig
             throw Bad(path, "energyIntervalSeconds", energyIntervalSeconds.ToString(CultureInfo.InvariantCulture), "must be at least one second");
         if (!IsEmptyOrWebLink(supportLink))
             throw Bad(path, "supportLink", supportLink, "must be empty or an http(s) address");
+        foreach (var (key, link) in new[] { ("storeReviewLink", storeReviewLink), ("channelLink", channelLink) })
+        {
+            if (!IsEmptyOrWebLink(link))
+                throw Bad(path, key, link, "must be empty or an http(s) address");
+        }
+        rateRewards ??= new Dictionary<string, int>();
+        channelRewards ??= new Dictionary<string, int>();
+        foreach (var (name, rewards) in new[] { ("rateRewards", rateRewards), ("channelRewards", channelRewards) })
+        foreach (var (key, amount) in rewards)
+        {
+            if (string.IsNullOrWhiteSpace(key) || amount < 0)
+                throw Bad(path, $"{name}.{key}", amount.ToString(CultureInfo.InvariantCulture), "must be a resource's server key with an amount of 0 or more");
+        }
+        if (channelRewards.Count > 1)
+            throw Bad(path, "channelRewards", string.Join(",", channelRewards.Keys), "names one resource only");
         localServiceConfig ??= new GameConfigModel();
         if (!GameVersion.TryParse(localServiceConfig.gameVersoin, out _))
             throw Bad(path, "localServiceConfig.gameVersoin", localServiceConfig.gameVersoin, "is not a version of 2 to 4 numbers");

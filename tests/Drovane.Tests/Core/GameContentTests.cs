@@ -35,6 +35,9 @@ public sealed class GameContentTests
         { "rewards-road.json", "\"resourceType\": \"Coin\" } }\n        ] },\n        { \"waveNumber\": 1", "\"resourceType\": \"Coin\" } },\n { \"rewardType\": \"Resource\", \"amount\": 5, \"resource\": { \"resourceType\": \"Coin\" } }\n        ] },\n        { \"waveNumber\": 1", "rewards-road.json", "chapters[0].nodes[0].rewards[1]", "Coin" },
         { "rewards-road.json", "\"resourceType\": \"RandomScroll\" } }", "\"resourceType\": \"RandomScroll\" } }, { \"rewardType\": \"Resource\", \"amount\": 5, \"resource\": { \"resourceType\": \"BootsMaterial\" } }", "rewards-road.json", "chapters[0].nodes[2].rewards[1]", "random scroll" },
         { "rewards-road.json", "\"title\": \"Clear Wave\"", "\"title\": \"Clear Wav\"", "rewards-road.json", "chapters[0].nodes[0].title", "'Clear Wav'" },
+        { "config.json", "\"channelLink\": \"https://drovane.example/channel\"", "\"channelLink\": \"tg://channel\"", "config.json", "channelLink", "'tg://channel'" },
+        { "config.json", "\"coin\": 500", "\"coin\": -500", "config.json", "rateRewards.coin", "'-500'" },
+        { "config.json", "\"channelRewards\": {", "\"channelRewards\": { \"coin\": 1,", "config.json", "channelRewards", "coin,gem" },
     };
 
     [Fact]

@@ -13,6 +13,7 @@ public class StringsClassesTests
     private static readonly Type[] StringsClasses =
     {
         typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings),
+        typeof(AccountStrings),
         typeof(Drovane.Gear.Talents.TalentsStrings),
         typeof(Drovane.Liveops.RewardStrings), typeof(PanelStrings), typeof(NotificationStrings),
         typeof(Drovane.Gear.Merge.MergeStrings),

@@ -191,6 +191,36 @@ internal sealed class ShellFixture : IDisposable
         PumpOrFail(() => LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
     }
 
+    /// <summary>Creates an e-mail account on the service, as another device would.</summary>
+    public void SignUpByEmail(string email, string password)
+    {
+        using var http = new HttpClient { BaseAddress = BaseAddress };
+        var body = new JsonObject
+        {
+            ["email"] = email, ["password"] = password, ["deviceId"] = "other-device", ["deviceModel"] = "PC", ["deviceName"] = "PC",
+            ["os"] = "Linux", ["appVersion"] = "1.0.0", ["platform"] = "Linux", ["resolution"] = "1x1", ["deviceType"] = "Desktop", ["timezone"] = "UTC",
+        };
+        using var answer = http.PostAsync("/api/player/auth/email-signup", new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        string text = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        Assert.True(JsonNode.Parse(text)?["success"]?.GetValue<bool>() == true, text);
+    }
+
+    /// <summary>
+    /// A new guest whose account has won the first chapter (set on the service after the free first run), started
+    /// again so the menu stays on the home screen.
+    /// </summary>
+    public void HomeScreenAsGuest()
+    {
+        BootAsNewGuest();
+        PumpOrFail(() => LoadedScenes.Contains(SceneIndex.Run), "the free first run");
+        Call(HttpMethod.Post, "/api/player/chapters/update",
+            "{\"lastPlayedChapter\":0,\"chapters\":[{\"chapterNumber\":0,\"isUnlocked\":true,\"loseCount\":0,\"winCount\":1,\"totalPlayed\":1,\"winLoseStat\":1},"
+            + "{\"chapterNumber\":1,\"isUnlocked\":true,\"loseCount\":0,\"winCount\":0,\"totalPlayed\":0,\"winLoseStat\":0}]}");
+        StartGame();
+        PumpOrFail(() => LoadedScenes.Contains(SceneIndex.MainMenu) && World.FindObjectOfType<SettingsPanel>() != null, "the main menu");
+        Frames(5);
+    }
+
     private static int FreePort()
     {
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
@@ -212,10 +242,13 @@ internal sealed class ShellFixture : IDisposable
     {
         public List<string> Opened { get; } = new();
 
+        /// <summary>Acts as a device that cannot open links (no browser, no store app).</summary>
+        public bool Refuse { get; set; }
+
         public bool TryOpen(string url)
         {
             Opened.Add(url);
-            return true;
+            return !Refuse;
         }
     }
 }

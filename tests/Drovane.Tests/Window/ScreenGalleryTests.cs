@@ -29,10 +29,11 @@ public class ScreenGalleryTests
     /// <summary>Every picture one session writes, in the order it takes them.</summary>
     public static readonly string[] Screens =
     {
-        "loading-login", "loading-register", "loading-dialog",
+        "loading-login", "loading-register", "loading-forgotpassword", "loading-resetpassword", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
         "menu-signout",
+        "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
         "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
         "menu-merge", "menu-mergeresult", "menu-mergeall",
@@ -229,6 +230,60 @@ public class ScreenGalleryTests
         private T Find<T>(string what) where T : Component =>
             world.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {what} in the scene");
 
+        // The two password-reset panels, reached from the login panel and left back to it.
+        private IEnumerable<Cue> PasswordResetScreens(BootController boot)
+        {
+            boot.loginPanel!.OpenForgetPasswordPanel();
+            yield return new Pause(1.0);
+            var request = Find<RequestForgotPasswordPanel>("first reset panel");
+            request.emailInput!.Text = "rider@example.com";
+            yield return new Shot("loading-forgotpassword");
+            request.Close();
+            request.resetPasswordPanel!.Open("rider@example.com");
+            yield return new Pause(1.0);
+            yield return new Shot("loading-resetpassword");
+            request.resetPasswordPanel.BackBtn();
+            yield return new Pause(0.3);
+            request.BackBtn();
+            yield return new Pause(0.8);
+        }
+
+        // The menu's account panels: the profile and its nickname editor, e-mail linking, rating and the channel.
+        private IEnumerable<Cue> AccountScreens()
+        {
+            var profile = Find<PlayerProfilePanel>("profile panel");
+            profile.openButton!.Click();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-profile");
+            profile.EditBtn();
+            yield return new Pause(0.4);
+            yield return new Shot("menu-nickname");
+            profile.CloseBtn();
+            yield return new Pause(0.6);
+
+            var link = Find<LinkEmailPanel>("e-mail linking panel");
+            link.Open(null);
+            link.emailInput!.Text = "rider@example.com";
+            yield return new Pause(1.0);
+            yield return new Shot("menu-linkemail");
+            link.CloseBtn();
+            yield return new Pause(0.6);
+
+            var rate = Find<RatePanel>("rating panel");
+            rate.openButton!.Click();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-rate");
+            rate.CloseBtn();
+            yield return new Pause(0.6);
+
+            var channel = Find<JoinTelegramPanel>("channel panel");
+            channel.openButton!.Click();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-channel");
+            channel.CloseBtn();
+            yield return new Pause(0.6);
+        }
+
         private IEnumerable<Cue> Script()
         {
             yield return new Until(() => LanguageManager.instance != null && world.FindObjectOfType<BootController>() != null, "the loading scene");
@@ -244,6 +299,7 @@ public class ScreenGalleryTests
             yield return new Shot("loading-register");
             Find<RegisterPanel>("register panel").OpenLoginPanel();
             yield return new Pause(0.8);
+            foreach (var c in PasswordResetScreens(boot)) yield return c;
 
             var dialog = UniversalDialogPanel.instance ?? throw new InvalidOperationException("no dialog");
             var localizer = world.Services.Get<Drovane.Engine.Localization.Localizer>();
@@ -356,6 +412,7 @@ public class ScreenGalleryTests
             dialog.CloseBtn();
             settings.Close();
             yield return new Pause(0.6);
+            foreach (var c in AccountScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
             foreach (var c in MenuPanelScreens()) yield return c;
             foreach (var c in MergeScreens()) yield return c;

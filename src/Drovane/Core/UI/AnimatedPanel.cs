@@ -40,10 +40,17 @@ public abstract class AnimatedPanel : Component
     /// <summary>Runs just before the panel shows: set up what it displays.</summary>
     protected virtual void OnOpening() { }
 
+    /// <summary>Whether closing plays "Close" and waits for it; a panel that does not hides on the next frame.</summary>
+    protected virtual bool AnimatesClose => true;
+
     private IEnumerator Closing()
     {
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        yield return Wait.Seconds(CLOSE_SECONDS);
+        if (AnimatesClose)
+        {
+            animator?.SetTrigger(PanelAnimator.CloseTrigger);
+            yield return Wait.Seconds(CLOSE_SECONDS);
+        }
+        else yield return Wait.NextFrame;
         IsOpen = false;
         mainPanel?.SetActive(false);
         closing = null;

@@ -8,8 +8,9 @@ using Drovane.Engine.UI.Text;
 namespace Drovane.Shell.UI;
 
 /// <summary>
-/// The looks of the loading scene's login and registration panels: a dimmed backdrop and a framed window with a
-/// title ribbon, a line of help, the input fields (passwords masked) and the buttons, stacked from the top.
+/// The looks of the account panels (login, registration, the two password-reset panels, e-mail linking): a dimmed
+/// backdrop and a framed window with a title ribbon, a line of help, the input fields (passwords masked) and the
+/// buttons, stacked from the top.
 /// </summary>
 public static class AccountPanelsBuilder
 {
@@ -114,10 +115,137 @@ public static class AccountPanelsBuilder
         }
     }
 
-    // A plain text button: no face, gold underlined-looking text.
-    private static ButtonStyle LinkStyle => new(Color.Clear, Color.Clear, UiTheme.TextGold, Color.Clear, 0f, UiTheme.SmallSize, 0f);
+    /// <summary>The two password-reset panels of the loading scene; their back buttons lead to each other and to <paramref name="loginPanel"/>.</summary>
+    public static (RequestForgotPasswordPanel Request, ResetPasswordPanel Reset) BuildPasswordResetPanels(World world, LoginPanel? loginPanel)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var requestCanvas = UiBuilder.CreateCanvas(world, "Forgot Password Panel", SORT_ORDER);
+        var resetCanvas = UiBuilder.CreateCanvas(world, "Reset Password Panel", SORT_ORDER);
+        world.BeginBatch();
+        try
+        {
+            var (requestMain, requestWindow, requestAnimator) = Frame(requestCanvas, 720f);
+            var texts = requestCanvas.Object.AddComponent<LocalizedTexts>();
+            float y = 110f;
+            texts.Bind(UiBuilder.Header(requestWindow.Transform, ""), AccountStrings.ForgotTitle);
+            texts.Bind(Line(requestWindow.Transform, ref y, 150f, UiTheme.SmallSize, UiTheme.TextSecondary, "Subtitle"), AccountStrings.ForgotSubtitle);
+            var email = Field(requestWindow.Transform, ref y, password: false, "Email Input");
+            texts.BindPlaceholder(email, ShellStrings.EmailPlaceholder);
+            y += 10f;
+            var send = Action(requestWindow.Transform, ref y, UiTheme.PrimaryButton, "Send Code Button", texts, AccountStrings.SendCodeButton);
+            var requestBack = Action(requestWindow.Transform, ref y, UiTheme.SecondaryButton, "Back Button", texts, AccountStrings.BackButton);
+            requestMain.AddComponent(new PanelKeys { ConfirmButton = send, BackButton = requestBack });
 
-    private static (SceneObject MainPanel, Image Window, Animator Animator) Frame(Canvas canvas, float height)
+            var (resetMain, resetWindow, resetAnimator) = Frame(resetCanvas, 960f);
+            var resetTexts = resetCanvas.Object.AddComponent<LocalizedTexts>();
+            y = 110f;
+            resetTexts.Bind(UiBuilder.Header(resetWindow.Transform, ""), AccountStrings.ResetTitle);
+            resetTexts.Bind(Line(resetWindow.Transform, ref y, 150f, UiTheme.SmallSize, UiTheme.TextSecondary, "Subtitle"), AccountStrings.ResetSubtitle);
+            var code = Field(resetWindow.Transform, ref y, password: false, "Code Input");
+            code.MaxLength = 32;
+            resetTexts.BindPlaceholder(code, AccountStrings.CodePlaceholder);
+            var password = Field(resetWindow.Transform, ref y, password: true, "Password Input");
+            resetTexts.BindPlaceholder(password, AccountStrings.NewPasswordPlaceholder);
+            var confirm = Field(resetWindow.Transform, ref y, password: true, "Confirm Password Input");
+            resetTexts.BindPlaceholder(confirm, ShellStrings.ConfirmPasswordPlaceholder);
+            y += 10f;
+            var submit = Action(resetWindow.Transform, ref y, UiTheme.PrimaryButton, "Submit Button", resetTexts, AccountStrings.ResetButton);
+            var resetBack = Action(resetWindow.Transform, ref y, UiTheme.SecondaryButton, "Back Button", resetTexts, AccountStrings.BackButton);
+            resetMain.AddComponent(new PanelKeys { ConfirmButton = submit, BackButton = resetBack });
+
+            var request = requestCanvas.Object.AddComponent(new RequestForgotPasswordPanel
+            {
+                mainPanel = requestMain,
+                animator = requestAnimator,
+                emailInput = email,
+                loginPanel = loginPanel,
+                sendButton = send,
+                backButton = requestBack,
+            });
+            var reset = resetCanvas.Object.AddComponent(new ResetPasswordPanel
+            {
+                mainPanel = resetMain,
+                animator = resetAnimator,
+                requestForgotPasswordPanel = request,
+                loginPanel = loginPanel,
+                codeInput = code,
+                passwordInput = password,
+                confirmPasswordInput = confirm,
+                submitButton = submit,
+                backButton = resetBack,
+            });
+            request.resetPasswordPanel = reset;
+            return (request, reset);
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+    }
+
+    /// <summary>The main menu's e-mail linking panel, above the settings it is opened from.</summary>
+    public static LinkEmailPanel BuildLinkEmailPanel(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = UiBuilder.CreateCanvas(world, "Link Email Panel", SettingsPanelBuilder.SORT_ORDER + 50);
+        world.BeginBatch();
+        try
+        {
+            var (mainPanel, window, animator) = Frame(canvas, 830f);
+            var texts = canvas.Object.AddComponent<LocalizedTexts>();
+            float y = 110f;
+            texts.Bind(UiBuilder.Header(window.Transform, ""), AccountStrings.LinkTitle);
+            texts.Bind(Line(window.Transform, ref y, 150f, UiTheme.SmallSize, UiTheme.TextSecondary, "Subtitle"), AccountStrings.LinkSubtitle);
+            var email = Field(window.Transform, ref y, password: false, "Email Input");
+            texts.BindPlaceholder(email, ShellStrings.EmailPlaceholder);
+            var password = Field(window.Transform, ref y, password: true, "Password Input");
+            texts.BindPlaceholder(password, ShellStrings.PasswordPlaceholder);
+            var confirm = Field(window.Transform, ref y, password: true, "Confirm Password Input");
+            texts.BindPlaceholder(confirm, ShellStrings.ConfirmPasswordPlaceholder);
+            y += 10f;
+            var link = Action(window.Transform, ref y, UiTheme.PrimaryButton, "Link Button", texts, AccountStrings.LinkButton);
+            var close = CloseButton(window, texts);
+            mainPanel.AddComponent(new PanelKeys { ConfirmButton = link, BackButton = close });
+            return canvas.Object.AddComponent(new LinkEmailPanel
+            {
+                mainPanel = mainPanel,
+                animator = animator,
+                emailInput = email,
+                passwordInput = password,
+                confirmPasswordInput = confirm,
+                linkButton = link,
+                closeButton = close,
+            });
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+    }
+
+    /// <summary>The "X" in the window's top corner at the reading end: right for English, left for Persian.</summary>
+    internal static Button CloseButton(Image window, LocalizedTexts texts)
+    {
+        var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
+        close.PlaysClickSound = false;
+        var rect = close.RectTransform;
+        rect.SizeDelta = new Vector2(96, 96);
+        var before = texts.Mirror;
+        texts.Mirror = rightToLeft =>
+        {
+            before?.Invoke(rightToLeft);
+            rect.AnchorMin = rect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+        };
+        texts.Refresh();
+        return close;
+    }
+
+    // A plain text button: no face, gold underlined-looking text.
+    internal static ButtonStyle LinkStyle => new(Color.Clear, Color.Clear, UiTheme.TextGold, Color.Clear, 0f, UiTheme.SmallSize, 0f);
+
+    internal static (SceneObject MainPanel, Image Window, Animator Animator) Frame(Canvas canvas, float height)
     {
         var backdrop = UiBuilder.Rect(canvas.Transform, UiTheme.Overlay, "Main Panel");
         backdrop.RectTransform.Stretch();
@@ -127,7 +255,7 @@ public static class AccountPanelsBuilder
         return (backdrop.Object, window, animator);
     }
 
-    private static Label Line(Transform window, ref float y, float height, float size, Color colour, string name)
+    internal static Label Line(Transform window, ref float y, float height, float size, Color colour, string name)
     {
         var label = UiBuilder.Label(window, "", size, colour, name);
         label.Alignment = TextAlign.Center;
@@ -138,7 +266,7 @@ public static class AccountPanelsBuilder
         return label;
     }
 
-    private static InputField Field(Transform window, ref float y, bool password, string name)
+    internal static InputField Field(Transform window, ref float y, bool password, string name)
     {
         var field = UiBuilder.InputField(window, "", password, name);
         // Typed e-mails and passwords read from the left, a Persian placeholder from the right.
@@ -151,7 +279,7 @@ public static class AccountPanelsBuilder
         return field;
     }
 
-    private static Button Action(Transform window, ref float y, ButtonStyle style, string name, LocalizedTexts texts, TextKey key, float height = UiTheme.ButtonHeight)
+    internal static Button Action(Transform window, ref float y, ButtonStyle style, string name, LocalizedTexts texts, TextKey key, float height = UiTheme.ButtonHeight)
     {
         var button = UiBuilder.Button(window, "", style, name);
         if (button.Object.GetComponentInChildren<Label>() is { } label) texts.Bind(label, key);
@@ -161,7 +289,7 @@ public static class AccountPanelsBuilder
     }
 
     // Top-down stacking inside the window, centred horizontally.
-    private static void Stack(RectTransform rt, ref float y, float width, float height)
+    internal static void Stack(RectTransform rt, ref float y, float width, float height)
     {
         rt.Place(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(width, height), new Vector2(0.5f, 0f));
         y += height;

@@ -21,7 +21,8 @@ namespace Drovane.Tests.Core.UI;
 public class PanelContrastTests
 {
     public static TheoryData<string> Panels() => new() { "pause", "revive", "defeat", "victory", "wave result", "dialog", "login", "register", "ad", "tutorial",
-        "rewards", "bag", "resource details", "donate", "heroes", "events tab" };
+        "rewards", "bag", "resource details", "donate", "heroes", "events tab",
+        "forgot password", "reset password", "link email", "profile", "rate", "channel" };
 
     [Theory]
     [MemberData(nameof(Panels))]
@@ -115,6 +116,22 @@ public class PanelContrastTests
             case "register":
                 var register = AccountPanelsBuilder.BuildRegisterPanel(w, null);
                 return () => register.Open();
+            case "forgot password":
+            case "reset password":
+                var (request, reset) = AccountPanelsBuilder.BuildPasswordResetPanels(w, null);
+                return name == "forgot password" ? request.Open : () => reset.Open("runner@example.com");
+            case "link email":
+                var link = AccountPanelsBuilder.BuildLinkEmailPanel(w);
+                return () => link.Open(null);
+            case "profile":
+                var profile = AccountMenuBuilder.BuildProfilePanel(w, null);
+                return () => { profile.Open(); profile.tagText!.Text = "#TAG42"; profile.emailText!.Text = "runner@example.com"; };
+            case "rate":
+                var rate = AccountMenuBuilder.BuildRatePanel(w, null, new List<Reward> { Reward.OfResource(ResourceType.Gem, 30) }, "");
+                return rate.Open;
+            case "channel":
+                var channel = AccountMenuBuilder.BuildChannelPanel(w, null, Reward.OfResource(ResourceType.Gem, 20), "");
+                return channel.Open;
             case "ad":
                 var texts = w.Services.Get<Localizer>();
                 var ads = new SimulatedRewardedAds(w, 5f) { Texts = () => AdTexts.Card(texts) };

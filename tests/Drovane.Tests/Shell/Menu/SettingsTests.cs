@@ -140,14 +140,7 @@ public class SettingsTests
     // A device whose account has won the first chapter, so the menu stays on the home screen.
     private static void OnTheHomeScreen(ShellFixture f, bool guest)
     {
-        f.BootAsNewGuest();
-        f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.Run), "the free first run");
-        f.Call(HttpMethod.Post, "/api/player/chapters/update",
-            "{\"lastPlayedChapter\":0,\"chapters\":[{\"chapterNumber\":0,\"isUnlocked\":true,\"loseCount\":0,\"winCount\":1,\"totalPlayed\":1,\"winLoseStat\":1},"
-            + "{\"chapterNumber\":1,\"isUnlocked\":true,\"loseCount\":0,\"winCount\":0,\"totalPlayed\":0,\"winLoseStat\":0}]}");
-        f.StartGame();
-        f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu) && f.World.FindObjectOfType<SettingsPanel>() != null, "the main menu");
-        f.Frames(5);
+        f.HomeScreenAsGuest();
         if (!guest) PlayerProfileManager.instance!.ProfileData!.isGuest = false;
     }
 }
