@@ -1,0 +1,16 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Drovane.AccountService.Endpoints;
+
+// A progress report: the quests the client counted, with their new progress (the status is the service's to decide).
+internal sealed record QuestUnlockRequest(
+    [property: JsonPropertyName("quests")] IReadOnlyList<QuestAnswerItem?>? Quests);
+
+internal sealed record QuestClaimRequest(
+    [property: JsonPropertyName("questId")] string? QuestId,
+    [property: JsonPropertyName("point")] int Point);
+
+internal sealed record QuestChestClaimRequest(
+    [property: JsonPropertyName("chestNumber")] int ChestNumber,
+    [property: JsonPropertyName("resources")] JsonElement Resources);
