@@ -36,6 +36,7 @@ public static class MainMenuScene
         NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
         ResourceBarBuilder.Build(world, config.energyIntervalSeconds);
         SettingsPanelBuilder.Build(world, config.supportLink);
+        Liveops.UI.QuestsPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         return home;
     }
 }

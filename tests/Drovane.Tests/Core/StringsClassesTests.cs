@@ -11,7 +11,7 @@ public class StringsClassesTests
 {
     private static readonly Type[] StringsClasses =
     {
-        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings),
+        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings), typeof(Drovane.Liveops.QuestsStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));
@@ -69,6 +69,8 @@ public class StringsClassesTests
             AssertBothLanguages(tables, ResourceStrings.Title(type.ToString()), type.ToString(), faults);
             AssertBothLanguages(tables, ResourceStrings.Description(type.ToString()), type.ToString(), faults);
         }
+        var quests = Drovane.AccountService.Quests.QuestTables.Daily.Quests.Concat(Drovane.AccountService.Quests.QuestTables.Weekly.Quests);
+        foreach (var quest in quests) AssertBothLanguages(tables, new TextKey(Drovane.Liveops.QuestsStrings.Table, quest.Title), quest.Id, faults);
         Assert.Empty(faults);
     }
 }

@@ -191,7 +191,7 @@ internal sealed class ShellFixture : IDisposable
         PumpOrFail(() => LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
     }
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();
