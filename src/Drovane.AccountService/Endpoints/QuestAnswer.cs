@@ -26,8 +26,3 @@ internal sealed record QuestAnswer(
 
     private static QuestAnswerItem Item(string id, QuestProgress progress) => new(id, progress.QuestStatus, progress.CurrentProgress);
 }
-
-internal sealed record QuestAnswerItem(
-    [property: JsonPropertyName("id")] string Id,
-    [property: JsonPropertyName("questStatus")] int QuestStatus,
-    [property: JsonPropertyName("currentProgress")] int CurrentProgress);

@@ -1,79 +1,7 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Drovane.AccountService.Quests;
-
-/// <summary>One quest as authored: its id is the same on the device and the service.</summary>
-/// <param name="Title">The entry of the game's "quests" string table that names the quest.</param>
-/// <param name="QuestType">The name of the counted action, as the game's quest types spell it.</param>
-public sealed record QuestDefinition(
-    [property: JsonPropertyName("id")] string Id,
-    [property: JsonPropertyName("title")] string Title,
-    [property: JsonPropertyName("questType")] string QuestType,
-    [property: JsonPropertyName("targetValue")] int TargetValue,
-    [property: JsonPropertyName("rewardPoints")] int RewardPoints,
-    [property: JsonPropertyName("baseOrderPriority")] int BaseOrderPriority);
-
-/// <summary>
-/// One reward of a milestone chest: a fixed amount of a resource (<see cref="Key"/> and <see cref="Amount"/>), the
-/// coins of the player's gem exchange rate, or <see cref="Amount"/> of each of <see cref="Materials"/> different
-/// equipment materials that the device draws.
-/// </summary>
-public sealed record QuestChestReward(
-    [property: JsonPropertyName("key")] string? Key,
-    [property: JsonPropertyName("amount")] int Amount,
-    [property: JsonPropertyName("materials")] int Materials,
-    [property: JsonPropertyName("coinMultiplier")] float CoinMultiplier,
-    [property: JsonPropertyName("coinDivisor")] int CoinDivisor)
-{
-    public bool IsMaterials => Materials > 0;
-
-    public bool IsCoins => CoinMultiplier > 0f;
-
-    /// <summary>The coins at a gem exchange rate: the product in single precision with its fraction dropped, then the whole quotient.</summary>
-    public int Coins(int gemToCoins) => (int)(gemToCoins * CoinMultiplier) / Math.Max(1, CoinDivisor);
-}
-
-/// <summary>A milestone chest: the points that open it and its rewards, in the order they are shown.</summary>
-public sealed record QuestChest(
-    [property: JsonPropertyName("points")] int Points,
-    [property: JsonPropertyName("rewards")] IReadOnlyList<QuestChestReward> Rewards);
-
-/// <summary>The quests of one period (a day or a week) with its five milestone chests.</summary>
-public sealed record QuestList(
-    [property: JsonPropertyName("quests")] IReadOnlyList<QuestDefinition> Quests,
-    [property: JsonPropertyName("chests")] IReadOnlyList<QuestChest> Chests)
-{
-    public QuestDefinition? Find(string? id) => Quests.FirstOrDefault(q => q.Id == id);
-
-    /// <summary>
-    /// True when <paramref name="resources"/> is exactly chest <paramref name="chestNumber"/>'s grant at the exchange
-    /// rate: every fixed amount and the coins as the table says, and the drawn materials different ones, none
-    /// named twice, each with its amount.
-    /// </summary>
-    public bool IsGrantOf(int chestNumber, int gemToCoins, IReadOnlyDictionary<string, long> resources)
-    {
-        if (chestNumber < 1 || chestNumber > Chests.Count) return false;
-        var expected = new Dictionary<string, long>(StringComparer.Ordinal);
-        var materialAmounts = new List<long>();
-        foreach (var reward in Chests[chestNumber - 1].Rewards)
-        {
-            if (reward.IsMaterials)
-            {
-                for (int i = 0; i < reward.Materials; i++) materialAmounts.Add(reward.Amount);
-                continue;
-            }
-            long amount = reward.IsCoins ? reward.Coins(gemToCoins) : reward.Amount;
-            expected[reward.Key!] = expected.GetValueOrDefault(reward.Key!) + amount;
-        }
-        foreach (var (key, amount) in expected)
-            if (!resources.TryGetValue(key, out var sent) || sent != amount) return false;
-        var drawn = resources.Where(r => !expected.ContainsKey(r.Key)).ToList();
-        if (drawn.Any(r => !QuestTables.MaterialKeys.Contains(r.Key))) return false;
-        return drawn.Select(r => r.Value).Order().SequenceEqual(materialAmounts.Order());
-    }
-}
 
 /// <summary>
 /// The daily and the weekly quests and their milestone chests, authored once and read by the game, which shows and

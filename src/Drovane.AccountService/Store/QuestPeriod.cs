@@ -18,5 +18,3 @@ internal sealed record QuestPeriod(
 
     public QuestProgress ProgressOf(string questId) => Quests.GetValueOrDefault(questId) ?? new QuestProgress(0, Locked);
 }
-
-internal sealed record QuestProgress(int CurrentProgress, int QuestStatus);

@@ -4,14 +4,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Drovane.AccountService.Store;
 
-internal enum QuestOutcome
-{
-    Done,
-    NotReady,
-    Mismatch,
-    OutOfRange,
-}
-
 // The daily and weekly quest state of each account. The service decides the periods: a day starts at 00:00 UTC,
 // a week on Monday at 00:00 UTC; a period whose end has passed reads as a fresh one. Progress is the client's
 // count, kept within each quest's target; points come from the table, and the chests open from the points here.

@@ -7,6 +7,7 @@ using Drovane.Engine.Hosting;
 using Drovane.Engine.Input;
 using Drovane.Engine.Platform;
 using Drovane.Engine.Rendering;
+using Drovane.Liveops;
 using Drovane.Party.UI;
 using Drovane.Run;
 using Drovane.Run.Chest;
@@ -32,7 +33,7 @@ public class ScreenGalleryTests
         "loading-login", "loading-register", "loading-dialog",
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
-        "menu-signout", "loading-progress",
+        "menu-signout", "menu-quests-daily", "menu-quests-chest", "menu-quests-weekly", "loading-progress",
     };
 
     [Theory]
@@ -291,12 +292,53 @@ public class ScreenGalleryTests
             dialog.CloseBtn();
             settings.Close();
             yield return new Pause(0.6);
+            foreach (var c in QuestScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
             yield return new Until(() => world.FindObjectOfType<BootController>() is { Progress: > 5f }, "the loading bar", 20);
             yield return new Shot("loading-progress");
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, "the home screen again", 40);
+        }
+
+        // The quests window: quests opened, a day's first actions counted, two quests claimed for the first chest.
+        private IEnumerable<Cue> QuestScreens()
+        {
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Quests);
+            yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the quests' announcement", 10);
+            unlocks.CloseBtn();
+            yield return new Pause(0.6);
+            var daily = DailyQuestsManager.instance ?? throw new InvalidOperationException("no daily quests");
+            QuestManager.instance!.OnEventTriggered(QuestType.DefeatMob, 40, false);
+            QuestManager.instance.OnEventTriggered(QuestType.DoRevive, 1, true);
+            yield return new Until(() => daily.WaitingRequests == 0 && !LoadingPanel.instance!.IsShown
+                && daily.GetQuests().Single(q => q.questType == QuestType.DoRevive).questStatus == QuestStatus.ClaimReady, "the counts' answers", 10);
+            int claims = 0;
+            daily.ClaimDailyQuest("daily_login", _ => claims++);
+            daily.ClaimDailyQuest("daily_do_revive", _ => claims++);
+            yield return new Until(() => claims == 2, "the two claims", 10);
+
+            var window = Find<QuestsPanel>("quests window");
+            window.homeQuestItemButton!.buttonFrame!.Click();
+            var tab = window.dailyQuestPanel!;
+            yield return new Until(() => tab.uiItems.Count(c => c.Object.ActiveSelf) == daily.GetQuests().Count && tab.ShownPoints == 20, "the daily list", 10);
+            yield return new Pause(1.0);
+            yield return new Shot("menu-quests-daily");
+
+            var chest = tab.chestUiItems[0];
+            chest.button!.Click();
+            yield return new Until(() => chest.Status == QuestStatus.Claimed && !LoadingPanel.instance!.IsShown, "the first chest", 10);
+            yield return new Pause(1.0);
+            yield return new Shot("menu-quests-chest");
+
+            window.OnTabSelected(2);
+            var weekly = window.weeklyQuestPanel!;
+            yield return new Until(() => weekly.uiItems.Count(c => c.Object.ActiveSelf) == WeeklyQuestsManager.instance!.GetQuests().Count, "the weekly list", 10);
+            yield return new Pause(1.0);
+            yield return new Shot("menu-quests-weekly");
+            window.Close();
+            yield return new Pause(0.6);
         }
     }
 

@@ -21,9 +21,12 @@ public static class QuestsPanelBuilder
     public const int SORT_ORDER = 650;
 
     public const float WINDOW_WIDTH = 980f;
-    public const float WINDOW_HEIGHT = 1560f;
+    public const float WINDOW_HEIGHT = 1440f;
     public const float CELL_WIDTH = 880f;
     public const float CELL_HEIGHT = 160f;
+
+    public const float BAR_START = 160f;
+    public const float BAR_WIDTH = 700f;
 
     private static readonly Color CellColour = new(52, 44, 74, 255);
     private static readonly Color BadgeColour = new(230, 40, 40);
@@ -45,6 +48,8 @@ public static class QuestsPanelBuilder
             backdrop.RectTransform.Stretch();
             var window = UiBuilder.Panel(backdrop.Transform, "Window");
             window.RectTransform.SizeDelta = new Vector2(WINDOW_WIDTH, WINDOW_HEIGHT);
+            // Clear of the resource bar above and the navigation bar below.
+            window.RectTransform.AnchoredPosition = new Vector2(0, 30);
             var animator = PanelAnimator.Create(window.Object);
             var title = UiBuilder.Header(window.Transform, "");
 
@@ -193,7 +198,7 @@ public static class QuestsPanelBuilder
         texts.Bind(pointsCaption, QuestsStrings.Points);
 
         var bar = UiBuilder.Slider(main.Transform, interactable: false, name: "Points Bar");
-        bar.RectTransform.Place(new Vector2(0f, 0f), new Vector2(160, 200), new Vector2(740, 34), new Vector2(0f, 0f));
+        bar.RectTransform.Place(new Vector2(0f, 0f), new Vector2(BAR_START, 200), new Vector2(BAR_WIDTH, 34), new Vector2(0f, 0f));
         bar.MinValue = 0f;
         bar.MaxValue = 1f;
         bar.Value = 0f;
@@ -201,7 +206,7 @@ public static class QuestsPanelBuilder
         var chests = new List<QuestProgressChestUiItem>();
         for (int i = 0; i < QuestsManagerBase.CHEST_COUNT; i++)
         {
-            float x = 160 + 740f * (i + 1) / QuestsManagerBase.CHEST_COUNT;
+            float x = BAR_START + BAR_WIDTH * (i + 1) / QuestsManagerBase.CHEST_COUNT;
             var chest = UiBuilder.Button(main.Transform, "", UiTheme.SecondaryButton, "Chest " + (i + 1));
             chest.PlaysClickSound = false;
             chest.RectTransform.Place(new Vector2(0f, 0f), new Vector2(x, 150), new Vector2(96, 96), new Vector2(0.5f, 0.5f));
@@ -243,6 +248,19 @@ public static class QuestsPanelBuilder
         group.Padding = new Padding(0, 10, 0, 10);
         group.ChildAlignment = ChildAlignment.UpperCenter;
 
+        // Persian reads from the right: the counter there, the bar filling towards the left, the chests in step.
+        var row = new List<RectTransform> { counter.RectTransform, bar.RectTransform };
+        row.AddRange(chests.Select(c => c.button!.RectTransform));
+        var starts = row.Select(r => (r.AnchorMin, r.Pivot, r.AnchoredPosition)).ToList();
+        main.Object.AddComponent(new LocaleMirror
+        {
+            Apply = rightToLeft =>
+            {
+                for (int i = 0; i < row.Count; i++) MirrorAcross(row[i], starts[i], rightToLeft);
+                bar.Direction = rightToLeft ? SliderDirection.RightToLeft : SliderDirection.LeftToRight;
+            },
+        });
+
         var panel = host.AddComponent(new T
         {
             slider = bar,
@@ -256,6 +274,15 @@ public static class QuestsPanelBuilder
         });
         main.Object.SetActive(false);
         return panel;
+    }
+
+    // Places a rectangle as built (left to right) or reflected across its parent's middle.
+    private static void MirrorAcross(RectTransform r, (Vector2 Anchor, Vector2 Pivot, Vector2 Position) start, bool rightToLeft)
+    {
+        var (anchor, pivot, position) = start;
+        r.AnchorMin = r.AnchorMax = rightToLeft ? new Vector2(1 - anchor.X, anchor.Y) : anchor;
+        r.Pivot = rightToLeft ? new Vector2(1 - pivot.X, pivot.Y) : pivot;
+        r.AnchoredPosition = rightToLeft ? new Vector2(-position.X, position.Y) : position;
     }
 
     private static SceneObject Check(Transform parent, float size)
@@ -326,14 +353,8 @@ public static class QuestsPanelBuilder
             texts.Mirror = rightToLeft =>
             {
                 title.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
-                for (int i = 0; i < movable.Length; i++)
-                {
-                    var (anchor, pivot, position) = starts[i];
-                    var r = movable[i];
-                    r.AnchorMin = r.AnchorMax = rightToLeft ? new Vector2(1 - anchor.X, anchor.Y) : anchor;
-                    r.Pivot = rightToLeft ? new Vector2(1 - pivot.X, pivot.Y) : pivot;
-                    r.AnchoredPosition = rightToLeft ? new Vector2(-position.X, position.Y) : position;
-                }
+                for (int i = 0; i < movable.Length; i++) MirrorAcross(movable[i], starts[i], rightToLeft);
+                bar.Direction = rightToLeft ? SliderDirection.RightToLeft : SliderDirection.LeftToRight;
             };
 
             var item = cell.Object.AddComponent(new QuestUiItem
