@@ -33,10 +33,15 @@ public class QuestsWindowTests
 
     private static List<QuestUiItem> Shown(QuestListPanel tab) => tab.uiItems.Where(c => c.Object.ActiveSelf).ToList();
 
-    [Fact]
-    public void A_fresh_accounts_quests_advance_as_it_plays_a_claim_pays_points_a_chest_opens_and_a_restart_keeps_them()
+    [Theory]
+    [InlineData(Languages.English)]
+    [InlineData(Languages.Persian)]
+    public void A_fresh_accounts_quests_advance_as_it_plays_a_claim_pays_points_a_chest_opens_and_a_restart_keeps_them(Languages language)
     {
         using var f = new ShellFixture();
+        // The player's stored choice, so every screen of the test is in it.
+        new Drovane.Engine.Platform.SaveFile(Drovane.Engine.Platform.SaveFileSettings.InFolder(new Drovane.Engine.Platform.DataFolder(f.DataFolder)))
+            .Save(LanguageManager.SAVE_KEY, (int)language);
         f.BootAsNewGuest();
         f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.Run), "the free first run");
         // The boot counted its login.
@@ -63,6 +68,8 @@ public class QuestsWindowTests
         var daily = window.dailyQuestPanel!;
         f.PumpOrFail(() => Shown(daily).Count == DailyQuestsManager.instance!.GetQuests().Count, "the daily list");
         Assert.False(window.isClosed);
+        Assert.Equal(language == Languages.Persian, f.World.Services.Get<Drovane.Engine.Localization.Localizer>().IsRightToLeft);
+        Assert.Equal(window.tabList[1].Title(f.World.Services.Get<Drovane.Engine.Localization.Localizer>()), window.titleText!.Text);
         Assert.StartsWith(f.World.Services.Get<Drovane.Engine.Localization.Localizer>().Get(AllStrings.ResetIn) + ": ", daily.timerText!.Text);
         // Ready quests come first.
         Assert.All(Shown(daily).Take(3), c => Assert.True(c.collectBtnObject!.ActiveSelf));
