@@ -110,10 +110,8 @@ public static class QuestsPanelBuilder
                 // Tabs read from the right in Persian: the calendar comes first at the right.
                 for (int i = 0; i < tabs.Count; i++)
                     tabs[i].button!.RectTransform.AnchoredPosition = new Vector2((rightToLeft ? 1 - i : i - 1) * 310f, 150);
-                var tileRect = tile.Object.GetComponent<RectTransform>()!;
-                tileRect.AnchorMin = tileRect.AnchorMax = new Vector2(rightToLeft ? 1f : 0f, 0f);
-                tileRect.Pivot = new Vector2(rightToLeft ? 1f : 0f, 0f);
-                tileRect.AnchoredPosition = new Vector2(rightToLeft ? -28f : 28f, 1300);
+                float end = rightToLeft ? 0f : 1f;
+                tile.buttonFrame!.RectTransform.Place(new Vector2(end, 0f), new Vector2(rightToLeft ? 24f : -24f, TILE_Y), new Vector2(180, 120), new Vector2(end, 0f));
             };
 
             var panel = root.AddComponent(new QuestsPanel
@@ -137,27 +135,21 @@ public static class QuestsPanelBuilder
         }
     }
 
+    // Beside the play button at the end where reading stops, below the home screen's other side buttons.
+    public const float TILE_Y = 1460f;
+
     private static HomeGridItem Tile(Transform home, LocalizedTexts texts)
     {
         var button = UiBuilder.Button(home, "", UiTheme.SecondaryButton, "Quests Tile");
         button.PlaysClickSound = false;
-        button.RectTransform.Place(new Vector2(0f, 0f), new Vector2(28, 1300), new Vector2(180, 190), new Vector2(0f, 0f));
-        var icon = UiBuilder.Rect(button.Transform, UiTheme.Gold, "Icon", 12f);
-        icon.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(84, 96), new Vector2(0.5f, 0f));
-        icon.OutlineColor = UiTheme.TextDark;
-        icon.OutlineThickness = 4f;
-        icon.RaycastTarget = false;
-        var mark = UiBuilder.Label(icon.Transform, "!", 64f, UiTheme.TextDark, "Mark");
-        mark.Bold = true;
-        mark.Alignment = TextAlign.Center;
-        mark.RectTransform.Stretch();
+        button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-24, TILE_Y), new Vector2(180, 120), new Vector2(1f, 0f));
         var label = button.Object.GetComponentInChildren<Label>()!;
-        label.FontSize = UiTheme.CaptionSize;
+        label.FontSize = 34f;
         label.BestFit = true;
-        label.MinFontSize = 18f;
-        label.RectTransform.Stretch(6, 120, 6, 8);
+        label.MinFontSize = 22f;
+        label.Wrap = false;
         texts.Bind(label, MenuStrings.FeatureQuestsTitle);
-        return button.Object.AddComponent(new HomeGridItem { buttonFrame = button, titleText = label, iconImage = icon });
+        return button.Object.AddComponent(new HomeGridItem { buttonFrame = button, titleText = label });
     }
 
     private static SceneObject Badge(Transform parent)
