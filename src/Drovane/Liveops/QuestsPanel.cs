@@ -103,7 +103,7 @@ public sealed class QuestsPanel : Component
             Log.Info("No local notifications on this device; the quest reward reminder is not scheduled.");
             return;
         }
-        reminder.ScheduleRewards(at, localizer?.Get(QuestsStrings.RewardsNotificationTitle) ?? "", localizer?.Get(QuestsStrings.RewardsNotificationText) ?? "");
+        reminder.ScheduleRewards(at);
     }
 
     public void OpenBtn()

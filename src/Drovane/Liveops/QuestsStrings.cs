@@ -2,7 +2,7 @@ using Drovane.Engine.Localization;
 
 namespace Drovane.Liveops;
 
-/// <summary>Entries of the quests window's "quests" table (quest titles, tabs, buttons, the reward reminder), each with its English text.</summary>
+/// <summary>Entries of the quests window's "quests" table (quest titles, tabs, buttons), each with its English text.</summary>
 public static class QuestsStrings
 {
     public const string Table = "quests";
@@ -57,8 +57,4 @@ public static class QuestsStrings
     public static readonly TextKey Points = new(Table, "Points");
     /// <summary>"The daily login calendar opens here soon."</summary>
     public static readonly TextKey DailyLoginComing = new(Table, "Daily Login Coming");
-    /// <summary>"Your rewards are waiting"</summary>
-    public static readonly TextKey RewardsNotificationTitle = new(Table, "Rewards Notification Title");
-    /// <summary>"Collect today's quest rewards before the day ends!"</summary>
-    public static readonly TextKey RewardsNotificationText = new(Table, "Rewards Notification Text");
 }

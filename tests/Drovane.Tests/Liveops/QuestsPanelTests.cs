@@ -15,9 +15,9 @@ public class QuestsPanelTests
 {
     private sealed class RecordingReminder : IRewardsReminder
     {
-        public List<(DateTime At, string Title, string Text)> Scheduled { get; } = new();
+        public List<DateTime> Scheduled { get; } = new();
 
-        public void ScheduleRewards(DateTime localTime, string title, string text) => Scheduled.Add((localTime, title, text));
+        public void ScheduleRewards(DateTime localTime) => Scheduled.Add(localTime);
     }
 
     private sealed class Rig : IDisposable
@@ -69,10 +69,8 @@ public class QuestsPanelTests
         NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Quests);
 
         Assert.True(window.homeQuestItemButton.IsActive);
-        var (at, title, text) = Assert.Single(rig.Reminder.Scheduled);
+        var at = Assert.Single(rig.Reminder.Scheduled);
         Assert.Equal(new TimeSpan(22, 0, 0), at.TimeOfDay);
-        Assert.False(string.IsNullOrEmpty(title));
-        Assert.False(string.IsNullOrEmpty(text));
         window.homeQuestItemButton.buttonFrame!.Click();
         Assert.False(window.isClosed);
         Assert.True(window.mainPanel!.ActiveSelf);
@@ -89,7 +87,7 @@ public class QuestsPanelTests
 
         rig.Window.CreateNotification();
 
-        Assert.Equal(DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), rig.Reminder.Scheduled[^1].At);
+        Assert.Equal(DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), rig.Reminder.Scheduled[^1]);
     }
 
     [Fact]
