@@ -223,6 +223,26 @@ public sealed class QuestTests : IClassFixture<ServiceFixture>
     }
 
     [Theory]
+    // Midnight starts a day; a Sunday night is the week's last; Monday at midnight starts the next week.
+    [InlineData("2026-12-27T00:00:00Z", "daily", "2026-12-28T00:00:00Z", 86400)]
+    [InlineData("2026-12-27T23:59:59.5Z", "daily", "2026-12-28T00:00:00Z", 1)]
+    [InlineData("2026-12-27T23:59:59Z", "weekly", "2026-12-28T00:00:00Z", 1)]
+    [InlineData("2026-12-28T00:00:00Z", "weekly", "2027-01-04T00:00:00Z", 604800)]
+    [InlineData("2026-12-31T12:00:00Z", "weekly", "2027-01-04T00:00:00Z", 302400)]
+    public void Periods_end_at_the_next_utc_midnight_or_monday_and_the_seconds_left_are_never_zero(string now, string list, string end, long seconds)
+    {
+        var at = DateTimeOffset.Parse(now, CultureInfo.InvariantCulture);
+        var (start, stop) = Store.QuestStore.PeriodOf(list, at);
+        var answer = Endpoints.QuestAnswer.Of(Store.QuestPeriod.Fresh(start, stop, QuestTables.ChestCount),
+            list == "daily" ? QuestTables.Daily : QuestTables.Weekly, at);
+
+        Assert.Equal(DateTimeOffset.Parse(end, CultureInfo.InvariantCulture), stop);
+        Assert.True(start <= at && at < stop);
+        Assert.Equal(end, answer.NextResetTime);
+        Assert.Equal(seconds, answer.SecondsToReset);
+    }
+
+    [Theory]
     [InlineData(0, 200)]
     [InlineData(3, 600)]
     [InlineData(15, 3500)]
