@@ -32,7 +32,8 @@ namespace Drovane;
 /// <item><see cref="ActiveEquipmentsManager"/>, after the bus it joins and before any scene's equipment manager
 /// registers worn items with it.</item>
 /// <item><see cref="ChaptersManager"/>, after the resource manager, which it gives the coin price rule.</item>
-/// <item><see cref="RewardsRoadManager"/> and <see cref="NewPlayerRewardManager"/> (synchronised by the boot) and <see cref="AdiveryManager"/> (the rewarded
+/// <item><see cref="RewardsRoadManager"/> and <see cref="NewPlayerRewardManager"/> (synchronised by the boot), <see cref="DailyQuestsManager"/> and
+/// <see cref="WeeklyQuestsManager"/> (synchronised by the boot, then joined to the quest hub), and <see cref="AdiveryManager"/> (the rewarded
 /// ads of the run's panels and the shop).</item>
 /// <item><see cref="AdaptivePerformanceManager"/>: frame rate, quality and resolution follow the device's heat and
 /// speed from the first frame on.</item>
@@ -84,6 +85,13 @@ public static class GameComposition
         var texts = world.Services.Get<Localizer>();
         Make(new RewardsRoadManager { rewardsMainList = (content?.RewardsRoad ?? RewardsRoadContent.Default).ToChapters(texts) });
         Make(new NewPlayerRewardManager());
+        // The quest lists, synchronised by the boot and reached by every count through the hub.
+        var dailyQuests = new DailyQuestsManager();
+        var weeklyQuests = new WeeklyQuestsManager();
+        Make(dailyQuests);
+        Make(weeklyQuests);
+        QuestManager.instance.Require(dailyQuests).dailyQuestsManager = DailyQuestsManager.instance;
+        QuestManager.instance.Require(weeklyQuests).weeklyQuestsManager = WeeklyQuestsManager.instance;
         Make(new AdiveryManager());
         Make(new AdaptivePerformanceManager());
     }

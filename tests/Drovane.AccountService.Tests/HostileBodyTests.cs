@@ -63,7 +63,8 @@ public sealed class HostileBodyTests : IClassFixture<ServiceFixture>
         yield return new("wrong types everywhere", Bytes("""
             {"password":123,"email":["a@b.cd"],"playerId":{},"nickName":true,"code":[],"newPassword":{},
              "resources":"lots","equipments":{},"chapters":[],"rewardsRoads":"x","rewards":7,
-             "lastPlayedChapter":"one","chapterNumber":[],"totalPlayed":"2","waveNumber":{}}
+             "lastPlayedChapter":"one","chapterNumber":[],"totalPlayed":"2","waveNumber":{},
+             "quests":"x","questId":{},"point":"1"}
             """));
     }
 

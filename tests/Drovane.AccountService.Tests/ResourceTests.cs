@@ -40,13 +40,7 @@ public sealed class ResourceTests : IClassFixture<ServiceFixture>
         return guest.Token;
     }
 
-    // Signs in again as the boot does, for checks after a clock advance longer than a token lasts.
-    private async Task<string> SignInAgain(ServiceFixture.SignedUp guest)
-    {
-        var answer = await _service.PostJsonAsync("/api/player/auth/player-signin",
-            ServiceFixture.Device(new() { ["playerId"] = guest.Id, ["password"] = guest.Password }));
-        return answer.Data.GetProperty("token").GetString()!;
-    }
+    private Task<string> SignInAgain(ServiceFixture.SignedUp guest) => _service.SignInAgainAsync(guest);
 
     private static int Amount(ServiceAnswer answer, string key) => answer.Data.GetProperty(key).GetInt32();
 

@@ -90,6 +90,14 @@ public class ServiceFixture : IAsyncLifetime
         return new SignedUp(answer.Data.GetProperty("_id").GetString()!, answer.Data.GetProperty("token").GetString()!, password, answer);
     }
 
+    // Signs in again as the boot does, for checks after a clock advance longer than a token lasts.
+    internal async Task<string> SignInAgainAsync(SignedUp guest)
+    {
+        var answer = await PostJsonAsync("/api/player/auth/player-signin",
+            Device(new() { ["playerId"] = guest.Id, ["password"] = guest.Password }));
+        return answer.Data.GetProperty("token").GetString()!;
+    }
+
     // The device fields every sign-in body ends with, after the given keys.
     internal static Dictionary<string, string> Device(Dictionary<string, string> body)
     {

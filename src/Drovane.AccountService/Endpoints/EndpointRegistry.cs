@@ -26,6 +26,7 @@ internal static class EndpointRegistry
         TalentEndpoints.Map(routes);
         NewPlayerRewardEndpoints.Map(routes);
         ActionEndpoints.Map(routes);
+        QuestEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

@@ -150,5 +150,16 @@ internal static class Migrations
                 next_claim_time TEXT NOT NULL
             );
             """),
+        MigrationStep.Sql("quests", """
+            CREATE TABLE quest_periods (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                list TEXT NOT NULL,
+                period_start TEXT NOT NULL,
+                points INTEGER NOT NULL,
+                chests TEXT NOT NULL,
+                quests TEXT NOT NULL,
+                PRIMARY KEY (account_id, list)
+            );
+            """),
     ];
 }

@@ -203,16 +203,7 @@ public sealed partial class ResourceManager : Component
     public int GemToCoinExchange() => GemToCoinExchange(LatestUnlockedChapter());
 
     /// <summary>The coin value of a gem when chapter <paramref name="latestUnlockedChapter"/> is the latest unlocked one.</summary>
-    public static int GemToCoinExchange(int latestUnlockedChapter)
-    {
-        int n = latestUnlockedChapter;
-        if (n <= 0) return 200;
-        if (n <= 10) return 200 * n;
-        if (n <= 20) return 300 * n - 1000;
-        if (n <= 30) return 400 * n - 3000;
-        if (n <= 40) return 500 * n - 6000;
-        return 600 * n - 10000;
-    }
+    public static int GemToCoinExchange(int latestUnlockedChapter) => Drovane.AccountService.CoinExchange.GemToCoins(latestUnlockedChapter);
 
     /// <summary>Every current amount, for the first upload of a new account.</summary>
     public ServerInitResource GetDataToInitServer() => new()

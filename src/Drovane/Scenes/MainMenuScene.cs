@@ -53,6 +53,7 @@ public static class MainMenuScene
         RewardsRoadPanelBuilder.Build(world, RewardsRoadManager.instance.Require(world, typeof(MainMenuScene)).rewardsWorkingList,
             home.Object.Transform);
         NewPlayerRewardPanelBuilder.Build(world, home.Object.Transform);
+        Liveops.UI.QuestsPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         return home;
     }
 }

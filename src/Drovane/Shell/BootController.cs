@@ -405,8 +405,8 @@ public sealed class BootController : Component
         steps.Add(new BootStep(5, 35, nameof(SyncStarterPacks), "StarterPacksManager", null));
         steps.Add(new BootStep(6, 40, nameof(SyncNewPlayerRewards), nameof(Liveops.NewPlayerRewardManager), done => Liveops.NewPlayerRewardManager.instance.Require(this).InitializeSync(done)));
         steps.Add(new BootStep(7, 45, nameof(SyncDailyLoginQuests), "DailyLoginQuestsManager", null));
-        steps.Add(new BootStep(8, 50, nameof(SyncDailyQuests), "DailyQuestsManager", null));
-        steps.Add(new BootStep(9, 55, nameof(SyncWeeklyQuests), "WeeklyQuestsManager", null));
+        steps.Add(new BootStep(8, 50, nameof(SyncDailyQuests), nameof(Liveops.DailyQuestsManager), done => Manager(Liveops.DailyQuestsManager.instance, done)?.InitializeSync(done)));
+        steps.Add(new BootStep(9, 55, nameof(SyncWeeklyQuests), nameof(Liveops.WeeklyQuestsManager), done => Manager(Liveops.WeeklyQuestsManager.instance, done)?.InitializeSync(done)));
         steps.Add(new BootStep(10, 60, nameof(SyncRewardsRoad), nameof(Liveops.RewardsRoadManager), done => Liveops.RewardsRoadManager.instance.Require(this).InitializeSync(done)));
         steps.Add(new BootStep(11, 65, nameof(GetMessages), "MessagesManager", null));
     }

@@ -149,7 +149,8 @@ public sealed class HomePanel : Component
         if (energyItem != null && energyItem.HasEnough(energyPerPayCost))
         {
             if (audioSource != null && playButtonClip != null) audioSource.PlayOneShot(playButtonClip);
-            // The PlayStage quest count goes here once the game has its quests.
+            // Counted as the start is asked for; a start without the energy, or the free first run, counts nothing.
+            Liveops.QuestManager.instance.Require(this).OnEventTriggered(Liveops.QuestType.PlayStage, 1, true);
             PlayRequestCount++;
             chapters.PlaySelectedChapter(PLAY_LOADING_DELAY_SECONDS, energyPerPayCost);
             return;

@@ -18,6 +18,7 @@ public class StringsClassesTests
         typeof(Drovane.Liveops.RewardStrings), typeof(PanelStrings), typeof(NotificationStrings),
         typeof(Drovane.Gear.Merge.MergeStrings),
         typeof(RoadStrings), typeof(NewPlayerStrings),
+        typeof(Drovane.Liveops.QuestsStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));
@@ -75,6 +76,8 @@ public class StringsClassesTests
             AssertBothLanguages(tables, ResourceStrings.Title(type.ToString()), type.ToString(), faults);
             AssertBothLanguages(tables, ResourceStrings.Description(type.ToString()), type.ToString(), faults);
         }
+        var quests = Drovane.AccountService.Quests.QuestTables.Daily.Quests.Concat(Drovane.AccountService.Quests.QuestTables.Weekly.Quests);
+        foreach (var quest in quests) AssertBothLanguages(tables, new TextKey(Drovane.Liveops.QuestsStrings.Table, quest.Title), quest.Id, faults);
         Assert.Empty(faults);
     }
 }

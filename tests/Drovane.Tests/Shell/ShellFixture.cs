@@ -221,7 +221,7 @@ internal sealed class ShellFixture : IDisposable
         Frames(5);
     }
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();

@@ -7,6 +7,7 @@ using Drovane.Engine.Hosting;
 using Drovane.Engine.Input;
 using Drovane.Engine.Platform;
 using Drovane.Engine.Rendering;
+using Drovane.Liveops;
 using Drovane.Party.UI;
 using Drovane.Run;
 using Drovane.Run.Chest;
@@ -38,6 +39,7 @@ public class ScreenGalleryTests
         "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
         "menu-merge", "menu-mergeresult", "menu-mergeall",
         "menu-road", "menu-newplayer",
+        "menu-quests-daily", "menu-quests-chest", "menu-quests-weekly",
         "loading-progress",
     };
 
@@ -417,6 +419,7 @@ public class ScreenGalleryTests
             foreach (var c in MenuPanelScreens()) yield return c;
             foreach (var c in MergeScreens()) yield return c;
             foreach (var c in RoadScreens()) yield return c;
+            foreach (var c in QuestScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
@@ -546,6 +549,46 @@ public class ScreenGalleryTests
             yield return new Shot("menu-newplayer");
             gifts.Close();
             yield return new Pause(0.4);
+        }
+
+        // The quests window: quests opened, a day's first actions counted, two quests claimed for the first chest.
+        private IEnumerable<Cue> QuestScreens()
+        {
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Quests);
+            yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the quests' announcement", 10);
+            unlocks.CloseBtn();
+            yield return new Pause(0.6);
+            var daily = DailyQuestsManager.instance ?? throw new InvalidOperationException("no daily quests");
+            QuestManager.instance!.OnEventTriggered(QuestType.DefeatMob, 40, false);
+            QuestManager.instance.OnEventTriggered(QuestType.DoRevive, 1, true);
+            yield return new Until(() => daily.WaitingRequests == 0 && !LoadingPanel.instance!.IsShown
+                && daily.GetQuests().Single(q => q.questType == QuestType.DoRevive).questStatus == QuestStatus.ClaimReady, "the counts' answers", 10);
+            int claims = 0;
+            daily.ClaimDailyQuest("daily_login", _ => claims++);
+            daily.ClaimDailyQuest("daily_do_revive", _ => claims++);
+            yield return new Until(() => claims == 2, "the two claims", 10);
+
+            var window = Find<QuestsPanel>("quests window");
+            window.homeQuestItemButton!.buttonFrame!.Click();
+            var tab = window.dailyQuestPanel!;
+            yield return new Until(() => tab.uiItems.Count(c => c.Object.ActiveSelf) == daily.GetQuests().Count && tab.ShownPoints == 20, "the daily list", 10);
+            yield return new Pause(1.0);
+            yield return new Shot("menu-quests-daily");
+
+            var chest = tab.chestUiItems[0];
+            chest.button!.Click();
+            yield return new Until(() => chest.Status == QuestStatus.Claimed && !LoadingPanel.instance!.IsShown, "the first chest", 10);
+            yield return new Pause(1.0);
+            yield return new Shot("menu-quests-chest");
+
+            window.OnTabSelected(2);
+            var weekly = window.weeklyQuestPanel!;
+            yield return new Until(() => weekly.uiItems.Count(c => c.Object.ActiveSelf) == WeeklyQuestsManager.instance!.GetQuests().Count, "the weekly list", 10);
+            yield return new Pause(1.0);
+            yield return new Shot("menu-quests-weekly");
+            window.Close();
+            yield return new Pause(0.6);
         }
     }
 

@@ -1,0 +1,3 @@
+namespace Drovane.AccountService.Store;
+
+internal sealed record QuestProgress(int CurrentProgress, int QuestStatus);
