@@ -1,0 +1,7 @@
+using Drovane.Engine.Core;
+
+namespace Drovane.Liveops;
+
+public sealed partial class MessagesDetailsPanel : Component
+{
+}
