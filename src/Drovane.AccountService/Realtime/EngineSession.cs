@@ -28,9 +28,13 @@ internal sealed class EngineSession
     // The account the socket registered with, once a valid bearer token came.
     public string? AccountId { get; set; }
 
-    public bool Upgraded { get; set; }
+    // Read and written from the transports' requests and the ping loop, each on its own thread.
+    private volatile bool _upgraded;
+    private volatile bool _pongReceived = true;
 
-    public bool PongReceived { get; set; } = true;
+    public bool Upgraded { get => _upgraded; set => _upgraded = value; }
+
+    public bool PongReceived { get => _pongReceived; set => _pongReceived = value; }
 
     public CancellationToken Closed => _closed.Token;
 

@@ -158,17 +158,12 @@ public sealed class SocketChannel : IDisposable
     // Many games started together do not all come back in the same second.
     private static TimeSpan Jitter(TimeSpan wait) => wait * (0.8 + Random.Shared.NextDouble() * 0.4);
 
+    /// <summary>Ends the channel without waiting for it: the connection closes on its own thread.</summary>
     public void Dispose()
     {
         if (stop.IsCancellationRequested) return;
         stop.Cancel();
-        try
-        {
-            loop?.Wait(TimeSpan.FromSeconds(3));
-        }
-        catch (AggregateException)
-        {
-        }
-        stop.Dispose();
+        if (loop == null) stop.Dispose();
+        else loop.ContinueWith(_ => stop.Dispose(), TaskScheduler.Default);
     }
 }

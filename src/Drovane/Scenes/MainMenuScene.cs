@@ -1,6 +1,7 @@
 using Drovane.Core;
 using Drovane.Core.UI;
 using Drovane.Engine.Core;
+using Drovane.Liveops.UI;
 using Drovane.Party;
 using Drovane.Shell;
 using Drovane.Shell.UI;
@@ -9,7 +10,7 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the main menu (index 1): the menu's stat sheet and equipment manager, the menu music, the badge registry,
-/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the feature and chapter unlocks
+/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the inbox, the feature and chapter unlocks
 /// with their popup, and the navigation bar with the screens of its other tabs.
 /// </summary>
 public static class MainMenuScene
@@ -36,6 +37,7 @@ public static class MainMenuScene
         NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
         ResourceBarBuilder.Build(world, config.energyIntervalSeconds);
         SettingsPanelBuilder.Build(world, config.supportLink);
+        MessagesPanelBuilder.Build(world);
         return home;
     }
 }
