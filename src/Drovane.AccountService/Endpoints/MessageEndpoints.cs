@@ -35,7 +35,7 @@ internal static class MessageEndpoints
     // Development only: mapped when the service was given an administration secret.
     public static void MapAdmin(IEndpointRouteBuilder routes) => routes.MapPost("/api/admin/messages/add", Add);
 
-    private static IResult List(HttpContext context, MessageStore messages) =>
+    private static IResult List(EmptyRequest body, HttpContext context, MessageStore messages) =>
         Envelope.Ok(messages.List(context.GetAccountId()).Select(MessageView.Of).ToList());
 
     private static async Task<IResult> MarkAsRead(MessageIdRequest body, HttpContext context, MessageStore messages, WriteGate gate)

@@ -107,7 +107,8 @@ public static class MessagesPanelBuilder
                 refreshBtn = refresh,
                 rowTemplate = (parent, index) => Row(parent, index, rewardSprite),
             });
-            root.AddComponent(new PanelKeys { Back = () => { if (backdrop.Object.ActiveSelf) panel.Close(); } });
+            // On the shown part only, so a closed inbox leaves Escape to the screen below.
+            backdrop.Object.AddComponent(new PanelKeys { Back = panel.Close });
 
             void Mirror(bool rightToLeft)
             {
@@ -185,7 +186,7 @@ public static class MessagesPanelBuilder
                 noRewardSize = new MessagesDetailsPanel.FrameSize(0f, 820f),
                 withRewardSize = new MessagesDetailsPanel.FrameSize(0f, 1300f),
             });
-            root.AddComponent(new PanelKeys { ConfirmButton = claim, Back = () => { if (backdrop.Object.ActiveSelf) panel.Close(); } });
+            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = claim, Back = panel.Close });
             root.AddComponent(new LocaleMirror
             {
                 Apply = rightToLeft =>
