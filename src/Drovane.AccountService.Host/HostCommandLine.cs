@@ -16,8 +16,15 @@ public sealed class HostCommandLine
           --maintenance           the configuration says the service is under maintenance
           --game-version V        the game version the configuration requires (default 1.0.0)
           --mailbox PATH          append password-reset codes to this file instead of logging them
+          --admin-secret-file F   development: the file holding the secret that opens the path adding inbox
+                                  messages (also DROVANE_ADMIN_SECRET); without one there is no such path
           --help                  show this text
         """;
+
+    public const string AdminSecretVariable = "DROVANE_ADMIN_SECRET";
+
+    // Short secrets are guessed; the path is for development but still writes rewards.
+    public const int MinAdminSecretLength = 16;
 
     public AccountServiceOptions Options { get; } = new() { Port = 5080, DatabasePath = "account-service.db" };
 
@@ -30,6 +37,14 @@ public sealed class HostCommandLine
     {
         var result = new HostCommandLine();
         result.Error = result.Read(args);
+        if (result.Error is null && result.Options.AdminSecret is null
+            && Environment.GetEnvironmentVariable(AdminSecretVariable) is { Length: > 0 } fromEnvironment)
+        {
+            if (fromEnvironment.Trim().Length < MinAdminSecretLength)
+                result.Error = $"{AdminSecretVariable} needs at least {MinAdminSecretLength} characters";
+            else
+                result.Options.AdminSecret = fromEnvironment.Trim();
+        }
         return result;
     }
 
@@ -96,6 +111,21 @@ public sealed class HostCommandLine
                     var mailbox = Value();
                     if (string.IsNullOrWhiteSpace(mailbox)) return "--mailbox needs a file path";
                     Options.MailboxPath = mailbox;
+                    break;
+                case "--admin-secret-file":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) return "--admin-secret-file needs a file path";
+                    string secret;
+                    try
+                    {
+                        secret = File.ReadAllText(file).Trim();
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        return $"--admin-secret-file: cannot read {file}";
+                    }
+                    if (secret.Length < MinAdminSecretLength) return $"--admin-secret-file: the secret needs at least {MinAdminSecretLength} characters";
+                    Options.AdminSecret = secret;
                     break;
                 default:
                     return $"unknown option '{arg}' (try --help)";

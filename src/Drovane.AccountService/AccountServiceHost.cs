@@ -1,6 +1,7 @@
 using System.Net;
 using Drovane.AccountService.Endpoints;
 using Drovane.AccountService.Http;
+using Drovane.AccountService.Realtime;
 using Drovane.AccountService.Security;
 using Drovane.AccountService.Store;
 using Microsoft.AspNetCore.Builder;
@@ -107,11 +108,20 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<NewPlayerRewardStore>();
         services.AddSingleton<DevMailbox>();
         services.AddSingleton<ActionGrantStore>();
+        services.AddSingleton<MessageStore>();
+        services.AddSingleton(options.Realtime ?? RealtimeSettings.Default);
+        services.AddSingleton<RealtimeHub>();
+        services.AddSingleton(new MessageAdminSettings(options.AdminSecret));
 
         var app = builder.Build();
+        // The real-time channel speaks Engine.IO, not envelopes, on the same port.
+        app.UseWebSockets();
+        app.UseMiddleware<RealtimeMiddleware>();
         app.UseMiddleware<EnvelopeMiddleware>();
         app.UseMiddleware<BearerAuthMiddleware>();
         EndpointRegistry.MapAll(app);
+        if (app.Services.GetRequiredService<MessageAdminSettings>().Enabled)
+            MessageEndpoints.MapAdmin(app);
         options.MapExtraEndpoints?.Invoke(app);
         EndpointRegistry.MapFallback(app);
 
@@ -146,6 +156,9 @@ public sealed class AccountServiceHost : IAsyncDisposable
             _database.ReleasePooledConnections();
         }
     }
+
+    /// <summary>The real-time channel, for a development host to reach the sockets.</summary>
+    internal RealtimeHub Realtime => Services.GetRequiredService<RealtimeHub>();
 
     /// <summary>Same as <see cref="StopAsync"/>.</summary>
     public async ValueTask DisposeAsync() => await StopAsync();

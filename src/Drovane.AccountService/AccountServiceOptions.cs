@@ -99,4 +99,13 @@ public sealed class AccountServiceOptions
 
     // Test seam: extra endpoints mapped after the service's own, to exercise the pipeline.
     internal Action<Microsoft.AspNetCore.Routing.IEndpointRouteBuilder>? MapExtraEndpoints { get; set; }
+
+    /// <summary>
+    /// Development: the secret that opens "/api/admin/messages/add" (header "X-Admin-Secret", from this machine only),
+    /// which writes a message into an account's inbox and announces it on the real-time channel. Null or empty: no such path.
+    /// </summary>
+    public string? AdminSecret { get; set; }
+
+    // Test seam: shorter pings and smaller limits for the real-time channel.
+    internal Realtime.RealtimeSettings? Realtime { get; set; }
 }

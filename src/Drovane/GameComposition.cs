@@ -37,6 +37,7 @@ namespace Drovane;
 /// ads of the run's panels and the shop).</item>
 /// <item><see cref="AdaptivePerformanceManager"/>: frame rate, quality and resolution follow the device's heat and
 /// speed from the first frame on.</item>
+/// <item><see cref="SocketManager"/> and <see cref="MessagesManager"/>, which hears its announcements on the bus.</item>
 /// </list>
 /// Each manager marks itself persistent as it is created, so the first scene load keeps them all.
 /// </remarks>
@@ -94,5 +95,8 @@ public static class GameComposition
         QuestManager.instance.Require(weeklyQuests).weeklyQuestsManager = WeeklyQuestsManager.instance;
         Make(new AdiveryManager());
         Make(new AdaptivePerformanceManager());
+        // The inbox and its real-time channel: the boot starts the channel after sign-in and fetches the inbox.
+        if (settings != null) Make(new SocketManager());
+        Make(new MessagesManager());
     }
 }

@@ -42,6 +42,20 @@ public sealed partial class StandaloneHostTests : IDisposable
     }
 
     [Fact]
+    public void The_admin_secret_comes_from_a_file_and_a_short_or_missing_one_is_refused()
+    {
+        var good = _folder.File("secret");
+        File.WriteAllText(good, "  a-long-enough-secret-value \n");
+        var weak = _folder.File("weak");
+        File.WriteAllText(weak, "short");
+
+        Assert.Equal("a-long-enough-secret-value", HostCommandLine.Parse(["--admin-secret-file", good]).Options.AdminSecret);
+        Assert.Contains("16 characters", HostCommandLine.Parse(["--admin-secret-file", weak]).Error);
+        Assert.Contains("cannot read", HostCommandLine.Parse(["--admin-secret-file", _folder.File("missing")]).Error);
+        Assert.NotNull(HostCommandLine.Parse(["--admin-secret-file"]).Error);
+    }
+
+    [Fact]
     public async Task Runs_on_its_own_answers_its_health_path_logs_each_request_to_the_console_and_stops_on_sigterm()
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

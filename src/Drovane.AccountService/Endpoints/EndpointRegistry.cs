@@ -27,6 +27,7 @@ internal static class EndpointRegistry
         NewPlayerRewardEndpoints.Map(routes);
         ActionEndpoints.Map(routes);
         QuestEndpoints.Map(routes);
+        MessageEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

@@ -161,5 +161,20 @@ internal static class Migrations
                 PRIMARY KEY (account_id, list)
             );
             """),
+        MigrationStep.Sql("messages", """
+            CREATE TABLE messages (
+                seq INTEGER PRIMARY KEY AUTOINCREMENT,
+                id TEXT NOT NULL UNIQUE,
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                title TEXT NOT NULL,
+                content TEXT NOT NULL,
+                type TEXT NOT NULL,
+                reward TEXT,
+                is_read INTEGER NOT NULL,
+                reward_received INTEGER NOT NULL,
+                created_at TEXT NOT NULL
+            );
+            CREATE INDEX messages_account ON messages(account_id, seq);
+            """),
     ];
 }

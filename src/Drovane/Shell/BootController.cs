@@ -169,7 +169,7 @@ public sealed class BootController : Component
                     OpenBanDialog();
                     yield break;
                 }
-                // The real-time channel of new messages is not part of this game yet; nothing to start here.
+                SocketManager.instance?.RunSocket();
                 SetState(BootState.Synchronising);
                 MoveBar();
             }
@@ -408,7 +408,7 @@ public sealed class BootController : Component
         steps.Add(new BootStep(8, 50, nameof(SyncDailyQuests), nameof(Liveops.DailyQuestsManager), done => Manager(Liveops.DailyQuestsManager.instance, done)?.InitializeSync(done)));
         steps.Add(new BootStep(9, 55, nameof(SyncWeeklyQuests), nameof(Liveops.WeeklyQuestsManager), done => Manager(Liveops.WeeklyQuestsManager.instance, done)?.InitializeSync(done)));
         steps.Add(new BootStep(10, 60, nameof(SyncRewardsRoad), nameof(Liveops.RewardsRoadManager), done => Liveops.RewardsRoadManager.instance.Require(this).InitializeSync(done)));
-        steps.Add(new BootStep(11, 65, nameof(GetMessages), "MessagesManager", null));
+        steps.Add(new BootStep(11, 65, nameof(GetMessages), nameof(Liveops.MessagesManager), done => Liveops.MessagesManager.instance.Require(this).GetAllMessagesFromServer((status, _) => done(status))));
     }
 
     private static T? Manager<T>(T? instance, Action<ServerStatus> done) where T : Component

@@ -19,6 +19,9 @@ public sealed class AccountServiceFixture : IAsyncLifetime
 
     public string DatabasePath => Path.Combine(folder, "service.db");
 
+    /// <summary>Opens the service's path that writes inbox messages (development only).</summary>
+    public const string AdminSecret = "test-admin-secret-0123456789";
+
     public Uri BaseAddress => host?.BaseAddress ?? new Uri($"http://127.0.0.1:{port}/");
 
     public async Task InitializeAsync() => await StartAsync();
@@ -33,7 +36,7 @@ public sealed class AccountServiceFixture : IAsyncLifetime
     /// <summary>Starts the service (again), on the same port as before once it has one.</summary>
     public async Task StartAsync()
     {
-        host = await AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = DatabasePath, Port = port, LogToConsole = false });
+        host = await AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = DatabasePath, Port = port, LogToConsole = false, AdminSecret = AdminSecret });
         port = host.BaseAddress.Port;
     }
 
@@ -56,6 +59,18 @@ public sealed class AccountServiceFixture : IAsyncLifetime
         using var doc = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
         var data = doc.RootElement.GetProperty("data");
         return (data.GetProperty("_id").GetString()!, data.GetProperty("token").GetString()!);
+    }
+
+    /// <summary>Writes a message into the account's inbox through the development path; the answer's data.</summary>
+    public async Task<JsonElement> AddMessageAsync(string accountId, string title, string content, string type = "news", object? reward = null)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(BaseAddress, "/api/admin/messages/add"));
+        request.Headers.Add("X-Admin-Secret", AdminSecret);
+        request.Content = new StringContent(JsonSerializer.Serialize(new { accountId, title, content, type, reward }), Encoding.UTF8, "application/json");
+        using var answer = await Http.SendAsync(request);
+        using var doc = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
+        Assert.True(doc.RootElement.GetProperty("success").GetBoolean(), doc.RootElement.GetRawText());
+        return doc.RootElement.GetProperty("data").Clone();
     }
 
     /// <summary>The service's answer to a request, read straight off the wire, for checking what it stored.</summary>

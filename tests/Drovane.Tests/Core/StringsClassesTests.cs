@@ -19,6 +19,7 @@ public class StringsClassesTests
         typeof(Drovane.Gear.Merge.MergeStrings),
         typeof(RoadStrings), typeof(NewPlayerStrings),
         typeof(Drovane.Liveops.QuestsStrings),
+        typeof(Drovane.Liveops.InboxStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

@@ -40,6 +40,7 @@ public class ScreenGalleryTests
         "menu-merge", "menu-mergeresult", "menu-mergeall",
         "menu-road", "menu-newplayer",
         "menu-quests-daily", "menu-quests-chest", "menu-quests-weekly",
+        "inbox-empty", "inbox-list", "inbox-message",
         "loading-progress",
     };
 
@@ -101,7 +102,7 @@ public class ScreenGalleryTests
 
     // Synchronous on purpose: the window's GL context belongs to this thread, so the test must not hop threads.
     private static AccountServiceHost StartService(string database) =>
-        AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = database, LogToConsole = false }).GetAwaiter().GetResult();
+        AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = database, LogToConsole = false, AdminSecret = Core.AccountServiceFixture.AdminSecret }).GetAwaiter().GetResult();
 
     private static void StopService(AccountServiceHost service) => service.StopAsync().GetAwaiter().GetResult();
 
@@ -420,6 +421,7 @@ public class ScreenGalleryTests
             foreach (var c in MergeScreens()) yield return c;
             foreach (var c in RoadScreens()) yield return c;
             foreach (var c in QuestScreens()) yield return c;
+            foreach (var c in InboxScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
@@ -589,6 +591,50 @@ public class ScreenGalleryTests
             yield return new Shot("menu-quests-weekly");
             window.Close();
             yield return new Pause(0.6);
+        }
+
+        // The inbox: empty, then with three messages in the gallery's language written through the development
+        // path (they reach the open inbox through the real-time channel), and the gift opened with its rewards.
+        private IEnumerable<Cue> InboxScreens()
+        {
+            var inbox = Find<MessagesPanel>("inbox");
+            inbox.OpenBtn();
+            yield return new Until(() => inbox.emptyView!.ActiveSelf, "the empty inbox", 10);
+            yield return new Pause(0.8);
+            yield return new Shot("inbox-empty");
+
+            var texts = world.Services.Get<Drovane.Engine.Localization.Localizer>();
+            string account = PlayerProfileManager.instance!.GetPlayerId();
+            AddInboxMessage(account, texts.Get(InboxStrings.SampleMaintenanceTitle), texts.Get(InboxStrings.SampleMaintenanceContent), "warning", null);
+            AddInboxMessage(account, texts.Get(InboxStrings.SampleWelcomeTitle), texts.Get(InboxStrings.SampleWelcomeContent), "news", null);
+            AddInboxMessage(account, texts.Get(InboxStrings.SampleGiftTitle), texts.Get(InboxStrings.SampleGiftContent), "reward", new
+            {
+                resources = new { coin = 500, gem = 40 },
+                equipments = new[] { new { equipmentEnum = 0, level = 1, rarity = 2, subRarity = 0, isEquipped = false } },
+            });
+            yield return new Until(() => inbox.uiItems.Count(r => r.Object.ActiveSelf) == 3, "the three messages", 10);
+            yield return new Pause(0.8);
+            yield return new Shot("inbox-list");
+
+            inbox.OnMessageClicked(0);
+            var details = Find<MessagesDetailsPanel>("message details");
+            yield return new Until(() => details.IsOpen && details.uiItems.Count(c => c.IsShown) == 3, "the gift's rewards", 10);
+            yield return new Pause(0.8);
+            yield return new Shot("inbox-message");
+            details.Close();
+            inbox.Close();
+            yield return new Pause(0.6);
+        }
+
+        private static void AddInboxMessage(string accountId, string title, string content, string type, object? reward)
+        {
+            using var http = new HttpClient();
+            using var request = new HttpRequestMessage(HttpMethod.Post, ApiClient.Instance!.GetUrl("/api/admin/messages/add"));
+            request.Headers.Add("X-Admin-Secret", Core.AccountServiceFixture.AdminSecret);
+            request.Content = new StringContent(System.Text.Json.JsonSerializer.Serialize(new { accountId, title, content, type, reward }),
+                System.Text.Encoding.UTF8, "application/json");
+            using var answer = http.Send(request);
+            if (!answer.IsSuccessStatusCode) throw new InvalidOperationException($"the inbox message was refused: {answer.StatusCode}");
         }
     }
 

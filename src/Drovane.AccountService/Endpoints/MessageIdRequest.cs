@@ -1,0 +1,5 @@
+using System.Text.Json.Serialization;
+
+namespace Drovane.AccountService.Endpoints;
+
+internal sealed record MessageIdRequest([property: JsonPropertyName("messageId")] string? MessageId);

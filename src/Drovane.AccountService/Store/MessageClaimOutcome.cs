@@ -1,0 +1,10 @@
+namespace Drovane.AccountService.Store;
+
+internal enum MessageClaimOutcome
+{
+    Claimed,
+    NotFound,
+    NoReward,
+    AlreadyClaimed,
+    OutOfRange,
+}

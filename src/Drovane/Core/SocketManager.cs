@@ -1,0 +1,52 @@
+using Drovane.Engine.Core;
+
+namespace Drovane.Core;
+
+/// <summary>
+/// The real-time channel's place in the game: started by the boot once the player is signed in, it hands every
+/// announced message to <see cref="EventsManager.OnSocketMessageReceived"/> on the main thread, during the frame.
+/// Lives for the whole game; a new boot (after a sign-out) starts a fresh connection.
+/// </summary>
+public sealed class SocketManager : Component
+{
+    public static SocketManager? instance;
+
+    /// <summary>The current connection, empty before the first start.</summary>
+    public SocketChannel? socket;
+
+    /// <summary>Tests shorten the waits between attempts.</summary>
+    public TimeSpan firstRetry = TimeSpan.FromSeconds(1);
+
+    protected override void OnCreate() => Singleton.Claim(ref instance, this, persistent: true);
+
+    public void RunSocket()
+    {
+        socket?.Dispose();
+        socket = null;
+        var api = ApiClient.Instance;
+        var profile = PlayerProfileManager.instance;
+        if (api == null || profile == null)
+        {
+            Log.Warning("The real-time channel is not started: there is no account service client.");
+            return;
+        }
+        socket = new SocketChannel(new Uri(api.BaseAddress + "/"), profile.GetToken) { FirstRetry = firstRetry };
+        socket.Start();
+    }
+
+    public void SendMessageToServer(string eventName, string text) => socket?.Send(eventName, text);
+
+    protected override void OnUpdate()
+    {
+        if (socket == null) return;
+        while (socket.TryTake(out var text))
+            EventsManager.instance?.OnSocketMessageReceived.Invoke(text);
+    }
+
+    protected override void OnDestroy()
+    {
+        socket?.Dispose();
+        socket = null;
+        Singleton.Release(ref instance, this);
+    }
+}
