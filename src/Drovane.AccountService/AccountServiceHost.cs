@@ -103,6 +103,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<ChapterStore>();
         services.AddSingleton<PlayCosts>();
         services.AddSingleton<EquipmentStore>();
+        services.AddSingleton(EquipmentRules.Load());
 
         var app = builder.Build();
         app.UseMiddleware<EnvelopeMiddleware>();

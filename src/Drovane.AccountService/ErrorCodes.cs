@@ -1,7 +1,7 @@
 namespace Drovane.AccountService;
 
 /// <summary>
-/// Values of the envelope's <c>errorMessageCode</c>. The first eight are the codes the game client
+/// Values of the envelope's <c>errorMessageCode</c>. The first nine are the codes the game client
 /// knows and answers with a closable dialog; any other code makes the client show a retry dialog.
 /// </summary>
 public static class ErrorCodes
@@ -14,6 +14,7 @@ public static class ErrorCodes
     public const string UserNotFound = "USER_NOT_FOUND";
     public const string PlayerNotFound = "PLAYER_NOT_FOUND";
     public const string ExpireResetCode = "EXPIRE_RESET_CODE";
+    public const string EquipmentNotFound = "EQUIPMENT_NOT_FOUND";
 
     /// <summary>A guarded path was called without a token, or with an unknown or expired one.</summary>
     public const string Unauthorized = "UNAUTHORIZED";
@@ -46,6 +47,6 @@ public static class ErrorCodes
     public static IReadOnlySet<string> KnownToClient { get; } = new HashSet<string>(StringComparer.Ordinal)
     {
         NoClaimTime, WrongResetCode, MaxTodayAttemptsReached, InsufficientResources,
-        PlayerExists, UserNotFound, PlayerNotFound, ExpireResetCode,
+        PlayerExists, UserNotFound, PlayerNotFound, ExpireResetCode, EquipmentNotFound,
     };
 }

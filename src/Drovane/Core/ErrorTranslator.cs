@@ -16,6 +16,7 @@ public sealed class ErrorTranslator
         "USER_NOT_FOUND",
         "PLAYER_NOT_FOUND",
         "EXPIRE_RESET_CODE",
+        "EQUIPMENT_NOT_FOUND",
     };
 
     private readonly Localizer localizer;
