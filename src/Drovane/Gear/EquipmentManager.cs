@@ -64,7 +64,8 @@ public sealed partial class EquipmentManager : Component
             else subRarityItems.Add(record);
         }
         foreach (var record in mainRarityItems) mainRarityItemsDictionary.TryAdd(record.rarity, record);
-        foreach (var category in Catalog.Categories) categories[category.Slot] = new EquipmentBaseCategory(category);
+        foreach (var category in Catalog.Categories)
+            categories[category.Slot] = new EquipmentBaseCategory(category) { categoryIcon = EquipmentIcons.GetSlotIcon(World, category.Slot) };
         equipmentItemBaseItems = Catalog.Items
             .Select(d => new EquipmentBaseItem(d, categories[d.Slot], this) { icon = EquipmentIcons.GetIcon(World, d.Kind) })
             .ToArray();

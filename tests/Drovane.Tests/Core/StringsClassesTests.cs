@@ -11,7 +11,7 @@ public class StringsClassesTests
 {
     private static readonly Type[] StringsClasses =
     {
-        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings),
+        typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings), typeof(Drovane.Gear.UI.EquipmentStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

@@ -8,8 +8,9 @@ using Drovane.Engine.UI.Text;
 namespace Drovane.Shell.UI;
 
 /// <summary>
-/// The navigation bar along the bottom of the menu, in the strip the home screen leaves free, and the screens of
-/// the tabs whose contents come later: each a page with its title that covers the home screen above the bar.
+/// The navigation bar along the bottom of the menu, in the strip the home screen leaves free, the equipment screen,
+/// and the screens of the tabs whose contents come later: each a page with its title that covers the home screen
+/// above the bar.
 /// </summary>
 public static class NavigationBarBuilder
 {
@@ -19,16 +20,16 @@ public static class NavigationBarBuilder
     private static readonly Color BarColour = new(20, 14, 32, 245);
     private static readonly Color SelectedColour = new(255, 200, 64, 70);
 
-    public sealed record Controls(NavigationBar Bar, IReadOnlyDictionary<NavigationEnum, MenuTabPanel> Tabs);
+    public sealed record Controls(NavigationBar Bar, IReadOnlyDictionary<NavigationEnum, IMenuTab> Tabs);
 
     public static Controls Build(World world, SceneObject homePanel)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var tabs = new Dictionary<NavigationEnum, MenuTabPanel>
+        var tabs = new Dictionary<NavigationEnum, IMenuTab>
         {
             [NavigationEnum.Shop] = BuildTab(world, "Shop Panel", MenuStrings.TabShop, NewFeatureEnum.Shop),
             [NavigationEnum.Talents] = BuildTab(world, "Talents Panel", MenuStrings.TabTalents, NewFeatureEnum.Talents),
-            [NavigationEnum.Equipments] = BuildTab(world, "Equipment Panel", MenuStrings.TabEquipments, NewFeatureEnum.Equipments),
+            [NavigationEnum.Equipments] = Drovane.Gear.UI.EquipmentPanelBuilder.Build(world),
             [NavigationEnum.Events] = BuildTab(world, "Events Panel", MenuStrings.TabEvents, NewFeatureEnum.Events),
         };
 
