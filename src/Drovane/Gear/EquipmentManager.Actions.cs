@@ -57,7 +57,7 @@ public sealed partial class EquipmentManager
             item.isEquipped = true;
             SaveItem(item);
             DoEquipmentCalculation();
-            EventsManager.instance?.OnEquipmentItemEquipped.Invoke(item.id);
+            Own(EventsManager.instance)?.OnEquipmentItemEquipped.Invoke(item.id);
         }, () => Equip(id));
     }
 
@@ -80,7 +80,7 @@ public sealed partial class EquipmentManager
             SaveItem(leaving);
             equippedItems.Remove(slot);
             DoEquipmentCalculation(leaving);
-            EventsManager.instance?.OnEquipmentItemUnEquipped.Invoke(slot);
+            Own(EventsManager.instance)?.OnEquipmentItemUnEquipped.Invoke(slot);
         }, () => UnEquip(slot));
     }
 
@@ -119,13 +119,13 @@ public sealed partial class EquipmentManager
         {
             if (status == ServerStatus.Success)
             {
-                QuestManager.instance?.OnEventTriggered(QuestType.UpgradeEquipment, 1, true);
+                Own(QuestManager.instance)?.OnEventTriggered(QuestType.UpgradeEquipment, 1, true);
                 coins.Decrease(cost.Coins);
                 material.Decrease(cost.Scrolls);
                 item.level = level + 1;
                 SaveItem(item);
                 DoEquipmentCalculation(item);
-                EventsManager.instance?.OnEquipmentItemUpgrade.Invoke(item.id);
+                Own(EventsManager.instance)?.OnEquipmentItemUpgrade.Invoke(item.id);
             }
             callback?.Invoke(status);
         });
@@ -153,13 +153,13 @@ public sealed partial class EquipmentManager
         LevelUpEquipmentOnServer(body, status =>
         {
             if (status != ServerStatus.Success) return;
-            QuestManager.instance?.OnEventTriggered(QuestType.UpgradeEquipment, 1, true);
+            Own(QuestManager.instance)?.OnEventTriggered(QuestType.UpgradeEquipment, 1, true);
             coins.Decrease(coinsNeed);
             material.Decrease(scrollsNeed);
             item.level = finalLevel;
             SaveItem(item);
             DoEquipmentCalculation(item);
-            EventsManager.instance?.OnEquipmentItemUpgrade.Invoke(item.id);
+            Own(EventsManager.instance)?.OnEquipmentItemUpgrade.Invoke(item.id);
         });
     }
 
@@ -251,6 +251,9 @@ public sealed partial class EquipmentManager
         ShowRefusal(UNKNOWN_ITEM_CODE, null);
         return false;
     }
+
+    // The game-wide managers of this world (a test's earlier worlds leave theirs in the static fields).
+    private T? Own<T>(T? manager) where T : Component => manager != null && ReferenceEquals(manager.World, World) ? manager : null;
 
     private ApiClient? Api() => ApiClient.Instance is { } client && ReferenceEquals(client.World, World) ? client : null;
 

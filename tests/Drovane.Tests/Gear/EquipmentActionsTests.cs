@@ -123,6 +123,48 @@ public class EquipmentActionsTests : IClassFixture<AccountServiceFixture>
     }
 
     [Fact]
+    public async Task AWornUpgradedKatana_ComesBackAfterARestart_AndIsTheLeadersWeapon()
+    {
+        var rig = await Start(5000, 50, (EquipmentEnum.Uzi, Rarity.Common, 1), (EquipmentEnum.Katana, Rarity.Rare, 1));
+        string token = rig.Token;
+        try
+        {
+            var m = rig.Manager;
+            var katana = m.GetEquipments().Single(i => i.equipmentEnum == EquipmentEnum.Katana);
+            m.Equip(m.GetEquipments().Single(i => i.equipmentEnum == EquipmentEnum.Uzi).id);
+            Settle(rig);
+            m.Equip(katana.id);
+            Settle(rig);
+            m.UpgradeEquipment(katana.id, null);
+            Settle(rig);
+            Assert.Equal((true, (int)EquipmentEnum.Katana), (rig.Sheet.HasSelectedWeapon, rig.Sheet.SelectedWeapon));
+        }
+        finally
+        {
+            rig.Dispose();
+        }
+
+        // A fresh start on another device: the boot takes the account's items, and the menu wears them.
+        using var c = new ClientWorld(service.BaseAddress, withPanels: false, build: w => w.CreateObject("Equipment").AddComponent<EquipmentManager>());
+        c.SignIn(token);
+        var heard = new List<ServerStatus>();
+        EquipmentManager.instance!.InitializeSync(heard.Add);
+        Assert.True(c.RunUntil(() => heard.Count > 0));
+        Assert.Equal(ServerStatus.Success, heard.Single());
+        PlayerStats sheet = null!;
+        c.T.LoadScene(w =>
+        {
+            sheet = w.CreateObject("Sheet").AddComponent<PlayerStats>();
+            w.CreateObject("Equipment").AddComponent(new EquipmentManager { StatSheet = sheet });
+        }, Drovane.Scenes.SceneIndex.MainMenu, "Menu");
+        c.T.Host.StepFrame();
+        var worn = EquipmentManager.instance!.GetEquipmentToUnEquip(EquipmentType.Weapon);
+        Assert.NotNull(worn);
+        Assert.Equal((EquipmentEnum.Katana, 2), (worn!.equipmentEnum, worn.level));
+        Assert.Equal((true, (int)EquipmentEnum.Katana), (sheet.HasSelectedWeapon, sheet.SelectedWeapon));
+    }
+
+    [Fact]
     public async Task AnUpgradeThePlayerCannotAfford_SendsNothing_AndMaxUpgradeWithNothingAffordableIsAccepted()
     {
         using var rig = await Start(99, 0, (EquipmentEnum.Uzi, Rarity.Common, 1));

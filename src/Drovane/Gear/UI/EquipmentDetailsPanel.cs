@@ -23,7 +23,7 @@ public sealed class EquipmentDetailsPanel : EquipmentDetailsView
 
     public override void OnCloseBtn()
     {
-        AudioManager.instance?.PlayCloseButtonClickSfx();
+        Audio?.PlayCloseButtonClickSfx();
         Close();
     }
 

@@ -65,7 +65,7 @@ public sealed class EquipmentDetailsUpgradePanel : EquipmentDetailsView
     public override void OnCloseBtn()
     {
         Design(CLOSE_EVENT);
-        AudioManager.instance?.PlayCloseButtonClickSfx();
+        Audio?.PlayCloseButtonClickSfx();
         Close();
     }
 

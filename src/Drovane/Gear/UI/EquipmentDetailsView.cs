@@ -57,6 +57,10 @@ public abstract class EquipmentDetailsView : AnimatedPanel
     /// <summary>The level over the tier's highest, as "12/20".</summary>
     public static string LevelText(EquipmentItem item) => $"{item.level}/{EquipmentManager.GetMaxLevel(item.Rarity, item.SubRarity)}";
 
+    // A manager left by another world (tests) is not this panel's.
+    protected Drovane.Core.AudioManager? Audio =>
+        Drovane.Core.AudioManager.instance is { } audio && ReferenceEquals(audio.World, World) ? audio : null;
+
     protected string Text(TextKey key) => World.Services.TryGet<Localizer>(out var texts) ? texts.Get(key) : key.Key;
 
     protected int LocaleIndex => World.Services.TryGet<Localizer>(out var texts) ? texts.CurrentLocaleIndex : Localizer.DefaultLocaleIndex;

@@ -237,7 +237,7 @@ public sealed class EquipmentPanel : Component, IMenuTab
 
     public void OnSlotClicked(string id)
     {
-        AudioManager.instance?.PlayButtonClickSfx();
+        if (AudioManager.instance is { } audio && ReferenceEquals(audio.World, World)) audio.PlayButtonClickSfx();
         var item = GetEquipment(id);
         detailsPanel?.Open();
         Design(string.Format(System.Globalization.CultureInfo.InvariantCulture, SLOT_CLICKED_EVENT, item.equipmentEnum));
