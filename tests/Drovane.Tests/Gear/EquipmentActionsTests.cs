@@ -29,6 +29,7 @@ public class EquipmentActionsTests : IClassFixture<AccountServiceFixture>
         var c = new ClientWorld(service.BaseAddress, build: w =>
         {
             w.CreateObject("Bus").AddComponent<EventsManager>();
+            w.CreateObject("Quests").AddComponent<Drovane.Liveops.QuestManager>();
             w.CreateObject("Resources").AddComponent<ResourceManager>();
             sheet = w.CreateObject("Sheet").AddComponent<PlayerStats>();
             w.CreateObject("Equipment").AddComponent(new EquipmentManager { StatSheet = sheet });
@@ -54,6 +55,8 @@ public class EquipmentActionsTests : IClassFixture<AccountServiceFixture>
         var data = (await service.SendAsync(HttpMethod.Get, "/api/player/resources/get-all", rig.Token)).GetProperty("data");
         return (data.GetProperty("coin").GetInt32(), data.GetProperty("weaponMaterial").GetInt32());
     }
+
+    private static int Upgrades() => Drovane.Liveops.QuestManager.instance!.Counted.GetValueOrDefault(Drovane.Liveops.QuestType.UpgradeEquipment);
 
     private static void Settle(Rig rig) => Assert.True(rig.Client.RunUntil(() => rig.Manager.ActionsInFlight == 0 && !rig.Client.Overlay.IsShown));
 
@@ -105,6 +108,7 @@ public class EquipmentActionsTests : IClassFixture<AccountServiceFixture>
 
         Assert.Equal([ServerStatus.Success], statuses);
         Assert.Equal([katana.id], upgraded);
+        Assert.Equal(1, Upgrades());
         Assert.Equal(2, katana.level);
         Assert.Equal((5000 - cost.Coins, 50 - cost.Scrolls), (rig.Resources.Coin.amount, rig.Resources.WeaponMaterial.amount));
         Assert.Equal((5000 - cost.Coins, 50 - cost.Scrolls), await ServerAmounts(rig));
@@ -117,6 +121,8 @@ public class EquipmentActionsTests : IClassFixture<AccountServiceFixture>
         Assert.Equal(level, katana.level);
         Assert.Equal((5000 - cost.Coins - coins, 50 - cost.Scrolls - scrolls), await ServerAmounts(rig));
         Assert.Equal(level, (await ServerItems(rig))[0].GetProperty("level").GetInt32());
+        // One count for the whole batch.
+        Assert.Equal(2, Upgrades());
 
         rig.Client.T.LoadScene(w => w.CreateObject("Equipment").AddComponent<EquipmentManager>(), Drovane.Scenes.SceneIndex.MainMenu, "Menu");
         Assert.Equal(level, EquipmentManager.instance!.GetEquipments().Single().level);
@@ -176,6 +182,7 @@ public class EquipmentActionsTests : IClassFixture<AccountServiceFixture>
 
         Assert.Equal([ServerStatus.Failed], statuses);
         Assert.Equal(0, m.ActionsInFlight);
+        Assert.Equal(0, Upgrades());
         Assert.False(rig.Client.Overlay.IsShown);
 
         m.DoMaxUpgrades(uzi.id);
