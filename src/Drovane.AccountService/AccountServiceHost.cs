@@ -112,6 +112,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton(options.Realtime ?? RealtimeSettings.Default);
         services.AddSingleton<RealtimeHub>();
         services.AddSingleton(new MessageAdminSettings(options.AdminSecret));
+        services.AddSingleton(EquipmentRules.Load());
 
         var app = builder.Build();
         // The real-time channel speaks Engine.IO, not envelopes, on the same port.

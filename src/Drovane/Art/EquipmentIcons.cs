@@ -47,6 +47,17 @@ public static class EquipmentIcons
     public static Sprite? GetIcon(World world, EquipmentEnum kind) =>
         Upload(world, "icon:" + kind, () => PaintIcon(kind));
 
+    /// <summary>A slot's icon: the picture of its plainest kind (a gun for weapons, a jacket for armour…).</summary>
+    public static Sprite? GetSlotIcon(World world, EquipmentType slot) => GetIcon(world, slot switch
+    {
+        EquipmentType.Weapon => EquipmentEnum.Uzi,
+        EquipmentType.Necklace => EquipmentEnum.TrendyCharm,
+        EquipmentType.Gloves => EquipmentEnum.CharismaticGloves,
+        EquipmentType.Armor => EquipmentEnum.TravelersJacket,
+        EquipmentType.Hat => EquipmentEnum.TrendyHat,
+        _ => EquipmentEnum.WindStepBoots,
+    });
+
     /// <summary>A frame sprite in a tier's colours, or null when the world draws nothing.</summary>
     public static Sprite? GetFrame(World world, Color main, Color secondary) =>
         Upload(world, $"frame:{main}:{secondary}", () => PaintFrame(main, secondary));

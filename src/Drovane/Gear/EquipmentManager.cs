@@ -64,7 +64,8 @@ public sealed partial class EquipmentManager : Component
             else subRarityItems.Add(record);
         }
         foreach (var record in mainRarityItems) mainRarityItemsDictionary.TryAdd(record.rarity, record);
-        foreach (var category in Catalog.Categories) categories[category.Slot] = new EquipmentBaseCategory(category);
+        foreach (var category in Catalog.Categories)
+            categories[category.Slot] = new EquipmentBaseCategory(category) { categoryIcon = EquipmentIcons.GetSlotIcon(World, category.Slot) };
         equipmentItemBaseItems = Catalog.Items
             .Select(d => new EquipmentBaseItem(d, categories[d.Slot], this) { icon = EquipmentIcons.GetIcon(World, d.Kind) })
             .ToArray();
@@ -72,6 +73,7 @@ public sealed partial class EquipmentManager : Component
 
         LoadItems();
         LoadEquippedItems();
+        ReadCostFile();
     }
 
     protected override void OnStart()
@@ -181,18 +183,21 @@ public sealed partial class EquipmentManager : Component
     }
 
     /// <summary>A new item from the service's record, its id and service id both the record's <c>_id</c>; added and saved.</summary>
+    /// <exception cref="ArgumentException">The record has no service id: the item would name nothing the service knows.</exception>
     public EquipmentItem CreateEquipment(ServerEquipmentItem record)
     {
+        ArgumentNullException.ThrowIfNull(record);
+        if (string.IsNullOrEmpty(record._id)) throw new ArgumentException($"The {record.equipmentEnum} from the service has no service id.", nameof(record));
         var item = FromServer(record);
         playerEquipments.Add(item);
         SaveItem(item);
         return item;
     }
 
-    /// <summary>Items from the service's records, added to the inventory and saved with one write.</summary>
+    /// <summary>Items from the service's records, added to the inventory and saved with one write; a record without its service id is left out.</summary>
     public List<EquipmentItem> CreateEquipments(List<ServerEquipmentItem> records)
     {
-        var created = (records ?? new List<ServerEquipmentItem>()).Select(FromServer).ToList();
+        var created = (records ?? new List<ServerEquipmentItem>()).Where(HasServiceId).Select(FromServer).ToList();
         playerEquipments.AddRange(created);
         foreach (var item in created) equipmentStorageItems[item.id] = ToStorage(item);
         SaveAllItems();
@@ -350,6 +355,13 @@ public sealed partial class EquipmentManager : Component
             if (!item.isEquipped || item.Slot is not { } slot) continue;
             if (!equippedItems.TryAdd(slot, item)) item.isEquipped = false;
         }
+    }
+
+    private static bool HasServiceId(ServerEquipmentItem record)
+    {
+        if (!string.IsNullOrEmpty(record?._id)) return true;
+        Log.Warning($"An item from the service without its service id is left out: {record?.equipmentEnum}.");
+        return false;
     }
 
     private EquipmentItem FromServer(ServerEquipmentItem record)

@@ -109,7 +109,7 @@ public sealed class ChapterCompleteServerActions : Component
 
     // The service keeps each item under an _id of its own; granted with the sent records alone, the items would be
     // saved without it (under an empty id) and every later equip or merge would name an item the service does not know.
-    // Sent items the answer does not give back are left out, so the grant makes them as new local items instead.
+    // Sent items the answer does not give back are left out of the grant; the next boot brings them from the account.
     private void TakeStoredEquipment(object? data)
     {
         var stored = ReadAnswer(data)?.equipments ?? new List<ServerEquipmentItem>();

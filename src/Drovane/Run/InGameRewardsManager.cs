@@ -92,8 +92,9 @@ public sealed class InGameRewardsManager : Component
     }
 
     /// <summary>
-    /// Grants the whole tally locally and empties it. Equipment takes the items the report sent when given, so the
-    /// client keeps the ids the service stored; otherwise new level-1 items are made.
+    /// Grants the whole tally locally and empties it. Equipment is made only from the items the service stored for
+    /// the report, under the service's ids: an item made here without one could never be worn, upgraded or merged.
+    /// An item the answer left out is on the account all the same and arrives with the next boot's synchronisation.
     /// </summary>
     public void SubmitRewards(IReadOnlyList<ServerEquipmentItem>? reportedEquipment = null)
     {
@@ -108,8 +109,9 @@ public sealed class InGameRewardsManager : Component
                 continue;
             }
             if (equipment == null) continue;
-            if (reportedEquipment != null && reportedIndex < reportedEquipment.Count) equipment.CreateEquipment(reportedEquipment[reportedIndex++]);
-            else equipment.CreateEquipment(reward.equipment.rarity, 1, reward.equipment.equipmentEnum, reward.equipment.subRarity);
+            if (reportedEquipment != null && reportedIndex < reportedEquipment.Count && !string.IsNullOrEmpty(reportedEquipment[reportedIndex]._id))
+                equipment.CreateEquipment(reportedEquipment[reportedIndex++]);
+            else Log.Warning($"The won {reward.equipment.equipmentEnum} has no service id yet; it arrives with the next synchronisation.");
         }
         rewards = new List<Reward>();
         currentRewards = new List<Reward>();

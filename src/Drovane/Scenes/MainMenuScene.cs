@@ -37,7 +37,7 @@ public static class MainMenuScene
         var home = HomeScreenBuilder.Build(world, config.energyPerPayCost).HomePanel;
         // The features this menu opens as the player progresses, and the popup that announces them.
         FeatureUnlockBuilder.Build(world);
-        NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
+        var navigation = NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
         ResourceBarBuilder.Build(world, config.energyIntervalSeconds);
         var settings = SettingsPanelBuilder.Build(world, config.supportLink);
         // The account panels: e-mail linking (from the settings), the profile, rating and the public channel.
@@ -49,7 +49,12 @@ public static class MainMenuScene
         // The bag with the resource details, the donation list and the heroes grid, opened from the home screen.
         MenuPanelsBuilder.Build(world);
         // Opened by the equipment screen's merge button.
-        MergePanelBuilder.Build(world);
+        var merge = MergePanelBuilder.Build(world);
+        if (navigation.Tabs[NavigationEnum.Equipments] is Gear.UI.EquipmentPanel equipment)
+        {
+            equipment.openMerge = merge.Open;
+            equipment.isMergeAvailable = () => Gear.EquipmentManager.instance is { } items && MergeLadder.IsAnyMergeAvailable(items.GetEquipments());
+        }
         RewardsRoadPanelBuilder.Build(world, RewardsRoadManager.instance.Require(world, typeof(MainMenuScene)).rewardsWorkingList,
             home.Object.Transform);
         NewPlayerRewardPanelBuilder.Build(world, home.Object.Transform);

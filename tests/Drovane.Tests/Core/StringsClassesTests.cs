@@ -20,6 +20,7 @@ public class StringsClassesTests
         typeof(RoadStrings), typeof(NewPlayerStrings),
         typeof(Drovane.Liveops.QuestsStrings),
         typeof(Drovane.Liveops.InboxStrings),
+        typeof(Drovane.Gear.UI.EquipmentStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

@@ -41,6 +41,7 @@ public class ScreenGalleryTests
         "menu-road", "menu-newplayer",
         "menu-quests-daily", "menu-quests-chest", "menu-quests-weekly",
         "inbox-empty", "inbox-list", "inbox-message",
+        "menu-equipment", "menu-equipmentdetails", "menu-equipmentupgrade", "menu-rewarddetails",
         "loading-progress",
     };
 
@@ -287,6 +288,88 @@ public class ScreenGalleryTests
             yield return new Pause(0.6);
         }
 
+        // The equipment screen with items on the account (some worn, the Katana among them), an item's details and
+        // upgrade panel before and after an upgrade, and the read-only details of an equipment reward.
+        private IEnumerable<Cue> EquipmentScreens()
+        {
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Equipments);
+            yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the equipment's announcement", 10);
+            unlocks.CloseBtn();
+            yield return new Pause(0.5);
+
+            var manager = Drovane.Gear.EquipmentManager.instance ?? throw new InvalidOperationException("no equipment manager");
+            var wanted = new (Drovane.Gear.EquipmentEnum Kind, Drovane.Gear.Rarity Rarity, Drovane.Gear.SubRarity Sub, int Level)[]
+            {
+                (Drovane.Gear.EquipmentEnum.Katana, Drovane.Gear.Rarity.Rare, Drovane.Gear.SubRarity.None, 4),
+                (Drovane.Gear.EquipmentEnum.TrendyHat, Drovane.Gear.Rarity.Epic, Drovane.Gear.SubRarity.One, 12),
+                (Drovane.Gear.EquipmentEnum.ThanosGloves, Drovane.Gear.Rarity.Legendary, Drovane.Gear.SubRarity.Two, 30),
+                (Drovane.Gear.EquipmentEnum.EternalSuit, Drovane.Gear.Rarity.Great, Drovane.Gear.SubRarity.None, 20),
+                (Drovane.Gear.EquipmentEnum.Uzi, Drovane.Gear.Rarity.Common, Drovane.Gear.SubRarity.None, 1),
+                (Drovane.Gear.EquipmentEnum.MagentaNecklace, Drovane.Gear.Rarity.Mythic, Drovane.Gear.SubRarity.None, 1),
+                (Drovane.Gear.EquipmentEnum.WindStepBoots, Drovane.Gear.Rarity.Great, Drovane.Gear.SubRarity.None, 3),
+                (Drovane.Gear.EquipmentEnum.LightChaser, Drovane.Gear.Rarity.Epic, Drovane.Gear.SubRarity.None, 1),
+                (Drovane.Gear.EquipmentEnum.BusinessMansShoes, Drovane.Gear.Rarity.Rare, Drovane.Gear.SubRarity.None, 8),
+            };
+            var items = wanted.Select(w => manager.CreateEquipmentTemporary(w.Rarity, w.Level, w.Kind, w.Sub)).ToList();
+            bool created = false;
+            ApiClient.Instance!.Send(manager, new Drovane.Gear.CreateEquipmentsRequest(manager.ConvertToServerItems(items)),
+                answer => { if (answer.success) manager.CreateEquipments(answer.data!); created = true; }, _ => created = true);
+            yield return new Until(() => created, "the items on the account", 10);
+            // Coins and materials enough for a few upgrades, on the account and here.
+            var resources = ResourceManager.instance!;
+            bool paid = false;
+            var gift = new Dictionary<string, int> { [resources.Coin.ServerKey] = 20000, [resources.WeaponMaterial.ServerKey] = 60 };
+            resources.ChangeResourcesOnServer(gift, status =>
+            {
+                if (status == ServerStatus.Success) resources.TryApplyChanges(gift);
+                paid = true;
+            });
+            yield return new Until(() => paid, "the coins on the account", 10);
+            Drovane.Gear.EquipmentItem Owned(Drovane.Gear.EquipmentEnum kind) => manager.GetEquipments().First(i => i.equipmentEnum == kind);
+            foreach (var kind in new[] { Drovane.Gear.EquipmentEnum.Katana, Drovane.Gear.EquipmentEnum.TrendyHat, Drovane.Gear.EquipmentEnum.ThanosGloves })
+            {
+                manager.Equip(Owned(kind).id);
+                yield return new Until(() => Owned(kind).isEquipped, "wearing the " + kind, 10);
+            }
+
+            var bar = Find<NavigationBar>("navigation bar");
+            bar.equipments!.OnBtnSelect();
+            var screen = Find<Drovane.Gear.UI.EquipmentPanel>("equipment screen");
+            yield return new Until(() => screen.IsOpen && screen.mainMenuCharacter!.ShownWeapon == Drovane.Gear.EquipmentEnum.Katana, "the equipment screen", 10);
+            yield return new Pause(1.0);
+            yield return new Shot("menu-equipment");
+
+            var details = Find<Drovane.Gear.UI.EquipmentDetailsUpgradePanel>("upgrade panel");
+            screen.GetSlot(Drovane.Gear.EquipmentType.Hat)!.OnClick();
+            yield return new Pause(1.0);
+            yield return new Shot("menu-equipmentdetails");
+            details.OnCloseBtn();
+            yield return new Pause(0.6);
+
+            EventsManager.instance!.OnEquipmentItemClicked.Invoke(Owned(Drovane.Gear.EquipmentEnum.Uzi).id);
+            yield return new Pause(0.8);
+            details.LevelUpBtn();
+            yield return new Until(() => Owned(Drovane.Gear.EquipmentEnum.Uzi).level == 2, "the Uzi's upgrade", 10);
+            // After the level-up pop has settled on the new numbers.
+            yield return new Pause(0.6);
+            yield return new Shot("menu-equipmentupgrade");
+            details.OnCloseBtn();
+            yield return new Pause(0.6);
+
+            EventsManager.instance!.OnRewardItemClick.Invoke(new Reward
+            {
+                rewardType = RewardType.Equipment,
+                amount = 1,
+                equipment = new Equipment { equipmentEnum = Drovane.Gear.EquipmentEnum.LightChaser, rarity = Drovane.Gear.Rarity.Legendary, subRarity = Drovane.Gear.SubRarity.One },
+            });
+            yield return new Pause(1.0);
+            yield return new Shot("menu-rewarddetails");
+            Find<Drovane.Gear.UI.EquipmentDetailsPanel>("reward details").OnCloseBtn();
+            bar.home!.OnBtnSelect();
+            yield return new Pause(0.6);
+        }
+
         private IEnumerable<Cue> Script()
         {
             yield return new Until(() => LanguageManager.instance != null && world.FindObjectOfType<BootController>() != null, "the loading scene");
@@ -422,6 +505,7 @@ public class ScreenGalleryTests
             foreach (var c in RoadScreens()) yield return c;
             foreach (var c in QuestScreens()) yield return c;
             foreach (var c in InboxScreens()) yield return c;
+            foreach (var c in EquipmentScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);

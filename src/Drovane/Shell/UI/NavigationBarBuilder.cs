@@ -9,8 +9,8 @@ namespace Drovane.Shell.UI;
 
 /// <summary>
 /// The navigation bar along the bottom of the menu, in the strip the home screen leaves free, and the screens of
-/// the tabs: the talents page, and for the tabs whose contents come later a page with its title, each covering the
-/// home screen above the bar.
+/// the tabs: the talents page, the equipment screen, the events page, and for the tabs whose contents come later a
+/// page with its title, each covering the home screen above the bar.
 /// </summary>
 public static class NavigationBarBuilder
 {
@@ -29,7 +29,7 @@ public static class NavigationBarBuilder
         {
             [NavigationEnum.Shop] = BuildTab(world, "Shop Panel", MenuStrings.TabShop, NewFeatureEnum.Shop),
             [NavigationEnum.Talents] = Gear.Talents.TalentsPanelBuilder.Build(world, HomeScreenBuilder.NAVIGATION_BAR_HEIGHT),
-            [NavigationEnum.Equipments] = BuildTab(world, "Equipment Panel", MenuStrings.TabEquipments, NewFeatureEnum.Equipments),
+            [NavigationEnum.Equipments] = Drovane.Gear.UI.EquipmentPanelBuilder.Build(world),
         };
 
         var canvas = UiBuilder.CreateCanvas(world, "Navigation Bar", BAR_SORT_ORDER);

@@ -7,7 +7,7 @@ using Drovane.Tests.Core;
 
 namespace Drovane.Tests.Run.Play;
 
-/// <summary>The id a won item is saved under, whatever the accepted report's answer says about it.</summary>
+/// <summary>The id a won item is saved under, and that none is saved without the service's id, whatever the accepted report's answer says.</summary>
 public class WonItemIdTests
 {
     private const string ServiceId = "5f0c1a2b3c4d5e6f70819203";
@@ -86,7 +86,7 @@ public class WonItemIdTests
     [InlineData("{\"equipments\":\"none\"}")]
     [InlineData("{\"equipments\":[{\"_id\":\"" + ServiceId + "\",\"id\":\"another item\",\"equipmentEnum\":2,\"level\":1,\"rarity\":2,\"subRarity\":0,\"isEquipped\":false}]}")]
     [InlineData("{\"equipments\":[{\"_id\":null,\"id\":\"\",\"equipmentEnum\":2,\"level\":1,\"rarity\":2,\"subRarity\":0,\"isEquipped\":false}]}")]
-    public void AnAnswerWithoutTheSentItemsRecord_StillCountsAsAccepted_AndSavesTheItemUnderAnIdOfItsOwn(string answer)
+    public void AnAnswerWithoutTheSentItemsRecord_StillCountsAsAccepted_ButMakesNoItemTheServiceCannotName(string answer)
     {
         using var w = new Won(_ => answer);
         w.Panel.Open(1, 0);
@@ -94,10 +94,10 @@ public class WonItemIdTests
         Assert.True(w.C.RunUntil(() => w.Panel.IsShown));
         Assert.False(w.C.Dialog.IsShown);
         Assert.Single(w.Stub.Requests, r => r.Path == CompleteChapterRequest.WIN_PATH);
-        var item = w.SavedItem();
-        Assert.False(string.IsNullOrEmpty(item.id));
-        Assert.NotEqual(ServiceId, item.id);
-        Assert.Null(item._id);
-        Assert.Equal(PlayFixture.Item.equipment.equipmentEnum, item.EquipmentEnum);
+        // An item saved without the service's id could never be worn, upgraded or merged; the account has it, and
+        // the next boot's synchronisation brings it.
+        var saved = w.C.T.SaveFile.Load<Dictionary<string, EquipmentStorageItem>?>(EquipmentManager.SAVE_KEY, null);
+        Assert.True(saved == null || saved.Count == 0);
+        Assert.Empty(EquipmentManager.instance!.GetEquipments());
     }
 }
