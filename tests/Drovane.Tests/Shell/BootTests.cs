@@ -220,20 +220,21 @@ public class BootTests
         using var f = new ShellFixture();
         f.BootAsNewGuest();
         string id = f.SaveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, "");
+        // The configuration passes; the stored sign-in's connection breaks on the way (stopping the service after
+        // the configuration raced the sign-in, which a quick machine had sent already).
+        using var proxy = new FaultyProxy(f.BaseAddress, "/api/player/auth/player-signin", Fault.ConnectionReset);
+        f.GameServer = proxy.BaseAddress;
 
         f.StartGame();
         var boot = f.Boot;
-        // The configuration passes; the service is gone by the time the stored sign-in is sent.
-        f.PumpOrFail(() => boot.hasGotGameConfig, "the configuration");
-        f.StopService();
         f.PumpOrFail(() => f.Dialog.IsShown, "the sign-in's retry dialog");
+        Assert.True(boot.hasGotGameConfig);
         Assert.Equal(BootState.SigningIn, boot.State);
         Assert.False(boot.loginPanel!.IsOpen);
         f.Frames(60);
         Assert.InRange(boot.Progress, 1.0001f, 2f);
         Assert.Equal(id, f.SaveFile.Load(PlayerProfileManager.PLAYER_ID_KEY, ""));
 
-        f.StartService();
         f.Confirm();
         f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.MainMenu), "the main menu");
         Assert.Equal(id, PlayerProfileManager.instance!.profileData!._id);

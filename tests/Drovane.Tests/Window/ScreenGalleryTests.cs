@@ -37,11 +37,11 @@ public class ScreenGalleryTests
         "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
         "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
+        "menu-equipment", "menu-equipmentdetails", "menu-equipmentupgrade", "menu-rewarddetails",
         "menu-merge", "menu-mergeresult", "menu-mergeall",
         "menu-road", "menu-newplayer",
         "menu-quests-daily", "menu-quests-chest", "menu-quests-weekly",
         "inbox-empty", "inbox-list", "inbox-message",
-        "menu-equipment", "menu-equipmentdetails", "menu-equipmentupgrade", "menu-rewarddetails",
         "loading-progress",
     };
 
@@ -501,11 +501,11 @@ public class ScreenGalleryTests
             foreach (var c in AccountScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
             foreach (var c in MenuPanelScreens()) yield return c;
+            foreach (var c in EquipmentScreens()) yield return c;
             foreach (var c in MergeScreens()) yield return c;
             foreach (var c in RoadScreens()) yield return c;
             foreach (var c in QuestScreens()) yield return c;
             foreach (var c in InboxScreens()) yield return c;
-            foreach (var c in EquipmentScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);

@@ -84,7 +84,8 @@ internal sealed class MenuRig : IDisposable
         ClaimedRewardPanelBuilder.Build(world);
         MenuPanelsBuilder.Build(world);
         // The first road lives on; later menus' copies remove themselves.
-        RewardsRoadPanelBuilder.Build(world, (RewardsRoadManager.instance ?? road).rewardsMainList, home.Transform.Parent!);
+        RewardsRoadPanelBuilder.Build(world, (RewardsRoadManager.instance is { } kept && ReferenceEquals(kept.World, world) ? kept : road).rewardsMainList,
+            home.Transform.Parent!);
         NewPlayerRewardPanelBuilder.Build(world, home.Transform.Parent!);
     }
 
