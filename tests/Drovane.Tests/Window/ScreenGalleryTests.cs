@@ -667,6 +667,10 @@ public class ScreenGalleryTests
             yield return new Until(() => chest.Status == QuestStatus.Claimed && !LoadingPanel.instance!.IsShown, "the first chest", 10);
             yield return new Pause(1.0);
             yield return new Shot("menu-quests-chest");
+            // The chest's rewards came up in the reward popup; it closes before the next tab.
+            var popup = Find<Drovane.Liveops.ClaimedRewardPanel>("reward popup");
+            popup.CloseBtn();
+            yield return new Until(() => !popup.IsOpen, "the reward popup to close", 10);
 
             window.OnTabSelected(2);
             var weekly = window.weeklyQuestPanel!;
