@@ -11,6 +11,7 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf;
     private bool activeInHierarchy;
+    private int layer;
 
     internal SceneObject(World world, string name, bool active)
     {
@@ -27,7 +28,17 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // The contact search keeps each collider's layer beside its shape; a new layer is read at the next step.
+            Transform.MarkColliders();
+        }
+    }
 
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => components;
