@@ -195,8 +195,8 @@ public sealed class Transform
     {
         Version++;
         matrixValid = rotationValid = scaleValid = false;
-        MarkColliders();
-        foreach (var child in children) child.Touch();
+        if (Colliders != null) MarkColliders();
+        for (int i = 0; i < children.Count; i++) children[i].Touch();
     }
 
     internal void MarkColliders()

@@ -178,16 +178,29 @@ internal sealed class PixelPainter
         var solid = new bool[width * height];
         for (int i = 0; i < solid.Length; i++) solid[i] = rgba[i * 4 + 3] > 0.5f;
         var ring = new bool[width * height];
+        // The nearest solid sample to an empty one always has an empty neighbour, so stamping the disc around
+        // the picture's edge samples marks the same ring as searching a disc around every empty sample, in a
+        // small part of the time (the start paints every item icon this way).
+        int r2 = widthInSamples * widthInSamples;
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
         {
-            if (solid[y * width + x]) continue;
-            for (int dy = -widthInSamples; dy <= widthInSamples && !ring[y * width + x]; dy++)
-            for (int dx = -widthInSamples; dx <= widthInSamples; dx++)
+            int i = y * width + x;
+            if (!solid[i]) continue;
+            bool edge = (x > 0 && !solid[i - 1]) || (x < width - 1 && !solid[i + 1])
+                || (y > 0 && !solid[i - width]) || (y < height - 1 && !solid[i + width]);
+            if (!edge) continue;
+            for (int dy = -widthInSamples; dy <= widthInSamples; dy++)
             {
-                int nx = x + dx, ny = y + dy;
-                if (dx * dx + dy * dy > widthInSamples * widthInSamples || (uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
-                if (solid[ny * width + nx]) { ring[y * width + x] = true; break; }
+                int ny = y + dy;
+                if ((uint)ny >= (uint)height) continue;
+                for (int dx = -widthInSamples; dx <= widthInSamples; dx++)
+                {
+                    int nx = x + dx;
+                    if (dx * dx + dy * dy > r2 || (uint)nx >= (uint)width) continue;
+                    int n = ny * width + nx;
+                    if (!solid[n]) ring[n] = true;
+                }
             }
         }
         float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
