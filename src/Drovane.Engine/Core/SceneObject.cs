@@ -11,7 +11,6 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf;
     private bool activeInHierarchy;
-    private int layer;
 
     internal SceneObject(World world, string name, bool active)
     {
@@ -28,17 +27,7 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int Layer
-    {
-        get => layer;
-        set
-        {
-            if (layer == value) return;
-            layer = value;
-            // The contact search keeps each collider's layer beside its shape; a new layer is read at the next step.
-            Transform.MarkColliders();
-        }
-    }
+    public int Layer { get; set; }
 
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => components;

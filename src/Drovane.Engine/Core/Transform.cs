@@ -4,7 +4,7 @@ namespace Drovane.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. Children move with their parent.
-/// World values are computed from the chain of parents when first read after a change, and kept until the next.
+/// World values are computed from the chain of parents on each read.
 /// </summary>
 public sealed class Transform
 {
@@ -12,15 +12,6 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
-    // World values as of the last read; a change here or above clears the flags (see Touch), so a deep part read
-    // many times a frame multiplies its chain of parents once.
-    private Matrix4x4 worldMatrix;
-    private Quaternion worldRotation;
-    private Vector3 worldScale;
-    private bool matrixValid, rotationValid, scaleValid;
-    // The colliders of this object taking part in physics: a change here queues them to be re-read, so the physics
-    // re-reads only what moved instead of every collider before each step and query.
-    internal List<Physics.Collider>? Colliders;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -84,43 +75,19 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get
-        {
-            if (Parent == null) return localRotation;
-            if (!rotationValid)
-            {
-                worldRotation = Quaternion.Normalize(Quaternion.Concatenate(localRotation, Parent.Rotation));
-                rotationValid = true;
-            }
-            return worldRotation;
-        }
+        get => Parent == null ? localRotation : Quaternion.Normalize(Quaternion.Concatenate(localRotation, Parent.Rotation));
         set => LocalRotation = Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
     /// <summary>The product of the scales up the chain (exact for unrotated or uniformly scaled parents).</summary>
-    public Vector3 LossyScale
-    {
-        get
-        {
-            if (Parent == null) return localScale;
-            if (!scaleValid)
-            {
-                worldScale = localScale * Parent.LossyScale;
-                scaleValid = true;
-            }
-            return worldScale;
-        }
-    }
+    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
 
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            if (matrixValid) return worldMatrix;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            worldMatrix = Parent == null ? local : local * Parent.LocalToWorld;
-            matrixValid = true;
-            return worldMatrix;
+            return Parent == null ? local : local * Parent.LocalToWorld;
         }
     }
 
@@ -194,22 +161,12 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
-        matrixValid = rotationValid = scaleValid = false;
-        if (Colliders != null) MarkColliders();
-        for (int i = 0; i < children.Count; i++) children[i].Touch();
-    }
-
-    internal void MarkColliders()
-    {
-        var colliders = Colliders;
-        if (colliders == null) return;
-        for (int i = 0; i < colliders.Count; i++) colliders[i].MarkMoved();
+        foreach (var child in children) child.Touch();
     }
 
     internal void DetachForDestroy()
     {
         Parent?.children.Remove(this);
         Parent = null;
-        Touch();
     }
 }

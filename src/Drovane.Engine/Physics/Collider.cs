@@ -44,21 +44,8 @@ public abstract class Collider : Component
     // reads one place per neighbour.
     internal int LayerIndex;
     internal SceneObject? Owner;
-    // Set when the shape must be computed again (a size or flag changed, or it was just registered).
-    internal bool ShapeDirty
-    {
-        get => shapeDirty;
-        set
-        {
-            shapeDirty = value;
-            if (value) MarkMoved();
-        }
-    }
-    private bool shapeDirty = true;
+    internal bool ShapeDirty = true;
     internal int SyncedVersion;
-    // Queued in the physics world's list of colliders to re-read; Physics is the world it takes part in.
-    internal bool Queued;
-    internal PhysicsWorld? Physics;
     internal bool InGrid;
     internal bool IsLarge;
     internal int LargeIndex = -1;
@@ -71,14 +58,6 @@ public abstract class Collider : Component
     internal Transform? CachedTransform;
 
     internal bool IsDynamic => Body is { IsKinematic: false };
-
-    /// <summary>Queues the collider to have its shape, cells and layer re-read before the next step or query.</summary>
-    internal void MarkMoved()
-    {
-        if (Queued || Slot < 0) return;
-        Queued = true;
-        Physics!.Queue(this);
-    }
 
     /// <summary>Computes the world shape from the transform.</summary>
     internal abstract ColliderShape ComputeShape(Transform transform);

@@ -131,7 +131,6 @@ public sealed partial class PhysicsWorld
             active[i].InGrid = false;
             active[i].IsLarge = false;
             active[i].LargeIndex = -1;
-            active[i].MarkMoved();
         }
     }
 
@@ -186,7 +185,6 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         if (fitsCellSize && stepIndex % FitEverySteps == 1 && FitCell()) SyncTransforms();
         FindContacts();
-        ApplyPushes();
         EndStaleContacts();
         Dispatch();
     }
@@ -209,13 +207,10 @@ public sealed partial class PhysicsWorld
         if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
         collider.Slot = activeCount;
         active[activeCount++] = collider;
-        collider.Physics = this;
-        collider.Owner = collider.CachedTransform!.Object;
-        (collider.CachedTransform.Colliders ??= new List<Collider>(2)).Add(collider);
         collider.Body = collider.FindBody();
+        collider.ShapeDirty = true;
         collider.InGrid = false;
         collider.QueryStamp = 0;
-        collider.ShapeDirty = true;
     }
 
     internal void Unregister(Collider collider)
@@ -229,7 +224,6 @@ public sealed partial class PhysicsWorld
         active[activeCount] = null!;
         collider.Slot = -1;
         collider.Body = null;
-        collider.CachedTransform!.Colliders?.Remove(collider);
         GiveEntryList(collider.GridEntries);
         collider.GridEntries = Array.Empty<int>();
         EndPairsOf(collider);
@@ -295,29 +289,14 @@ public sealed partial class PhysicsWorld
         exitCount = start;
     }
 
-    private Collider[] queued = new Collider[64];
-    private int queuedCount;
-
-    internal void Queue(Collider collider)
-    {
-        if (queuedCount == queued.Length) Array.Resize(ref queued, queued.Length * 2);
-        queued[queuedCount++] = collider;
-    }
-
-    /// <summary>
-    /// Re-reads the shapes of colliders whose transform, layer or settings changed and re-files them in the grid.
-    /// Only the queued ones are looked at: a step or query after which nothing moved costs nothing.
-    /// </summary>
+    /// <summary>Re-reads the shapes of colliders whose transform or settings changed and re-files them in the grid.</summary>
     internal void SyncTransforms()
     {
-        for (int i = 0; i < queuedCount; i++)
+        for (int i = 0; i < activeCount; i++)
         {
-            var collider = queued[i];
-            queued[i] = null!;
-            collider.Queued = false;
-            // A collider that left since it was queued is re-read when it comes back.
-            if (collider.Slot < 0) continue;
+            var collider = active[i];
             var transform = collider.CachedTransform!;
+            collider.Owner = transform.Object;
             collider.LayerIndex = transform.Object.Layer & 31;
             int version = transform.Version;
             if (collider.InGrid && !collider.ShapeDirty && version == collider.SyncedVersion) continue;
@@ -326,7 +305,6 @@ public sealed partial class PhysicsWorld
             collider.Shape = collider.ComputeShape(transform);
             File(collider);
         }
-        queuedCount = 0;
     }
 
     /// <summary>
@@ -607,7 +585,7 @@ public sealed partial class PhysicsWorld
             var delta = bodyA!.MaskPosition(n * (-contact.Depth * wa / total));
             if (delta != Vector3.Zero)
             {
-                Push(bodyA, delta);
+                bodyA.CachedTransform!.Position += delta;
                 Moved(a, delta);
             }
         }
@@ -616,7 +594,7 @@ public sealed partial class PhysicsWorld
             var delta = bodyB!.MaskPosition(n * (contact.Depth * wb / total));
             if (delta != Vector3.Zero)
             {
-                Push(bodyB, delta);
+                bodyB.CachedTransform!.Position += delta;
                 Moved(b, delta);
             }
         }
@@ -627,34 +605,6 @@ public sealed partial class PhysicsWorld
         float impulse = -closing / total;
         if (wa > 0) bodyA!.Velocity = bodyA.MaskPosition(va - n * (impulse * wa));
         if (wb > 0) bodyB!.Velocity = bodyB.MaskPosition(vb + n * (impulse * wb));
-    }
-
-    private Rigidbody[] pushed = new Rigidbody[32];
-    private int pushedCount;
-
-    private void Push(Rigidbody body, Vector3 delta)
-    {
-        if (!body.IsPushed)
-        {
-            body.IsPushed = true;
-            body.PushedPosition = body.CachedTransform!.Position;
-            if (pushedCount == pushed.Length) Array.Resize(ref pushed, pushed.Length * 2);
-            pushed[pushedCount++] = body;
-        }
-        body.PushedPosition += delta;
-    }
-
-    /// <summary>Writes every push of the search to its body's transform (the shapes were moved along as it went).</summary>
-    private void ApplyPushes()
-    {
-        for (int i = 0; i < pushedCount; i++)
-        {
-            var body = pushed[i];
-            pushed[i] = null!;
-            body.IsPushed = false;
-            body.CachedTransform!.Position = body.PushedPosition;
-        }
-        pushedCount = 0;
     }
 
     private void Moved(Collider collider, Vector3 delta)

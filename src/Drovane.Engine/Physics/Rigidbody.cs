@@ -26,10 +26,6 @@ public sealed class Rigidbody : Component
     internal Quaternion RotationTarget;
     internal Vector3 KinematicVelocity;
     internal Transform? CachedTransform;
-    // Where the contact search has pushed the body so far this step; written to the transform once at the end of
-    // the search, so a body pressed by many neighbours re-marks its object's parts once, not once per push.
-    internal Vector3 PushedPosition;
-    internal bool IsPushed;
 
     /// <summary>Linear velocity in units per second (frozen axes read as 0 after the next step).</summary>
     public Vector3 Velocity
