@@ -60,11 +60,15 @@ internal sealed class PixelPainter
         rgba[i + 3] = a + rgba[i + 3] * keep;
     }
 
+    // The samples a box (picture pixels) covers, within the picture.
+    private (int X0, int Y0, int X1, int Y1) Samples(float minX, float minY, float maxX, float maxY) =>
+        (Math.Max(0, (int)MathF.Floor(minX * unit)), Math.Max(0, (int)MathF.Floor(minY * unit)),
+         Math.Min(width - 1, (int)MathF.Ceiling(maxX * unit)), Math.Min(height - 1, (int)MathF.Ceiling(maxY * unit)));
+
     // Visits the painted pixels of a box (picture pixels), asking for each pixel centre whether it is inside.
     private void Fill(float minX, float minY, float maxX, float maxY, Func<float, float, float> coverage, Func<float, float, Color> colour)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(minX * unit)), x1 = Math.Min(width - 1, (int)MathF.Ceiling(maxX * unit));
-        int y0 = Math.Max(0, (int)MathF.Floor(minY * unit)), y1 = Math.Min(height - 1, (int)MathF.Ceiling(maxY * unit));
+        var (x0, y0, x1, y1) = Samples(minX, minY, maxX, maxY);
         for (int y = y0; y <= y1; y++)
         for (int x = x0; x <= x1; x++)
         {
@@ -74,8 +78,16 @@ internal sealed class PixelPainter
         }
     }
 
-    private void Fill(float minX, float minY, float maxX, float maxY, Color c, Func<float, float, bool> inside) =>
-        Fill(minX, minY, maxX, maxY, (u, v) => inside(u, v) ? 1f : 0f, (_, _) => c);
+    // A solid colour: one call a sample instead of three (the start paints many pictures).
+    private void Fill(float minX, float minY, float maxX, float maxY, Color c, Func<float, float, bool> inside)
+    {
+        var (x0, y0, x1, y1) = Samples(minX, minY, maxX, maxY);
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+        {
+            if (inside((x + 0.5f) / unit, (y + 0.5f) / unit)) Blend(x, y, c);
+        }
+    }
 
     /// <summary>A top-to-bottom blend over the whole picture.</summary>
     public void VerticalGradient(Color top, Color bottom) => VerticalGradient(0, Height, top, bottom);
