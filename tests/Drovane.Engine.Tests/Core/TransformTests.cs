@@ -43,8 +43,8 @@ public class TransformTests
         Near(new Vector3(1, 0, 3), body.Transform.Position);
     }
 
-    // World values are kept between reads: after each change anywhere up the chain, a part read before must give
-    // what a part never read before gives.
+    // After each change anywhere up the chain, a part whose world values were read before must give what a part
+    // never read before gives (nothing stale may be kept between reads).
     [Theory]
     [InlineData("root moves")]
     [InlineData("root turns")]
