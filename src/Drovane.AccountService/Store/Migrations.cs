@@ -143,5 +143,18 @@ internal static class Migrations
                 PRIMARY KEY (account_id, talent_id)
             );
             """),
+        MigrationStep.Sql("store_orders", """
+            CREATE TABLE store_orders (
+                order_id TEXT PRIMARY KEY NOT NULL,
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                product_id TEXT NOT NULL,
+                price TEXT NOT NULL,
+                state TEXT NOT NULL CHECK (state IN ('bought', 'reported', 'consumed')),
+                gems_credited INTEGER NOT NULL DEFAULT 0,
+                bought_at TEXT NOT NULL,
+                reported_at TEXT
+            );
+            CREATE INDEX store_orders_account ON store_orders(account_id, state);
+            """),
     ];
 }
