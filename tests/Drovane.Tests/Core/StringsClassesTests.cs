@@ -15,6 +15,7 @@ public class StringsClassesTests
         typeof(Drovane.Gear.Talents.TalentsStrings),
         typeof(Drovane.Liveops.RewardStrings), typeof(PanelStrings), typeof(NotificationStrings),
         typeof(Drovane.Gear.Merge.MergeStrings),
+        typeof(Drovane.Shop.StoreStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));
@@ -72,6 +73,8 @@ public class StringsClassesTests
             AssertBothLanguages(tables, ResourceStrings.Title(type.ToString()), type.ToString(), faults);
             AssertBothLanguages(tables, ResourceStrings.Description(type.ToString()), type.ToString(), faults);
         }
+        foreach (var product in Drovane.Shop.StoreCatalogue.Default.Products)
+            AssertBothLanguages(tables, Drovane.Shop.StoreStrings.Product(product.productId), product.productId, faults);
         Assert.Empty(faults);
     }
 }
