@@ -105,6 +105,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<EquipmentStore>();
         services.AddSingleton<TalentStore>();
         services.AddSingleton<StoreOrderStore>();
+        services.AddSingleton<StarterPackStore>();
 
         var app = builder.Build();
         app.UseMiddleware<EnvelopeMiddleware>();

@@ -25,6 +25,7 @@ internal static class EndpointRegistry
         RewardsRoadEndpoints.Map(routes);
         TalentEndpoints.Map(routes);
         StoreEndpoints.Map(routes);
+        StarterPackEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

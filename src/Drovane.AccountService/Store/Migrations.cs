@@ -156,5 +156,16 @@ internal static class Migrations
             );
             CREATE INDEX store_orders_account ON store_orders(account_id, state);
             """),
+        MigrationStep.Sql("starter_packs", """
+            CREATE TABLE starter_packs (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                pack_name TEXT NOT NULL,
+                has_purchased INTEGER NOT NULL,
+                last_claimed_day INTEGER NOT NULL DEFAULT 0,
+                last_claimed_at TEXT,
+                activate_time TEXT,
+                PRIMARY KEY (account_id, pack_name)
+            );
+            """),
     ];
 }

@@ -98,22 +98,53 @@ internal sealed class StoreOrderStore
         };
         WriteMeta(connection, transaction, accountId, meta with { LastLogin = null });
         var reported = order with { State = StoreOrder.Reported, GemsCredited = gems, ReportedAt = now };
-        using (var update = connection.CreateCommand())
-        {
-            update.Transaction = transaction;
-            update.CommandText = """
-                UPDATE store_orders SET state = $state, gems_credited = $gems, reported_at = $at
-                WHERE order_id = $order AND account_id = $account;
-                """;
-            update.Parameters.AddWithValue("$state", reported.State);
-            update.Parameters.AddWithValue("$gems", gems);
-            update.Parameters.AddWithValue("$at", StoreTime.Format(now));
-            update.Parameters.AddWithValue("$order", orderId);
-            update.Parameters.AddWithValue("$account", accountId);
-            update.ExecuteNonQuery();
-        }
+        SetReported(connection, transaction, accountId, orderId, gems, now);
         write.Commit();
         return (StoreReportOutcome.Credited, reported);
+    }
+
+    // A bought order of the product becomes reported inside the caller's transaction; the caller credits the goods.
+    public StoreReportOutcome MarkReported(SqliteConnection connection, SqliteTransaction transaction, string accountId,
+        string orderId, string productId)
+    {
+        var order = Find(connection, transaction, accountId, orderId);
+        if (order is null)
+            return StoreReportOutcome.NotFound;
+        if (order.ProductId != productId)
+            return StoreReportOutcome.WrongProduct;
+        if (order.State != StoreOrder.Bought)
+            return StoreReportOutcome.AlreadyReported;
+        SetReported(connection, transaction, accountId, orderId, 0, _clock.GetUtcNow());
+        return StoreReportOutcome.Credited;
+    }
+
+    // Whether the account has paid for the product: an order of it reported or consumed.
+    public static bool HasPaid(SqliteConnection connection, SqliteTransaction transaction, string accountId, string productId)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT 1 FROM store_orders WHERE account_id = $account AND product_id = $product AND state <> $bought LIMIT 1;";
+        command.Parameters.AddWithValue("$account", accountId);
+        command.Parameters.AddWithValue("$product", productId);
+        command.Parameters.AddWithValue("$bought", StoreOrder.Bought);
+        return command.ExecuteScalar() is not null;
+    }
+
+    private static void SetReported(SqliteConnection connection, SqliteTransaction transaction, string accountId, string orderId,
+        int gems, DateTimeOffset now)
+    {
+        using var update = connection.CreateCommand();
+        update.Transaction = transaction;
+        update.CommandText = """
+            UPDATE store_orders SET state = $state, gems_credited = $gems, reported_at = $at
+            WHERE order_id = $order AND account_id = $account;
+            """;
+        update.Parameters.AddWithValue("$state", StoreOrder.Reported);
+        update.Parameters.AddWithValue("$gems", gems);
+        update.Parameters.AddWithValue("$at", StoreTime.Format(now));
+        update.Parameters.AddWithValue("$order", orderId);
+        update.Parameters.AddWithValue("$account", accountId);
+        update.ExecuteNonQuery();
     }
 
     // The game took the goods of a reported order; consuming it again changes nothing.
