@@ -33,7 +33,8 @@ namespace Drovane;
 /// registers worn items with it.</item>
 /// <item><see cref="ChaptersManager"/>, after the resource manager, which it gives the coin price rule.</item>
 /// <item><see cref="RewardsRoadManager"/> (synchronised by the boot) and <see cref="AdiveryManager"/> (the rewarded
-/// ads of the run's panels and the shop), then <see cref="InAppPurchaseManager"/> (the store and its reports).</item>
+/// ads of the run's panels and the shop), then <see cref="InAppPurchaseManager"/> (the store and its reports) and <see cref="StarterPacksManager"/>
+/// (synchronised by the boot).</item>
 /// <item><see cref="AdaptivePerformanceManager"/>: frame rate, quality and resolution follow the device's heat and
 /// speed from the first frame on.</item>
 /// </list>
@@ -85,6 +86,7 @@ public static class GameComposition
         Make(new AdiveryManager());
         // The simulated store and its purchase reports, which resume open orders at each menu load.
         Make(new InAppPurchaseManager());
+        Make(new StarterPacksManager());
         Make(new AdaptivePerformanceManager());
     }
 }

@@ -9,7 +9,8 @@ using Drovane.Shell;
 namespace Drovane.Shop;
 
 /// <summary>
-/// Gem-pack and no-ads purchases from the store to the account: each purchase is reported first and consumed only
+/// Store purchases from the store to the account (gem packs and no-ads here, starter packs through
+/// <see cref="StarterPacksManager"/>): each purchase is reported first and consumed only
 /// once the service accepted it, so a purchase is never lost between the two. Every time the main menu loads, the
 /// orders still open on the service are reported again (the service credits an order once). The client never
 /// names a gem amount: the service's answer says what was credited.
@@ -77,14 +78,21 @@ public sealed class PurchaseReports : Component
             {
                 market.Track(order);
                 if (order.state == StoreOrder.Reported) reportedBefore.Add(order.orderId);
-                if (IsOwn(catalogue.Find(order.productId)) is { } product) Report(product, order.orderId);
+                Route(order.productId, order.orderId);
             }
         }, error => Log.Warning("Open store orders could not be read: " + error));
     }
 
-    private void OnPurchaseSucceeded(string productId, string transactionId)
+    private void OnPurchaseSucceeded(string productId, string transactionId) => Route(productId, transactionId);
+
+    // Gem packs and no-ads are reported here; starter packs by their manager, which holds the packs' state.
+    private void Route(string productId, string orderId)
     {
-        if (IsOwn(catalogue.Find(productId)) is { } product) Report(product, transactionId);
+        var product = catalogue.Find(productId);
+        if (IsOwn(product) is { } own) Report(own, orderId);
+        else if (product is { category: StoreProductDefinition.StarterPackCategory }
+                 && StarterPacksManager.instance?.FindByProduct(productId) is { } pack)
+            StarterPacksManager.instance.PurchasePack(pack, orderId, product.price);
     }
 
     private static StoreProductDefinition? IsOwn(StoreProductDefinition? product) =>
