@@ -106,6 +106,8 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<TalentStore>();
         services.AddSingleton<StoreOrderStore>();
         services.AddSingleton<StarterPackStore>();
+        services.AddSingleton<FirstPurchaseGiftStore>();
+        services.AddSingleton<EnergyPurchaseStore>();
 
         var app = builder.Build();
         app.UseMiddleware<EnvelopeMiddleware>();

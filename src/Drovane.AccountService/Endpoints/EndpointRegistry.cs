@@ -26,6 +26,8 @@ internal static class EndpointRegistry
         TalentEndpoints.Map(routes);
         StoreEndpoints.Map(routes);
         StarterPackEndpoints.Map(routes);
+        FirstPurchaseGiftEndpoints.Map(routes);
+        EnergyPurchaseEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

@@ -167,5 +167,12 @@ internal static class Migrations
                 PRIMARY KEY (account_id, pack_name)
             );
             """),
+        MigrationStep.Sql("store_energy_ads", """
+            CREATE TABLE energy_ads (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL,
+                watched INTEGER NOT NULL
+            );
+            """),
     ];
 }
