@@ -176,5 +176,36 @@ internal static class Migrations
             );
             CREATE INDEX messages_account ON messages(account_id, seq);
             """),
+        MigrationStep.Sql("store_orders", """
+            CREATE TABLE store_orders (
+                order_id TEXT PRIMARY KEY NOT NULL,
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                product_id TEXT NOT NULL,
+                price TEXT NOT NULL,
+                state TEXT NOT NULL CHECK (state IN ('bought', 'reported', 'consumed')),
+                gems_credited INTEGER NOT NULL DEFAULT 0,
+                bought_at TEXT NOT NULL,
+                reported_at TEXT
+            );
+            CREATE INDEX store_orders_account ON store_orders(account_id, state);
+            """),
+        MigrationStep.Sql("starter_packs", """
+            CREATE TABLE starter_packs (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                pack_name TEXT NOT NULL,
+                has_purchased INTEGER NOT NULL,
+                last_claimed_day INTEGER NOT NULL DEFAULT 0,
+                last_claimed_at TEXT,
+                activate_time TEXT,
+                PRIMARY KEY (account_id, pack_name)
+            );
+            """),
+        MigrationStep.Sql("store_energy_ads", """
+            CREATE TABLE energy_ads (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL,
+                watched INTEGER NOT NULL
+            );
+            """),
     ];
 }

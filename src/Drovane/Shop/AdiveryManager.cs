@@ -7,8 +7,8 @@ namespace Drovane.Shop;
 
 /// <summary>
 /// The one place that talks to the rewarded-video ad network: configures it once, prepares one placement per use and
-/// shows ads through <see cref="ShowAd"/>. Callers test <c>RuntimePlayerMeta.hasNoAd</c> themselves and grant the
-/// reward at once instead of calling it. Uses the world's <see cref="IRewardedAds"/>, or registers the local
+/// shows ads through <see cref="ShowAd"/>. After a no-ads purchase (<c>RuntimePlayerMeta.hasNoAd</c>) it grants at
+/// once without showing anything; callers may also test the flag themselves. Uses the world's <see cref="IRewardedAds"/>, or registers the local
 /// simulated network when the world has none.
 /// </summary>
 public sealed class AdiveryManager : Component
@@ -82,6 +82,12 @@ public sealed class AdiveryManager : Component
         ArgumentException.ThrowIfNullOrEmpty(placeID);
         ArgumentNullException.ThrowIfNull(onComplete);
         ArgumentNullException.ThrowIfNull(onError);
+        // Bought no-ads: every ad button grants at once, also one that forgot to test the flag itself.
+        if (Shell.RuntimePlayerMeta.hasNoAd)
+        {
+            onComplete();
+            return;
+        }
         this.onComplete = onComplete;
         this.onError = onError;
         currentPlacementId = placeID;

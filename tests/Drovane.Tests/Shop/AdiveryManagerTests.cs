@@ -45,6 +45,25 @@ public class AdiveryManagerTests
     }
 
     [Fact]
+    public void AfterNoAdsWasBought_AnAdGrantsAtOnce_WithoutShowingAnything()
+    {
+        var ads = new RecordingAds();
+        using var s = new Scene(ads);
+        Drovane.Shell.RuntimePlayerMeta.hasNoAd = true;
+        try
+        {
+            s.Show(AdiveryManager.PalcementID_Energy, "energy");
+        }
+        finally
+        {
+            Drovane.Shell.RuntimePlayerMeta.Reset();
+        }
+        Assert.Equal(new[] { "energy complete" }, s.Heard);
+        Assert.DoesNotContain(ads.Calls, c => c.StartsWith("show", StringComparison.Ordinal));
+        Assert.False(UniversalDialogPanel.instance!.IsShown);
+    }
+
+    [Fact]
     public void WithoutANetwork_TheLocalSimulatedOneIsRegistered_AndItsAdsPlay()
     {
         using var s = new Scene(null);

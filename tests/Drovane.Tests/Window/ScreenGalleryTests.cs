@@ -35,6 +35,7 @@ public class ScreenGalleryTests
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
         "menu-signout",
         "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
+        "menu-storepurchase",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
         "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
         "menu-equipment", "menu-equipmentdetails", "menu-equipmentupgrade", "menu-rewarddetails",
@@ -499,6 +500,7 @@ public class ScreenGalleryTests
             settings.Close();
             yield return new Pause(0.6);
             foreach (var c in AccountScreens()) yield return c;
+            foreach (var c in StoreScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
             foreach (var c in MenuPanelScreens()) yield return c;
             foreach (var c in EquipmentScreens()) yield return c;
@@ -512,6 +514,17 @@ public class ScreenGalleryTests
             yield return new Until(() => world.FindObjectOfType<BootController>() is { Progress: > 5f }, "the loading bar", 20);
             yield return new Shot("loading-progress");
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, "the home screen again", 40);
+        }
+
+        // The simulated store's purchase dialog for a gem pack; cancelled, so nothing is bought.
+        private IEnumerable<Cue> StoreScreens()
+        {
+            var store = Drovane.Shop.InAppPurchaseManager.instance ?? throw new InvalidOperationException("no store");
+            store.currentMarket.Purchase("drovane.gems.100");
+            yield return new Pause(1.0);
+            yield return new Shot("menu-storepurchase");
+            (UniversalDialogPanel.instance ?? throw new InvalidOperationException("no dialog")).CancelBtn();
+            yield return new Pause(0.6);
         }
 
         // The talents tab: the reels of a purchase, the page after the pick has been bought, a talent's details.
