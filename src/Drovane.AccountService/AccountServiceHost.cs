@@ -104,6 +104,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<PlayCosts>();
         services.AddSingleton<EquipmentStore>();
         services.AddSingleton<TalentStore>();
+        services.AddSingleton<BossEventStore>();
 
         var app = builder.Build();
         app.UseMiddleware<EnvelopeMiddleware>();

@@ -23,7 +23,8 @@ internal sealed record ServiceSettings(
     int MaxErrorReportsPerMinute,
     TimeSpan ErrorReportMaxAge,
     TimeSpan RunReportMaxAge,
-    int MaxLiveTokensPerAccount)
+    int MaxLiveTokensPerAccount,
+    bool SeedBossRivals)
 {
     public static ServiceSettings From(AccountServiceOptions options)
     {
@@ -63,7 +64,8 @@ internal sealed record ServiceSettings(
             options.MaxErrorReportBytes, options.MaxStoredErrorReports, options.MaxRequestBodyBytes,
             options.EnergyRefillInterval, options.DefaultMaxEnergy, options.ResetCodeLifetime,
             options.MaxResetCodesPerDay, options.MaxResetCodeGuesses, options.EnergyPerPlay, options.MaxSignUpsPerMinute,
-            options.MaxErrorReportsPerMinute, options.ErrorReportMaxAge, options.RunReportMaxAge, options.MaxLiveTokensPerAccount);
+            options.MaxErrorReportsPerMinute, options.ErrorReportMaxAge, options.RunReportMaxAge, options.MaxLiveTokensPerAccount,
+            options.SeedBossRivals);
     }
 
     // The client refuses to boot on anything else, so a bad setting is caught here rather than in the game.

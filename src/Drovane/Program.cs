@@ -97,6 +97,8 @@ public static class Program
                         EnergyPerPlay = shellConfig.energyPerPayCost,
                         // The menu's energy clock and the service's count the same interval.
                         EnergyRefillInterval = TimeSpan.FromSeconds(shellConfig.energyIntervalSeconds),
+                        // With no other players on this machine, the boss ranking gets a few rivals to beat.
+                        SeedBossRivals = true,
                         // Its lines (one per request, its warnings, reset codes) go to the game's log; they hold no token or password.
                         LogSink = (level, line) => Log.Write(level switch
                         {

@@ -24,6 +24,7 @@ internal static class EndpointRegistry
         RunReportEndpoints.Map(routes);
         RewardsRoadEndpoints.Map(routes);
         TalentEndpoints.Map(routes);
+        BossLeaderboardEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

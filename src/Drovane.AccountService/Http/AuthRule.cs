@@ -2,11 +2,14 @@ using Microsoft.AspNetCore.Http;
 
 namespace Drovane.AccountService.Http;
 
-// Which paths need a bearer token: everything under /api/player/ except the few that hand one out.
+// Which paths need a bearer token: everything under /api/player/ except the few that hand one out, and the leaderboards.
 // Matching is case-insensitive like routing, so a change of case cannot slip past the guard.
 internal static class AuthRule
 {
     public const string GuardedPrefix = "/api/player";
+
+    // The boss event's paths all act for the signed-in player.
+    public const string LeaderboardPrefix = "/api/leaderboard";
 
     public static IReadOnlySet<string> OpenPlayerPaths { get; } = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
@@ -21,6 +24,8 @@ internal static class AuthRule
     public static bool RequiresToken(PathString path)
     {
         var value = path.Value ?? "";
+        if (path.StartsWithSegments(LeaderboardPrefix, StringComparison.OrdinalIgnoreCase))
+            return true;
         if (!path.StartsWithSegments(GuardedPrefix, StringComparison.OrdinalIgnoreCase))
             return false;
         // Routing accepts one trailing slash, so the open paths must too.
