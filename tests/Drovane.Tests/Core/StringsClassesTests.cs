@@ -15,6 +15,7 @@ public class StringsClassesTests
         typeof(Drovane.Gear.Talents.TalentsStrings),
         typeof(Drovane.Liveops.RewardStrings), typeof(PanelStrings), typeof(NotificationStrings),
         typeof(Drovane.Gear.Merge.MergeStrings),
+        typeof(Drovane.Liveops.BossEventStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

@@ -36,6 +36,7 @@ public class ScreenGalleryTests
         "menu-talentselect", "menu-talents", "menu-talentdetails",
         "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
         "menu-merge", "menu-mergeresult", "menu-mergeall",
+        "bossevent-challenge", "bossevent-rankings",
         "loading-progress",
     };
 
@@ -97,7 +98,7 @@ public class ScreenGalleryTests
 
     // Synchronous on purpose: the window's GL context belongs to this thread, so the test must not hop threads.
     private static AccountServiceHost StartService(string database) =>
-        AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = database, LogToConsole = false }).GetAwaiter().GetResult();
+        AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = database, LogToConsole = false, SeedBossRivals = true }).GetAwaiter().GetResult();
 
     private static void StopService(AccountServiceHost service) => service.StopAsync().GetAwaiter().GetResult();
 
@@ -358,12 +359,34 @@ public class ScreenGalleryTests
             foreach (var c in TalentScreens()) yield return c;
             foreach (var c in MenuPanelScreens()) yield return c;
             foreach (var c in MergeScreens()) yield return c;
+            foreach (var c in BossEventScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
             yield return new Until(() => world.FindObjectOfType<BootController>() is { Progress: > 5f }, "the loading bar", 20);
             yield return new Shot("loading-progress");
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, "the home screen again", 40);
+        }
+
+        // The Events tab's weekly boss (its rules were shown at the tab's first opening): the challenge with the free
+        // first attempt and its countdowns, then the rankings with the seeded rivals.
+        private IEnumerable<Cue> BossEventScreens()
+        {
+            var events = Find<EventsPanel>("events tab");
+            var boss = events.bossEvent ?? throw new InvalidOperationException("no boss event");
+            boss.CloseRulesPanel();
+            Find<NavigationBar>("navigation bar").events!.OnBtnSelect();
+            yield return new Until(() => boss.Event != null && LoadingPanel.instance is not { IsShown: true }, "the boss event", 10);
+            boss.CloseRulesPanel();
+            yield return new Pause(1.2);
+            yield return new Shot("bossevent-challenge");
+            boss.OnLeaderboardBtn();
+            yield return new Until(() => boss.rankings!.Shown != null && LoadingPanel.instance is not { IsShown: true }, "the rankings", 10);
+            yield return new Pause(0.5);
+            yield return new Shot("bossevent-rankings");
+            boss.OnChallengeBtn();
+            Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
+            yield return new Pause(0.5);
         }
 
         // The talents tab: the reels of a purchase, the page after the pick has been bought, a talent's details.
