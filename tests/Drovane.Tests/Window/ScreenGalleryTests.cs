@@ -36,7 +36,7 @@ public class ScreenGalleryTests
         "menu-talentselect", "menu-talents", "menu-talentdetails",
         "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
         "menu-merge", "menu-mergeresult", "menu-mergeall",
-        "bossevent-challenge", "bossevent-rankings",
+        "bossevent-challenge", "bossevent-rankings", "bossfight-hud", "bossfight-result", "bossevent-myrank",
         "loading-progress",
     };
 
@@ -384,6 +384,40 @@ public class ScreenGalleryTests
             yield return new Until(() => boss.rankings!.Shown != null && LoadingPanel.instance is not { IsShown: true }, "the rankings", 10);
             yield return new Pause(0.5);
             yield return new Shot("bossevent-rankings");
+            boss.OnChallengeBtn();
+
+            // The free fight: the boss of the week scored on the HUD, then its result once the score is taken.
+            var world = boss.World;
+            boss.PlayBossFightBtn();
+            yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.BossFight, "the boss fight", 15);
+            yield return new Until(() => Drovane.Run.BossLeaderboard.BossLeaderboardLevelManager.instance is { Score: > 0 }, "the first hit on the boss", 20);
+            yield return new Pause(2.0);
+            yield return new Shot("bossfight-hud");
+            // A fall with no life left ends it early (the service takes no more seconds than have passed).
+            var fight = Drovane.Run.BossLeaderboard.BossLeaderboardLevelManager.instance!;
+            fight.OnPlayerDied(0);
+            var win = fight.losePanel!;
+            yield return new Until(() => win.Submitted, "the score taken", 15);
+            yield return new Pause(0.5);
+            yield return new Shot("bossfight-result");
+            win.MainMenuBtn();
+            yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu && world.FindObjectOfType<NavigationBar>() != null, "the menu again", 20);
+            yield return new Pause(1.5);
+            // The fight's experience may have unlocked a feature: its announcement goes first.
+            var unlocked = Find<NewFeatureUnlockedPanel>("feature popup");
+            if (unlocked.mainPanel is { ActiveSelf: true })
+            {
+                yield return new Until(() => unlocked.tapToCloseBtn!.Interactable, "the announcement", 10);
+                unlocked.CloseBtn();
+                yield return new Pause(0.8);
+            }
+            Find<NavigationBar>("navigation bar").events!.OnBtnSelect();
+            boss = Find<EventsPanel>("events tab").bossEvent!;
+            yield return new Until(() => boss.Event != null && LoadingPanel.instance is not { IsShown: true }, "the boss event again", 10);
+            boss.OnLeaderboardBtn();
+            yield return new Until(() => boss.rankings!.Shown != null && LoadingPanel.instance is not { IsShown: true }, "the rankings with the player's score", 10);
+            yield return new Pause(0.5);
+            yield return new Shot("bossevent-myrank");
             boss.OnChallengeBtn();
             Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
             yield return new Pause(0.5);
