@@ -117,6 +117,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<StarterPackStore>();
         services.AddSingleton<FirstPurchaseGiftStore>();
         services.AddSingleton<EnergyPurchaseStore>();
+        services.AddSingleton<BossEventStore>();
 
         var app = builder.Build();
         // The real-time channel speaks Engine.IO, not envelopes, on the same port.

@@ -32,6 +32,7 @@ internal static class EndpointRegistry
         StarterPackEndpoints.Map(routes);
         FirstPurchaseGiftEndpoints.Map(routes);
         EnergyPurchaseEndpoints.Map(routes);
+        BossLeaderboardEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

@@ -207,5 +207,20 @@ internal static class Migrations
                 watched INTEGER NOT NULL
             );
             """),
+        MigrationStep.Sql("boss_plays", """
+            CREATE TABLE boss_plays (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                event_id TEXT NOT NULL,
+                day_index INTEGER NOT NULL,
+                price INTEGER NOT NULL,
+                started_at TEXT NOT NULL,
+                score INTEGER,
+                time INTEGER,
+                submitted_at TEXT
+            );
+            CREATE INDEX boss_plays_account_day ON boss_plays(account_id, day_index);
+            CREATE INDEX boss_plays_event ON boss_plays(event_id, account_id);
+            """),
     ];
 }

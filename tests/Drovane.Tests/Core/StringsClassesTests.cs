@@ -22,6 +22,7 @@ public class StringsClassesTests
         typeof(Drovane.Liveops.InboxStrings),
         typeof(Drovane.Gear.UI.EquipmentStrings),
         typeof(Drovane.Shop.StoreStrings),
+        typeof(Drovane.Liveops.BossEventStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

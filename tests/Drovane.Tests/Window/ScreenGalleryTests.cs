@@ -43,6 +43,7 @@ public class ScreenGalleryTests
         "menu-road", "menu-newplayer",
         "menu-quests-daily", "menu-quests-chest", "menu-quests-weekly",
         "inbox-empty", "inbox-list", "inbox-message",
+        "bossevent-challenge", "bossevent-rankings", "bossfight-hud", "bossfight-result", "bossevent-myrank",
         "loading-progress",
     };
 
@@ -104,7 +105,7 @@ public class ScreenGalleryTests
 
     // Synchronous on purpose: the window's GL context belongs to this thread, so the test must not hop threads.
     private static AccountServiceHost StartService(string database) =>
-        AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = database, LogToConsole = false, AdminSecret = Core.AccountServiceFixture.AdminSecret }).GetAwaiter().GetResult();
+        AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = database, LogToConsole = false, AdminSecret = Core.AccountServiceFixture.AdminSecret, SeedBossRivals = true }).GetAwaiter().GetResult();
 
     private static void StopService(AccountServiceHost service) => service.StopAsync().GetAwaiter().GetResult();
 
@@ -508,6 +509,7 @@ public class ScreenGalleryTests
             foreach (var c in RoadScreens()) yield return c;
             foreach (var c in QuestScreens()) yield return c;
             foreach (var c in InboxScreens()) yield return c;
+            foreach (var c in BossEventScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
@@ -525,6 +527,61 @@ public class ScreenGalleryTests
             yield return new Shot("menu-storepurchase");
             (UniversalDialogPanel.instance ?? throw new InvalidOperationException("no dialog")).CancelBtn();
             yield return new Pause(0.6);
+        }
+
+        // The Events tab's weekly boss (its rules were shown at the tab's first opening): the challenge with the free
+        // first attempt and its countdowns, then the rankings with the seeded rivals.
+        private IEnumerable<Cue> BossEventScreens()
+        {
+            var events = Find<EventsPanel>("events tab");
+            var boss = events.bossEvent ?? throw new InvalidOperationException("no boss event");
+            boss.CloseRulesPanel();
+            Find<NavigationBar>("navigation bar").events!.OnBtnSelect();
+            yield return new Until(() => boss.Event != null && LoadingPanel.instance is not { IsShown: true }, "the boss event", 10);
+            boss.CloseRulesPanel();
+            yield return new Pause(1.2);
+            yield return new Shot("bossevent-challenge");
+            boss.OnLeaderboardBtn();
+            yield return new Until(() => boss.rankings!.Shown != null && LoadingPanel.instance is not { IsShown: true }, "the rankings", 10);
+            yield return new Pause(0.5);
+            yield return new Shot("bossevent-rankings");
+            boss.OnChallengeBtn();
+
+            // The free fight: the boss of the week scored on the HUD, then its result once the score is taken.
+            var world = boss.World;
+            boss.PlayBossFightBtn();
+            yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.BossFight, "the boss fight", 15);
+            yield return new Until(() => Drovane.Run.BossLeaderboard.BossLeaderboardLevelManager.instance is { Score: > 0 }, "the first hit on the boss", 20);
+            yield return new Pause(2.0);
+            yield return new Shot("bossfight-hud");
+            // A fall with no life left ends it early (the service takes no more seconds than have passed).
+            var fight = Drovane.Run.BossLeaderboard.BossLeaderboardLevelManager.instance!;
+            fight.OnPlayerDied(0);
+            var win = fight.losePanel!;
+            yield return new Until(() => win.Submitted, "the score taken", 15);
+            yield return new Pause(0.5);
+            yield return new Shot("bossfight-result");
+            win.MainMenuBtn();
+            yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu && world.FindObjectOfType<NavigationBar>() != null, "the menu again", 20);
+            yield return new Pause(1.5);
+            // The fight's experience may have unlocked a feature: its announcement goes first.
+            var unlocked = Find<NewFeatureUnlockedPanel>("feature popup");
+            if (unlocked.mainPanel is { ActiveSelf: true })
+            {
+                yield return new Until(() => unlocked.tapToCloseBtn!.Interactable, "the announcement", 10);
+                unlocked.CloseBtn();
+                yield return new Pause(0.8);
+            }
+            Find<NavigationBar>("navigation bar").events!.OnBtnSelect();
+            boss = Find<EventsPanel>("events tab").bossEvent!;
+            yield return new Until(() => boss.Event != null && LoadingPanel.instance is not { IsShown: true }, "the boss event again", 10);
+            boss.OnLeaderboardBtn();
+            yield return new Until(() => boss.rankings!.Shown != null && LoadingPanel.instance is not { IsShown: true }, "the rankings with the player's score", 10);
+            yield return new Pause(0.5);
+            yield return new Shot("bossevent-myrank");
+            boss.OnChallengeBtn();
+            Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
+            yield return new Pause(0.5);
         }
 
         // The talents tab: the reels of a purchase, the page after the pick has been bought, a talent's details.
