@@ -37,7 +37,7 @@ public sealed class DatabaseTests : IDisposable
         Assert.Equal(Migrations.All.Count, reopened.ReadSchemaVersion());
         Assert.Equal(
             ["account_docs", "accounts", "chapter_progress", "chapters", "equipments", "error_reports", "password_resets",
-             "resource_accounts", "resource_amounts", "resource_grants", "rewards_road", "run_reports", "tokens"],
+             "resource_accounts", "resource_amounts", "resource_grants", "rewards_road", "run_reports", "shop_chests", "tokens"],
             Tables(reopened));
         Assert.Equal(accountId, new AccountStore(reopened, TestSettings(), TimeProvider.System).ResolveToken(token, out _));
         reopened.ReleasePooledConnections();

@@ -22,6 +22,7 @@ internal static class EndpointRegistry
         EquipmentEndpoints.Map(routes);
         RunReportEndpoints.Map(routes);
         RewardsRoadEndpoints.Map(routes);
+        ShopChestEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

@@ -91,7 +91,7 @@ internal sealed class EquipmentStore
         return reader.Read() ? Read(reader) : null;
     }
 
-    private static EquipmentRecord? FindByClientId(SqliteConnection connection, SqliteTransaction transaction, string accountId, string clientId)
+    public static EquipmentRecord? FindByClientId(SqliteConnection connection, SqliteTransaction transaction, string accountId, string clientId)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;

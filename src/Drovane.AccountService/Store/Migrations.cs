@@ -129,5 +129,15 @@ internal static class Migrations
                 PRIMARY KEY (account_id, grant_name)
             );
             """),
+        MigrationStep.Sql("shop_chests", """
+            CREATE TABLE shop_chests (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                chest_kind INTEGER NOT NULL,
+                get_epic_tries INTEGER NOT NULL,
+                get_s_epic_tries INTEGER NOT NULL,
+                next_free_at TEXT,
+                PRIMARY KEY (account_id, chest_kind)
+            );
+            """),
     ];
 }
