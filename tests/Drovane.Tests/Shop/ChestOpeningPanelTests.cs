@@ -1,3 +1,4 @@
+using Drovane.Core;
 using Drovane.Engine.Platform;
 using Drovane.Gear;
 using Drovane.Liveops;
@@ -11,6 +12,9 @@ public class ChestOpeningPanelTests
     {
         public Screen()
         {
+            // Managers of earlier tests' worlds stay in their static fields; this world has no audio.
+            AudioManager.instance = null;
+            MainMenuMusicManager.instance = null;
             T = new TestWorld();
             T.LoadScene(w =>
             {

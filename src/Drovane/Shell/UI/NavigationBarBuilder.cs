@@ -4,6 +4,7 @@ using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 using Drovane.Engine.UI.Text;
+using Drovane.Shop.UI;
 
 namespace Drovane.Shell.UI;
 
@@ -19,14 +20,15 @@ public static class NavigationBarBuilder
     private static readonly Color BarColour = new(20, 14, 32, 245);
     private static readonly Color SelectedColour = new(255, 200, 64, 70);
 
-    public sealed record Controls(NavigationBar Bar, IReadOnlyDictionary<NavigationEnum, MenuTabPanel> Tabs);
+    public sealed record Controls(NavigationBar Bar, IReadOnlyDictionary<NavigationEnum, IMenuTab> Tabs);
 
     public static Controls Build(World world, SceneObject homePanel)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var tabs = new Dictionary<NavigationEnum, MenuTabPanel>
+        var shopPanel = ShopPanelBuilder.Build(world, ChestOpeningBuilder.Build(world));
+        var tabs = new Dictionary<NavigationEnum, IMenuTab>
         {
-            [NavigationEnum.Shop] = BuildTab(world, "Shop Panel", MenuStrings.TabShop, NewFeatureEnum.Shop),
+            [NavigationEnum.Shop] = shopPanel,
             [NavigationEnum.Talents] = BuildTab(world, "Talents Panel", MenuStrings.TabTalents, NewFeatureEnum.Talents),
             [NavigationEnum.Equipments] = BuildTab(world, "Equipment Panel", MenuStrings.TabEquipments, NewFeatureEnum.Equipments),
             [NavigationEnum.Events] = BuildTab(world, "Events Panel", MenuStrings.TabEvents, NewFeatureEnum.Events),
@@ -124,6 +126,7 @@ public static class NavigationBarBuilder
                 equipmentPanel = tabs[NavigationEnum.Equipments],
                 eventsPanel = tabs[NavigationEnum.Events],
             });
+            shopPanel.navigationBar = bar;
             return new Controls(bar, tabs);
         }
         finally
