@@ -37,7 +37,7 @@ public static class ShopStrings
     public static readonly TextKey Reload = new(Table, "Reload");
     /// <summary>"Hit the chest!"</summary>
     public static readonly TextKey HitTheChest = new(Table, "Hit The Chest");
-    /// <summary>"Tap to continue"</summary>
+    /// <summary>"Click to continue"</summary>
     public static readonly TextKey TapToContinue = new(Table, "Tap To Continue");
     /// <summary>"Skip"</summary>
     public static readonly TextKey Skip = new(Table, "Skip");

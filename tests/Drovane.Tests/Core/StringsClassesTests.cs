@@ -4,6 +4,7 @@ using Drovane.Engine.Localization;
 using Drovane.Party.Abilities;
 using Drovane.Run.Tutorial;
 using Drovane.Shell;
+using Drovane.Shop;
 
 namespace Drovane.Tests.Core;
 
@@ -12,6 +13,7 @@ public class StringsClassesTests
     private static readonly Type[] StringsClasses =
     {
         typeof(AllStrings), typeof(DialogsStrings), typeof(ResourceStrings), typeof(ShellStrings), typeof(MenuStrings), typeof(TutorialStrings), typeof(AbilitiesStrings),
+        typeof(ShopStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));
