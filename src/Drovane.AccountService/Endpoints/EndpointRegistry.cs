@@ -33,6 +33,7 @@ internal static class EndpointRegistry
         FirstPurchaseGiftEndpoints.Map(routes);
         EnergyPurchaseEndpoints.Map(routes);
         BossLeaderboardEndpoints.Map(routes);
+        ShopChestEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

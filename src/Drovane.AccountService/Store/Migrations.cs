@@ -222,5 +222,15 @@ internal static class Migrations
             CREATE INDEX boss_plays_account_day ON boss_plays(account_id, day_index);
             CREATE INDEX boss_plays_event ON boss_plays(event_id, account_id);
             """),
+        MigrationStep.Sql("shop_chests", """
+            CREATE TABLE shop_chests (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                chest_kind INTEGER NOT NULL,
+                get_epic_tries INTEGER NOT NULL,
+                get_s_epic_tries INTEGER NOT NULL,
+                next_free_at TEXT,
+                PRIMARY KEY (account_id, chest_kind)
+            );
+            """),
     ];
 }

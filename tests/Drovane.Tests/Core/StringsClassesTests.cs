@@ -5,6 +5,7 @@ using Drovane.Liveops;
 using Drovane.Party.Abilities;
 using Drovane.Run.Tutorial;
 using Drovane.Shell;
+using Drovane.Shop;
 
 namespace Drovane.Tests.Core;
 
@@ -23,6 +24,7 @@ public class StringsClassesTests
         typeof(Drovane.Gear.UI.EquipmentStrings),
         typeof(Drovane.Shop.StoreStrings),
         typeof(Drovane.Liveops.BossEventStrings),
+        typeof(ShopStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

@@ -8,6 +8,7 @@ using Drovane.Engine.Input;
 using Drovane.Engine.Platform;
 using Drovane.Engine.Rendering;
 using Drovane.Liveops;
+using Drovane.Gear;
 using Drovane.Party.UI;
 using Drovane.Run;
 using Drovane.Run.Chest;
@@ -15,6 +16,7 @@ using Drovane.Run.Tutorial;
 using Drovane.Run.UI;
 using Drovane.Scenes;
 using Drovane.Shell;
+using Drovane.Shop;
 
 namespace Drovane.Tests.Window;
 
@@ -43,6 +45,7 @@ public class ScreenGalleryTests
         "menu-road", "menu-newplayer",
         "menu-quests-daily", "menu-quests-chest", "menu-quests-weekly",
         "inbox-empty", "inbox-list", "inbox-message",
+        "shop-top", "shop-scrolled", "chest-hammer", "chest-reveal", "chest-grid",
         "bossevent-challenge", "bossevent-rankings", "bossfight-hud", "bossfight-result", "bossevent-myrank",
         "loading-progress",
     };
@@ -230,6 +233,52 @@ public class ScreenGalleryTests
             yield return new Pause(0.8);
             yield return new Shot("menu-heroes");
             heroes.Close();
+            yield return new Pause(0.3);
+        }
+
+        // The shop page at its top and scrolled down, and a chest opening: mid-hits, the revealed item, the grid of ten.
+        private IEnumerable<Cue> ShopScreens()
+        {
+            var bar = Find<NavigationBar>("navigation bar");
+            bar.shop!.OnBtnSelect();
+            var shop = Find<ShopPanel>("shop page");
+            yield return new Until(() => shop.goldChestScript!.Part == ChestCardPart.Main, "the shop's chest data", 10);
+            yield return new Pause(0.8);
+            yield return new Shot("shop-top");
+            shop.ScrollTo(0f);
+            yield return new Pause(0.6);
+            yield return new Shot("shop-scrolled");
+
+            var opening = Find<ChestOpeningPanelNew>("chest opening screen");
+            var equipment = EquipmentManager.instance!;
+            opening.OpenPanel(new List<EquipmentItem> { equipment.CreateEquipmentTemporary(Rarity.Epic, 1, EquipmentEnum.Katana, SubRarity.None) }, ChestType.Golden);
+            yield return new Until(() => opening.ChestTappable, "the dropped chest", 5);
+            opening.OnChestBtnClicked();
+            yield return new Until(() => opening.ChestTappable, "the first blow", 5);
+            opening.OnChestBtnClicked();
+            yield return new Until(() => opening.ChestTappable, "the second blow", 5);
+            yield return new Shot("chest-hammer");
+            while (!opening.TapShown)
+            {
+                if (opening.ChestTappable) opening.OnChestBtnClicked();
+                yield return new Until(() => opening.ChestTappable || opening.TapShown, "a blow", 8);
+            }
+            yield return new Pause(0.4);
+            yield return new Shot("chest-reveal");
+
+            var ten = Enumerable.Range(0, 10).Select(i => equipment.CreateEquipmentTemporary(i % 4 == 0 ? Rarity.Rare : Rarity.Great, ItemGrade.A)).ToList();
+            opening.OpenPanel(ten, ChestType.Chromatic);
+            yield return new Pause(0.3);
+            opening.SkipBtn();
+            yield return new Until(() => opening.TapShown, "the result grid", 5);
+            yield return new Shot("chest-grid");
+            opening.ClosePanel();
+            // The first close announces the equipment screen.
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            yield return new Pause(1.5);
+            if (unlocks.isPanelOpened) unlocks.CloseBtn();
+            yield return new Pause(0.6);
+            bar.home!.OnBtnSelect();
             yield return new Pause(0.3);
         }
 
@@ -509,6 +558,7 @@ public class ScreenGalleryTests
             foreach (var c in RoadScreens()) yield return c;
             foreach (var c in QuestScreens()) yield return c;
             foreach (var c in InboxScreens()) yield return c;
+            foreach (var c in ShopScreens()) yield return c;
             foreach (var c in BossEventScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
