@@ -36,14 +36,16 @@ public static class Measure
         for (int i = 0; i < warmup; i++) step();
         var times = new double[rounds];
         var sw = new Stopwatch();
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < rounds; i++)
         {
             sw.Restart();
             step();
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
+        double processorMean = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / rounds;
         double mean = times.Average();
         Array.Sort(times);
-        return new FrameSamples(mean, times[rounds / 2], times[rounds * 9 / 10]);
+        return new FrameSamples(mean, times[rounds / 2], times[rounds * 9 / 10], processorMean);
     }
 }

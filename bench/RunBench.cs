@@ -100,7 +100,7 @@ public sealed class RunBench : IBenchmark
             double bytes = allocName == null ? 0 : Measure.BytesPerCall(host.StepFrame, warmup: 90, rounds: 900);
             draw = true;
             var drawn = Measure.Sample(host.StepFrame, 900);
-            output.WriteLine($"{name}: {samples.Mean:0.000} ms (median {samples.Median:0.000}, slowest tenth {samples.P90:0.000})");
+            output.WriteLine($"{name}: {samples.Mean:0.000} ms (median {samples.Median:0.000}, slowest tenth {samples.P90:0.000}; processor time {samples.ProcessorMean:0.000} ms a frame)");
             output.WriteLine($"  {Alive()} enemies alive, {near} within 16 units of the party; logic and physics, no drawing");
             output.WriteLine($"  {phases.Phases()}");
             var physics = host.World.Physics;

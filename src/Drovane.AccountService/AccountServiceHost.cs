@@ -113,6 +113,11 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<RealtimeHub>();
         services.AddSingleton(new MessageAdminSettings(options.AdminSecret));
         services.AddSingleton(EquipmentRules.Load());
+        services.AddSingleton<StoreOrderStore>();
+        services.AddSingleton<StarterPackStore>();
+        services.AddSingleton<FirstPurchaseGiftStore>();
+        services.AddSingleton<EnergyPurchaseStore>();
+        services.AddSingleton<BossEventStore>();
 
         var app = builder.Build();
         // The real-time channel speaks Engine.IO, not envelopes, on the same port.

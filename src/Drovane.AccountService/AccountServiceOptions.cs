@@ -82,6 +82,12 @@ public sealed class AccountServiceOptions
     /// <summary>Wrong guesses one reset code survives; the next wrong guess voids it.</summary>
     public int MaxResetCodeGuesses { get; set; } = 5;
 
+    /// <summary>
+    /// Development data: when true the weekly boss event holds a few rival accounts with scores, so a fresh
+    /// player sees a ranking. Off by default; nobody can sign in as a rival.
+    /// </summary>
+    public bool SeedBossRivals { get; set; }
+
     /// <summary>Clock for token expiry and stored times; tests pass a manual one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

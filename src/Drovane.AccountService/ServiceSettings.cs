@@ -26,7 +26,8 @@ internal sealed record ServiceSettings(
     int MaxLiveTokensPerAccount,
     IReadOnlyDictionary<string, long> RateRewards,
     IReadOnlyDictionary<string, long> ChannelRewards,
-    string? MailboxPath)
+    string? MailboxPath,
+    bool SeedBossRivals)
 {
     public static ServiceSettings From(AccountServiceOptions options)
     {
@@ -68,7 +69,8 @@ internal sealed record ServiceSettings(
             options.MaxResetCodesPerDay, options.MaxResetCodeGuesses, options.EnergyPerPlay, options.MaxSignUpsPerMinute,
             options.MaxErrorReportsPerMinute, options.ErrorReportMaxAge, options.RunReportMaxAge, options.MaxLiveTokensPerAccount,
             Rewards(options.RateRewards, nameof(options.RateRewards)), Rewards(options.ChannelRewards, nameof(options.ChannelRewards)),
-            string.IsNullOrWhiteSpace(options.MailboxPath) ? null : Path.GetFullPath(options.MailboxPath));
+            string.IsNullOrWhiteSpace(options.MailboxPath) ? null : Path.GetFullPath(options.MailboxPath),
+            options.SeedBossRivals);
     }
 
     // A one-time reward: known resource keys, amounts that are not negative.

@@ -34,7 +34,8 @@ namespace Drovane;
 /// <item><see cref="ChaptersManager"/>, after the resource manager, which it gives the coin price rule.</item>
 /// <item><see cref="RewardsRoadManager"/> and <see cref="NewPlayerRewardManager"/> (synchronised by the boot), <see cref="DailyQuestsManager"/> and
 /// <see cref="WeeklyQuestsManager"/> (synchronised by the boot, then joined to the quest hub), and <see cref="AdiveryManager"/> (the rewarded
-/// ads of the run's panels and the shop).</item>
+/// ads of the run's panels and the shop), then <see cref="InAppPurchaseManager"/> (the store and its reports) and <see cref="StarterPacksManager"/>
+/// (synchronised by the boot).</item>
 /// <item><see cref="AdaptivePerformanceManager"/>: frame rate, quality and resolution follow the device's heat and
 /// speed from the first frame on.</item>
 /// <item><see cref="SocketManager"/> and <see cref="MessagesManager"/>, which hears its announcements on the bus.</item>
@@ -94,6 +95,9 @@ public static class GameComposition
         QuestManager.instance.Require(dailyQuests).dailyQuestsManager = DailyQuestsManager.instance;
         QuestManager.instance.Require(weeklyQuests).weeklyQuestsManager = WeeklyQuestsManager.instance;
         Make(new AdiveryManager());
+        // The simulated store and its purchase reports, which resume open orders at each menu load.
+        Make(new InAppPurchaseManager());
+        Make(new StarterPacksManager());
         Make(new AdaptivePerformanceManager());
         // The inbox and its real-time channel: the boot starts the channel after sign-in and fetches the inbox.
         if (settings != null) Make(new SocketManager());

@@ -105,6 +105,8 @@ public static class Program
                         ChannelRewards = shellConfig.channelRewards,
                         // No mail leaves the machine: reset codes go to a file beside the game's data, never to its log.
                         MailboxPath = Path.Combine(dataFolder.Path, MAILBOX_FILE),
+                        // With no other players on this machine, the boss ranking gets a few rivals to beat.
+                        SeedBossRivals = true,
                         // Its lines (one per request, its warnings) go to the game's log; they hold no token, password or code.
                         LogSink = (level, line) => Log.Write(level switch
                         {

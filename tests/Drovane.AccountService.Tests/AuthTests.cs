@@ -44,7 +44,9 @@ public sealed class AuthTests : IClassFixture<ServiceFixture>
     [InlineData("/api/game/config/get", false)]
     [InlineData("/api/reportError", false)]
     [InlineData("/api/players/ping", false)]
-    [InlineData("/api/leaderboard/boss/submitScore", false)]
+    [InlineData("/api/leaderboard/boss/submitScore", true)]
+    [InlineData("/API/Leaderboard/boss/getEvent", true)]
+    [InlineData("/api/leaderboards/boss", false)]
     public void Rule_guards_player_paths_except_the_ones_that_hand_out_tokens(string path, bool guarded)
     {
         Assert.Equal(guarded, AuthRule.RequiresToken(new PathString(path)));

@@ -14,15 +14,16 @@ namespace Drovane.ClientRunner;
 /// <summary>
 /// Boots the game headless on a data folder with a stored account, up to the main menu, then makes one change
 /// the service must apply once: "change" spends 45 gems (as a purchase does), "report" reports a won run of
-/// chapter 1 with 50 gems. It prints "menu" at the menu and "sent" once the change is out, and runs until killed.
+/// chapter 1 with 50 gems, "purchase" buys the 100-gem pack through the simulated store (confirmed) and reports
+/// it. It prints "menu" at the menu and "sent" once the change is out, and runs until killed.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 3 || args[2] is not ("change" or "report"))
+        if (args.Length != 3 || args[2] is not ("change" or "report" or "purchase"))
         {
-            Console.Error.WriteLine("usage: Drovane.ClientRunner DATA-FOLDER SERVER-URL change|report");
+            Console.Error.WriteLine("usage: Drovane.ClientRunner DATA-FOLDER SERVER-URL change|report|purchase");
             return 2;
         }
         string data = args[0];
@@ -54,6 +55,12 @@ public static class Program
             {
                 if (status == ServerStatus.Success) ResourceManager.instance!.TryApplyChanges(spend);
             });
+        }
+        else if (args[2] == "purchase")
+        {
+            // The order is recorded on the service; its report follows when the order id comes back.
+            Drovane.Shop.InAppPurchaseManager.instance!.market!.PlaceOrder("drovane.gems.100");
+            while (!Drovane.Shop.PurchaseReports.instance!.IsReporting) Step(host);
         }
         else
         {

@@ -28,6 +28,12 @@ internal static class EndpointRegistry
         ActionEndpoints.Map(routes);
         QuestEndpoints.Map(routes);
         MessageEndpoints.Map(routes);
+        StoreEndpoints.Map(routes);
+        StarterPackEndpoints.Map(routes);
+        FirstPurchaseGiftEndpoints.Map(routes);
+        EnergyPurchaseEndpoints.Map(routes);
+        BossLeaderboardEndpoints.Map(routes);
+        ShopChestEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

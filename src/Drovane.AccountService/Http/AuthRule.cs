@@ -2,12 +2,16 @@ using Microsoft.AspNetCore.Http;
 
 namespace Drovane.AccountService.Http;
 
-// Which paths need a bearer token: the inbox, and everything under /api/player/ except the few that hand one out.
+// Which paths need a bearer token: the inbox, the leaderboards, and everything under /api/player/ except the few
+// that hand one out.
 // Matching is case-insensitive like routing, so a change of case cannot slip past the guard.
 internal static class AuthRule
 {
     public const string GuardedPrefix = "/api/player";
     public const string MessagesPrefix = "/api/messages";
+
+    // The boss event's paths all act for the signed-in player.
+    public const string LeaderboardPrefix = "/api/leaderboard";
 
     public static IReadOnlySet<string> OpenPlayerPaths { get; } = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
     {
@@ -22,7 +26,8 @@ internal static class AuthRule
     public static bool RequiresToken(PathString path)
     {
         var value = path.Value ?? "";
-        if (path.StartsWithSegments(MessagesPrefix, StringComparison.OrdinalIgnoreCase))
+        if (path.StartsWithSegments(MessagesPrefix, StringComparison.OrdinalIgnoreCase)
+            || path.StartsWithSegments(LeaderboardPrefix, StringComparison.OrdinalIgnoreCase))
             return true;
         if (!path.StartsWithSegments(GuardedPrefix, StringComparison.OrdinalIgnoreCase))
             return false;

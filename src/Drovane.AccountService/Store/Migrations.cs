@@ -176,5 +176,61 @@ internal static class Migrations
             );
             CREATE INDEX messages_account ON messages(account_id, seq);
             """),
+        MigrationStep.Sql("store_orders", """
+            CREATE TABLE store_orders (
+                order_id TEXT PRIMARY KEY NOT NULL,
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                product_id TEXT NOT NULL,
+                price TEXT NOT NULL,
+                state TEXT NOT NULL CHECK (state IN ('bought', 'reported', 'consumed')),
+                gems_credited INTEGER NOT NULL DEFAULT 0,
+                bought_at TEXT NOT NULL,
+                reported_at TEXT
+            );
+            CREATE INDEX store_orders_account ON store_orders(account_id, state);
+            """),
+        MigrationStep.Sql("starter_packs", """
+            CREATE TABLE starter_packs (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                pack_name TEXT NOT NULL,
+                has_purchased INTEGER NOT NULL,
+                last_claimed_day INTEGER NOT NULL DEFAULT 0,
+                last_claimed_at TEXT,
+                activate_time TEXT,
+                PRIMARY KEY (account_id, pack_name)
+            );
+            """),
+        MigrationStep.Sql("store_energy_ads", """
+            CREATE TABLE energy_ads (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL,
+                watched INTEGER NOT NULL
+            );
+            """),
+        MigrationStep.Sql("boss_plays", """
+            CREATE TABLE boss_plays (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                event_id TEXT NOT NULL,
+                day_index INTEGER NOT NULL,
+                price INTEGER NOT NULL,
+                started_at TEXT NOT NULL,
+                score INTEGER,
+                time INTEGER,
+                submitted_at TEXT
+            );
+            CREATE INDEX boss_plays_account_day ON boss_plays(account_id, day_index);
+            CREATE INDEX boss_plays_event ON boss_plays(event_id, account_id);
+            """),
+        MigrationStep.Sql("shop_chests", """
+            CREATE TABLE shop_chests (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                chest_kind INTEGER NOT NULL,
+                get_epic_tries INTEGER NOT NULL,
+                get_s_epic_tries INTEGER NOT NULL,
+                next_free_at TEXT,
+                PRIMARY KEY (account_id, chest_kind)
+            );
+            """),
     ];
 }

@@ -60,11 +60,15 @@ internal sealed class PixelPainter
         rgba[i + 3] = a + rgba[i + 3] * keep;
     }
 
+    // The samples a box (picture pixels) covers, within the picture.
+    private (int X0, int Y0, int X1, int Y1) Samples(float minX, float minY, float maxX, float maxY) =>
+        (Math.Max(0, (int)MathF.Floor(minX * unit)), Math.Max(0, (int)MathF.Floor(minY * unit)),
+         Math.Min(width - 1, (int)MathF.Ceiling(maxX * unit)), Math.Min(height - 1, (int)MathF.Ceiling(maxY * unit)));
+
     // Visits the painted pixels of a box (picture pixels), asking for each pixel centre whether it is inside.
     private void Fill(float minX, float minY, float maxX, float maxY, Func<float, float, float> coverage, Func<float, float, Color> colour)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(minX * unit)), x1 = Math.Min(width - 1, (int)MathF.Ceiling(maxX * unit));
-        int y0 = Math.Max(0, (int)MathF.Floor(minY * unit)), y1 = Math.Min(height - 1, (int)MathF.Ceiling(maxY * unit));
+        var (x0, y0, x1, y1) = Samples(minX, minY, maxX, maxY);
         for (int y = y0; y <= y1; y++)
         for (int x = x0; x <= x1; x++)
         {
@@ -74,8 +78,16 @@ internal sealed class PixelPainter
         }
     }
 
-    private void Fill(float minX, float minY, float maxX, float maxY, Color c, Func<float, float, bool> inside) =>
-        Fill(minX, minY, maxX, maxY, (u, v) => inside(u, v) ? 1f : 0f, (_, _) => c);
+    // A solid colour: one call a sample instead of three (the start paints many pictures).
+    private void Fill(float minX, float minY, float maxX, float maxY, Color c, Func<float, float, bool> inside)
+    {
+        var (x0, y0, x1, y1) = Samples(minX, minY, maxX, maxY);
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+        {
+            if (inside((x + 0.5f) / unit, (y + 0.5f) / unit)) Blend(x, y, c);
+        }
+    }
 
     /// <summary>A top-to-bottom blend over the whole picture.</summary>
     public void VerticalGradient(Color top, Color bottom) => VerticalGradient(0, Height, top, bottom);
@@ -178,16 +190,29 @@ internal sealed class PixelPainter
         var solid = new bool[width * height];
         for (int i = 0; i < solid.Length; i++) solid[i] = rgba[i * 4 + 3] > 0.5f;
         var ring = new bool[width * height];
+        // The nearest solid sample to an empty one always has an empty neighbour, so stamping the disc around
+        // the picture's edge samples marks the same ring as searching a disc around every empty sample, in a
+        // small part of the time (the start paints every item icon this way).
+        int r2 = widthInSamples * widthInSamples;
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
         {
-            if (solid[y * width + x]) continue;
-            for (int dy = -widthInSamples; dy <= widthInSamples && !ring[y * width + x]; dy++)
-            for (int dx = -widthInSamples; dx <= widthInSamples; dx++)
+            int i = y * width + x;
+            if (!solid[i]) continue;
+            bool edge = (x > 0 && !solid[i - 1]) || (x < width - 1 && !solid[i + 1])
+                || (y > 0 && !solid[i - width]) || (y < height - 1 && !solid[i + width]);
+            if (!edge) continue;
+            for (int dy = -widthInSamples; dy <= widthInSamples; dy++)
             {
-                int nx = x + dx, ny = y + dy;
-                if (dx * dx + dy * dy > widthInSamples * widthInSamples || (uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
-                if (solid[ny * width + nx]) { ring[y * width + x] = true; break; }
+                int ny = y + dy;
+                if ((uint)ny >= (uint)height) continue;
+                for (int dx = -widthInSamples; dx <= widthInSamples; dx++)
+                {
+                    int nx = x + dx;
+                    if (dx * dx + dy * dy > r2 || (uint)nx >= (uint)width) continue;
+                    int n = ny * width + nx;
+                    if (!solid[n]) ring[n] = true;
+                }
             }
         }
         float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;

@@ -3,6 +3,7 @@ using Drovane.Enemies.Bosses.Bee;
 using Drovane.Enemies.Bosses.Goblin;
 using Drovane.Enemies.Bosses.SkeletonMage;
 using Drovane.Enemies.Bosses.Tree;
+using Drovane.Enemies.Bosses.Leaderboard;
 using Drovane.Enemies.Data;
 using Drovane.Enemies.Mobs;
 namespace Drovane.Enemies;
@@ -42,11 +43,14 @@ internal static class EnemyBehaviours
         Add(new EnemyBehaviour("NormalToxicDropperSnake", EnemyTier.Normal, static () => new NormalToxicDropperSnake(), static (e, d) => ((NormalToxicDropperSnake)e).stopDistance = d, false));
         Add(new EnemyBehaviour("MediumToxicDropperSnake", EnemyTier.Medium, static () => new MediumToxicDropperSnake(), static (e, d) => ((MediumToxicDropperSnake)e).stopDistance = d, false));
         Add(new EnemyBehaviour("TreeElite", EnemyTier.MiniBoss, static () => new TreeElite(), static (e, d) => ((TreeElite)e).stopDistance = d, false));
-        Add(new EnemyBehaviour("ChasingBoss", EnemyTier.Boss, static () => new ChasingBoss(), null, false));
         Add(new EnemyBehaviour("GoblinBossController", EnemyTier.Boss, static () => new GoblinBossController(), null, false));
         Add(new EnemyBehaviour("BeeBossController", EnemyTier.Boss, static () => new BeeBossController(), static (e, d) => ((BeeBossController)e).stopDistance = d, true));
         Add(new EnemyBehaviour("TreeBoss", EnemyTier.Boss, static () => new TreeBoss(), null, false));
         Add(new EnemyBehaviour("SkeletonMageBoss", EnemyTier.Boss, static () => new SkeletonMageBoss(), null, false));
+        Add(new EnemyBehaviour("LeaderboardSkeletonMageBoss", EnemyTier.Boss, static () => new LeaderboardSkeletonMageBoss(), null, false));
+        Add(new EnemyBehaviour("LeaderboardBeeBoss", EnemyTier.Boss, static () => new LeaderboardBeeBoss(), static (e, d) => ((BeeBossController)e).stopDistance = d, true));
+        Add(new EnemyBehaviour("LeaderboardGoblinBoss", EnemyTier.Boss, static () => new LeaderboardGoblinBoss(), null, false));
+        Add(new EnemyBehaviour("LeaderboardTreeBoss", EnemyTier.Boss, static () => new LeaderboardTreeBoss(), null, false));
         Add(new EnemyBehaviour("FlyingSunFlower", EnemyTier.Normal, static () => new FlyingSunFlower(), null, false));
         // A flock is no enemy itself: its template is built whole by FlockTemplates.
         Add(new EnemyBehaviour(FlockOfFlying.ClassName, EnemyTier.Normal, static () => throw new InvalidOperationException("A flock is built by FlockTemplates, not as an enemy."), null, false));

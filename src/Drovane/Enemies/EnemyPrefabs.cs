@@ -125,9 +125,6 @@ public static class EnemyPrefabs
                 miniBoss.waitToSpawnAnimEnds = def.WaitToSpawnAnimEnds;
                 miniBoss.moveSpeed = def.MoveSpeed;
                 break;
-            case ChasingBoss boss:
-                boss.moveSpeed = def.MoveSpeed;
-                break;
             case GoblinBossController goblinBoss:
                 GoblinBossParts.Attach(goblinBoss, def);
                 break;

@@ -118,7 +118,7 @@ public static class RunScene
         return list;
     }
 
-    private static void BuildCameras(World world, Transform target, Color backdrop)
+    internal static void BuildCameras(World world, Transform target, Color backdrop)
     {
         var rig = world.CreateObject("Cameras");
         var manager = rig.AddComponent<CameraManager>();

@@ -7,13 +7,14 @@ namespace Drovane.Shell;
 
 /// <summary>
 /// The Events tab's screen, opened and closed by the navigation bar: shown at once, and hidden on the frame after
-/// its "Close" trigger. Its contents (the boss event) live inside <see cref="mainPanel"/>.
+/// its "Close" trigger. Its contents, the weekly boss event, live inside <see cref="mainPanel"/>.
 /// </summary>
 public sealed class EventsPanel : Component, IMenuTab
 {
     public SceneObject? mainPanel;
     public Animator? animator;
     public Button? closeBtn;
+    public Drovane.Liveops.BossLeaderboardPanel? bossEvent;
 
     private Routine? closing;
 
@@ -31,10 +32,12 @@ public sealed class EventsPanel : Component, IMenuTab
         mainPanel?.SetActive(true);
         // The page's card starts closed in its animator: without the trigger it would never show.
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
+        bossEvent?.OnShown();
     }
 
     public void ClosePanel()
     {
+        if (IsOpen) bossEvent?.OnHidden();
         StopRoutine(closing);
         closing = StartRoutine(Closing());
     }

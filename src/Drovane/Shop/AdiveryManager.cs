@@ -7,8 +7,8 @@ namespace Drovane.Shop;
 
 /// <summary>
 /// The one place that talks to the rewarded-video ad network: configures it once, prepares one placement per use and
-/// shows ads through <see cref="ShowAd"/>. Callers test <c>RuntimePlayerMeta.hasNoAd</c> themselves and grant the
-/// reward at once instead of calling it. Uses the world's <see cref="IRewardedAds"/>, or registers the local
+/// shows ads through <see cref="ShowAd"/>. After a no-ads purchase (<c>RuntimePlayerMeta.hasNoAd</c>) it grants at
+/// once without showing anything; callers may also test the flag themselves. Uses the world's <see cref="IRewardedAds"/>, or registers the local
 /// simulated network when the world has none.
 /// </summary>
 public sealed class AdiveryManager : Component
@@ -39,9 +39,14 @@ public sealed class AdiveryManager : Component
     public LocalizedString? popUpTitle;
     public LocalizedString? popUpDescription;
     public LocalizedString? popUpOK;
-    public Action? onComplete;
-    public Action? onError;
     public string currentPlacementId = "";
+
+    // Each shown ad keeps its own callbacks until its close is heard; a close is answered once and only for its own
+    // placement, so a late or repeated close cannot grant twice or grant another request's reward.
+    private readonly Dictionary<string, (Action OnComplete, Action OnError)> pending = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a shown ad of the placement still waits for its close.</summary>
+    public bool IsWaiting(string placeID) => pending.ContainsKey(placeID);
 
     protected override void OnCreate()
     {
@@ -74,19 +79,26 @@ public sealed class AdiveryManager : Component
 
     /// <summary>
     /// Shows the placement's ad. When it closes, <paramref name="onComplete"/> runs if it was this placement's and
-    /// the reward was earned, else <paramref name="onError"/>. With no ad loaded, the "no ad" dialog opens and
-    /// <paramref name="onError"/> runs before this returns. A later call takes over the request in progress.
+    /// the reward was earned, else <paramref name="onError"/>; at most one of them, once. With no ad loaded, the
+    /// "no ad" dialog opens and <paramref name="onError"/> runs before this returns. A second show of a placement whose
+    /// ad has not closed yet ends the first request with its own error first.
     /// </summary>
     public void ShowAd(string placeID, Action onComplete, Action onError)
     {
         ArgumentException.ThrowIfNullOrEmpty(placeID);
         ArgumentNullException.ThrowIfNull(onComplete);
         ArgumentNullException.ThrowIfNull(onError);
-        this.onComplete = onComplete;
-        this.onError = onError;
+        // Bought no-ads: every ad button grants at once, also one that forgot to test the flag itself.
+        if (Shell.RuntimePlayerMeta.hasNoAd)
+        {
+            onComplete();
+            return;
+        }
         currentPlacementId = placeID;
+        if (pending.Remove(placeID, out var earlier)) earlier.OnError();
         if (adiveryListener != null && adiveryListener.IsLoaded(placeID))
         {
+            pending[placeID] = (onComplete, onError);
             adiveryListener.Show(placeID);
             return;
         }
@@ -102,8 +114,10 @@ public sealed class AdiveryManager : Component
 
     public void OnRewardedClosed(RewardedAdClosed closed)
     {
-        if (closed.PlacementId != currentPlacementId || !closed.IsRewarded) onError?.Invoke();
-        else onComplete?.Invoke();
+        // A close nobody waits for (repeated, late, or of a placement never shown) grants nothing.
+        if (!pending.Remove(closed.PlacementId, out var request)) return;
+        if (closed.IsRewarded) request.OnComplete();
+        else request.OnError();
     }
 
     public void OnError(RewardedAdError error)

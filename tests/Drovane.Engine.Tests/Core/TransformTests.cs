@@ -43,6 +43,63 @@ public class TransformTests
         Near(new Vector3(1, 0, 3), body.Transform.Position);
     }
 
+    // After each change anywhere up the chain, a part whose world values were read before must give what a part
+    // never read before gives (nothing stale may be kept between reads).
+    [Theory]
+    [InlineData("root moves")]
+    [InlineData("root turns")]
+    [InlineData("root scales")]
+    [InlineData("middle turns")]
+    [InlineData("part reparented")]
+    [InlineData("middle detached")]
+    [InlineData("middle destroyed")]
+    public void WorldValuesReadBefore_FollowEveryChangeUpTheChain(string change)
+    {
+        var world = new World();
+        (Transform Part, Transform Other) Build()
+        {
+            var root = world.CreateObject("root").Transform;
+            root.LocalPosition = new Vector3(2, 0, 1);
+            root.LocalRotation = VectorMath.AboutY(20);
+            var middle = world.CreateObject("middle", root).Transform;
+            middle.LocalPosition = new Vector3(0, 1, 3);
+            middle.LocalScale = new Vector3(2, 2, 2);
+            var part = world.CreateObject("part", middle).Transform;
+            part.LocalPosition = new Vector3(1, 0, 0);
+            part.LocalRotation = VectorMath.AboutY(45);
+            var other = world.CreateObject("other").Transform;
+            other.LocalPosition = new Vector3(-4, 0, 0);
+            other.LocalRotation = VectorMath.AboutY(-30);
+            return (part, other);
+        }
+        void Apply(Transform part, Transform other)
+        {
+            var middle = part.Parent!;
+            var root = middle.Parent!;
+            switch (change)
+            {
+                case "root moves": root.Position = new Vector3(-3, 2, 7); break;
+                case "root turns": root.Rotation = VectorMath.AboutY(110); break;
+                case "root scales": root.LocalScale = new Vector3(0.5f, 3, 0.5f); break;
+                case "middle turns": middle.LocalRotation = VectorMath.AboutY(-60); break;
+                case "part reparented": part.SetParent(other, worldPositionStays: false); break;
+                case "middle detached": middle.SetParent(null, worldPositionStays: false); break;
+                case "middle destroyed": world.Destroy(middle.Object); world.Step(0.01f); break;
+            }
+        }
+
+        var (read, readOther) = Build();
+        _ = (read.Position, read.Rotation, read.LossyScale, read.LocalToWorld, read.Forward);
+        Apply(read, readOther);
+        var (fresh, freshOther) = Build();
+        Apply(fresh, freshOther);
+
+        Near(fresh.Position, read.Position);
+        Near(fresh.Forward, read.Forward);
+        Near(fresh.LossyScale, read.LossyScale);
+        Near(fresh.TransformPoint(Vector3.One), read.TransformPoint(Vector3.One));
+    }
+
     [Fact]
     public void Reparenting_KeepsWorldPosition_AndRefusesCycles()
     {

@@ -56,6 +56,24 @@ public class BodyTests
         Assert.Equal(0.6f + depth * (1 - shareA), b.Transform.Position.X, 4);
     }
 
+    [Fact]
+    public void ABodyPressedFromTwoSides_TakesEveryPushOfTheStep()
+    {
+        var scene = new PhysicsScene();
+        var squeezed = scene.Sphere("squeezed", Vector3.Zero, 0.5f);
+        PhysicsScene.Body(squeezed);
+        scene.Sphere("left", new Vector3(-0.9f, 0, 0), 0.5f);
+        scene.Sphere("front", new Vector3(0, 0, 0.85f), 0.5f);
+        scene.Frames();
+
+        // Out of both, and its transform where its collider went.
+        var at = squeezed.Transform.Position;
+        var (min, max) = squeezed.Bounds;
+        Assert.True(Vector3.Distance((min + max) * 0.5f, at) < 1e-5f, $"collider at {(min + max) * 0.5f}, transform at {at}");
+        Assert.True(Vector3.Distance(at, new Vector3(-0.9f, 0, 0)) >= 1f - 1e-4f, $"still in the left one at {at}");
+        Assert.True(Vector3.Distance(at, new Vector3(0, 0, 0.85f)) >= 1f - 1e-4f, $"still in the front one at {at}");
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(1f)]

@@ -203,6 +203,31 @@ public class QueryTests
     }
 
     [Fact]
+    public void Queries_SeeAChildColliderMovedByItsGrandparent_AndAColliderTurnedOffAfterItMoved()
+    {
+        var scene = new PhysicsScene();
+        var holder = scene.Object("holder", Vector3.Zero);
+        var arm = scene.Object("arm", new Vector3(1, 0, 0), parent: holder.Transform);
+        var hand = scene.Object("hand", new Vector3(2, 0, 0), parent: arm.Transform);
+        var grip = hand.AddComponent(new SphereCollider { Radius = 0.5f });
+        var found = () => scene.Physics.OverlapSphere(new Vector3(2, 0, 30), 0.2f, LayerMask.Everything);
+        Assert.Empty(found());
+
+        holder.Transform.Position = new Vector3(0, 0, 30);
+        Assert.Equal(new Collider[] { grip }, found());
+        scene.Frames();
+        Assert.Equal(new Collider[] { grip }, found());
+
+        // Moved, then turned off before anything looked: it is gone, and back at its new place when turned on.
+        holder.Transform.Position = new Vector3(0, 0, 60);
+        grip.Enabled = false;
+        Assert.Empty(found());
+        grip.Enabled = true;
+        Assert.Empty(found());
+        Assert.Equal(new Collider[] { grip }, scene.Physics.OverlapSphere(new Vector3(2, 0, 60), 0.2f, LayerMask.Everything));
+    }
+
+    [Fact]
     public void QueryArguments_AreChecked()
     {
         var scene = new PhysicsScene();

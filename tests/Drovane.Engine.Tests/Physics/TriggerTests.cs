@@ -219,6 +219,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void AnObjectMovedToAnotherLayer_TouchesByItsNewLayer_FromTheNextStep()
+    {
+        const int enemy = 12, pickup = 13, ghost = 14;
+        var scene = new PhysicsScene();
+        var a = scene.Sphere("a", Vector3.Zero, 1f, trigger: true, layer: enemy);
+        var b = scene.Sphere("b", new Vector3(0.5f, 0, 0), 1f, trigger: true, layer: pickup);
+        scene.Physics.SetLayerCollision(enemy, ghost, false);
+        var log = PhysicsScene.Log(a);
+        scene.Frames();
+
+        // Nothing moves: only the layer changes.
+        b.Object.Layer = ghost;
+        scene.Frames();
+        b.Object.Layer = pickup;
+        scene.Frames();
+        Assert.Equal(new[] { "enter b", "exit b", "enter b" }, log.Entries);
+    }
+
+    [Fact]
     public void SwitchingTriggerToSolid_EndsTheTriggerTouch_AndStartsACollision()
     {
         var scene = new PhysicsScene();

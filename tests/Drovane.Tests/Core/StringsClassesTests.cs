@@ -5,6 +5,7 @@ using Drovane.Liveops;
 using Drovane.Party.Abilities;
 using Drovane.Run.Tutorial;
 using Drovane.Shell;
+using Drovane.Shop;
 
 namespace Drovane.Tests.Core;
 
@@ -21,6 +22,9 @@ public class StringsClassesTests
         typeof(Drovane.Liveops.QuestsStrings),
         typeof(Drovane.Liveops.InboxStrings),
         typeof(Drovane.Gear.UI.EquipmentStrings),
+        typeof(Drovane.Shop.StoreStrings),
+        typeof(Drovane.Liveops.BossEventStrings),
+        typeof(ShopStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));
@@ -80,6 +84,8 @@ public class StringsClassesTests
         }
         var quests = Drovane.AccountService.Quests.QuestTables.Daily.Quests.Concat(Drovane.AccountService.Quests.QuestTables.Weekly.Quests);
         foreach (var quest in quests) AssertBothLanguages(tables, new TextKey(Drovane.Liveops.QuestsStrings.Table, quest.Title), quest.Id, faults);
+        foreach (var product in Drovane.Shop.StoreCatalogue.Default.Products)
+            AssertBothLanguages(tables, Drovane.Shop.StoreStrings.Product(product.productId), product.productId, faults);
         Assert.Empty(faults);
     }
 }

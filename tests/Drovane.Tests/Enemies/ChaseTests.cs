@@ -13,7 +13,6 @@ public class ChaseTests
     [InlineData(EnemyEnum.MiniBossWolf)]    // the wolf mini-boss with its own trigger handling
     [InlineData(EnemyEnum.Zombie)]          // a distance chaser, in its own physics step
     [InlineData(EnemyEnum.WhiteZombie)]     // aims each frame, moves in the physics step
-    [InlineData(EnemyEnum.LeaderboardBeeBoss)]  // a boss that chases until its own attacks arrive
     public void AChaserWalksStraightAtTheParty_FacingIt_UntilItTouchesAndAttacks(EnemyEnum kind)
     {
         using var f = new EnemyFixture();

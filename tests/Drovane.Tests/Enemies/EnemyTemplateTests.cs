@@ -10,6 +10,7 @@ using Drovane.Engine.Rendering;
 using Drovane.Enemies.Bosses.Bee;
 using Drovane.Enemies.Data;
 using Drovane.Enemies.Mobs;
+using Drovane.Enemies.Bosses.Leaderboard;
 namespace Drovane.Tests.Enemies;
 
 public class EnemyTemplateTests
@@ -52,7 +53,7 @@ public class EnemyTemplateTests
         // Farther than the contact reach and the chaser never hurts; nearer than the bodies allow and it walks in place.
         // The bee boss stops at shooting range instead: its shots reach the party.
         float party = Drovane.Party.PartyFactory.BodyRadius;
-        foreach (var def in EnemyDefinitions.Default.All.Where(d => d.StopDistance > 0 && d.Behaviour != nameof(BeeBossController)))
+        foreach (var def in EnemyDefinitions.Default.All.Where(d => d.StopDistance > 0 && d.Behaviour is not (nameof(BeeBossController) or nameof(LeaderboardBeeBoss))))
             Assert.InRange(def.StopDistance, def.ColliderRadius + party, def.ColliderRadius + party + EnemyPrefabs.ContactMargin);
     }
 
@@ -94,7 +95,8 @@ public class EnemyTemplateTests
         foreach (var enemy in f.World.Objects.Select(o => o.GetComponent<EnemyBase>()).Where(e => e != null).ToList())
             enemy!.TakeDamage(1e7f, DamageType.Pure);
         f.Seconds(1);
-        Assert.Equal(EnemyDefinitions.Default.All.Count(d => d.Behaviour != FlockOfFlying.ClassName), f.Deaths.Count);
+        // The leaderboard bosses refill instead of dying.
+        Assert.Equal(EnemyDefinitions.Default.All.Count(d => d.Behaviour != FlockOfFlying.ClassName && !IsLeaderboardBoss(d.Kind)), f.Deaths.Count);
         Assert.Empty(f.Failures);
     }
 
@@ -181,4 +183,7 @@ public class EnemyTemplateTests
         var e = Assert.Throws<ContentException>(() => EnemyDefinitions.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "enemies.json")));
         Assert.StartsWith("enemies.json: cannot be read", e.Message);
     }
+
+    private static bool IsLeaderboardBoss(EnemyEnum kind) =>
+        kind is EnemyEnum.LeaderboardSkeletonMageBoss or EnemyEnum.LeaderboardBeeBoss or EnemyEnum.LeaderboardGoblinBoss or EnemyEnum.LeaderboardTreeBoss;
 }

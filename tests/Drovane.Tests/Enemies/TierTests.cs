@@ -68,9 +68,8 @@ public class TierTests
     [Theory]
     [InlineData(EnemyEnum.Zombie)]
     [InlineData(EnemyEnum.SkeletonMiniBoss)]
-    // A chasing boss; the goblin boss stands in its idle state past its spawn and the bee boss flies from its first
-    // step (their own tests cover that).
-    [InlineData(EnemyEnum.LeaderboardBeeBoss)]
+    // The bosses' own tests cover their spawn: the goblin boss stands in its idle state past it and the bee boss
+    // flies from its first step.
     public void ANewEnemyCannotMoveUntilItsSpawnAnimationHasPlayed(EnemyEnum kind)
     {
         using var f = new EnemyFixture();

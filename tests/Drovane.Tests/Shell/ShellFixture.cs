@@ -132,11 +132,11 @@ internal sealed class ShellFixture : IDisposable
     public string StoredToken() => Credentials.Get(PlayerProfileManager.TOKEN_KEY) ?? throw new InvalidOperationException("No token is stored.");
 
     /// <summary>Sends a request to the service with the stored token, outside the game.</summary>
-    public JsonNode Call(HttpMethod method, string path, string body = "")
+    public JsonNode Call(HttpMethod method, string path, string body = "", string? token = null)
     {
         using var http = new HttpClient { BaseAddress = BaseAddress };
         using var request = new HttpRequestMessage(method, path) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", StoredToken());
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token ?? StoredToken());
         using var response = http.Send(request);
         var text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
         var node = JsonNode.Parse(text) ?? throw new InvalidOperationException($"{path} answered nothing");

@@ -45,6 +45,25 @@ public class AdiveryManagerTests
     }
 
     [Fact]
+    public void AfterNoAdsWasBought_AnAdGrantsAtOnce_WithoutShowingAnything()
+    {
+        var ads = new RecordingAds();
+        using var s = new Scene(ads);
+        Drovane.Shell.RuntimePlayerMeta.hasNoAd = true;
+        try
+        {
+            s.Show(AdiveryManager.PalcementID_Energy, "energy");
+        }
+        finally
+        {
+            Drovane.Shell.RuntimePlayerMeta.Reset();
+        }
+        Assert.Equal(new[] { "energy complete" }, s.Heard);
+        Assert.DoesNotContain(ads.Calls, c => c.StartsWith("show", StringComparison.Ordinal));
+        Assert.False(UniversalDialogPanel.instance!.IsShown);
+    }
+
+    [Fact]
     public void WithoutANetwork_TheLocalSimulatedOneIsRegistered_AndItsAdsPlay()
     {
         using var s = new Scene(null);
@@ -60,9 +79,9 @@ public class AdiveryManagerTests
 
     [Theory]
     [InlineData(true, true, "a complete")]
-    [InlineData(false, true, "a error")]
     [InlineData(true, false, "a error")]
-    public void AClose_CompletesOnlyForTheAskedPlacementWithTheRewardEarned_OncePerClose(bool samePlacement, bool rewarded, string expected)
+    [InlineData(false, true, null)]
+    public void AClose_AnswersOnlyItsOwnPlacement_CompletingWhenTheRewardWasEarned(bool samePlacement, bool rewarded, string? expected)
     {
         var ads = new RecordingAds();
         using var s = new Scene(ads);
@@ -71,23 +90,33 @@ public class AdiveryManagerTests
         Assert.Empty(s.Heard);
 
         ads.Close(samePlacement ? AdiveryManager.PalcementID_WaveResultHp : AdiveryManager.PalcementID_WaveResultMagnet, rewarded);
-        Assert.Equal(new[] { expected }, s.Heard);
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, s.Heard);
+        Assert.Equal(!samePlacement, s.Manager.IsWaiting(AdiveryManager.PalcementID_WaveResultHp));
         Assert.False(UniversalDialogPanel.instance!.IsShown);
     }
 
     [Fact]
-    public void ASecondRequest_TakesOverTheFirst_AndANetworkErrorCallsNeither()
+    public void EachShowKeepsItsOwnCallbacks_UsedOnce_AndANetworkErrorCallsNeither()
     {
         var ads = new RecordingAds();
         using var s = new Scene(ads);
-        s.Show(AdiveryManager.PalcementID_SilverChest, "first");
-        s.Show(AdiveryManager.PalcementID_GoldChest, "second");
+        s.Show(AdiveryManager.PalcementID_SilverChest, "silver");
+        s.Show(AdiveryManager.PalcementID_GoldChest, "gold");
         ads.Fail(AdiveryManager.PalcementID_GoldChest);
         Assert.Empty(s.Heard);
 
         ads.Close(AdiveryManager.PalcementID_SilverChest, true);
         ads.Close(AdiveryManager.PalcementID_GoldChest, true);
-        Assert.Equal(new[] { "second error", "second complete" }, s.Heard);
+        // Late and repeated closes find no request and grant nothing more.
+        ads.Close(AdiveryManager.PalcementID_SilverChest, true);
+        ads.Close(AdiveryManager.PalcementID_GoldChest, true);
+        Assert.Equal(new[] { "silver complete", "gold complete" }, s.Heard);
+
+        // A placement shown again before its ad closed: the first request ends with its error, the second one gets the close.
+        s.Show(AdiveryManager.PalcementID_Energy, "first");
+        s.Show(AdiveryManager.PalcementID_Energy, "second");
+        ads.Close(AdiveryManager.PalcementID_Energy, true);
+        Assert.Equal(new[] { "silver complete", "gold complete", "first error", "second complete" }, s.Heard);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Drovane.Engine.Input;
 using Drovane.Engine.Platform;
 using Drovane.Engine.Rendering;
 using Drovane.Liveops;
+using Drovane.Gear;
 using Drovane.Party.UI;
 using Drovane.Run;
 using Drovane.Run.Chest;
@@ -15,6 +16,7 @@ using Drovane.Run.Tutorial;
 using Drovane.Run.UI;
 using Drovane.Scenes;
 using Drovane.Shell;
+using Drovane.Shop;
 
 namespace Drovane.Tests.Window;
 
@@ -35,6 +37,7 @@ public class ScreenGalleryTests
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
         "menu-signout",
         "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
+        "menu-storepurchase",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
         "menu-rewards", "menu-bag", "menu-resourcedetails", "menu-donate", "menu-eventstab", "menu-heroes",
         "menu-equipment", "menu-equipmentdetails", "menu-equipmentupgrade", "menu-rewarddetails",
@@ -42,6 +45,8 @@ public class ScreenGalleryTests
         "menu-road", "menu-newplayer",
         "menu-quests-daily", "menu-quests-chest", "menu-quests-weekly",
         "inbox-empty", "inbox-list", "inbox-message",
+        "shop-top", "shop-scrolled", "chest-hammer", "chest-reveal", "chest-grid",
+        "bossevent-challenge", "bossevent-rankings", "bossfight-hud", "bossfight-result", "bossevent-myrank",
         "loading-progress",
     };
 
@@ -103,7 +108,7 @@ public class ScreenGalleryTests
 
     // Synchronous on purpose: the window's GL context belongs to this thread, so the test must not hop threads.
     private static AccountServiceHost StartService(string database) =>
-        AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = database, LogToConsole = false, AdminSecret = Core.AccountServiceFixture.AdminSecret }).GetAwaiter().GetResult();
+        AccountServiceHost.StartAsync(new AccountServiceOptions { DatabasePath = database, LogToConsole = false, AdminSecret = Core.AccountServiceFixture.AdminSecret, SeedBossRivals = true }).GetAwaiter().GetResult();
 
     private static void StopService(AccountServiceHost service) => service.StopAsync().GetAwaiter().GetResult();
 
@@ -228,6 +233,52 @@ public class ScreenGalleryTests
             yield return new Pause(0.8);
             yield return new Shot("menu-heroes");
             heroes.Close();
+            yield return new Pause(0.3);
+        }
+
+        // The shop page at its top and scrolled down, and a chest opening: mid-hits, the revealed item, the grid of ten.
+        private IEnumerable<Cue> ShopScreens()
+        {
+            var bar = Find<NavigationBar>("navigation bar");
+            bar.shop!.OnBtnSelect();
+            var shop = Find<ShopPanel>("shop page");
+            yield return new Until(() => shop.goldChestScript!.Part == ChestCardPart.Main, "the shop's chest data", 10);
+            yield return new Pause(0.8);
+            yield return new Shot("shop-top");
+            shop.ScrollTo(0f);
+            yield return new Pause(0.6);
+            yield return new Shot("shop-scrolled");
+
+            var opening = Find<ChestOpeningPanelNew>("chest opening screen");
+            var equipment = EquipmentManager.instance!;
+            opening.OpenPanel(new List<EquipmentItem> { equipment.CreateEquipmentTemporary(Rarity.Epic, 1, EquipmentEnum.Katana, SubRarity.None) }, ChestType.Golden);
+            yield return new Until(() => opening.ChestTappable, "the dropped chest", 5);
+            opening.OnChestBtnClicked();
+            yield return new Until(() => opening.ChestTappable, "the first blow", 5);
+            opening.OnChestBtnClicked();
+            yield return new Until(() => opening.ChestTappable, "the second blow", 5);
+            yield return new Shot("chest-hammer");
+            while (!opening.TapShown)
+            {
+                if (opening.ChestTappable) opening.OnChestBtnClicked();
+                yield return new Until(() => opening.ChestTappable || opening.TapShown, "a blow", 8);
+            }
+            yield return new Pause(0.4);
+            yield return new Shot("chest-reveal");
+
+            var ten = Enumerable.Range(0, 10).Select(i => equipment.CreateEquipmentTemporary(i % 4 == 0 ? Rarity.Rare : Rarity.Great, ItemGrade.A)).ToList();
+            opening.OpenPanel(ten, ChestType.Chromatic);
+            yield return new Pause(0.3);
+            opening.SkipBtn();
+            yield return new Until(() => opening.TapShown, "the result grid", 5);
+            yield return new Shot("chest-grid");
+            opening.ClosePanel();
+            // The first close announces the equipment screen.
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            yield return new Pause(1.5);
+            if (unlocks.isPanelOpened) unlocks.CloseBtn();
+            yield return new Pause(0.6);
+            bar.home!.OnBtnSelect();
             yield return new Pause(0.3);
         }
 
@@ -499,6 +550,7 @@ public class ScreenGalleryTests
             settings.Close();
             yield return new Pause(0.6);
             foreach (var c in AccountScreens()) yield return c;
+            foreach (var c in StoreScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
             foreach (var c in MenuPanelScreens()) yield return c;
             foreach (var c in EquipmentScreens()) yield return c;
@@ -506,12 +558,80 @@ public class ScreenGalleryTests
             foreach (var c in RoadScreens()) yield return c;
             foreach (var c in QuestScreens()) yield return c;
             foreach (var c in InboxScreens()) yield return c;
+            foreach (var c in ShopScreens()) yield return c;
+            foreach (var c in BossEventScreens()) yield return c;
 
             // A returning account: the loading scene again (as after a sign-out), its bar moving through the steps.
             world.Scenes.LoadSceneNow(SceneIndex.Loading);
             yield return new Until(() => world.FindObjectOfType<BootController>() is { Progress: > 5f }, "the loading bar", 20);
             yield return new Shot("loading-progress");
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, "the home screen again", 40);
+        }
+
+        // The simulated store's purchase dialog for a gem pack; cancelled, so nothing is bought.
+        private IEnumerable<Cue> StoreScreens()
+        {
+            var store = Drovane.Shop.InAppPurchaseManager.instance ?? throw new InvalidOperationException("no store");
+            store.currentMarket.Purchase("drovane.gems.100");
+            yield return new Pause(1.0);
+            yield return new Shot("menu-storepurchase");
+            (UniversalDialogPanel.instance ?? throw new InvalidOperationException("no dialog")).CancelBtn();
+            yield return new Pause(0.6);
+        }
+
+        // The Events tab's weekly boss (its rules were shown at the tab's first opening): the challenge with the free
+        // first attempt and its countdowns, then the rankings with the seeded rivals.
+        private IEnumerable<Cue> BossEventScreens()
+        {
+            var events = Find<EventsPanel>("events tab");
+            var boss = events.bossEvent ?? throw new InvalidOperationException("no boss event");
+            boss.CloseRulesPanel();
+            Find<NavigationBar>("navigation bar").events!.OnBtnSelect();
+            yield return new Until(() => boss.Event != null && LoadingPanel.instance is not { IsShown: true }, "the boss event", 10);
+            boss.CloseRulesPanel();
+            yield return new Pause(1.2);
+            yield return new Shot("bossevent-challenge");
+            boss.OnLeaderboardBtn();
+            yield return new Until(() => boss.rankings!.Shown != null && LoadingPanel.instance is not { IsShown: true }, "the rankings", 10);
+            yield return new Pause(0.5);
+            yield return new Shot("bossevent-rankings");
+            boss.OnChallengeBtn();
+
+            // The free fight: the boss of the week scored on the HUD, then its result once the score is taken.
+            var world = boss.World;
+            boss.PlayBossFightBtn();
+            yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.BossFight, "the boss fight", 15);
+            yield return new Until(() => Drovane.Run.BossLeaderboard.BossLeaderboardLevelManager.instance is { Score: > 0 }, "the first hit on the boss", 20);
+            yield return new Pause(2.0);
+            yield return new Shot("bossfight-hud");
+            // A fall with no life left ends it early (the service takes no more seconds than have passed).
+            var fight = Drovane.Run.BossLeaderboard.BossLeaderboardLevelManager.instance!;
+            fight.OnPlayerDied(0);
+            var win = fight.losePanel!;
+            yield return new Until(() => win.Submitted, "the score taken", 15);
+            yield return new Pause(0.5);
+            yield return new Shot("bossfight-result");
+            win.MainMenuBtn();
+            yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu && world.FindObjectOfType<NavigationBar>() != null, "the menu again", 20);
+            yield return new Pause(1.5);
+            // The fight's experience may have unlocked a feature: its announcement goes first.
+            var unlocked = Find<NewFeatureUnlockedPanel>("feature popup");
+            if (unlocked.mainPanel is { ActiveSelf: true })
+            {
+                yield return new Until(() => unlocked.tapToCloseBtn!.Interactable, "the announcement", 10);
+                unlocked.CloseBtn();
+                yield return new Pause(0.8);
+            }
+            Find<NavigationBar>("navigation bar").events!.OnBtnSelect();
+            boss = Find<EventsPanel>("events tab").bossEvent!;
+            yield return new Until(() => boss.Event != null && LoadingPanel.instance is not { IsShown: true }, "the boss event again", 10);
+            boss.OnLeaderboardBtn();
+            yield return new Until(() => boss.rankings!.Shown != null && LoadingPanel.instance is not { IsShown: true }, "the rankings with the player's score", 10);
+            yield return new Pause(0.5);
+            yield return new Shot("bossevent-myrank");
+            boss.OnChallengeBtn();
+            Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
+            yield return new Pause(0.5);
         }
 
         // The talents tab: the reels of a purchase, the page after the pick has been bought, a talent's details.
@@ -667,6 +787,10 @@ public class ScreenGalleryTests
             yield return new Until(() => chest.Status == QuestStatus.Claimed && !LoadingPanel.instance!.IsShown, "the first chest", 10);
             yield return new Pause(1.0);
             yield return new Shot("menu-quests-chest");
+            // The chest's rewards came up in the reward popup; it closes before the next tab.
+            var popup = Find<Drovane.Liveops.ClaimedRewardPanel>("reward popup");
+            popup.CloseBtn();
+            yield return new Until(() => !popup.IsOpen, "the reward popup to close", 10);
 
             window.OnTabSelected(2);
             var weekly = window.weeklyQuestPanel!;

@@ -49,6 +49,7 @@ public static class RunHud
         var time = BuildTimePanel(main.Transform);
         var kills = BuildKillCounter(main.Transform);
         var boss = BuildBossBar(main.Transform);
+        var (scorePill, scoreText) = BuildScore(main.Transform);
 
         var topMenuObject = world.CreateObject("Top Menu", main.Transform);
         topMenuObject.AddComponent(new TopMenu
@@ -57,6 +58,8 @@ public static class RunHud
             timePanel = time,
             enemyCounterPanel = kills,
             bossHealthBar = boss,
+            scoreObject = scorePill,
+            scoreText = scoreText,
         });
 
         BuildRageTimer(main.Transform);
@@ -120,6 +123,25 @@ public static class RunHud
         text.Wrap = false;
         text.ShadowColor = UiTheme.TextShadow;
         return pill.Object.AddComponent(new TimePanel { timerText = text });
+    }
+
+    // The weekly boss fight's damage dealt; hidden in chapter runs.
+    private static (SceneObject Pill, Label Text) BuildScore(Transform parent)
+    {
+        var pill = UiBuilder.Rect(parent, PillBack, "Score Panel", 40f);
+        pill.RectTransform.Place(new Vector2(0, 0), new Vector2(24, 158), new Vector2(260, 80), new Vector2(0, 0));
+        pill.OutlineColor = new Color(255, 214, 96, 90);
+        pill.OutlineThickness = 3f;
+        var text = UiBuilder.Label(pill.Transform, "0", 50f, UiTheme.TextGold, "Score Text");
+        text.Bold = true;
+        text.Alignment = TextAlign.Center;
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinFontSize = 24f;
+        text.ShadowColor = UiTheme.TextShadow;
+        text.RectTransform.Stretch(16, 6, 16, 6);
+        pill.Object.SetActive(false);
+        return (pill.Object, text);
     }
 
     private static EnemyCounterPanel BuildKillCounter(Transform parent)

@@ -402,7 +402,7 @@ public static class MenuPanelsBuilder
         }
     }
 
-    /// <summary>The Events tab's screen: its title and, until the boss event comes, a line saying it opens here.</summary>
+    /// <summary>The Events tab's screen: its title over the weekly boss event.</summary>
     public static EventsPanel BuildEvents(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -414,21 +414,12 @@ public static class MenuPanelsBuilder
             var page = UiBuilder.Rect(root.Transform, new Color(30, 24, 44, 255), "Main Panel");
             page.RectTransform.Stretch(0, 0, 0, HomeScreenBuilder.NAVIGATION_BAR_HEIGHT);
             var card = UiBuilder.Panel(page.Transform, "Card");
-            card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(900, 900), new Vector2(0.5f, 0f));
+            card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(1000, 1440), new Vector2(0.5f, 0f));
             var animator = PanelAnimator.Create(card.Object);
             var heading = UiBuilder.Header(card.Transform, "");
-            var picture = UiBuilder.Rect(card.Transform, new Color(0, 0, 0, 0), "Icon");
-            picture.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(320, 320), new Vector2(0.5f, 0f));
-            picture.RaycastTarget = false;
-            if (MenuIcons.Feature(world, NewFeatureEnum.Events) is { } s)
-            {
-                picture.Sprite = s;
-                picture.Color = Color.White;
-            }
-            var line = Text(card.Transform, UiTheme.BodySize, UiTheme.TextSecondary, "Coming Soon");
-            line.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(780, 200), new Vector2(0.5f, 0f));
-            root.AddComponent<LocalizedTexts>().Bind(heading, MenuStrings.TabEvents).Bind(line, PanelStrings.EventsComingSoon);
-            var panel = root.AddComponent(new EventsPanel { mainPanel = page.Object, animator = animator });
+            root.AddComponent<LocalizedTexts>().Bind(heading, MenuStrings.TabEvents);
+            var bossEvent = Drovane.Liveops.UI.BossLeaderboardPanelBuilder.Build(world, card.Transform, 90);
+            var panel = root.AddComponent(new EventsPanel { mainPanel = page.Object, animator = animator, bossEvent = bossEvent });
             page.Object.SetActive(false);
             return panel;
         }

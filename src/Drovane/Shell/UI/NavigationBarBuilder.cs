@@ -4,6 +4,7 @@ using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 using Drovane.Engine.UI.Text;
+using Drovane.Shop.UI;
 
 namespace Drovane.Shell.UI;
 
@@ -25,9 +26,10 @@ public static class NavigationBarBuilder
     public static Controls Build(World world, SceneObject homePanel)
     {
         ArgumentNullException.ThrowIfNull(world);
+        var shopPanel = ShopPanelBuilder.Build(world, ChestOpeningBuilder.Build(world));
         var tabs = new Dictionary<NavigationEnum, IMenuTab>
         {
-            [NavigationEnum.Shop] = BuildTab(world, "Shop Panel", MenuStrings.TabShop, NewFeatureEnum.Shop),
+            [NavigationEnum.Shop] = shopPanel,
             [NavigationEnum.Talents] = Gear.Talents.TalentsPanelBuilder.Build(world, HomeScreenBuilder.NAVIGATION_BAR_HEIGHT),
             [NavigationEnum.Equipments] = Drovane.Gear.UI.EquipmentPanelBuilder.Build(world),
         };
@@ -124,6 +126,7 @@ public static class NavigationBarBuilder
                 equipmentPanel = tabs[NavigationEnum.Equipments],
                 eventsPanel = MenuPanelsBuilder.BuildEvents(world),
             });
+            shopPanel.navigationBar = bar;
             return new Controls(bar, tabs);
         }
         finally

@@ -30,7 +30,7 @@ public class NavigationBarTests
         bar.shop.button!.Click();
         rig.Frames(2);
         Assert.Same(bar.home, bar.lastSelected);
-        Assert.False(((MenuTabPanel)bar.shopPanel!).IsOpen);
+        Assert.False(bar.shopPanel!.IsOpen);
         Assert.False(bar.shop.IsSelected);
     }
 

@@ -1,0 +1,65 @@
+using System.Text.Json.Serialization;
+using Drovane.AccountService.Http;
+using Drovane.AccountService.Store;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Drovane.AccountService.Endpoints;
+
+// The energy popup's two refills; the body names nothing, the service prices and counts both.
+internal static class EnergyPurchaseEndpoints
+{
+    public const string AdLimitMessage = "Today's energy ads are used";
+    public const string AdLimitCode = "ENERGY_AD_LIMIT_REACHED";
+
+    public static void Map(IEndpointRouteBuilder routes)
+    {
+        routes.MapGet("/api/player/energy/ad-allowance", (HttpContext context, EnergyPurchaseStore energy) =>
+            Envelope.Ok(EnergyAdAnswer.Of(energy.Allowance(context.GetAccountId()), 0)));
+        routes.MapPost("/api/player/energy/refill-with-gems", RefillWithGems);
+        routes.MapPost("/api/player/energy/watch-ad", WatchAd);
+    }
+
+    private static async Task<IResult> RefillWithGems(EnergyPurchaseRequest body, HttpContext context, EnergyPurchaseStore energy, WriteGate gate)
+    {
+        var accountId = context.GetAccountId();
+        var (result, added) = await gate.RunAsync(() => energy.RefillWithGems(accountId), context.RequestAborted);
+        return result.Outcome switch
+        {
+            ResourceOutcome.Applied => Envelope.Ok(new EnergyRefillAnswer(added, -EnergyPurchaseStore.GemPrice)),
+            ResourceOutcome.Insufficient => Envelope.Fail(ResourceEndpoints.InsufficientMessage, ErrorCodes.InsufficientResources),
+            _ => Envelope.Fail(ResourceEndpoints.OutOfRangeMessage, ErrorCodes.BadRequest),
+        };
+    }
+
+    private static async Task<IResult> WatchAd(EnergyPurchaseRequest body, HttpContext context, EnergyPurchaseStore energy, WriteGate gate)
+    {
+        var accountId = context.GetAccountId();
+        var (result, allowance) = await gate.RunAsync(() => energy.WatchAd(accountId), context.RequestAborted);
+        if (result is null)
+            return Envelope.Fail(AdLimitMessage, AdLimitCode);
+        return result.Outcome == ResourceOutcome.Applied
+            ? Envelope.Ok(EnergyAdAnswer.Of(allowance, EnergyPurchaseStore.EnergyPerAd))
+            : Envelope.Fail(ResourceEndpoints.OutOfRangeMessage, ErrorCodes.BadRequest);
+    }
+}
+
+// What a refill changed: the energy added and the gems spent (negative).
+internal sealed record EnergyRefillAnswer(
+    [property: JsonPropertyName("energy")] int Energy,
+    [property: JsonPropertyName("gem")] int Gem);
+
+internal sealed record EnergyAdAnswer(
+    [property: JsonPropertyName("energy")] int Energy,
+    [property: JsonPropertyName("watchedToday")] int WatchedToday,
+    [property: JsonPropertyName("maxPerDay")] int MaxPerDay,
+    [property: JsonPropertyName("secondsToReset")] long SecondsToReset)
+{
+    public static EnergyAdAnswer Of(EnergyAdAllowance allowance, int energy) =>
+        new(energy, allowance.Watched, EnergyPurchaseStore.MaxAdsPerDay, allowance.SecondsToReset);
+}
+
+// A refill names nothing: the body is an empty JSON object, and any field in it is refused.
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+internal sealed record EnergyPurchaseRequest;
