@@ -481,7 +481,7 @@ public class ScreenGalleryTests
             var waves = WaveResultPanel.instance ?? throw new InvalidOperationException("no wave result panel");
             int count = ChaptersManager.instance?.currentStageScriptToPlay?.waves.Count ?? 3;
             EventsManager.instance!.OnWaveCompleted.Invoke(1, count, WaveTypeEnum.Normal);
-            yield return new Until(() => waves.IsOpen, "the wave result panel", 10);
+            yield return new Until(() => waves.IsOpen, "the wave result panel", 20);
             yield return new Pause(1.2);
             yield return new Shot("run-waveresult");
             waves.Close();

@@ -116,9 +116,7 @@ public static class MessagesPanelBuilder
                 closeRect.Pivot = new Vector2(0.5f, 0.5f);
                 closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
                 // The inbox sits at the start of the bar's row, the settings gear at its end.
-                openRect.AnchorMin = openRect.AnchorMax = new Vector2(rightToLeft ? 1f : 0f, 0f);
-                openRect.Pivot = new Vector2(rightToLeft ? 1f : 0f, 0f);
-                openRect.AnchoredPosition = new Vector2(rightToLeft ? -40f : 40f, 190f);
+                HomeButtons.Place(openRect, HomeButtons.Slot.TopStart1, rightToLeft);
                 badgeRect.AnchorMin = badgeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
                 badgeRect.Pivot = new Vector2(0.5f, 0.5f);
                 badgeRect.AnchoredPosition = new Vector2(rightToLeft ? 6f : -6f, 6f);

@@ -20,7 +20,6 @@ public static class NewPlayerRewardPanelBuilder
     public const int SORT_ORDER = 660;
     public const int REWARDS_PER_DAY = 2;
 
-    private const float HomeButtonTop = 360f;
     private const float CellSize = 124f;
 
     public static NewPlayerRewardPanel Build(World world, Transform homeScreen)
@@ -95,9 +94,7 @@ public static class NewPlayerRewardPanelBuilder
                 closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
                 closeRect.Pivot = new Vector2(0.5f, 0.5f);
                 closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
-                openRect.AnchorMin = openRect.AnchorMax = new Vector2(rightToLeft ? 1f : 0f, 0f);
-                openRect.Pivot = new Vector2(rightToLeft ? 1f : 0f, 0f);
-                openRect.AnchoredPosition = new Vector2(rightToLeft ? -40f : 40f, HomeButtonTop);
+                HomeButtons.Place(openRect, HomeButtons.Slot.Start1, rightToLeft);
                 var badgeRect = badge.RectTransform;
                 badgeRect.AnchorMin = badgeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
                 badgeRect.AnchoredPosition = new Vector2(rightToLeft ? 6f : -6f, 6f);

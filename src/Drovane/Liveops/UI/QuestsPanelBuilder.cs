@@ -110,8 +110,7 @@ public static class QuestsPanelBuilder
                 // Tabs read from the right in Persian: the calendar comes first at the right.
                 for (int i = 0; i < tabs.Count; i++)
                     tabs[i].button!.RectTransform.AnchoredPosition = new Vector2((rightToLeft ? 1 - i : i - 1) * 310f, 150);
-                float end = rightToLeft ? 0f : 1f;
-                tile.buttonFrame!.RectTransform.Place(new Vector2(end, 0f), new Vector2(rightToLeft ? 24f : -24f, TILE_Y), new Vector2(180, 120), new Vector2(end, 0f));
+                HomeButtons.Place(tile.buttonFrame!.RectTransform, HomeButtons.Slot.Start2, rightToLeft);
             };
 
             var panel = root.AddComponent(new QuestsPanel
@@ -135,14 +134,11 @@ public static class QuestsPanelBuilder
         }
     }
 
-    // Beside the play button at the end where reading stops, below the home screen's other side buttons.
-    public const float TILE_Y = 1460f;
-
     private static HomeGridItem Tile(Transform home, LocalizedTexts texts)
     {
         var button = UiBuilder.Button(home, "", UiTheme.SecondaryButton, "Quests Tile");
         button.PlaysClickSound = false;
-        button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-24, TILE_Y), new Vector2(180, 120), new Vector2(1f, 0f));
+        HomeButtons.Place(button.RectTransform, HomeButtons.Slot.Start2, rightToLeft: false);
         var label = button.Object.GetComponentInChildren<Label>()!;
         label.FontSize = 34f;
         label.BestFit = true;

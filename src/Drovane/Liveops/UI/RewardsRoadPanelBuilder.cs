@@ -21,9 +21,6 @@ public static class RewardsRoadPanelBuilder
     public const int SORT_ORDER = 650;
     public const int MAX_REWARDS_PER_NODE = 3;
 
-    // Under the resource bar, level with the settings gear.
-    private const float HomeButtonTop = 190f;
-
     private const float ROW_HEIGHT = 230f;
     private const float TITLE_HEIGHT = 110f;
     private const float CELL_SIZE = 150f;
@@ -103,10 +100,7 @@ public static class RewardsRoadPanelBuilder
                 closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
                 closeRect.Pivot = new Vector2(0.5f, 0.5f);
                 closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
-                // Opposite the settings gear, which sits at the reading end of the bar's row.
-                openRect.AnchorMin = openRect.AnchorMax = new Vector2(rightToLeft ? 1f : 0f, 0f);
-                openRect.Pivot = new Vector2(rightToLeft ? 1f : 0f, 0f);
-                openRect.AnchoredPosition = new Vector2(rightToLeft ? -40f : 40f, HomeButtonTop);
+                HomeButtons.Place(openRect, HomeButtons.Slot.Start0, rightToLeft);
                 var badgeRect = badge.GetComponent<RectTransform>()!;
                 badgeRect.AnchorMin = badgeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
                 badgeRect.AnchoredPosition = new Vector2(rightToLeft ? 6f : -6f, 6f);

@@ -29,8 +29,8 @@ public static class AccountMenuBuilder
         ArgumentNullException.ThrowIfNull(config);
         var buttons = home.AddComponent<LocalizedTexts>();
         var profileButton = ProfileButton(home.Transform, buttons);
-        var rateButton = HomeButton(home.Transform, buttons, "Rate Button", AccountStrings.RateHomeButton, -1);
-        var channelButton = HomeButton(home.Transform, buttons, "Channel Button", AccountStrings.ChannelHomeButton, 1);
+        var rateButton = HomeButton(home.Transform, buttons, "Rate Button", AccountStrings.RateHomeButton, HomeButtons.Slot.End2);
+        var channelButton = HomeButton(home.Transform, buttons, "Channel Button", AccountStrings.ChannelHomeButton, HomeButtons.Slot.End3);
 
         var profile = BuildProfilePanel(world, profileButton);
         var rate = BuildRatePanel(world, rateButton, Rewards(config.rateRewards), config.storeReviewLink);
@@ -67,16 +67,13 @@ public static class AccountMenuBuilder
         {
             before?.Invoke(rightToLeft);
             // Opposite the settings gear: left for English, right for Persian.
-            rect.AnchorMin = rect.AnchorMax = new Vector2(rightToLeft ? 1f : 0f, 0f);
-            rect.Pivot = new Vector2(rightToLeft ? 1f : 0f, 0f);
-            rect.AnchoredPosition = new Vector2(rightToLeft ? -40f : 40f, 190f);
+            HomeButtons.Place(rect, HomeButtons.Slot.TopStart0, rightToLeft);
         };
         texts.Refresh();
         return button;
     }
 
-    // side −1: before the energy cost in reading order, 1: after it.
-    private static Button HomeButton(Transform home, LocalizedTexts texts, string name, Engine.Localization.TextKey key, int side)
+    private static Button HomeButton(Transform home, LocalizedTexts texts, string name, Engine.Localization.TextKey key, HomeButtons.Slot slot)
     {
         var button = UiBuilder.Button(home, "", UiTheme.SecondaryButton, name);
         button.PlaysClickSound = false;
@@ -91,8 +88,7 @@ public static class AccountMenuBuilder
         texts.Mirror = rightToLeft =>
         {
             before?.Invoke(rightToLeft);
-            float x = (rightToLeft ? -side : side) * 330f;
-            rect.Place(new Vector2(0.5f, 0f), new Vector2(x, 1500), new Vector2(250, 100), new Vector2(0.5f, 0f));
+            HomeButtons.Place(rect, slot, rightToLeft);
         };
         texts.Refresh();
         return button;

@@ -42,13 +42,14 @@ public static class HomeScreenBuilder
 
             // The chapter card.
             var card = UiBuilder.Panel(main.Transform, "Chapter Card");
-            card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(880, 1000), new Vector2(0.5f, 0f));
+            // Narrow enough to leave the side buttons their columns.
+            card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(700, 900), new Vector2(0.5f, 0f));
             var picture = UiBuilder.Rect(card.Transform, new Color(70, 60, 90), "Chapter Image", 34f);
-            picture.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(760, 760), new Vector2(0.5f, 0f));
+            picture.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(620, 620), new Vector2(0.5f, 0f));
             picture.PreserveAspect = true;
 
             var ribbon = UiBuilder.Rect(card.Transform, UiTheme.HeaderRibbon, "Title Ribbon", UiTheme.SmallCornerRadius);
-            ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(820, 120), new Vector2(0.5f, 1f));
+            ribbon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(660, 120), new Vector2(0.5f, 1f));
             ribbon.Gloss = 0.18f;
             ribbon.OutlineColor = UiTheme.PanelBorder;
             ribbon.OutlineThickness = UiTheme.BorderThickness;
@@ -163,11 +164,11 @@ public static class HomeScreenBuilder
         return button;
     }
 
-    // On the card's right edge pointing right (side 1) or its left edge pointing left (side -1), half outside the
-    // card and level with the picture's middle.
+    // Just inside the card's right edge pointing right (side 1) or its left edge pointing left (side -1), level
+    // with the picture's middle: half outside, they would reach into the side buttons' columns.
     private static void PlaceArrow(World world, Button button, int side)
     {
-        button.RectTransform.Place(new Vector2(side > 0 ? 1f : 0f, 0f), new Vector2(0, 430), new Vector2(130, 150), new Vector2(0.5f, 0.5f));
+        button.RectTransform.Place(new Vector2(side > 0 ? 1f : 0f, 0f), new Vector2(side > 0 ? -50f : 50f, 360), new Vector2(110, 140), new Vector2(0.5f, 0.5f));
         if (button.Object.Transform.Children.Count == 0) return;
         var arrow = button.Object.Transform.Children[^1].Object.GetComponent<Image>();
         if (arrow != null && ShellPictures.Arrow(world, side > 0) is { } sprite)

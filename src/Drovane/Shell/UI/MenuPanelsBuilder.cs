@@ -71,11 +71,9 @@ public static class MenuPanelsBuilder
             var donate = Side("Donate Button", PanelStrings.DonateButton, UiTheme.SuccessButton);
             texts.Mirror = rightToLeft =>
             {
-                float start = rightToLeft ? 1f : 0f, end = 1f - start;
-                float inset = rightToLeft ? -24f : 24f;
-                bag.RectTransform.Place(new Vector2(start, 0f), new Vector2(inset, 1310), new Vector2(180, 120), new Vector2(start, 0f));
-                heroes.RectTransform.Place(new Vector2(start, 0f), new Vector2(inset, 1460), new Vector2(180, 120), new Vector2(start, 0f));
-                donate.RectTransform.Place(new Vector2(end, 0f), new Vector2(-inset, 1310), new Vector2(180, 120), new Vector2(end, 0f));
+                HomeButtons.Place(bag.RectTransform, HomeButtons.Slot.End0, rightToLeft);
+                HomeButtons.Place(heroes.RectTransform, HomeButtons.Slot.End1, rightToLeft);
+                HomeButtons.Place(donate.RectTransform, HomeButtons.Slot.End4, rightToLeft);
             };
             return (bag, heroes, donate);
         }
