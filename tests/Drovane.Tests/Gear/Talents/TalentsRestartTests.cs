@@ -13,7 +13,8 @@ public class TalentsRestartTests
     public void ATalentBoughtInTheMenu_ComesBackFromTheServiceAtTheNextBoot_AndIsInTheMenuSheet()
     {
         using var f = new ShellFixture();
-        f.BootAsNewGuest();
+        // In the menu, as a player buys talents (not in the free first run a new guest starts in).
+        f.HomeScreenAsGuest();
         f.Call(HttpMethod.Post, "/api/player/resources/update", "{\"coin\":1000}");
         Assert.True(ResourceManager.instance!.TryApplyChanges(new Dictionary<string, int> { ["coin"] = 1000 }));
         var talents = TalentsManager.instance!;
