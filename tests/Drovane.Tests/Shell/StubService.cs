@@ -41,11 +41,20 @@ internal sealed class StubService : IDisposable
             string path = context.Request.Url?.AbsolutePath ?? "";
             lock (Asked) Asked.Add(path);
             bool known = answers.TryGetValue(path, out var body);
-            context.Response.StatusCode = known ? 200 : 404;
-            var bytes = Encoding.UTF8.GetBytes(body ?? "{}");
-            context.Response.ContentType = "application/json";
-            context.Response.OutputStream.Write(bytes);
-            context.Response.Close();
+            try
+            {
+                context.Response.StatusCode = known ? 200 : 404;
+                var bytes = Encoding.UTF8.GetBytes(body ?? "{}");
+                context.Response.ContentType = "application/json";
+                context.Response.OutputStream.Write(bytes);
+                context.Response.Close();
+            }
+            // Stopped while answering (the test is over), or the client went away: an exception here would end the
+            // whole test process, as it runs on its own thread.
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException)
+            {
+                if (!listener.IsListening) return;
+            }
         }
     }
 
