@@ -15,11 +15,8 @@ public static class NewPlayerRewardTable
 
     private const string ResourceName = "Drovane.AccountService.NewPlayer.new-player-rewards.json";
 
-    /// <summary>The equipment materials a random scroll is shared out over, by their service keys.</summary>
-    public static IReadOnlySet<string> MaterialKeys { get; } = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "weaponMaterial", "armorMaterial", "necklaceMaterial", "beltMaterial", "glovesMaterial", "bootsMaterial",
-    };
+    /// <summary>The equipment materials a random scroll is shared out over, by their service keys (the quests' own set).</summary>
+    public static IReadOnlySet<string> MaterialKeys => Quests.QuestTables.MaterialKeys;
 
     private static readonly Lazy<IReadOnlyList<IReadOnlyList<NewPlayerReward>>> Table = new(Load);
 

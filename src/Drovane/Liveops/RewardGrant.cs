@@ -45,10 +45,10 @@ public sealed class RewardGrant
             }
             if (reward.resource.resourceType == ResourceType.RandomScroll)
             {
-                var materials = RandomScrollMaterials(owner, resources);
+                var materials = resources.GetRandomScrolls();
                 if (materials.Count == 0) continue;
                 int share = reward.amount / materials.Count;
-                foreach (var material in materials) grant.Add(owner, resources, material, share);
+                foreach (var material in materials) grant.Add(owner, resources, material.resourceType, share);
                 continue;
             }
             grant.Add(owner, resources, reward.resource.resourceType, reward.amount);
@@ -66,19 +66,5 @@ public sealed class RewardGrant
         }
         Resources[key] = Resources.TryGetValue(key, out var held) ? held + amount : amount;
         Granted.Add(new ResourceReward { resourceType = type, amount = amount });
-    }
-
-    // Two to four different equipment materials.
-    private static List<ResourceType> RandomScrollMaterials(Component owner, ResourceManager resources)
-    {
-        var picked = new List<ResourceType>();
-        int count = owner.World.Random.Range(2, 5);
-        // The draw repeats kinds; a bounded number of draws keeps this finite.
-        for (int i = 0; i < 64 && picked.Count < count; i++)
-        {
-            var type = resources.GetRandomScroll().resourceType;
-            if (!picked.Contains(type)) picked.Add(type);
-        }
-        return picked;
     }
 }
