@@ -694,8 +694,8 @@ public class ScreenGalleryTests
             var merge = Drovane.Gear.Merge.MergePanel.instance ?? throw new InvalidOperationException("no merge screen");
             merge.Open(null);
             yield return new Pause(0.5);
-            Drovane.Gear.Merge.MergeItemCell CellOf(Func<Drovane.Gear.EquipmentItem, bool> which) =>
-                merge.uiItems.First(c => c.Object.ActiveSelf && c.Item != null && which(c.Item));
+            Drovane.Gear.UI.EquipmentUiItem CellOf(Func<Drovane.Gear.EquipmentItem, bool> which) =>
+                merge.uiItems.First(c => c.Object.ActiveSelf && c.GetEquipmentItem() is { } shown && which(shown));
             CellOf(i => i.equipmentEnum == Drovane.Gear.EquipmentEnum.Katana && i.level == 7).Click();
             CellOf(i => i.equipmentEnum == Drovane.Gear.EquipmentEnum.Katana && i.level == 5).Click();
             CellOf(i => i.equipmentEnum == Drovane.Gear.EquipmentEnum.Katana && i.level == 6).Click();

@@ -1,3 +1,4 @@
+using Drovane.Gear.UI;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
@@ -17,7 +18,7 @@ public sealed class MergeAllResultPanel : Component
     public Transform? cellParent;
     public float cellSize = 170f;
     public Button? closeButton;
-    public List<MergeItemCell> cells = new();
+    public List<EquipmentUiItem> cells = new();
 
     private Localizer? localizer;
 
@@ -45,7 +46,7 @@ public sealed class MergeAllResultPanel : Component
         }
         // Cells are made as needed and kept for the next time.
         while (cells.Count < made.Count && cellParent != null)
-            cells.Add(MergeItemCell.Build(cellParent, cellSize, $"Made Item {cells.Count}", clickable: false));
+            cells.Add(EquipmentPanelBuilder.BuildCell(World, cellParent, cells.Count, cellSize, clickable: false, name: $"Made Item {cells.Count}"));
         for (int i = 0; i < cells.Count; i++)
         {
             cells[i].Object.SetActive(i < made.Count);

@@ -1,3 +1,4 @@
+using Drovane.Gear.UI;
 using System.Collections;
 using Drovane.Core;
 using Drovane.Engine.Core;
@@ -22,8 +23,8 @@ public sealed class MergeItemsPanel : Component
     public SceneObject? mainPanel;
     public SceneObject? threeItems;
     public SceneObject? twoItems;
-    public List<MergeItemCell> uiThreeItems = new();
-    public List<MergeItemCell> uiTwoItems = new();
+    public List<EquipmentUiItem> uiThreeItems = new();
+    public List<EquipmentUiItem> uiTwoItems = new();
     public Animator? animatorThree;
     public Animator? animatorTwo;
     public Label? itemTitleText;

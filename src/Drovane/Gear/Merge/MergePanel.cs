@@ -1,3 +1,4 @@
+using Drovane.Gear.UI;
 using System.Collections;
 using Drovane.Core;
 using Drovane.Engine.Core;
@@ -49,8 +50,8 @@ public sealed class MergePanel : Component
     // State.
     public EquipmentManager? equipmentManager;
     public MergeLadder ladder = MergeLadder.Default;
-    public List<MergeItemCell> uiItems = new();
-    public int currentSortType = EquipmentSortOrder.Quality;
+    public List<EquipmentUiItem> uiItems = new();
+    public int currentSortType = EquipmentSort.BY_QUALITY;
     public List<EquipmentItem> mergeList = new();
     public int itemsCount;
     public bool isAnyMerge;
@@ -125,7 +126,7 @@ public sealed class MergePanel : Component
     {
         analytics?.RecordDesign(SORT_BUTTON_EVENT);
         AudioManager.instance?.PlayButtonClickSfx();
-        currentSortType = EquipmentSortOrder.Next(currentSortType);
+        currentSortType = EquipmentSort.Next(currentSortType);
         ShowSortLabel();
         InitializeItems();
         SetGridHeight();
@@ -136,8 +137,8 @@ public sealed class MergePanel : Component
         if (qualityBtnText == null || localizer == null) return;
         qualityBtnText.Text = localizer.Get(currentSortType switch
         {
-            EquipmentSortOrder.Level => byLevel,
-            EquipmentSortOrder.Category => byCategory,
+            EquipmentSort.BY_LEVEL => byLevel,
+            EquipmentSort.BY_CATEGORY => byCategory,
             _ => byQuality,
         });
     }
@@ -175,12 +176,12 @@ public sealed class MergePanel : Component
         cancelBtn?.Object.SetActive(false);
         mergeList = new List<EquipmentItem>();
 
-        var items = Manager is { } manager ? EquipmentSortOrder.Sort(manager.GetEquipments(Rarity.Mythic), currentSortType) : new List<EquipmentItem>();
+        var items = Manager is { } manager ? EquipmentSort.Sort(manager.GetEquipments(Rarity.Mythic), currentSortType) : new List<EquipmentItem>();
         itemsCount = items.Count;
         var parent = gridLayoutGroup?.Transform ?? contentRect?.Transform;
         while (uiItems.Count < items.Count && parent != null)
         {
-            var cell = MergeItemCell.Build(parent, cellSize, $"Item Cell {uiItems.Count}");
+            var cell = EquipmentPanelBuilder.BuildCell(World, parent, uiItems.Count, cellSize);
             cell.OnClickEvent(OnItemClicked);
             uiItems.Add(cell);
         }
@@ -210,8 +211,8 @@ public sealed class MergePanel : Component
         contentRect.SizeDelta = new System.Numerics.Vector2(contentRect.SizeDelta.X, height);
     }
 
-    private MergeItemCell? CellOf(EquipmentItem item) =>
-        uiItems.FirstOrDefault(c => c.Object.ActiveSelf && ReferenceEquals(c.Item, item));
+    private EquipmentUiItem? CellOf(EquipmentItem item) =>
+        uiItems.FirstOrDefault(c => c.Object.ActiveSelf && ReferenceEquals(c.GetEquipmentItem(), item));
 
     // ---- Picking ----
 
@@ -258,8 +259,8 @@ public sealed class MergePanel : Component
     {
         foreach (var cell in uiItems)
         {
-            if (!cell.Object.ActiveSelf || cell.Item == null || ReferenceEquals(cell.Item, main)) continue;
-            if (ladder.CanBeMaterial(main, cell.Item)) cell.NormalItem();
+            if (!cell.Object.ActiveSelf || cell.GetEquipmentItem() is not { } shown || ReferenceEquals(shown, main)) continue;
+            if (ladder.CanBeMaterial(main, shown)) cell.NormalItem();
             else cell.LockItem();
         }
     }
@@ -280,7 +281,7 @@ public sealed class MergePanel : Component
         if (hintText == null || localizer == null) return;
         TextKey key;
         if (mergeList.Count == 0) key = MergeStrings.PickMainHint;
-        else if (!uiItems.Any(c => c.Object.ActiveSelf && c.status != MergeItemCell.Status.Locked)) key = MergeStrings.NoMaterialHint;
+        else if (!uiItems.Any(c => c.Object.ActiveSelf && c.GetStatus() != EquipmentUiItem.Status.Locked)) key = MergeStrings.NoMaterialHint;
         else if (selectedMaterialsCount < maxMaterialsNeedToUpgrade) key = MergeStrings.PickMaterialsHint;
         else key = MergeStrings.ReadyHint;
         hintText.Text = localizer.Get(key);

@@ -1,3 +1,4 @@
+using Drovane.Gear.UI;
 using System.Numerics;
 using Drovane.Core;
 using Drovane.Engine.Core;
@@ -48,7 +49,7 @@ public static class MergePanelBuilder
                 bg.OutlineColor = new Color(120, 104, 160);
                 bg.OutlineThickness = 4f;
                 bg.RaycastTarget = false;
-                var cell = MergeItemCell.Build(frame.Transform, SLOT_CELL, "Item", clickable: false);
+                var cell = EquipmentPanelBuilder.BuildCell(world, frame.Transform, 0, SLOT_CELL, clickable: false, name: "Item");
                 Rect(cell).Stretch();
                 Button? button = null;
                 if (clickable)
@@ -180,7 +181,7 @@ public static class MergePanelBuilder
             tap.PlaysClickSound = false;
             tap.Colors = ColorBlock.None;
 
-            (SceneObject Layout, List<MergeItemCell> Cells, Animator Animator, SceneObject Explosion) Layout(int count, string trigger, string name)
+            (SceneObject Layout, List<EquipmentUiItem> Cells, Animator Animator, SceneObject Explosion) Layout(int count, string trigger, string name)
             {
                 var layout = UiBuilder.CreateRect(backdrop.Transform, name);
                 layout.Place(new Vector2(0.5f, 0f), new Vector2(0, 640), new Vector2(900, 300), new Vector2(0.5f, 0.5f));
@@ -189,13 +190,13 @@ public static class MergePanelBuilder
                 burst.OutlineColor = UiTheme.Gold;
                 burst.OutlineThickness = 14f;
                 burst.RaycastTarget = false;
-                var cells = new List<MergeItemCell>();
+                var cells = new List<EquipmentUiItem>();
                 // The first cell stays in the middle and becomes the merged item; the others gather into it.
                 float[] xs = count == 3 ? [0f, -300f, 300f] : [0f, 300f];
                 var clip = new AnimationClip(trigger, MergeItemsPanel.GATHER_SECONDS);
                 for (int i = 0; i < count; i++)
                 {
-                    var cell = MergeItemCell.Build(layout.Transform, 240f, $"Cell {i}", clickable: false);
+                    var cell = EquipmentPanelBuilder.BuildCell(world, layout.Transform, i, 240f, clickable: false, name: $"Cell {i}");
                     Rect(cell).Place(new Vector2(0.5f, 0.5f), new Vector2(xs[i], 0), new Vector2(240, 240), new Vector2(0.5f, 0.5f));
                     cells.Add(cell);
                     if (i == 0) clip.Scale($"Cell {i}", new AnimationKey(0f, 1f), new AnimationKey(1.2f, 0.9f), new AnimationKey(1.5f, 1.15f, Ease.OutBack));

@@ -1,3 +1,4 @@
+using Drovane.Gear.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Drovane.Gear.Merge;
 /// <summary>One slot of the merge screen: an item in a cell, or the empty background; a click reports the slot's index.</summary>
 public sealed class MergeSlot : Component
 {
-    public MergeItemCell? uiItem;
+    public EquipmentUiItem? uiItem;
     public SceneObject? slotBg;
     public int slotIndex;
     public Button? button;

@@ -330,37 +330,44 @@ public static class EquipmentPanelBuilder
         return new Face(frame, icon, grade, sub.Object, inner, subText, categoryFrame, categoryIcon);
     }
 
-    /// <summary>A new item cell under <paramref name="parent"/> (a grid), in the normal state.</summary>
-    public static EquipmentUiItem BuildCell(World world, Transform parent, int index)
+    /// <summary>
+    /// A new item cell under <paramref name="parent"/>, <paramref name="size"/> canvas units square (a grid's cell
+    /// by default), in the normal state; a cell that only shows an item takes no presses.
+    /// </summary>
+    public static EquipmentUiItem BuildCell(World world, Transform parent, int index, float size = CELL_SIZE, bool clickable = true, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var cell = UiBuilder.CreateRect(parent, $"Item Cell {index}");
-        cell.SizeDelta = new Vector2(CELL_SIZE, CELL_SIZE);
+        float u = size / CELL_SIZE;
+        var cell = UiBuilder.CreateRect(parent, name ?? $"Item Cell {index}");
+        cell.SizeDelta = new Vector2(size, size);
         var hit = cell.Object.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var button = cell.Object.AddComponent<Button>();
-        var look = ItemFace(cell.Transform, CELL_SIZE);
-        var level = UiBuilder.Label(cell.Transform, "", 30f, UiTheme.TextPrimary, "Level");
-        level.RectTransform.Stretch(8, CELL_SIZE - 44, 50, 4);
+        Button? button = null;
+        if (clickable) button = cell.Object.AddComponent<Button>();
+        else hit.RaycastTarget = false;
+        var look = ItemFace(cell.Transform, size);
+        var level = UiBuilder.Label(cell.Transform, "", 30f * u, UiTheme.TextPrimary, "Level");
+        level.RectTransform.Stretch(8 * u, size - 44 * u, 50 * u, 4 * u);
         level.Alignment = TextAlign.Center;
         level.Bold = true;
         level.Wrap = false;
         level.ShadowColor = UiTheme.TextShadow;
         level.RaycastTarget = false;
-        var sign = UiBuilder.Rect(cell.Transform, CheckGreen, "Update Sign", 14f);
-        sign.RectTransform.Place(new Vector2(0f, 1f), new Vector2(8, -8), new Vector2(28, 28), new Vector2(0f, 1f));
+        var sign = UiBuilder.Rect(cell.Transform, CheckGreen, "Update Sign", 14f * u);
+        sign.RectTransform.Place(new Vector2(0f, 1f), new Vector2(8 * u, -8 * u), new Vector2(28 * u, 28 * u), new Vector2(0f, 1f));
+        sign.RaycastTarget = false;
         sign.Object.SetActive(false);
 
         var selected = UiBuilder.Rect(cell.Transform, new Color(255, 255, 255, 40), "Selected Frame", UiTheme.SmallCornerRadius);
-        selected.RectTransform.Stretch(-4, -4, -4, -4);
+        selected.RectTransform.Stretch(-4 * u, -4 * u, -4 * u, -4 * u);
         selected.OutlineColor = UiTheme.Gold;
-        selected.OutlineThickness = 6f;
+        selected.OutlineThickness = 6f * u;
         selected.RaycastTarget = false;
         selected.Object.SetActive(false);
-        var check = UiBuilder.Rect(cell.Transform, CheckGreen, "Check", 30f);
-        check.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
+        var check = UiBuilder.Rect(cell.Transform, CheckGreen, "Check", 30f * u);
+        check.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70 * u, 70 * u), new Vector2(0.5f, 0.5f));
         check.OutlineColor = UiTheme.TextPrimary;
-        check.OutlineThickness = 5f;
+        check.OutlineThickness = 5f * u;
         check.RaycastTarget = false;
         check.Object.SetActive(false);
         var padlock = UiBuilder.Rect(cell.Transform, new Color(0, 0, 0, 150), "Lock", UiTheme.SmallCornerRadius);
@@ -369,7 +376,7 @@ public static class EquipmentPanelBuilder
         if (MenuIcons.Lock(world) is { } l)
         {
             var picture = UiBuilder.Rect(padlock.Transform, Color.White, "Padlock");
-            picture.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), new Vector2(0.5f, 0.5f));
+            picture.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80 * u, 80 * u), new Vector2(0.5f, 0.5f));
             picture.Sprite = l;
             picture.RaycastTarget = false;
         }

@@ -58,7 +58,8 @@ public sealed class EquipmentUiItem : Component
 
     public void Click()
     {
-        if (item == null) return;
+        // A picked or locked cell takes no press, even one sent without its button.
+        if (item == null || status != Status.Normal) return;
         onClickAction?.Invoke(item.id);
     }
 

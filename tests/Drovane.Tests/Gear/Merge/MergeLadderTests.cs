@@ -128,8 +128,8 @@ public class MergeLadderTests
         var highLevelCommon = Item(EquipmentEnum.Uzi, Rarity.Common, level: 30);
         var items = new[] { lowLevelLegendary, highLevelCommon };
 
-        Assert.Equal([lowLevelLegendary, highLevelCommon], EquipmentSortOrder.Sort(items, EquipmentSortOrder.Quality));
-        Assert.Equal([highLevelCommon, lowLevelLegendary], EquipmentSortOrder.Sort(items, EquipmentSortOrder.Level));
-        Assert.Equal(EquipmentSortOrder.Quality, EquipmentSortOrder.Next(EquipmentSortOrder.Category));
+        Assert.Equal([lowLevelLegendary, highLevelCommon], EquipmentSort.Sort(items, EquipmentSort.BY_QUALITY));
+        Assert.Equal([highLevelCommon, lowLevelLegendary], EquipmentSort.Sort(items, EquipmentSort.BY_LEVEL));
+        Assert.Equal(EquipmentSort.BY_QUALITY, EquipmentSort.Next(EquipmentSort.BY_CATEGORY));
     }
 }

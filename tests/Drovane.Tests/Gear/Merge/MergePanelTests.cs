@@ -1,3 +1,4 @@
+using Drovane.Gear.UI;
 using System.Text.Json;
 using Drovane.Core;
 using Drovane.Gear;
@@ -55,8 +56,8 @@ public class MergePanelTests : IClassFixture<AccountServiceFixture>
     private static List<(EquipmentEnum, Rarity, SubRarity, int)> DeviceTiers() =>
         EquipmentManager.instance!.GetEquipments().Select(i => (i.equipmentEnum, i.Rarity, i.SubRarity, i.level)).Order().ToList();
 
-    private static MergeItemCell Cell(MergePanel panel, EquipmentItem item) =>
-        panel.uiItems.Single(c => c.Object.ActiveSelf && ReferenceEquals(c.Item, item));
+    private static EquipmentUiItem Cell(MergePanel panel, EquipmentItem item) =>
+        panel.uiItems.Single(c => c.Object.ActiveSelf && ReferenceEquals(c.GetEquipmentItem(), item));
 
     private static EquipmentItem Owned(Func<EquipmentItem, bool> which, int skip = 0) =>
         EquipmentManager.instance!.GetEquipments().Where(which).Skip(skip).First();
@@ -93,8 +94,8 @@ public class MergePanelTests : IClassFixture<AccountServiceFixture>
         var uzi = Owned(i => i.equipmentEnum == EquipmentEnum.Uzi);
 
         Cell(panel, main).Click();
-        Assert.Equal(MergeItemCell.Status.Locked, Cell(panel, uzi).status);
-        Assert.Equal((Rarity.Great, 6), (panel.futureSlot!.uiItem!.Item!.Rarity, panel.futureSlot.uiItem.Item.level));
+        Assert.Equal(EquipmentUiItem.Status.Locked, Cell(panel, uzi).GetStatus());
+        Assert.Equal((Rarity.Great, 6), (panel.futureSlot!.uiItem!.GetEquipmentItem()!.Rarity, panel.futureSlot.uiItem.GetEquipmentItem()!.level));
         Cell(panel, Owned(i => i.equipmentEnum == EquipmentEnum.Katana && i.level == 1)).Click();
         Assert.False(panel.mergeBtn!.Object.ActiveSelf);
         Cell(panel, Owned(i => i.equipmentEnum == EquipmentEnum.Katana && i.level == 2)).Click();
@@ -135,16 +136,16 @@ public class MergePanelTests : IClassFixture<AccountServiceFixture>
 
         Cell(panel, Owned(i => i.level == 9)).Click();
         Assert.Equal(2, panel.maxMaterialsNeedToUpgrade);
-        Assert.Equal(MergeItemCell.Status.Locked, Cell(panel, Owned(i => i.level == 4)).status);
+        Assert.Equal(EquipmentUiItem.Status.Locked, Cell(panel, Owned(i => i.level == 4)).GetStatus());
         Cell(panel, Owned(i => i.level == 1)).Click();
         Cell(panel, Owned(i => i.level == 2)).Click();
         Cell(panel, Owned(i => i.level == 3)).Click();
         Assert.Equal(3, panel.mergeList.Count);
         panel.materialsSlots[0].OnClickBtn();
         Assert.False(panel.mergeBtn!.Object.ActiveSelf);
-        Assert.Equal(MergeItemCell.Status.Normal, Cell(panel, Owned(i => i.level == 1)).status);
+        Assert.Equal(EquipmentUiItem.Status.Normal, Cell(panel, Owned(i => i.level == 1)).GetStatus());
         Cell(panel, Owned(i => i.level == 3)).Click();
-        Assert.Same(Owned(i => i.level == 3), panel.materialsSlots[0].uiItem!.Item);
+        Assert.Same(Owned(i => i.level == 3), panel.materialsSlots[0].uiItem!.GetEquipmentItem());
         panel.MergeBtn();
         Assert.True(c.RunUntil(() => panel.mergeItemsPanel!.IsOpen && panel.mergeItemsPanel.canExit));
 
@@ -165,12 +166,12 @@ public class MergePanelTests : IClassFixture<AccountServiceFixture>
         Cell(panel, Owned(i => i.level == 5)).Click();
         var others = panel.uiItems.Where(x => x.Object.ActiveSelf).ToList();
         Assert.Equal(2, others.Count);
-        Assert.All(others, x => Assert.Equal(MergeItemCell.Status.Locked, x.status));
+        Assert.All(others, x => Assert.Equal(EquipmentUiItem.Status.Locked, x.GetStatus()));
         foreach (var cell in others) cell.Click();
         Assert.False(panel.mergeBtn!.Object.ActiveSelf);
         panel.CancelBtn();
         Assert.Empty(panel.mergeList);
-        Assert.Equal(3, panel.uiItems.Count(x => x.Object.ActiveSelf && x.status == MergeItemCell.Status.Normal));
+        Assert.Equal(3, panel.uiItems.Count(x => x.Object.ActiveSelf && x.GetStatus() == EquipmentUiItem.Status.Normal));
     }
 
     [Fact]
@@ -229,7 +230,7 @@ public class MergePanelTests : IClassFixture<AccountServiceFixture>
         Assert.Equal(5, Merges);
         Assert.True(panel.mergeAllResultPanel!.IsOpen);
         Assert.Equal([(EquipmentEnum.TrendyHat, Rarity.Great), (EquipmentEnum.Katana, Rarity.Rare)],
-            panel.mergeAllResultPanel.cells.Where(x => x.Object.ActiveSelf).Select(x => (x.Item!.equipmentEnum, x.Item.Rarity)).Order().ToArray());
+            panel.mergeAllResultPanel.cells.Where(x => x.Object.ActiveSelf).Select(x => (x.GetEquipmentItem()!.equipmentEnum, x.GetEquipmentItem()!.Rarity)).Order().ToArray());
 
         c.T.LoadScene(BuildMenu, SceneIndex.MainMenu, "Menu");
         c.T.Host.StepFrame();
