@@ -59,7 +59,7 @@ public static class MainMenuScene
             home.Object.Transform);
         NewPlayerRewardPanelBuilder.Build(world, home.Object.Transform);
         Liveops.UI.QuestsPanelBuilder.Build(world, home.mainPanel ?? home.Object);
-        MessagesPanelBuilder.Build(world);
+        MessagesPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         return home;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Drovane.Core;
 using Drovane.Engine.Core;
+using Drovane.Engine.UI;
 using Drovane.Liveops;
 using Drovane.Liveops.UI;
 using Drovane.Shell;
@@ -27,7 +28,7 @@ public sealed class InboxTests : IClassFixture<AccountServiceFixture>
                 w.CreateObject("Badges").AddComponent<BadgeManager>();
                 Manager = w.CreateObject("Messages").AddComponent<MessagesManager>();
                 if (socket) Socket = w.CreateObject("Socket").AddComponent(new SocketManager { firstRetry = TimeSpan.FromMilliseconds(100) });
-                Panel = MessagesPanelBuilder.Build(w);
+                Panel = MessagesPanelBuilder.Build(w, UiBuilder.CreateCanvas(w, "Home", 0).Object);
             });
             C.SignIn(token);
             C.T.Host.StepFrame();

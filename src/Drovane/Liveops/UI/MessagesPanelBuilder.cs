@@ -26,21 +26,24 @@ public static class MessagesPanelBuilder
     private static readonly Color UnreadColour = new(232, 56, 48);
     private static readonly Color RewardMarkColour = new(255, 200, 64);
 
-    /// <summary>The list panel (its <see cref="MessagesPanel.messagesDetailsPanel"/> is the details view).</summary>
-    public static MessagesPanel Build(World world)
+    /// <summary>
+    /// The list panel (its <see cref="MessagesPanel.messagesDetailsPanel"/> is the details view), opened from a
+    /// button on <paramref name="home"/>, so the tab pages cover it as they cover the home screen's other buttons.
+    /// </summary>
+    public static MessagesPanel Build(World world, SceneObject home)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(home);
         var details = BuildDetails(world);
-        var buttonCanvas = UiBuilder.CreateCanvas(world, "Inbox Button", ResourceBarBuilder.SORT_ORDER);
         var canvas = UiBuilder.CreateCanvas(world, "Inbox", SORT_ORDER);
         world.BeginBatch();
         try
         {
-            var open = UiBuilder.Button(buttonCanvas.Transform, "", UiTheme.SecondaryButton, "Open Inbox");
+            var open = UiBuilder.Button(home.Transform, "", UiTheme.SecondaryButton, "Open Inbox");
             open.PlaysClickSound = false;
             var openRect = open.RectTransform;
             openRect.SizeDelta = new Vector2(220, 100);
-            var buttonTexts = buttonCanvas.Object.AddComponent<LocalizedTexts>();
+            var buttonTexts = open.Object.AddComponent<LocalizedTexts>();
             buttonTexts.Bind(open.Object.GetComponentInChildren<Label>()!, InboxStrings.Button);
             var badge = UiBuilder.Rect(open.Transform, UnreadColour, "Badge", 20f);
             var badgeRect = badge.RectTransform;
