@@ -6,6 +6,7 @@ using Drovane.Scenes;
 using Drovane.Shell;
 using Drovane.Shop;
 using Drovane.Tests.Shell;
+using Drovane.Tests.Shell.Menu;
 
 namespace Drovane.Tests.Shop;
 
@@ -53,7 +54,9 @@ public class BuyEnergyPanelTests
         Assert.Equal(Text(f, EnergyStrings.AdsLeft, 3, 3), popup.dailyWatchCounterText!.Text);
         Assert.Equal("", popup.reasonText!.Text);
 
+        // A double tap sends one refill.
         popup.buyWithGemBtn.Click();
+        popup.BuyEnergyBtn();
         f.PumpOrFail(() => ClaimedRewardPanel.instance is { IsOpen: true }, "the reward popup");
         f.Frames(30);
 
@@ -169,5 +172,54 @@ public class BuyEnergyPanelTests
         Assert.Equal(dialogs + 1, f.Dialog.OpenCount);
         Assert.Equal((3 + cap, 250), Device());
         Assert.Equal(Device(), Service(f));
+    }
+
+    /// <summary>A clock the test moves by hand.</summary>
+    private sealed class Clock : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = new(2026, 3, 1, 21, 59, 57, TimeSpan.Zero);
+        public override DateTimeOffset GetUtcNow() => Now;
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+
+    [Fact]
+    public void TheDaysAds_ComeBackAtTheReset_WhetherTheDayEndedWhileClosedOrWhileOpen()
+    {
+        var clock = new Clock();
+        using var rig = new MenuRig(clock: clock);
+        var popup = rig.EnergyPopup;
+        rig.Frames(2);
+        var energy = ResourceManager.instance!.Energy;
+        energy.Increase(-energy.Value);
+        var save = rig.Game.SaveFile;
+        var texts = rig.World.Services.Get<Localizer>();
+        void Stored(int count, DateTimeOffset reset)
+        {
+            save.Save(BuyEnergyPanel.WATCH_AD_COUNT_KEY, count);
+            save.Save(BuyEnergyPanel.RESET_TIMER_KEY, reset.UtcDateTime.ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        // Ended yesterday while the popup was closed.
+        Stored(3, clock.Now.AddDays(-1));
+        popup.Open();
+        Assert.Equal(texts.Format(EnergyStrings.AdsLeft, 3, 3), popup.dailyWatchCounterText!.Text);
+        Assert.True(popup.watchAdBtn!.Interactable);
+        popup.Close();
+        rig.Seconds(0.5f);
+
+        // Used up, three seconds before the day's end.
+        Stored(3, clock.Now.AddSeconds(3));
+        popup.Open();
+        Assert.False(popup.watchAdBtn.Interactable);
+        Assert.Equal("", popup.timerText!.Text);
+        rig.Seconds(1.1f);
+        Assert.Equal(texts.Format(EnergyStrings.ResetsIn, "00:00:03"), popup.timerText.Text);
+
+        clock.Now = clock.Now.AddSeconds(3);
+        rig.Seconds(2.2f);
+        Assert.Equal(texts.Format(EnergyStrings.AdsLeft, 3, 3), popup.dailyWatchCounterText.Text);
+        Assert.True(popup.watchAdBtn.Interactable);
+        Assert.Equal(0, save.Load(BuyEnergyPanel.WATCH_AD_COUNT_KEY, -1));
+        Assert.Equal(new DateTime(2026, 3, 2, 22, 0, 0, DateTimeKind.Utc), popup.nextResetTime);
     }
 }
