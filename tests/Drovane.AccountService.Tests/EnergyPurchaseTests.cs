@@ -23,13 +23,15 @@ public sealed class EnergyPurchaseTests : IClassFixture<ServiceFixture>
         // A client that names its own amounts is refused.
         var named = await _service.PostJsonAsync(Energy + "refill-with-gems", new { energy = 1000, gem = 0 }, token);
         var refill = await _service.PostJsonAsync(Energy + "refill-with-gems", new { }, token);
+        // Below the cap again, with 50 gems left.
+        await _service.PostJsonAsync("/api/player/resources/update", new { energy = -45 }, token);
         var short_ = await _service.PostJsonAsync(Energy + "refill-with-gems", new { }, token);
 
         Assert.Equal("BAD_REQUEST", named.Code);
         Assert.True(refill.Success, refill.Text);
         Assert.Equal((40, -200), (refill.Data.GetProperty("energy").GetInt32(), refill.Data.GetProperty("gem").GetInt32()));
         Assert.Equal("INSUFFICIENT_RESOURCES", short_.Code);
-        Assert.Equal((50, 50), await Amounts(token));
+        Assert.Equal((5, 50), await Amounts(token));
     }
 
     [Fact]
@@ -57,5 +59,39 @@ public sealed class EnergyPurchaseTests : IClassFixture<ServiceFixture>
         Assert.Equal(3, allowance.Data.GetProperty("watchedToday").GetInt32());
         Assert.Equal(2 * 3600, allowance.Data.GetProperty("secondsToReset").GetInt64());
         Assert.Equal(15, (await Amounts(token)).Energy);
+    }
+
+    [Fact]
+    public async Task A_refill_sent_again_with_its_id_is_answered_again_without_a_second_charge_and_a_full_bar_is_refused()
+    {
+        var token = (await _service.SignUpGuestAsync()).Token;
+        await _service.PostJsonAsync("/api/player/resources/update", new { energy = 10, maxEnergy = 40, gem = 1000 }, token);
+
+        var first = await _service.PostJsonAsync(Energy + "refill-with-gems", new { requestId = "r-1" }, token);
+        var again = await _service.PostJsonAsync(Energy + "refill-with-gems", new { requestId = "r-1" }, token);
+        // Energy is now above the cap: a new refill would only burn gems.
+        var full = await _service.PostJsonAsync(Energy + "refill-with-gems", new { requestId = "r-2" }, token);
+        var badId = await _service.PostJsonAsync(Energy + "refill-with-gems", new { requestId = "'; DROP TABLE x" }, token);
+
+        Assert.True(first.Success, first.Text);
+        Assert.True(again.Success, again.Text);
+        Assert.Equal(first.Data.GetProperty("energy").GetInt32(), again.Data.GetProperty("energy").GetInt32());
+        Assert.Equal("ENERGY_FULL", full.Code);
+        Assert.Equal("BAD_REQUEST", badId.Code);
+        Assert.Equal((50, 800), await Amounts(token));
+    }
+
+    [Fact]
+    public async Task An_ad_sent_again_with_its_id_grants_and_counts_once()
+    {
+        var token = (await _service.SignUpGuestAsync()).Token;
+        await _service.PostJsonAsync("/api/player/resources/update", new { energy = 0, maxEnergy = 40 }, token);
+
+        var first = await _service.PostJsonAsync(Energy + "watch-ad", new { requestId = "ad-1" }, token);
+        var again = await _service.PostJsonAsync(Energy + "watch-ad", new { requestId = "ad-1" }, token);
+
+        Assert.True(again.Success, again.Text);
+        Assert.Equal((1, 1), (first.Data.GetProperty("watchedToday").GetInt32(), again.Data.GetProperty("watchedToday").GetInt32()));
+        Assert.Equal(5, (await Amounts(token)).Energy);
     }
 }

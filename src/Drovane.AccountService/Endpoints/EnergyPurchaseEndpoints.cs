@@ -12,6 +12,8 @@ internal static class EnergyPurchaseEndpoints
 {
     public const string AdLimitMessage = "Today's energy ads are used";
     public const string AdLimitCode = "ENERGY_AD_LIMIT_REACHED";
+    public const string FullMessage = "Energy is already full";
+    public const string FullCode = "ENERGY_FULL";
 
     public static void Map(IEndpointRouteBuilder routes)
     {
@@ -23,20 +25,23 @@ internal static class EnergyPurchaseEndpoints
 
     private static async Task<IResult> RefillWithGems(EnergyPurchaseRequest body, HttpContext context, EnergyPurchaseStore energy, WriteGate gate)
     {
+        if (!body.HasValidId) return Envelope.Malformed();
         var accountId = context.GetAccountId();
-        var (result, added) = await gate.RunAsync(() => energy.RefillWithGems(accountId), context.RequestAborted);
-        return result.Outcome switch
+        var (outcome, added) = await gate.RunAsync(() => energy.RefillWithGems(accountId, body.RequestId), context.RequestAborted);
+        return outcome switch
         {
-            ResourceOutcome.Applied => Envelope.Ok(new EnergyRefillAnswer(added, -EnergyPurchaseStore.GemPrice)),
-            ResourceOutcome.Insufficient => Envelope.Fail(ResourceEndpoints.InsufficientMessage, ErrorCodes.InsufficientResources),
+            EnergyRefillOutcome.Applied => Envelope.Ok(new EnergyRefillAnswer(added, -EnergyPurchaseStore.GemPrice)),
+            EnergyRefillOutcome.Insufficient => Envelope.Fail(ResourceEndpoints.InsufficientMessage, ErrorCodes.InsufficientResources),
+            EnergyRefillOutcome.Full => Envelope.Fail(FullMessage, FullCode),
             _ => Envelope.Fail(ResourceEndpoints.OutOfRangeMessage, ErrorCodes.BadRequest),
         };
     }
 
     private static async Task<IResult> WatchAd(EnergyPurchaseRequest body, HttpContext context, EnergyPurchaseStore energy, WriteGate gate)
     {
+        if (!body.HasValidId) return Envelope.Malformed();
         var accountId = context.GetAccountId();
-        var (result, allowance) = await gate.RunAsync(() => energy.WatchAd(accountId), context.RequestAborted);
+        var (result, allowance) = await gate.RunAsync(() => energy.WatchAd(accountId, body.RequestId), context.RequestAborted);
         if (result is null)
             return Envelope.Fail(AdLimitMessage, AdLimitCode);
         return result.Outcome == ResourceOutcome.Applied
@@ -60,6 +65,16 @@ internal sealed record EnergyAdAnswer(
         new(energy, allowance.Watched, EnergyPurchaseStore.MaxAdsPerDay, allowance.SecondsToReset);
 }
 
-// A refill names nothing: the body is an empty JSON object, and any field in it is refused.
+// A refill names no amount: the body holds at most the request's id, which makes a copy sent again after a lost
+// answer an answer again instead of a second purchase. Any other field is refused.
 [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
-internal sealed record EnergyPurchaseRequest;
+internal sealed record EnergyPurchaseRequest
+{
+    public const int MaxIdLength = 64;
+
+    [JsonPropertyName("requestId")]
+    public string? RequestId { get; init; }
+
+    public bool HasValidId => RequestId is null
+        || (RequestId.Length is > 0 and <= MaxIdLength && RequestId.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'));
+}

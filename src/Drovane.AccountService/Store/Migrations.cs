@@ -232,5 +232,13 @@ internal static class Migrations
                 PRIMARY KEY (account_id, chest_kind)
             );
             """),
+        MigrationStep.Sql("energy_purchases", """
+            CREATE TABLE energy_purchases (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                request_id TEXT NOT NULL,
+                energy INTEGER NOT NULL,
+                PRIMARY KEY (account_id, request_id)
+            );
+            """),
     ];
 }

@@ -15,8 +15,9 @@ internal static class AccountCall
     /// <param name="retry">Sends the same request again (the retry dialog's button).</param>
     /// <param name="closableRetry">Whether the retry dialog can also be closed, sending nothing.</param>
     /// <param name="onFailed">Told of a refusal or a failure, before its dialog opens.</param>
+    /// <param name="onRefused">Given a refusal's code first; true when the caller shows why itself, and no dialog opens.</param>
     public static void Send<T>(Component owner, ApiRequest<T> request, Action<T?> onAccepted, Action retry, bool closableRetry,
-        Action? onFailed = null)
+        Action? onFailed = null, Func<string?, bool>? onRefused = null)
     {
         var localizer = owner.World.Services.TryGet<Localizer>(out var texts) ? texts : null;
         LoadingPanel.instance.Require(owner).ShowPanel("");
@@ -38,6 +39,7 @@ internal static class AccountCall
                 return;
             }
             onFailed?.Invoke();
+            if (onRefused?.Invoke(response.errorMessageCode) == true) return;
             if (localizer != null) ServerErrorDialogs.ShowRefusal(localizer, response.errorMessageCode, retry, closableRetry);
         }, _ =>
         {

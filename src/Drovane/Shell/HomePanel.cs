@@ -49,8 +49,7 @@ public sealed class HomePanel : Component
     public SceneObject? streetBackground;
     public SceneObject? foreestBackground;
 
-    /// <summary>Opens the energy purchase popup; until the game has one, a short dialog says the energy is missing.</summary>
-    public Action? openBuyEnergyPanel;
+    public Shop.BuyEnergyPanel? buyEnergyPanel;
 
     private Localizer? localizer;
     private IAnalytics? analytics;
@@ -204,17 +203,8 @@ public sealed class HomePanel : Component
 
     private void OpenBuyEnergyPanel()
     {
-        if (openBuyEnergyPanel != null)
-        {
-            openBuyEnergyPanel();
-            return;
-        }
-        if (UniversalDialogPanel.instance is not { } dialog || localizer == null) return;
-        dialog.Open(null,
-            localizer.Get(DialogsStrings.Ok),
-            localizer.Get(ShellStrings.NotEnoughEnergyTitle),
-            localizer.Format(ShellStrings.NotEnoughEnergyDescription, energyPerPayCost),
-            closable: true);
+        if (buyEnergyPanel != null) buyEnergyPanel.Open();
+        else Log.Warning("The home screen has no energy popup to open.");
     }
 
     /// <summary>Escape on the home screen: asks whether to quit the game.</summary>

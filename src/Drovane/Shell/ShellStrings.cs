@@ -51,8 +51,4 @@ public static class ShellStrings
     public static readonly TextKey PlayButton = new(Table, "Play Button");
     /// <summary>"x{0}"</summary>
     public static readonly TextKey EnergyCost = new(Table, "Energy Cost");
-    /// <summary>"Not Enough Energy"</summary>
-    public static readonly TextKey NotEnoughEnergyTitle = new(Table, "Not Enough Energy Title");
-    /// <summary>"A run costs {0} energy. Energy refills over time, so come back a little later."</summary>
-    public static readonly TextKey NotEnoughEnergyDescription = new(Table, "Not Enough Energy Description");
 }

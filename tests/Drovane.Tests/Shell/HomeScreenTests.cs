@@ -57,8 +57,9 @@ public class HomeScreenTests
         Assert.Equal(0, home.PlayRequestCount);
         Assert.Equal(SceneIndex.MainMenu, f.World.Scenes.ActiveSceneIndex);
         Assert.Equal(energyLeft, ResourceManager.instance!.Energy.Value);
-        Assert.True(f.Dialog.IsShown);
-        Assert.Equal(f.World.Services.Get<Localizer>().Get(ShellStrings.NotEnoughEnergyTitle), f.Dialog.Title);
+        // The energy popup offers a refill instead.
+        Assert.True(f.World.FindObjectOfType<Drovane.Shop.BuyEnergyPanel>()!.IsOpen);
+        Assert.False(f.Dialog.IsShown);
         var second = f.ServiceChapters()["chapters"]!.AsArray().First(c => c!["chapterNumber"]!.GetValue<int>() == 1)!;
         Assert.Equal(0, second["totalPlayed"]!.GetValue<int>());
     }
@@ -135,7 +136,7 @@ public class HomeScreenTests
     }
 
     // A device whose account has won the first chapter (so the second is selected) and holds this much energy.
-    private static void WinTheFirstChapter(ShellFixture f, int energy, bool unlockThird = false)
+    internal static void WinTheFirstChapter(ShellFixture f, int energy, bool unlockThird = false)
     {
         f.BootAsNewGuest();
         f.PumpOrFail(() => f.LoadedScenes.Contains(SceneIndex.Run), "the free first run");

@@ -36,6 +36,7 @@ public class ScreenGalleryTests
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
         "menu-signout",
+        "menu-energy", "menu-energy-refilled", "menu-energy-noads",
         "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
         "menu-storepurchase",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
@@ -549,6 +550,7 @@ public class ScreenGalleryTests
             dialog.CloseBtn();
             settings.Close();
             yield return new Pause(0.6);
+            foreach (var c in EnergyScreens()) yield return c;
             foreach (var c in AccountScreens()) yield return c;
             foreach (var c in StoreScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
@@ -566,6 +568,58 @@ public class ScreenGalleryTests
             yield return new Until(() => world.FindObjectOfType<BootController>() is { Progress: > 5f }, "the loading bar", 20);
             yield return new Shot("loading-progress");
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, "the home screen again", 40);
+        }
+
+        // The energy popup with gems enough, the reward after its gem refill, and the day's ads used up.
+        private IEnumerable<Cue> EnergyScreens()
+        {
+            var resources = ResourceManager.instance ?? throw new InvalidOperationException("no resource manager");
+            bool changed = false;
+            // Amounts set on the service first, as every change is, then here.
+            void Set(int energy, int gems)
+            {
+                changed = false;
+                int e = energy - resources.Energy.Value, g = gems - resources.Gem.Value;
+                resources.ChangeResourcesOnServer(new Dictionary<string, int> { ["energy"] = e, ["gem"] = g }, status =>
+                {
+                    if (status != ServerStatus.Success) return;
+                    resources.Energy.Increase(e);
+                    resources.Gem.Increase(g);
+                    changed = true;
+                });
+            }
+            Set(12, 420);
+            yield return new Until(() => changed, "the energy and gems for the energy popup", 10);
+            var popup = Find<Drovane.Shop.BuyEnergyPanel>("energy popup");
+            Find<ResourceBar>("resource bar").OnEnergyClicked();
+            yield return new Pause(1.6);
+            yield return new Shot("menu-energy");
+            popup.BuyEnergyBtn();
+            var reward = Find<Drovane.Liveops.ClaimedRewardPanel>("reward popup");
+            yield return new Until(() => reward.IsOpen, "the refill's reward", 10);
+            yield return new Pause(1.2);
+            yield return new Shot("menu-energy-refilled");
+            reward.CloseBtn();
+
+            // The day's three ads, granted at once as for an owner of no-ads.
+            Set(5, resources.Gem.Value);
+            yield return new Until(() => changed, "energy spent for the ads", 10);
+            Drovane.Shell.RuntimePlayerMeta.hasNoAd = true;
+            for (int i = 0; i < Drovane.Shop.BuyEnergyPanel.maxWatchAd; i++)
+            {
+                popup.Open();
+                yield return new Until(() => popup.watchAdBtn!.Interactable, "the ad button", 5);
+                popup.WatchAdBtn();
+                yield return new Until(() => reward.IsOpen && !popup.IsSending, "an ad's energy", 10);
+                reward.CloseBtn();
+                yield return new Pause(0.3);
+            }
+            Drovane.Shell.RuntimePlayerMeta.hasNoAd = false;
+            popup.Open();
+            yield return new Pause(1.6);
+            yield return new Shot("menu-energy-noads");
+            popup.CloseBtn();
+            yield return new Pause(0.5);
         }
 
         // The simulated store's purchase dialog for a gem pack; cancelled, so nothing is bought.

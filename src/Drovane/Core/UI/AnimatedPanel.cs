@@ -34,11 +34,15 @@ public abstract class AnimatedPanel : Component
     public void Close()
     {
         if (!IsOpen || closing is { IsRunning: true }) return;
+        OnClosing();
         closing = StartRoutine(Closing());
     }
 
     /// <summary>Runs just before the panel shows: set up what it displays.</summary>
     protected virtual void OnOpening() { }
+
+    /// <summary>Runs as the panel starts to close: stop what it listens to or counts.</summary>
+    protected virtual void OnClosing() { }
 
     /// <summary>Whether closing plays "Close" and waits for it; a panel that does not hides on the next frame.</summary>
     protected virtual bool AnimatesClose => true;

@@ -136,9 +136,9 @@ public static class ShopPanelBuilder
     }
 
     /// <summary>A buy button: its text over a price with the icon of what it pays.</summary>
-    private sealed record BuyButton(Button Button, Label Text, Image Icon, Label Price);
+    internal sealed record BuyButton(Button Button, Label Text, Image Icon, Label Price);
 
-    private static BuyButton Buy(Transform parent, Vector2 position)
+    internal static BuyButton Buy(Transform parent, Vector2 position)
     {
         var button = UiBuilder.Button(parent, "", UiTheme.PrimaryButton, "Buy");
         button.RectTransform.Place(new Vector2(0.5f, 0f), position, new Vector2(400, 130), new Vector2(0.5f, 0f));

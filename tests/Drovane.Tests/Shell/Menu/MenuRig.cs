@@ -87,6 +87,7 @@ internal sealed class MenuRig : IDisposable
         RewardsRoadPanelBuilder.Build(world, (RewardsRoadManager.instance is { } kept && ReferenceEquals(kept.World, world) ? kept : road).rewardsMainList,
             home.Transform.Parent!);
         NewPlayerRewardPanelBuilder.Build(world, home.Transform.Parent!);
+        Drovane.Shop.UI.BuyEnergyPanelBuilder.Build(world);
     }
 
     public BagPanel Bag => World.FindObjectOfType<BagPanel>()!;
@@ -108,6 +109,8 @@ internal sealed class MenuRig : IDisposable
     public const float ENERGY_INTERVAL = 300f;
 
     public ResourceBar ResourceBar => World.FindObjectOfType<ResourceBar>()!;
+
+    public Drovane.Shop.BuyEnergyPanel EnergyPopup => World.FindObjectOfType<Drovane.Shop.BuyEnergyPanel>()!;
 
     public NavigationBar Bar => World.FindObjectOfType<NavigationBar>()!;
 
