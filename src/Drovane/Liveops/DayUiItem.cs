@@ -17,6 +17,9 @@ public sealed class DayUiItem : Component
     public SceneObject? checkImage;
     public Button? button;
 
+    /// <summary>The day's face, gold-edged while it can be claimed.</summary>
+    public Image? face;
+
     /// <summary>Degrees per second the glow turns while the day can be claimed.</summary>
     public float rotationSpeed = 50f;
 
@@ -63,6 +66,7 @@ public sealed class DayUiItem : Component
         rotateGlow?.SetActive(ready);
         unlockBorder?.SetActive(ready);
         canRotate = ready;
+        if (face != null) face.OutlineColor = ready ? UiTheme.Gold : UiTheme.PanelBorder.WithAlpha(0.35f);
         if (isDay7) foreach (var cell in day7Items) cell.SetGlow(ready);
     }
 

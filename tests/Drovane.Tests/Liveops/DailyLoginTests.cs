@@ -91,18 +91,23 @@ public sealed class DailyLoginTests : IClassFixture<AccountServiceFixture>
     private static string Answer(int lastClaimDay, bool canClaim, string nextClaimTime, int secondsToReset) =>
         JsonSerializer.Serialize(new { success = true, message = "OK", errorMessageCode = (string?)null, data = new { lastClaimDay, canClaim, nextClaimTime, secondsToReset } });
 
-    [Fact]
-    public async Task A_new_accounts_day_one_is_claimed_once_the_service_takes_it_and_day_two_waits_for_its_time_also_after_a_restart()
+    [Theory]
+    [InlineData(Languages.English)]
+    [InlineData(Languages.Persian)]
+    public async Task A_new_accounts_day_one_is_claimed_once_the_service_takes_it_and_day_two_waits_for_its_time_also_after_a_restart(Languages language)
     {
         var (_, token) = await service.SignUpGuestAsync();
         using (var rig = new Rig(service.BaseAddress, token))
         {
+            rig.C.World.Services.Get<Localizer>().SetLocale(language == Languages.Persian ? Localizer.PersianIndex : Localizer.EnglishIndex);
             Assert.Equal(ServerStatus.Success, rig.Sync());
             rig.Start();
             Assert.Equal("RLLLLLL", rig.Days);
             Assert.Equal("RLLLLLL", rig.Cells);
             Assert.True(rig.BadgeShown);
-            Assert.Equal(rig.C.World.Services.Get<Localizer>().Get(DailyLoginStrings.ClaimToday), rig.Tab.timerText!.Text);
+            var texts = rig.C.World.Services.Get<Localizer>();
+            Assert.Equal(texts.Get(DailyLoginStrings.ClaimToday), rig.Tab.timerText!.Text);
+            Assert.Equal(string.Format(texts.Get(DailyLoginStrings.DayNumber), 7), rig.Tab.items[6].dayNumberText!.Text);
             int coins = rig.C.World.FindObjectOfType<ResourceManager>()!.RevivalCoin.Value;
 
             Assert.True(rig.Tab.items[0].button!.Click());
@@ -116,7 +121,7 @@ public sealed class DailyLoginTests : IClassFixture<AccountServiceFixture>
             Assert.False(rig.BadgeShown);
             Assert.True(rig.Tab.IsCountingDown);
             rig.C.RunFor(1.2);
-            Assert.StartsWith(rig.C.World.Services.Get<Localizer>().Get(AllStrings.ResetIn) + ": ", rig.Tab.timerText.Text);
+            Assert.StartsWith(texts.Get(AllStrings.ResetIn) + ": ", rig.Tab.timerText.Text);
             // The popup got the grant the service took, and added it.
             var granted = Assert.Single(rig.Granted);
             Assert.Equal((ResourceType.RevivalCoin, 1), (Assert.Single(granted).resourceType, granted[0].amount));

@@ -22,7 +22,7 @@ public static class DailyLoginPanelBuilder
     public const float DAY7_HEIGHT = 310f;
     public const float REWARD_SIZE = 150f;
 
-    private static readonly Color GlowColour = new(255, 226, 120, 90);
+    private static readonly Color GlowColour = new(255, 220, 110, 150);
     private static readonly Color ClaimedShade = new(10, 8, 18, 150);
 
     /// <param name="host">The object the tab's component goes on (the window's canvas, which stays active).</param>
@@ -161,6 +161,7 @@ public static class DailyLoginPanelBuilder
             unlockBorder = border.Object,
             checkImage = check,
             button = button,
+            face = face,
             dayNumber = dayNumber,
             dayNumberText = title,
             isDay7 = day7,
