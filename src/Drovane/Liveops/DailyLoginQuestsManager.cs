@@ -1,7 +1,7 @@
 using Drovane.AccountService.DailyLogin;
 using Drovane.Core;
 using Drovane.Engine.Core;
-using Drovane.Engine.Localization;
+using Drovane.Shell;
 
 namespace Drovane.Liveops;
 
@@ -16,8 +16,6 @@ public sealed partial class DailyLoginQuestsManager : Component
 
     public DailyLoginQuestServerResponse? dailyLoginQuestData;
     public DateTime dailyLoginQuestNextClaimTime = DateTime.MinValue;
-
-    private Localizer? localizer;
 
     public DailyLoginQuestServerResponse? DailyLoginQuestData => dailyLoginQuestData;
     public DateTime DailyLoginQuestNextClaimTime => dailyLoginQuestNextClaimTime;
@@ -34,7 +32,6 @@ public sealed partial class DailyLoginQuestsManager : Component
     protected override void OnCreate()
     {
         if (!Singleton.Claim(ref instance, this, persistent: true)) return;
-        localizer = World.Services.TryGet<Localizer>(out var texts) ? texts : null;
         if (World.Services.TryGet<TimeProvider>(out var clock)) UtcNow = () => clock.GetUtcNow().UtcDateTime;
     }
 
@@ -131,33 +128,11 @@ public sealed partial class DailyLoginQuestsManager : Component
         SetResetTime(data.secondsToReset);
     }
 
-    private void Send(ClaimDailyLoginQuestRequest request, Action<ServerStatus>? onStatus)
-    {
-        var api = ApiClient.Instance;
-        if (api == null)
+    // Behind the overlay; a refusal or a lost request tells the caller first, then shows its dialog.
+    private void Send(ClaimDailyLoginQuestRequest request, Action<ServerStatus>? onStatus) =>
+        AccountCall.Send(this, request, data =>
         {
-            Log.Warning("A login calendar claim cannot be sent: there is no account service client.");
-            onStatus?.Invoke(ServerStatus.Failed);
-            return;
-        }
-        var overlay = LoadingPanel.instance;
-        overlay?.ShowPanel("");
-        api.Send(this, request, response =>
-        {
-            overlay?.HidePanel();
-            if (response.success && response.data != null)
-            {
-                Store(response.data);
-                onStatus?.Invoke(ServerStatus.Success);
-                return;
-            }
-            onStatus?.Invoke(ServerStatus.Failed);
-            if (localizer != null) ServerErrorDialogs.ShowRefusal(localizer, response.errorMessageCode, () => Send(request, onStatus), closableRetry: true);
-        }, _ =>
-        {
-            overlay?.HidePanel();
-            onStatus?.Invoke(ServerStatus.Failed);
-            if (localizer != null) ServerErrorDialogs.ShowRetry(localizer, () => Send(request, onStatus), closable: true);
-        });
-    }
+            if (data != null) Store(data);
+            onStatus?.Invoke(ServerStatus.Success);
+        }, () => Send(request, onStatus), closableRetry: true, onFailed: () => onStatus?.Invoke(ServerStatus.Failed));
 }
