@@ -32,7 +32,7 @@ namespace Drovane;
 /// <item><see cref="ActiveEquipmentsManager"/>, after the bus it joins and before any scene's equipment manager
 /// registers worn items with it.</item>
 /// <item><see cref="ChaptersManager"/>, after the resource manager, which it gives the coin price rule.</item>
-/// <item><see cref="RewardsRoadManager"/> and <see cref="NewPlayerRewardManager"/> (synchronised by the boot), <see cref="DailyQuestsManager"/> and
+/// <item><see cref="RewardsRoadManager"/>, <see cref="NewPlayerRewardManager"/> and <see cref="DailyLoginQuestsManager"/> (synchronised by the boot), <see cref="DailyQuestsManager"/> and
 /// <see cref="WeeklyQuestsManager"/> (synchronised by the boot, then joined to the quest hub), and <see cref="AdiveryManager"/> (the rewarded
 /// ads of the run's panels and the shop), then <see cref="InAppPurchaseManager"/> (the store and its reports) and <see cref="StarterPacksManager"/>
 /// (synchronised by the boot).</item>
@@ -87,6 +87,8 @@ public static class GameComposition
         var texts = world.Services.Get<Localizer>();
         Make(new RewardsRoadManager { rewardsMainList = (content?.RewardsRoad ?? RewardsRoadContent.Default).ToChapters(texts) });
         Make(new NewPlayerRewardManager());
+        // The login calendar, synchronised by the boot.
+        Make(new DailyLoginQuestsManager());
         // The quest lists, synchronised by the boot and reached by every count through the hub.
         var dailyQuests = new DailyQuestsManager();
         var weeklyQuests = new WeeklyQuestsManager();

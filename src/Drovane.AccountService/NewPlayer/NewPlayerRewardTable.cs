@@ -35,16 +35,9 @@ public static class NewPlayerRewardTable
     {
         if (dayNumber is < 1 or > DayCount) return false;
         var day = Days[dayNumber - 1];
-        var rest = new Dictionary<string, long>(resources.Where(r => r.Value != 0), StringComparer.Ordinal);
-        foreach (var reward in day.Where(r => r.Key is not null && !r.IsItem && !r.IsRandomScroll))
-            if (!rest.Remove(reward.Key!, out var amount) || amount != reward.Amount) return false;
-        if (day.FirstOrDefault(r => r.IsRandomScroll) is { } scroll)
-        {
-            if (rest.Count is < 2 or > 4 || !rest.Keys.All(MaterialKeys.Contains)) return false;
-            long share = scroll.RandomScroll / rest.Count;
-            if (rest.Values.Any(v => v != share)) return false;
-        }
-        else if (rest.Count > 0) return false;
+        var fixedAmounts = day.Where(r => r.Key is not null && !r.IsItem && !r.IsRandomScroll)
+            .ToDictionary(r => r.Key!, r => (long)r.Amount, StringComparer.Ordinal);
+        if (!Rules.TableGrant.Matches(fixedAmounts, day.Sum(r => r.RandomScroll), resources)) return false;
 
         var wanted = day.Where(r => r.IsItem).Select(r => (r.EquipmentEnum!.Value, r.Rarity)).Order().ToList();
         var given = items.Select(i => (i.EquipmentEnum, i.Rarity)).Order().ToList();

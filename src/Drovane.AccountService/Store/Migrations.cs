@@ -240,5 +240,12 @@ internal static class Migrations
                 PRIMARY KEY (account_id, request_id)
             );
             """),
+        MigrationStep.Sql("daily_login", """
+            CREATE TABLE daily_login (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                last_claim_day INTEGER NOT NULL CHECK (last_claim_day BETWEEN 1 AND 7),
+                last_claimed_at TEXT NOT NULL
+            );
+            """),
     ];
 }

@@ -260,10 +260,10 @@ public abstract class QuestsManagerBase : Component, IQuestCounter
     /// <summary>The reset time set by the fetch after a countdown; the weekly list reads the answer's text there.</summary>
     protected virtual void SetResetTimeAfterReset(QuestManager.QuestServerResponse data) => SetResetTime(data.secondsToReset);
 
-    protected void KeepResetAhead(DateTime now)
-    {
-        if (nextResetTime <= now) nextResetTime = now.AddSeconds(RETRY_RESET_SECONDS);
-    }
+    protected void KeepResetAhead(DateTime now) => nextResetTime = ResetAhead(nextResetTime, now);
+
+    /// <summary><paramref name="reset"/> when it is ahead of <paramref name="now"/>, else a minute from now.</summary>
+    public static DateTime ResetAhead(DateTime reset, DateTime now) => reset > now ? reset : now.AddSeconds(RETRY_RESET_SECONDS);
 
     /// <summary>A reset text read as an instant in UTC: with a zone it is converted, without one it is UTC already.</summary>
     public static bool TryReadResetTime(string? text, out DateTime utc)

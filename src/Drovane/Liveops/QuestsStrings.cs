@@ -55,6 +55,4 @@ public static class QuestsStrings
     public static readonly TextKey Collect = new(Table, "Collect");
     /// <summary>"Points"</summary>
     public static readonly TextKey Points = new(Table, "Points");
-    /// <summary>"The daily login calendar opens here soon."</summary>
-    public static readonly TextKey DailyLoginComing = new(Table, "Daily Login Coming");
 }

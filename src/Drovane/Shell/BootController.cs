@@ -402,9 +402,8 @@ public sealed class BootController : Component
         steps.Add(new BootStep(3, 25, nameof(SyncChapters), nameof(ChaptersManager), done => Manager(ChaptersManager.instance, done)?.InitializeSync(done)));
         steps.Add(new BootStep(4, 30, nameof(SyncTalents), nameof(Gear.Talents.TalentsManager), done => Manager(Gear.Talents.TalentsManager.instance, done)?.InitializeSync(done)));
         steps.Add(new BootStep(5, 35, nameof(SyncStarterPacks), nameof(Shop.StarterPacksManager), done => Manager(Shop.StarterPacksManager.instance, done)?.InitializeSync(done)));
-        // The managers of these places come later in the game's making; until then each reports success at once.
         steps.Add(new BootStep(6, 40, nameof(SyncNewPlayerRewards), nameof(Liveops.NewPlayerRewardManager), done => Liveops.NewPlayerRewardManager.instance.Require(this).InitializeSync(done)));
-        steps.Add(new BootStep(7, 45, nameof(SyncDailyLoginQuests), "DailyLoginQuestsManager", null));
+        steps.Add(new BootStep(7, 45, nameof(SyncDailyLoginQuests), nameof(Liveops.DailyLoginQuestsManager), done => Manager(Liveops.DailyLoginQuestsManager.instance, done)?.DailyLoginQuestInitializeSync(done)));
         steps.Add(new BootStep(8, 50, nameof(SyncDailyQuests), nameof(Liveops.DailyQuestsManager), done => Manager(Liveops.DailyQuestsManager.instance, done)?.InitializeSync(done)));
         steps.Add(new BootStep(9, 55, nameof(SyncWeeklyQuests), nameof(Liveops.WeeklyQuestsManager), done => Manager(Liveops.WeeklyQuestsManager.instance, done)?.InitializeSync(done)));
         steps.Add(new BootStep(10, 60, nameof(SyncRewardsRoad), nameof(Liveops.RewardsRoadManager), done => Liveops.RewardsRoadManager.instance.Require(this).InitializeSync(done)));

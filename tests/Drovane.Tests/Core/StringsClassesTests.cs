@@ -18,7 +18,7 @@ public class StringsClassesTests
         typeof(Drovane.Gear.Talents.TalentsStrings),
         typeof(Drovane.Liveops.RewardStrings), typeof(PanelStrings), typeof(NotificationStrings),
         typeof(Drovane.Gear.Merge.MergeStrings),
-        typeof(RoadStrings), typeof(NewPlayerStrings),
+        typeof(RoadStrings), typeof(NewPlayerStrings), typeof(DailyLoginStrings),
         typeof(Drovane.Liveops.QuestsStrings),
         typeof(Drovane.Liveops.InboxStrings),
         typeof(Drovane.Gear.UI.EquipmentStrings),

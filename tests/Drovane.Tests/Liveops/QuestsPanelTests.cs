@@ -36,6 +36,7 @@ public class QuestsPanelTests
                 var hub = w.CreateObject(nameof(QuestManager)).AddComponent<QuestManager>();
                 hub.dailyQuestsManager = w.CreateObject("Daily").AddComponent<DailyQuestsManager>();
                 hub.weeklyQuestsManager = w.CreateObject("Weekly").AddComponent<WeeklyQuestsManager>();
+                w.CreateObject(nameof(DailyLoginQuestsManager)).AddComponent<DailyLoginQuestsManager>();
                 DialogPanelBuilder.BuildDialog(w);
                 DialogPanelBuilder.BuildLoadingOverlay(w);
                 FeatureUnlockBuilder.Build(w);
@@ -137,7 +138,6 @@ public class QuestsPanelTests
         window.tabList[2].button!.Click();
         Assert.True(window.weeklyQuestPanel.isPanelActive);
 
-        // The calendar's place shows its note until the calendar comes.
         window.tabList[0].button!.Click();
         Assert.True(window.dailyLoginPanel!.isPanelActive);
         Assert.False(window.weeklyQuestPanel.isPanelActive);

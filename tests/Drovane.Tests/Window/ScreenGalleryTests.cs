@@ -37,6 +37,7 @@ public class ScreenGalleryTests
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
         "menu-signout",
         "menu-energy", "menu-energy-refilled", "menu-energy-noads",
+        "menu-dailylogin-ready", "menu-dailylogin-claimed",
         "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
         "menu-storepurchase",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
@@ -551,6 +552,7 @@ public class ScreenGalleryTests
             settings.Close();
             yield return new Pause(0.6);
             foreach (var c in EnergyScreens()) yield return c;
+            foreach (var c in DailyLoginScreens()) yield return c;
             foreach (var c in AccountScreens()) yield return c;
             foreach (var c in StoreScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
@@ -811,14 +813,47 @@ public class ScreenGalleryTests
             yield return new Pause(0.4);
         }
 
-        // The quests window: quests opened, a day's first actions counted, two quests claimed for the first chest.
-        private IEnumerable<Cue> QuestScreens()
+        // Quests open, announced, unless an earlier screen opened them.
+        private IEnumerable<Cue> UnlockQuests()
         {
+            if (NewFeatureUnlockManager.instance!.IsUnlocked(NewFeatureEnum.Quests)) yield break;
             var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
-            NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Quests);
+            NewFeatureUnlockManager.instance.Unlock(NewFeatureEnum.Quests);
             yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the quests' announcement", 10);
             unlocks.CloseBtn();
             yield return new Pause(0.6);
+        }
+
+        // The login calendar of the new account: day 1 open, then taken by the service, with the countdown to day 2.
+        private IEnumerable<Cue> DailyLoginScreens()
+        {
+            foreach (var c in UnlockQuests()) yield return c;
+            var window = Find<QuestsPanel>("quests window");
+            window.homeQuestItemButton!.buttonFrame!.Click();
+            window.OnTabSelected(0);
+            var calendar = (DailyLoginPanel)window.dailyLoginPanel!;
+            yield return new Until(() => calendar.daysList[1] == RewardStatus.ClaimReady, "the calendar's open day", 10);
+            yield return new Pause(1.0);
+            yield return new Shot("menu-dailylogin-ready");
+
+            calendar.items[0].button!.Click();
+            var popup = Find<ClaimedRewardPanel>("reward popup");
+            yield return new Until(() => calendar.daysList[1] == RewardStatus.Claimed && popup.IsOpen, "the first day's claim", 10);
+            yield return new Pause(1.0);
+            popup.CloseBtn();
+            yield return new Until(() => !popup.IsOpen, "the reward popup to close", 10);
+            yield return new Pause(1.2);
+            yield return new Shot("menu-dailylogin-claimed");
+            // The quest screens open the window on the daily tab.
+            window.OnTabSelected(1);
+            window.Close();
+            yield return new Pause(0.6);
+        }
+
+        // The quests window: quests opened, a day's first actions counted, two quests claimed for the first chest.
+        private IEnumerable<Cue> QuestScreens()
+        {
+            foreach (var c in UnlockQuests()) yield return c;
             var daily = DailyQuestsManager.instance ?? throw new InvalidOperationException("no daily quests");
             QuestManager.instance!.OnEventTriggered(QuestType.DefeatMob, 40, false);
             QuestManager.instance.OnEventTriggered(QuestType.DoRevive, 1, true);

@@ -83,20 +83,10 @@ public static class QuestsPanelBuilder
             var content = UiBuilder.CreateRect(window.Transform, "Tab Content");
             content.Stretch(30, 270, 30, 30);
 
-            var login = UiBuilder.CreateRect(content.Transform, "Daily Login Panel");
-            login.Stretch();
-            var coming = UiBuilder.Label(login.Transform, "", UiTheme.BodySize, UiTheme.TextSecondary, "Coming Soon");
-            coming.RectTransform.Stretch(40, 200, 40, 200);
-            coming.Alignment = TextAlign.Center;
-            texts.Bind(coming, QuestsStrings.DailyLoginComing);
-            login.Object.SetActive(false);
             // The tabs live on the canvas, which stays active: their countdowns run while the window is closed.
-            var loginPanel = root.AddComponent(new DailyLoginPlaceholderPanel { mainPanel = login.Object });
-
+            var loginPanel = DailyLoginPanelBuilder.Build(root, content.Transform, texts, tabBadges[0]);
             var daily = ListTab<DailyQuestPanel>(world, root, content.Transform, "Daily Quest Panel", texts, tabBadges[1]);
             var weekly = ListTab<WeeklyQuestPanel>(world, root, content.Transform, "Weekly Quest Panel", texts, tabBadges[2]);
-            // The login calendar has no badge of its own yet.
-            tabBadges[0].SetActive(false);
             tabs[0].relatedPanel = loginPanel;
             tabs[1].relatedPanel = daily;
             tabs[2].relatedPanel = weekly;
@@ -273,7 +263,7 @@ public static class QuestsPanelBuilder
         r.AnchoredPosition = rightToLeft ? new Vector2(-position.X, position.Y) : position;
     }
 
-    private static SceneObject Check(Transform parent, float size)
+    internal static SceneObject Check(Transform parent, float size)
     {
         var check = UiBuilder.Rect(parent, UiTheme.SuccessFace, "Check", size / 2);
         check.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
