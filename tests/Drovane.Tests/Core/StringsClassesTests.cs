@@ -25,6 +25,7 @@ public class StringsClassesTests
         typeof(Drovane.Shop.StoreStrings),
         typeof(Drovane.Liveops.BossEventStrings),
         typeof(ShopStrings),
+        typeof(Drovane.Shell.Tutorial.GuideStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));
