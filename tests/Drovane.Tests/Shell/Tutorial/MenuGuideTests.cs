@@ -123,4 +123,19 @@ public class MenuGuideTests
         Assert.Equal(new[] { "Equipments Tab", cell.Object.Name, "Equip Button" }, clicks);
         Assert.False(guide.IsRunning);
     }
+
+    [Fact]
+    public void AGuideLeftByLeavingTheMenu_IsNotShownAgain()
+    {
+        using var rig = new MenuRig(withGuides: true);
+        rig.Frames(3);
+        rig.Features.Unlock(NewFeatureEnum.Talents);
+        Assert.True(GuideOf(rig).IsRunning);
+
+        rig.OpenMenu();
+        rig.Seconds(2f);
+        var guide = GuideOf(rig);
+        Assert.False(guide.IsRunning);
+        Assert.False(guide.background!.Object.ActiveSelf || guide.pointer!.ActiveSelf);
+    }
 }
