@@ -13,7 +13,7 @@ namespace Drovane.Scenes;
 /// <summary>
 /// Builds the main menu (index 1): the menu's stat sheet, equipment manager and talents manager, the menu music, the badge registry,
 /// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the inbox, the account panels, the rewards road, the new-player gifts, the energy popup, the feature and chapter unlocks
-/// with their popup, and the navigation bar with the screens of its other tabs.
+/// with their popup, the guides that follow three of them, and the navigation bar with the screens of its other tabs.
 /// </summary>
 public static class MainMenuScene
 {
@@ -39,6 +39,8 @@ public static class MainMenuScene
         FeatureUnlockBuilder.Build(world);
         var navigation = NavigationBarBuilder.Build(world, home.mainPanel ?? home.Object);
         ResourceBarBuilder.Build(world, config.energyIntervalSeconds);
+        // The guides through talents, the shop and equipment as each opens, pointing at the bar's tabs and their screens.
+        Shell.Tutorial.TutorialBuilder.Build(world, navigation);
         var settings = SettingsPanelBuilder.Build(world, config.supportLink);
         // The account panels: e-mail linking (from the settings), the profile, rating and the public channel.
         var linkEmail = AccountPanelsBuilder.BuildLinkEmailPanel(world);

@@ -26,6 +26,7 @@ public class StringsClassesTests
         typeof(Drovane.Liveops.BossEventStrings),
         typeof(ShopStrings),
         typeof(Drovane.Shop.EnergyStrings),
+        typeof(Drovane.Shell.Tutorial.GuideStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

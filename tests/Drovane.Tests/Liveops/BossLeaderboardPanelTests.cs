@@ -152,4 +152,30 @@ public class BossLeaderboardPanelTests : IClassFixture<AccountServiceFixture>
         Assert.Equal(mine == 0 ? "-" : mine.ToString(), rankings.myRanking!.rankText!.Text);
         if (players > 0) Assert.Equal(("P1", "999"), (rankings.uiItems[0].nickNameText!.Text, rankings.uiItems[0].scoreText!.Text));
     }
+
+    [Theory]
+    [InlineData(Drovane.Engine.Localization.Localizer.PersianIndex, true)]
+    [InlineData(Drovane.Engine.Localization.Localizer.EnglishIndex, false)]
+    public void TheRankings_StartFromTheReadingSide_RowsAndPodium(int locale, bool fromTheRight)
+    {
+        using var t = new TestWorld();
+        t.LoadScene(BuildMenu);
+        var texts = t.World.Services.Get<Drovane.Engine.Localization.Localizer>();
+        // Away and back, so the layout follows a change of language as well as the first one.
+        texts.SetLocale(1 - locale);
+        texts.SetLocale(locale);
+        var rankings = built!.rankings!;
+        rankings.Fill(new BossLeaderboardRankingsPanel.BossLeaderboard { topPlayers = new() { Rank("Kestrel", 900, 1), Rank("Ashvane", 800, 2) }, myRank = Rank("Ashvane", 800, 2) });
+        t.Host.RunFrames(1);
+
+        static float X(Drovane.Engine.Core.Component c) => c.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        foreach (var row in new[] { rankings.uiItems[0], rankings.myRanking! })
+        {
+            Assert.Equal(fromTheRight, X(row.rankText!) > X(row.nickNameText!));
+            Assert.Equal(fromTheRight, X(row.nickNameText!) > X(row.scoreText!));
+            Assert.Equal(fromTheRight ? Drovane.Engine.UI.Text.TextAlign.Right : Drovane.Engine.UI.Text.TextAlign.Auto, row.nickNameText!.Alignment);
+        }
+        Assert.Equal(fromTheRight, X(rankings.topThreeUiItems[1]) > X(rankings.topThreeUiItems[0]));
+        Assert.Equal(fromTheRight, X(rankings.topThreeUiItems[2]) < X(rankings.topThreeUiItems[0]));
+    }
 }

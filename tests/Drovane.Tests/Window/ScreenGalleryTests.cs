@@ -38,6 +38,7 @@ public class ScreenGalleryTests
         "menu-signout",
         "menu-energy", "menu-energy-refilled", "menu-energy-noads",
         "menu-dailylogin-ready", "menu-dailylogin-claimed",
+        "menu-guide-talents", "menu-guide-shop", "menu-guide-equipment",
         "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
         "menu-storepurchase",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
@@ -72,7 +73,7 @@ public class ScreenGalleryTests
         try
         {
             var script = new GalleryScript(code, outDir);
-            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 150 };
+            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 240 };
             var plugins = new IHostPlugin[]
             {
                 new PlatformPlugin(new PlatformOptions { DataFolderPath = device, WindowPresent = true }),
@@ -91,6 +92,8 @@ public class ScreenGalleryTests
             }, plugins);
 
             Assert.Equal(0, exit);
+            // A session cut short by the time limit would leave older pictures in place of the last screens.
+            Assert.True(script.Done, "the session ran out of time before its last screen");
             Assert.True(script.Failures.Count == 0, "screens that could not be reached:\n" + string.Join("\n", script.Failures));
             foreach (var screen in Screens)
             {
@@ -284,6 +287,57 @@ public class ScreenGalleryTests
             yield return new Pause(0.3);
         }
 
+        // The menu's guides, a step of each with backdrop, frame, hand and instruction: the talents page's Learn button
+        // (the page opened as the guide's first tap opens it), the shop's silver chest reached by a tap on the framed
+        // tab, and the Equip button of an item's details (an item made for the picture, not on the account).
+        private IEnumerable<Cue> TutorialScreens()
+        {
+            var guide = Find<Drovane.Shell.Tutorial.TutorialManager>("guide");
+            var bar = Find<NavigationBar>("navigation bar");
+            bar.talentsPanel!.OpenPanel();
+            guide.currentTutorial = (int)Drovane.Shell.Tutorial.TutorialEnum.UpgradeTalent;
+            guide.currentStepIndex = 1;
+            guide.StartTheShow();
+            yield return new Until(() => guide.IsStepShown, "the talents guide's Learn step", 10);
+            yield return new Pause(0.8);
+            yield return new Shot("menu-guide-talents");
+            EndGuide();
+            bar.talentsPanel.ClosePanel();
+            yield return new Pause(0.4);
+
+            guide.OnNewFeatureUnlocked(NewFeatureEnum.Shop);
+            yield return new Until(() => guide.IsStepShown, "the shop guide's tab", 10);
+            yield return new Pause(0.3);
+            guide.touchBlockerWithPass!.SimulateClick(guide.pointer!.GetComponent<Drovane.Engine.UI.RectTransform>()!.ScreenRect.Center);
+            yield return new Until(() => guide.currentStepIndex == 1 && guide.IsStepShown, "the shop guide's silver chest", 15);
+            yield return new Pause(0.8);
+            yield return new Shot("menu-guide-shop");
+            EndGuide();
+            bar.home!.OnBtnSelect();
+            yield return new Pause(0.4);
+
+            var details = Find<Drovane.Gear.UI.EquipmentDetailsUpgradePanel>("upgrade panel");
+            details.Initialize(EquipmentManager.instance!.CreateEquipmentTemporary(Rarity.Rare, 1, EquipmentEnum.Katana, SubRarity.None), false);
+            details.Open();
+            guide.currentTutorial = (int)Drovane.Shell.Tutorial.TutorialEnum.Equipment;
+            guide.currentStepIndex = 2;
+            guide.StartTheShow();
+            yield return new Until(() => guide.IsStepShown, "the equipment guide's Equip step", 10);
+            yield return new Pause(0.8);
+            yield return new Shot("menu-guide-equipment");
+            EndGuide();
+            details.OnCloseBtn();
+            yield return new Pause(0.6);
+        }
+
+        // Unlocks made for the pictures start their guides too: past the last step, the guide hides.
+        private void EndGuide()
+        {
+            if (world.FindObjectOfType<Drovane.Shell.Tutorial.TutorialManager>() is not { } guide) return;
+            guide.currentStepIndex = guide.tutorials[guide.currentTutorial].steps.Count;
+            guide.StartTheShow();
+        }
+
         private T Find<T>(string what) where T : Component =>
             world.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {what} in the scene");
 
@@ -349,6 +403,7 @@ public class ScreenGalleryTests
             NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Equipments);
             yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the equipment's announcement", 10);
             unlocks.CloseBtn();
+            EndGuide();
             yield return new Pause(0.5);
 
             var manager = Drovane.Gear.EquipmentManager.instance ?? throw new InvalidOperationException("no equipment manager");
@@ -533,6 +588,7 @@ public class ScreenGalleryTests
             NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Shop);
             yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the shop's announcement", 10);
             unlocks.CloseBtn();
+            EndGuide();
             Find<NavigationBar>("navigation bar").shop!.OnBtnSelect();
             yield return new Pause(1.0);
             yield return new Shot("menu-shoptab");
@@ -553,6 +609,7 @@ public class ScreenGalleryTests
             yield return new Pause(0.6);
             foreach (var c in EnergyScreens()) yield return c;
             foreach (var c in DailyLoginScreens()) yield return c;
+            foreach (var c in TutorialScreens()) yield return c;
             foreach (var c in AccountScreens()) yield return c;
             foreach (var c in StoreScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
@@ -697,6 +754,7 @@ public class ScreenGalleryTests
             NewFeatureUnlockManager.instance!.Unlock(NewFeatureEnum.Talents);
             yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, "the talents' announcement", 10);
             unlocks.CloseBtn();
+            EndGuide();
             // Coins for the purchase, granted on the service first as every change is.
             var coins = new Dictionary<string, int> { [ResourceManager.instance!.Coin.serverKey] = 5000 };
             bool granted = false;

@@ -92,6 +92,17 @@ public static class BossLeaderboardPanelBuilder
         var mine = Row(leaderboard.Transform, "My Ranking", WIDTH);
         mine.frameImage!.RectTransform.Place(Top, new Vector2(0, 926), new Vector2(WIDTH, ROW_HEIGHT), Top);
         rankings.myRanking = mine;
+        // Persian reads from the right: each row starts with its rank at the right edge, and the podium's second
+        // place stands on the right of the first.
+        var podium = rankings.topThreeUiItems.Select(p => (Rect: p.GetComponent<RectTransform>()!, X: p.GetComponent<RectTransform>()!.AnchoredPosition.X)).ToList();
+        texts.Mirror = rightToLeft =>
+        {
+            foreach (var row in rankings.uiItems) row.Mirror(rightToLeft);
+            mine.Mirror(rightToLeft);
+            foreach (var (rect, x) in podium) rect.AnchoredPosition = new Vector2(rightToLeft ? -x : x, rect.AnchoredPosition.Y);
+        };
+        // The texts may have been filled already, before the mirror was set.
+        texts.Refresh();
 
         var rules = UiBuilder.Rect(card, UiTheme.Overlay, "Rules Panel");
         rules.RectTransform.Stretch(0, 0, 0, 0);

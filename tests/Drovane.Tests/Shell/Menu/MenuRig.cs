@@ -23,7 +23,8 @@ internal sealed class MenuRig : IDisposable
 
     private readonly string? ownFolder;
 
-    public MenuRig(GameSettings? settings = null, TimeProvider? clock = null)
+    /// <param name="withGuides">Builds the menu's guides too, over the navigation bar and its screens.</param>
+    public MenuRig(GameSettings? settings = null, TimeProvider? clock = null, bool withGuides = false)
     {
         if (settings == null)
         {
@@ -34,7 +35,7 @@ internal sealed class MenuRig : IDisposable
         {
             world.Services.Add(settings);
             if (clock != null) world.Services.Add<TimeProvider>(clock);
-            world.Scenes.Register(MENU_SCENE, "Menu", Build);
+            world.Scenes.Register(MENU_SCENE, "Menu", w => Build(w, withGuides));
         }, dataFolder: settings.DataFolder);
         World.Scenes.LoadSceneNow(MENU_SCENE);
         Chapters.EnsureChapters();
@@ -56,7 +57,7 @@ internal sealed class MenuRig : IDisposable
     public NewFeatureUnlockManager Features => NewFeatureUnlockManager.instance!;
     public NewFeatureUnlockedPanel Popup => World.FindObjectOfType<NewFeatureUnlockedPanel>()!;
 
-    private static void Build(World world)
+    private static void Build(World world, bool withGuides)
     {
         // The managers that outlive scenes keep their first copy; later copies remove themselves.
         world.CreateObject(nameof(EventsManager)).AddComponent<EventsManager>();
@@ -78,7 +79,10 @@ internal sealed class MenuRig : IDisposable
         DialogPanelBuilder.BuildLoadingOverlay(world);
         FeatureUnlockBuilder.Build(world);
         var home = UiBuilder.Rect(UiBuilder.CreateCanvas(world, "Home Screen").Transform, Engine.Rendering.Color.Black, "Home");
-        NavigationBarBuilder.Build(world, home.Object);
+        // The guides point into the talents page, which prices its button from the talents manager.
+        if (withGuides) ShellManagers.MakeTalentsManager(world);
+        var navigation = NavigationBarBuilder.Build(world, home.Object);
+        if (withGuides) Drovane.Shell.Tutorial.TutorialBuilder.Build(world, navigation);
         ResourceBarBuilder.Build(world, ENERGY_INTERVAL);
         SettingsPanelBuilder.Build(world, SUPPORT_LINK);
         ClaimedRewardPanelBuilder.Build(world);
