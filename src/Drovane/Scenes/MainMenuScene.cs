@@ -12,7 +12,7 @@ namespace Drovane.Scenes;
 
 /// <summary>
 /// Builds the main menu (index 1): the menu's stat sheet, equipment manager and talents manager, the menu music, the badge registry,
-/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the inbox, the account panels, the rewards road, the new-player gifts, the energy popup, the feature and chapter unlocks
+/// the shared dialog and loading overlay, the home screen, the resource bar with the energy clock, the settings, the inbox, the account panels, the rewards road, the new-player gifts, the energy popup, the starter packs and the first-purchase gift, the feature and chapter unlocks
 /// with their popup, the guides that follow three of them, and the navigation bar with the screens of its other tabs.
 /// </summary>
 public static class MainMenuScene
@@ -60,6 +60,9 @@ public static class MainMenuScene
         RewardsRoadPanelBuilder.Build(world, RewardsRoadManager.instance.Require(world, typeof(MainMenuScene)).rewardsWorkingList,
             home.Object.Transform);
         NewPlayerRewardPanelBuilder.Build(world, home.Object.Transform);
+        // The starter packs and the first-purchase gift, whose way to the shop is the shop's tab.
+        Shop.UI.StarterPackPanelBuilder.Build(world, home.mainPanel ?? home.Object);
+        Shop.UI.FirstTimeBuyRewardPanelBuilder.Build(world, home.mainPanel ?? home.Object, () => navigation.Bar.shop?.OnBtnSelect());
         Liveops.UI.QuestsPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         MessagesPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         // The energy popup, opened by the resource bar's energy counter and by the play button when energy is short.

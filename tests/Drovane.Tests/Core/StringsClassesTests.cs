@@ -23,6 +23,7 @@ public class StringsClassesTests
         typeof(Drovane.Liveops.InboxStrings),
         typeof(Drovane.Gear.UI.EquipmentStrings),
         typeof(Drovane.Shop.StoreStrings),
+        typeof(Drovane.Shop.PackStrings),
         typeof(Drovane.Liveops.BossEventStrings),
         typeof(ShopStrings),
         typeof(Drovane.Shop.EnergyStrings),

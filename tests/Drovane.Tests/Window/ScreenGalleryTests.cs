@@ -39,6 +39,7 @@ public class ScreenGalleryTests
         "menu-energy", "menu-energy-refilled", "menu-energy-noads",
         "menu-dailylogin-ready", "menu-dailylogin-claimed",
         "menu-guide-talents", "menu-guide-shop", "menu-guide-equipment",
+        "packs-gift-invite", "packs-silver", "packs-golden", "packs-diamond", "packs-bought", "packs-gift-collect",
         "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
         "menu-storepurchase",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
@@ -70,6 +71,8 @@ public class ScreenGalleryTests
         // The language is chosen before the start, as a player's stored choice, so the first frames are in it too.
         new Drovane.Engine.Platform.SaveFile(Drovane.Engine.Platform.SaveFileSettings.InFolder(new Drovane.Engine.Platform.DataFolder(device))).Save(LanguageManager.SAVE_KEY, (int)language);
         var service = StartService(Path.Combine(device, "account-service.db"));
+        // The account flags are the process's: the other language's session must not leave its purchase here.
+        RuntimePlayerMeta.Reset();
         try
         {
             var script = new GalleryScript(code, outDir);
@@ -610,6 +613,7 @@ public class ScreenGalleryTests
             foreach (var c in EnergyScreens()) yield return c;
             foreach (var c in DailyLoginScreens()) yield return c;
             foreach (var c in TutorialScreens()) yield return c;
+            foreach (var c in PackScreens()) yield return c;
             foreach (var c in AccountScreens()) yield return c;
             foreach (var c in StoreScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
@@ -679,6 +683,60 @@ public class ScreenGalleryTests
             yield return new Shot("menu-energy-noads");
             popup.CloseBtn();
             yield return new Pause(0.5);
+        }
+
+        // The first-purchase gift before any purchase, each starter pack's tab before it is bought, the silver pack
+        // bought through the store with day 1 open, and the gift then ready to collect (collected, to leave it done).
+        private IEnumerable<Cue> PackScreens()
+        {
+            var unlocks = Find<NewFeatureUnlockedPanel>("feature popup");
+            foreach (var feature in new[] { NewFeatureEnum.FirstTimeBuyRewards, NewFeatureEnum.StarterPack })
+            {
+                NewFeatureUnlockManager.instance!.Unlock(feature);
+                yield return new Pause(0.1);
+                yield return new Until(() => unlocks.tapToCloseBtn!.Interactable, $"the announcement of {feature}", 10);
+                unlocks.CloseBtn();
+                yield return new Until(() => !unlocks.isPanelOpened, $"the announcement of {feature} to close", 10);
+                yield return new Pause(0.6);
+            }
+
+            var gift = Find<FirstTimeBuyRewardPanel>("first-purchase gift");
+            gift.OpenBtn();
+            yield return new Pause(1.0);
+            yield return new Shot("packs-gift-invite");
+            gift.Close();
+            yield return new Pause(0.5);
+
+            var packs = Find<StarterPackPanel>("starter packs");
+            packs.OpenBtn();
+            var tabs = new[] { "packs-silver", "packs-golden", "packs-diamond" };
+            for (int i = 0; i < tabs.Length; i++)
+            {
+                packs.OnTabSelected(i);
+                yield return new Pause(0.8);
+                yield return new Shot(tabs[i]);
+            }
+            packs.OnTabSelected(0);
+            var silver = packs.starterPackSilverTabPanel!;
+            packs.BuyBtn(1);
+            yield return new Until(() => UniversalDialogPanel.instance is { IsShown: true }, "the pack's purchase dialog", 10);
+            yield return new Pause(0.5);
+            UniversalDialogPanel.instance!.ConfirmBtn();
+            yield return new Until(() => silver.packData is { HasPurchased: true } && LoadingPanel.instance is not { IsShown: true }, "the pack's report", 15);
+            yield return new Pause(1.0);
+            yield return new Shot("packs-bought");
+            packs.OnCloseBtn();
+            yield return new Pause(0.5);
+
+            gift.OpenBtn();
+            yield return new Pause(1.0);
+            yield return new Shot("packs-gift-collect");
+            gift.CollectBtn();
+            var popup = Find<Drovane.Liveops.ClaimedRewardPanel>("reward popup");
+            yield return new Until(() => popup.IsOpen && !gift.IsClaiming, "the gift's rewards", 10);
+            yield return new Pause(1.0);
+            popup.CloseBtn();
+            yield return new Until(() => !popup.IsOpen, "the reward popup to close", 10);
         }
 
         // The simulated store's purchase dialog for a gem pack; cancelled, so nothing is bought.
