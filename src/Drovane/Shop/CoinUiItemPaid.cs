@@ -2,15 +2,17 @@ using System.Globalization;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Rendering;
+using Drovane.Engine.UI;
 using Drovane.Liveops;
 
 namespace Drovane.Shop;
 
-/// <summary>A coin offer bought with gems: enabled, its price in white, exactly while the gems reach the price.</summary>
+/// <summary>A coin offer bought with gems: enabled, its price in white, exactly while the gems reach the price (else in red).</summary>
 public sealed class CoinUiItemPaid : CoinUiItemBase
 {
     public static readonly Color Affordable = new(255, 255, 255);
-    public static readonly Color TooDear = new(255, 0, 0);
+    // The theme's red, which reads on the dark price button.
+    public static Color TooDear => UiTheme.TextWarning;
 
     public int price;
 

@@ -47,6 +47,6 @@ public static class ShopStrings
     public static readonly TextKey NoAdsTitle = new(Table, "No Ads Title");
     /// <summary>"Every ad reward at once, without a video, for good"</summary>
     public static readonly TextKey NoAdsDescription = new(Table, "No Ads Description");
-    /// <summary>"x2 on your first purchase: {0}"</summary>
+    /// <summary>"First buy: +{0} gems"</summary>
     public static readonly TextKey DoubleValueGemGift = new(Table, "Double Value Gem Gift");
 }

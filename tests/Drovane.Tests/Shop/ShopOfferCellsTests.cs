@@ -227,7 +227,7 @@ public class ShopOfferCellsTests : IClassFixture<AccountServiceFixture>
 
         Assert.Equal(("x100", "IRT 49,000", true), (first.amountText!.Text, first.priceText!.Text, first.button!.Interactable));
         Assert.All(d.Shop.gemUiItems, g => Assert.True(g.doubleValueBox!.ActiveSelf));
-        Assert.Equal("x2 first buy: +100", first.doubleValueText!.Text);
+        Assert.Equal("First buy: +100 gems", first.doubleValueText!.Text);
         Assert.Equal(("IRT 149,000", true), (d.Shop.noAdScript!.priceText!.Text, d.Shop.noAdScript.buyBtn!.Interactable));
 
         first.button.Click();
@@ -250,6 +250,14 @@ public class ShopOfferCellsTests : IClassFixture<AccountServiceFixture>
         d.C.Dialog.ConfirmBtn();
         Assert.True(d.C.RunUntil(() => RuntimePlayerMeta.hasNoAd && PurchaseReports.instance is { IsReporting: false }), "no no-ads");
         Assert.False(d.Shop.noAdScript.Object.ActiveSelf);
+        // Another start of an account that owns it: the cell hides itself as the page opens.
+        using (var again = new Device(service, d.Token))
+        {
+            RuntimePlayerMeta.hasNoAd = true;
+            again.Open();
+            Assert.False(again.Shop.noAdScript!.Object.ActiveSelf);
+            Assert.Same(again.Shop.gemsRect, again.Shop.Anchor(ShopSection.NoAds));
+        }
 
         var error = d.C.World.Services.Get<Localizer>().Get(AllStrings.ErrorGettingData);
         d.Shop.currentMarket!.GetProducts(new[] { "drovane.unknown" });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
@@ -19,6 +20,9 @@ internal static class ShopOfferCellsBuilder
     public const float CELL_HEIGHT = 430f;
     public const int GEM_COLUMNS = 3;
 
+    // Gem prices are read in white or warning red, so their button is dark.
+    private static ButtonStyle PriceButton => new(new Color(24, 20, 36), new Color(10, 8, 16), UiTheme.TextPrimary, UiTheme.PanelBorder, 30f, 44f, 0.12f);
+
     public static void Build(World world, Transform content, LocalizedTexts texts, ShopPanel panel,
         Func<Transform, LocalizedTexts, TextKey, RectTransform> section)
     {
@@ -28,10 +32,11 @@ internal static class ShopOfferCellsBuilder
 
         panel.coinsRect = section(content, texts, ShopStrings.CoinsSection);
         var coinRow = Row(content, "Coin Offers");
+        var mirrored = new List<LayoutGroup> { coinRow.Object.GetComponent<HorizontalLayoutGroup>()! };
         panel.coinItems = offers.CoinItems;
         foreach (var offer in offers.CoinItems)
         {
-            var cell = Cell(coinRow, "Coin Offer", resources?.GetIcon(ResourceType.Coin));
+            var cell = Cell(coinRow, "Coin Offer", resources?.GetIcon(ResourceType.Coin), PriceButton);
             CoinUiItemBase item = offer.price == 0
                 ? new CoinUiItemFree { timerText = Caption(cell.Face.Transform) }
                 : new CoinUiItemPaid();
@@ -45,10 +50,11 @@ internal static class ShopOfferCellsBuilder
 
         panel.scrollsRect = section(content, texts, ShopStrings.ScrollsSection);
         var scrollRow = Row(content, "Scroll Offers");
+        mirrored.Add(scrollRow.Object.GetComponent<HorizontalLayoutGroup>()!);
         panel.scrollItems = offers.ScrollItems;
         foreach (var _ in offers.ScrollItems)
         {
-            var cell = Cell(scrollRow, "Scroll Offer", resources?.GetIcon(ResourceType.RandomScroll));
+            var cell = Cell(scrollRow, "Scroll Offer", resources?.GetIcon(ResourceType.RandomScroll), PriceButton);
             panel.scrollUiItems.Add(cell.Face.Object.AddComponent(new ScrollUiItem
             {
                 amountText = cell.Amount, priceText = cell.Price, buyBtn = cell.Buy, icon = cell.PriceIcon,
@@ -68,10 +74,11 @@ internal static class ShopOfferCellsBuilder
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = GEM_COLUMNS;
         layout.ChildAlignment = ChildAlignment.UpperCenter;
+        mirrored.Add(layout);
         for (int i = 0; i < packs.Count; i++)
         {
             panel.gemItems.Add(new GemItem { amount = packs[i].gems, marketProductId = packs[i].productId });
-            var cell = Cell(grid.Transform, "Gem Pack", resources?.GetIcon(ResourceType.Gem), priceIcon: false);
+            var cell = Cell(grid.Transform, "Gem Pack", resources?.GetIcon(ResourceType.Gem), UiTheme.SuccessButton, priceIcon: false);
             var box = UiBuilder.Rect(cell.Face.Transform, new Color(214, 48, 60), "Double Value", UiTheme.SmallCornerRadius);
             box.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(CELL_WIDTH - 24, 58), new Vector2(0.5f, 0f));
             box.RaycastTarget = false;
@@ -102,21 +109,31 @@ internal static class ShopOfferCellsBuilder
         var card = UiBuilder.Panel(noAds.Transform, "Card");
         card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(960, 340), new Vector2(0.5f, 0f));
         var picture = UiBuilder.Rect(card.Transform, Color.White, "Picture");
-        picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(220, 220), new Vector2(0f, 0.5f));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         if (ShopOfferLooks.NoAds(world) is { } mark) picture.Sprite = mark;
         var description = UiBuilder.Label(card.Transform, "", UiTheme.BodySize, UiTheme.TextPrimary, "Description");
         description.Alignment = TextAlign.Center;
-        description.RectTransform.Place(new Vector2(0f, 0f), new Vector2(290, 30), new Vector2(630, 140), new Vector2(0f, 0f));
         texts.Bind(description, ShopStrings.NoAdsDescription);
         var buy = UiBuilder.Button(card.Transform, "", UiTheme.PrimaryButton, "Buy");
         buy.PlaysClickSound = false;
-        buy.RectTransform.Place(new Vector2(0f, 0f), new Vector2(425, 190), new Vector2(360, 120), new Vector2(0f, 0f));
         var price = buy.Transform.GetChild(0).Object.GetComponent<Label>()!;
         price.BestFit = true;
         price.Wrap = false;
         panel.noAdScript = noAds.Object.AddComponent(new NoAd { priceText = price, buyBtn = buy, shop = panel });
+
+        // Right to left, the rows and the grid start at the right and the no-ads picture sits on the right.
+        content.Object.AddComponent(new LocaleMirror
+        {
+            Apply = rightToLeft =>
+            {
+                foreach (var group in mirrored) group.ReverseArrangement = rightToLeft;
+                float side = rightToLeft ? -1f : 1f;
+                picture.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-330 * side, 0), new Vector2(220, 220), new Vector2(0.5f, 0.5f));
+                description.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(125 * side, 30), new Vector2(630, 140), new Vector2(0.5f, 0f));
+                buy.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(125 * side, 190), new Vector2(360, 120), new Vector2(0.5f, 0f));
+            },
+        });
     }
 
     private static Transform Row(Transform content, string name)
@@ -133,7 +150,7 @@ internal static class ShopOfferCellsBuilder
     /// <summary>An offer cell's parts: its face, what it gives, and its button with the price and what the price is paid in.</summary>
     private sealed record OfferCell(Image Face, Label Amount, Button Buy, Image PriceIcon, Label Price);
 
-    private static OfferCell Cell(Transform parent, string name, Sprite? picture, bool priceIcon = true)
+    private static OfferCell Cell(Transform parent, string name, Sprite? picture, ButtonStyle style, bool priceIcon = true)
     {
         var face = UiBuilder.Panel(parent, name);
         face.RectTransform.SizeDelta = new Vector2(CELL_WIDTH, CELL_HEIGHT);
@@ -153,7 +170,7 @@ internal static class ShopOfferCellsBuilder
         amount.ShadowColor = UiTheme.TextShadow;
         amount.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 204), new Vector2(CELL_WIDTH - 30, 56), new Vector2(0.5f, 0f));
 
-        var buy = UiBuilder.Button(face.Transform, "", UiTheme.PrimaryButton, "Buy");
+        var buy = UiBuilder.Button(face.Transform, "", style, "Buy");
         buy.PlaysClickSound = false;
         buy.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(CELL_WIDTH - 40, 100), new Vector2(0.5f, 1f));
         var price = buy.Transform.GetChild(0).Object.GetComponent<Label>()!;
