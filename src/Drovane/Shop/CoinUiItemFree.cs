@@ -42,11 +42,9 @@ public sealed class CoinUiItemFree : CoinUiItemBase
         else AdiveryManager.instance.Require(this).ShowAd(AdiveryManager.PalcementID_FreeCoinAtShop, Claim, () => { });
     }
 
+    // The loading overlay holds further taps until the answer; a claim that fails leaves the cell claimable.
     private void Claim()
     {
-        // One claim in flight: the button is off until the answer.
-        hasFreeCoin = false;
-        Refresh();
         ShopRequests.Send(this, new FreeCoinClaimRequest(), answer =>
         {
             if (answer != null) Apply(answer);
