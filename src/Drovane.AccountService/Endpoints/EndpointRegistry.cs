@@ -35,6 +35,7 @@ internal static class EndpointRegistry
         BossLeaderboardEndpoints.Map(routes);
         ShopChestEndpoints.Map(routes);
         DailyLogin.DailyLoginEndpoints.Map(routes);
+        ShopOfferEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

@@ -3,15 +3,12 @@ using Microsoft.Data.Sqlite;
 namespace Drovane.AccountService.Store;
 
 // Energy bought with gems or earned with ads. The price, the amounts and the daily ad allowance are the service's:
-// the allowance is counted here, so a reinstall or a sign-out does not give a new one.
+// the allowance is counted here, per day of DailyPeriod, so a reinstall or a sign-out does not give a new one.
 internal sealed class EnergyPurchaseStore
 {
     public const int GemPrice = 200;
     public const int EnergyPerAd = 5;
     public const int MaxAdsPerDay = 3;
-
-    // The ad day ends at 22:00 UTC: the device's own clock and zone are not trusted with the count.
-    public static readonly TimeSpan DayEndsAt = TimeSpan.FromHours(22);
 
     private readonly Database _database;
     private readonly ResourceStore _resources;
@@ -124,14 +121,9 @@ internal sealed class EnergyPurchaseStore
     }
 
     // The ad day a moment belongs to, named by the date on which it ends.
-    private static string DayOf(DateTimeOffset now) => (now.UtcDateTime - DayEndsAt).Date.AddDays(1).ToString("yyyy-MM-dd");
+    private static string DayOf(DateTimeOffset now) => DailyPeriod.DayOf(now);
 
-    private long SecondsToReset()
-    {
-        var now = _clock.GetUtcNow().UtcDateTime;
-        var end = (now - DayEndsAt).Date.AddDays(1) + DayEndsAt;
-        return (long)Math.Ceiling((end - now).TotalSeconds);
-    }
+    private long SecondsToReset() => DailyPeriod.SecondsToReset(_clock.GetUtcNow());
 }
 
 internal sealed record EnergyAdAllowance(int Watched, long SecondsToReset);

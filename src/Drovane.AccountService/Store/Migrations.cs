@@ -247,5 +247,18 @@ internal static class Migrations
                 last_claimed_at TEXT NOT NULL
             );
             """),
+        MigrationStep.Sql("shop_offers", """
+            CREATE TABLE shop_offer_purchases (
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                purchase_id TEXT NOT NULL,
+                kind TEXT NOT NULL,
+                offer INTEGER NOT NULL,
+                day TEXT,
+                changed TEXT NOT NULL,
+                bought_at TEXT NOT NULL,
+                PRIMARY KEY (account_id, purchase_id)
+            );
+            CREATE INDEX shop_offer_purchases_day ON shop_offer_purchases(account_id, kind, day);
+            """),
     ];
 }

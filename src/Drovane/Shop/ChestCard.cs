@@ -179,29 +179,11 @@ public abstract class ChestCard : Component
 
     private void Send(BuyShopChestRequest request, Action<ShopChestResponse> onAccepted)
     {
-        var api = ApiClient.Instance;
-        if (api == null)
-        {
-            Log.Warning("A chest cannot be bought: there is no account service client.");
-            return;
-        }
         PendingRequest = request;
-        var overlay = LoadingPanel.instance.Require(this);
-        overlay.ShowPanel("");
-        api.Send(this, request, response =>
+        ShopRequests.Send(this, request, data =>
         {
-            overlay.HidePanel();
-            if (response.success)
-            {
-                PendingRequest = null;
-                onAccepted(response.data ?? new ShopChestResponse());
-                return;
-            }
-            if (Localizer() is { } localizer) ServerErrorDialogs.ShowRefusal(localizer, response.errorMessageCode, () => Send(request, onAccepted), closableRetry: true);
-        }, _ =>
-        {
-            overlay.HidePanel();
-            if (Localizer() is { } localizer) ServerErrorDialogs.ShowRetry(localizer, () => Send(request, onAccepted), closable: true);
+            PendingRequest = null;
+            onAccepted(data ?? new ShopChestResponse());
         });
     }
 

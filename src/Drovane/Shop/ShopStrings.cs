@@ -45,6 +45,8 @@ public static class ShopStrings
     public static readonly TextKey EquipmentsYouGot = new(Table, "Equipments You Got");
     /// <summary>"No Ads"</summary>
     public static readonly TextKey NoAdsTitle = new(Table, "No Ads Title");
-    /// <summary>"x2 on your first purchase: {0}"</summary>
+    /// <summary>"Every ad reward at once, without a video, for good"</summary>
+    public static readonly TextKey NoAdsDescription = new(Table, "No Ads Description");
+    /// <summary>"First buy: +{0} gems"</summary>
     public static readonly TextKey DoubleValueGemGift = new(Table, "Double Value Gem Gift");
 }

@@ -55,5 +55,35 @@ public class ShopPanelTests
 
         Assert.Equal(opens, shop.IsOpen);
         Assert.Equal(opens, rig.Bar.shop!.IsSelected);
+        if (opens)
+        {
+            var section = counter == "gem" ? ShopSection.Gems : ShopSection.Coins;
+            Assert.Equal(shop.TargetOf(shop.Anchor(section)!), shop.scrollRect!.VerticalNormalizedPosition, 3);
+        }
+    }
+
+    [Fact]
+    public void ShowSection_GlidesDownThePageToEachSectionInHalfASecond()
+    {
+        using var rig = WithShop(unlocked: true);
+        var shop = rig.World.FindObjectOfType<ShopPanel>()!;
+        var reached = new List<float>();
+
+        foreach (var section in Enum.GetValues<ShopSection>())
+        {
+            shop.ShowSection(section);
+            // Under way after a few frames, not there yet unless it was already.
+            rig.Frames(6);
+            float midway = shop.scrollRect!.VerticalNormalizedPosition;
+            rig.Frames(40);
+            float target = shop.TargetOf(shop.Anchor(section)!);
+            Assert.Equal(target, shop.scrollRect.VerticalNormalizedPosition, 3);
+            if (reached.Count > 0 && Math.Abs(reached[^1] - target) > 0.01f) Assert.NotEqual(target, midway, 3);
+            reached.Add(target);
+        }
+
+        Assert.True(shop.IsOpen);
+        Assert.Equal(reached.OrderByDescending(p => p), reached);
+        Assert.True(reached[0] > reached[^1]);
     }
 }

@@ -137,5 +137,10 @@ public class StorePurchaseTests
         Assert.Equal(before + 200, ServiceGems(f));
         Assert.Equal(before + 200, ResourceManager.instance!.Gem.Value);
         Assert.True(RuntimePlayerMeta.hasDoneFirstGemPurchase);
+        // The shop's packs no longer offer the first-purchase bonus.
+        var shop = f.World.FindObjectOfType<ShopPanel>()!;
+        shop.OpenPanel();
+        f.PumpOrFail(() => shop.hasReceivedProducts, "the store's prices");
+        Assert.All(shop.gemUiItems, g => Assert.False(g.doubleValueBox!.ActiveSelf));
     }
 }

@@ -49,7 +49,7 @@ public class ScreenGalleryTests
         "menu-road", "menu-newplayer",
         "menu-quests-daily", "menu-quests-chest", "menu-quests-weekly",
         "inbox-empty", "inbox-list", "inbox-message",
-        "shop-top", "shop-scrolled", "chest-hammer", "chest-reveal", "chest-grid",
+        "shop-top", "shop-coins", "shop-scrolls", "shop-gems", "shop-noads", "chest-hammer", "chest-reveal", "chest-grid",
         "bossevent-challenge", "bossevent-rankings", "bossfight-hud", "bossfight-result", "bossevent-myrank",
         "loading-progress",
     };
@@ -244,18 +244,22 @@ public class ScreenGalleryTests
             yield return new Pause(0.3);
         }
 
-        // The shop page at its top and scrolled down, and a chest opening: mid-hits, the revealed item, the grid of ten.
+        // The shop page at its top and at each offer section, and a chest opening: mid-hits, the revealed item, the grid of ten.
         private IEnumerable<Cue> ShopScreens()
         {
             var bar = Find<NavigationBar>("navigation bar");
             bar.shop!.OnBtnSelect();
             var shop = Find<ShopPanel>("shop page");
             yield return new Until(() => shop.goldChestScript!.Part == ChestCardPart.Main, "the shop's chest data", 10);
+            yield return new Until(() => shop.hasReceivedProducts && shop.coinUiItems[0] is CoinUiItemFree { nextFreeAt.Year: < 9999 }, "the shop's prices", 10);
             yield return new Pause(0.8);
             yield return new Shot("shop-top");
-            shop.ScrollTo(0f);
-            yield return new Pause(0.6);
-            yield return new Shot("shop-scrolled");
+            foreach (var (section, name) in new[] { (ShopSection.Coins, "shop-coins"), (ShopSection.Scrolls, "shop-scrolls"), (ShopSection.Gems, "shop-gems"), (ShopSection.NoAds, "shop-noads") })
+            {
+                shop.ShowSection(section);
+                yield return new Pause(0.9);
+                yield return new Shot(name);
+            }
 
             var opening = Find<ChestOpeningPanelNew>("chest opening screen");
             var equipment = EquipmentManager.instance!;

@@ -12,7 +12,8 @@ namespace Drovane.Shop.UI;
 
 /// <summary>
 /// The shop tab's page above the navigation bar: its title and a vertical scroll of the three chest cards (chromatic,
-/// golden, silver from the top), each with its chest, its guarantee or free-chest timer and its two buttons.
+/// golden, silver from the top), each with its chest, its guarantee or free-chest timer and its two buttons, then the
+/// coin, scroll, gem and no-ads offers.
 /// </summary>
 public static class ShopPanelBuilder
 {
@@ -56,6 +57,7 @@ public static class ShopPanelBuilder
                 goldChestScript = golden,
                 chestOpeningPanel = openingPanel,
             });
+            ShopOfferCellsBuilder.Build(world, content.Transform, texts, panel, Section);
             page.Object.SetActive(false);
             return panel;
         }
