@@ -60,9 +60,14 @@ public static class MainMenuScene
         RewardsRoadPanelBuilder.Build(world, RewardsRoadManager.instance.Require(world, typeof(MainMenuScene)).rewardsWorkingList,
             home.Object.Transform);
         NewPlayerRewardPanelBuilder.Build(world, home.Object.Transform);
-        // The starter packs and the first-purchase gift, whose way to the shop is the shop's tab.
+        // The starter packs and the first-purchase gift.
         Shop.UI.StarterPackPanelBuilder.Build(world, home.mainPanel ?? home.Object);
-        Shop.UI.FirstTimeBuyRewardPanelBuilder.Build(world, home.mainPanel ?? home.Object, () => navigation.Bar.shop?.OnBtnSelect());
+        // The gift's invitation opens the shop at its gem packs.
+        Shop.UI.FirstTimeBuyRewardPanelBuilder.Build(world, home.mainPanel ?? home.Object, () =>
+        {
+            if (navigation.Tabs[NavigationEnum.Shop] is Shop.ShopPanel shop) shop.ShowSection(Shop.ShopSection.Gems);
+            else navigation.Bar.shop?.OnBtnSelect();
+        });
         Liveops.UI.QuestsPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         MessagesPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         // The energy popup, opened by the resource bar's energy counter and by the play button when energy is short.

@@ -51,7 +51,10 @@ public class FirstTimeBuyRewardPanelTests
         gift.browseShopBtn.Click();
         f.Frames(40);
         Assert.False(gift.IsOpen);
-        Assert.True(f.World.FindObjectOfType<ShopPanel>()!.IsOpen);
+        var shop = f.World.FindObjectOfType<ShopPanel>()!;
+        Assert.True(shop.IsOpen);
+        // Opened at the gem packs, the purchases the gift waits for.
+        Assert.Equal(shop.TargetOf(shop.Anchor(ShopSection.Gems)!), shop.scrollRect!.VerticalNormalizedPosition, 3);
 
         BuyNoAds(f);
         // The badge follows the purchase at once; the window shows the collect button from its next opening on.
