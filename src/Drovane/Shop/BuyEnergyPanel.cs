@@ -184,12 +184,7 @@ public sealed class BuyEnergyPanel : AnimatedPanel
         if (watchAdBtn != null) watchAdBtn.Interactable = belowCap && currentWatchedAdCount < maxWatchAdCount;
     }
 
-    private void ShowReason(TextKey? key)
-    {
-        if (reasonText == null) return;
-        reasonText.Text = key is { } k && localizer != null ? localizer.Format(k, buyWithGemCost) : "";
-        reasonText.Direction = localizer?.IsRightToLeft == true ? Engine.UI.Text.WritingDirection.RightToLeft : Engine.UI.Text.WritingDirection.LeftToRight;
-    }
+    private void ShowReason(TextKey? key) => Show(reasonText, key is { } k && localizer != null ? localizer.Format(k, buyWithGemCost) : "");
 
     private void Show(Label? label, string text)
     {

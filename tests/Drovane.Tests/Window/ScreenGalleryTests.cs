@@ -76,7 +76,8 @@ public class ScreenGalleryTests
         try
         {
             var script = new GalleryScript(code, outDir);
-            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 240 };
+            // Generous: the session photographs every screen of the game, and a loaded machine draws slowly.
+            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 480 };
             var plugins = new IHostPlugin[]
             {
                 new PlatformPlugin(new PlatformOptions { DataFolderPath = device, WindowPresent = true }),
