@@ -71,7 +71,8 @@ public class ScreenGalleryTests
         try
         {
             var script = new GalleryScript(code, outDir);
-            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 150 };
+            // The whole walk takes some two and a half minutes on a busy machine; the limit only stops a stalled one.
+            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 300 };
             var plugins = new IHostPlugin[]
             {
                 new PlatformPlugin(new PlatformOptions { DataFolderPath = device, WindowPresent = true }),
@@ -785,7 +786,7 @@ public class ScreenGalleryTests
             calendar.items[0].button!.Click();
             var popup = Find<ClaimedRewardPanel>("reward popup");
             yield return new Until(() => calendar.daysList[1] == RewardStatus.Claimed && popup.IsOpen, "the first day's claim", 10);
-            yield return new Pause(1.0);
+            yield return new Pause(0.6);
             popup.CloseBtn();
             yield return new Until(() => !popup.IsOpen, "the reward popup to close", 10);
             yield return new Pause(1.2);
