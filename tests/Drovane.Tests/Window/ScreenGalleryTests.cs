@@ -960,7 +960,7 @@ public class ScreenGalleryTests
             calendar.items[0].button!.Click();
             var popup = Find<ClaimedRewardPanel>("reward popup");
             yield return new Until(() => calendar.daysList[1] == RewardStatus.Claimed && popup.IsOpen, "the first day's claim", 10);
-            yield return new Pause(1.0);
+            yield return new Pause(0.6);
             popup.CloseBtn();
             yield return new Until(() => !popup.IsOpen, "the reward popup to close", 10);
             yield return new Pause(1.2);
