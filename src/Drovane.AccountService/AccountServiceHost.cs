@@ -117,6 +117,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<StarterPackStore>();
         services.AddSingleton<FirstPurchaseGiftStore>();
         services.AddSingleton<EnergyPurchaseStore>();
+        services.AddSingleton<HitRewardStore>();
         services.AddSingleton<BossEventStore>();
 
         var app = builder.Build();

@@ -34,6 +34,7 @@ internal static class EndpointRegistry
         EnergyPurchaseEndpoints.Map(routes);
         BossLeaderboardEndpoints.Map(routes);
         ShopChestEndpoints.Map(routes);
+        HitRewardEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

@@ -83,12 +83,14 @@ internal sealed class EnergyPurchaseStore
         return (result, new EnergyAdAllowance(watched + 1, SecondsToReset()));
     }
 
-    // The ad day a moment belongs to, named by the date on which it ends.
-    private static string DayOf(DateTimeOffset now) => (now.UtcDateTime - DayEndsAt).Date.AddDays(1).ToString("yyyy-MM-dd");
+    // The ad day a moment belongs to, named by the date on which it ends. The wheel's spins count by the same day.
+    public static string DayOf(DateTimeOffset now) => (now.UtcDateTime - DayEndsAt).Date.AddDays(1).ToString("yyyy-MM-dd");
 
-    private long SecondsToReset()
+    private long SecondsToReset() => SecondsToReset(_clock.GetUtcNow());
+
+    public static long SecondsToReset(DateTimeOffset moment)
     {
-        var now = _clock.GetUtcNow().UtcDateTime;
+        var now = moment.UtcDateTime;
         var end = (now - DayEndsAt).Date.AddDays(1) + DayEndsAt;
         return (long)Math.Ceiling((end - now).TotalSeconds);
     }

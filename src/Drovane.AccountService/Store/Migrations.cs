@@ -232,5 +232,22 @@ internal static class Migrations
                 PRIMARY KEY (account_id, chest_kind)
             );
             """),
+        MigrationStep.Sql("hit_reward_spins", """
+            CREATE TABLE hit_reward_wheels (
+                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                scroll_amount INTEGER NOT NULL
+            );
+            CREATE TABLE hit_reward_spins (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL,
+                scroll_amount INTEGER NOT NULL,
+                spun_at TEXT NOT NULL,
+                claimed_index INTEGER,
+                reward_key TEXT,
+                reward_amount INTEGER
+            );
+            CREATE INDEX hit_reward_spins_account_day ON hit_reward_spins(account_id, day);
+            """),
     ];
 }
