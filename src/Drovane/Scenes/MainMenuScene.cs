@@ -60,6 +60,8 @@ public static class MainMenuScene
         NewPlayerRewardPanelBuilder.Build(world, home.Object.Transform);
         Liveops.UI.QuestsPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         MessagesPanelBuilder.Build(world);
+        // The knife wheel, its tile in the home screen's top row.
+        Shop.HitReward.HitRewardPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         return home;
     }
 }

@@ -25,6 +25,7 @@ public class StringsClassesTests
         typeof(Drovane.Shop.StoreStrings),
         typeof(Drovane.Liveops.BossEventStrings),
         typeof(ShopStrings),
+        typeof(Drovane.Shop.HitReward.WheelStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));
