@@ -123,6 +123,9 @@ public sealed class HitRewardTests : IClassFixture<ServiceFixture>
     public async Task A_spin_waiting_for_its_claim_is_kept_with_its_scroll_amount_and_the_scroll_piece_grants_that_many_of_one_material()
     {
         var token = await Account();
+        // Reopening the wheel draws nothing new: the amount shown is the one the next spin takes.
+        var shown = new List<int>();
+        for (int i = 0; i < 3; i++) shown.Add(Pieces((await _service.GetAsync(Wheel + "get", token)).Data)[7].Amount);
         long spin = await SpinAsync(token);
         // The game closed mid-spin: opening the wheel again, or spinning again, finds the same spin, counted once.
         var reopened = await _service.GetAsync(Wheel + "get", token);
@@ -131,6 +134,7 @@ public sealed class HitRewardTests : IClassFixture<ServiceFixture>
 
         var claim = await ClaimAsync(token, spin, 7);
 
+        Assert.Equal(new[] { scroll, scroll, scroll }, shown);
         Assert.Equal(spin, reopened.Data.GetProperty("pendingSpinId").GetInt64());
         Assert.Equal(spin, spunAgain.Data.GetProperty("pendingSpinId").GetInt64());
         Assert.Equal(1, spunAgain.Data.GetProperty("watchedToday").GetInt32());

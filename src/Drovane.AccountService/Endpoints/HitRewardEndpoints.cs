@@ -25,12 +25,7 @@ internal static class HitRewardEndpoints
         routes.MapPost("/api/player/hit-reward/claim", Claim);
     }
 
-    private static async Task<IResult> Get(HttpContext context, HitRewardStore store, WriteGate gate)
-    {
-        var accountId = context.GetAccountId();
-        var state = await gate.RunAsync(() => store.Open(accountId), context.RequestAborted);
-        return Envelope.Ok(HitRewardAnswer.Of(state));
-    }
+    private static IResult Get(HttpContext context, HitRewardStore store) => Envelope.Ok(HitRewardAnswer.Of(store.Open(context.GetAccountId())));
 
     private static async Task<IResult> Spin(HitRewardSpinRequest body, HttpContext context, HitRewardStore store, WriteGate gate)
     {

@@ -1,9 +1,13 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Drovane.AccountService.Store;
 
 // The knife-throw wheel: its eight pieces, the day's spins and their claims. The amounts are the service's (the coin
-// pieces at the account's gem-to-coin rate, the scroll piece drawn here), and the day's spins are counted here, so a
+// pieces at the account's gem-to-coin rate, the scroll piece drawn here for each spin), and the day's spins are counted here, so a
 // reinstall or a sign-out gives no new ones. A spin is claimed once, for one piece; a claim sent again after its
 // answer was lost gets the same answer.
 internal sealed class HitRewardStore
@@ -42,16 +46,16 @@ internal sealed class HitRewardStore
         new(7, RandomScroll, scrollAmount),
     ];
 
-    // The wheel as the panel opens it. With no spin waiting for its claim the scroll piece is drawn again.
+    // The wheel as the panel opens it: a spin waiting for its claim keeps its scroll amount, otherwise the next
+    // spin's is shown. Opening stores nothing.
     public HitRewardState Open(string accountId)
     {
-        using var write = _database.BeginWrite();
-        var (connection, transaction) = (write.Connection, write.Transaction);
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction();
         var pending = PendingSpin(connection, transaction, accountId);
-        int scroll = pending?.ScrollAmount ?? DrawScroll(connection, transaction, accountId);
-        var state = State(connection, transaction, accountId, scroll, pending?.Id);
-        write.Commit();
-        return state;
+        int spins = SpinsOn(connection, transaction, accountId, DayOf(_clock.GetUtcNow()));
+        int scroll = pending?.ScrollAmount ?? ScrollAmount(accountId, DayOf(_clock.GetUtcNow()), spins);
+        return State(connection, transaction, accountId, scroll, pending?.Id);
     }
 
     // One spin of the day's allowance; null once the day's spins are used. A spin still waiting for its claim is
@@ -62,8 +66,9 @@ internal sealed class HitRewardStore
         var (connection, transaction) = (write.Connection, write.Transaction);
         var pending = PendingSpin(connection, transaction, accountId);
         if (pending is not null) return State(connection, transaction, accountId, pending.ScrollAmount, pending.Id);
-        if (SpinsOn(connection, transaction, accountId, DayOf(_clock.GetUtcNow())) >= MaxSpinsPerDay) return null;
-        int scroll = ScrollAmount(connection, transaction, accountId) ?? DrawScroll(connection, transaction, accountId);
+        int spins = SpinsOn(connection, transaction, accountId, DayOf(_clock.GetUtcNow()));
+        if (spins >= MaxSpinsPerDay) return null;
+        int scroll = ScrollAmount(accountId, DayOf(_clock.GetUtcNow()), spins);
         using (var insert = connection.CreateCommand())
         {
             insert.Transaction = transaction;
@@ -153,32 +158,15 @@ internal sealed class HitRewardStore
         command.CommandText = "SELECT COUNT(*) FROM hit_reward_spins WHERE account_id = $account AND day = $day;";
         command.Parameters.AddWithValue("$account", accountId);
         command.Parameters.AddWithValue("$day", day);
-        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
-    private static int? ScrollAmount(SqliteConnection connection, SqliteTransaction transaction, string accountId)
+    // 1 to 5 scrolls, evenly spread, for the day's n-th spin of an account: drawn by the service, never by the client,
+    // and the same at every opening until that spin is made, so reopening the wheel draws nothing new.
+    private static int ScrollAmount(string accountId, string day, int spinsToday)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT scroll_amount FROM hit_reward_wheels WHERE account_id = $account;";
-        command.Parameters.AddWithValue("$account", accountId);
-        return command.ExecuteScalar() is long n ? (int)n : null;
-    }
-
-    // A uniform 1 to 5, kept until the next opening draws again.
-    private static int DrawScroll(SqliteConnection connection, SqliteTransaction transaction, string accountId)
-    {
-        int scroll = Random.Shared.Next(1, 6);
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
-            INSERT INTO hit_reward_wheels (account_id, scroll_amount) VALUES ($account, $scroll)
-            ON CONFLICT (account_id) DO UPDATE SET scroll_amount = $scroll;
-            """;
-        command.Parameters.AddWithValue("$account", accountId);
-        command.Parameters.AddWithValue("$scroll", scroll);
-        command.ExecuteNonQuery();
-        return scroll;
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(accountId + "/" + day + "/" + spinsToday.ToString(CultureInfo.InvariantCulture)));
+        return (int)(BinaryPrimitives.ReadUInt32LittleEndian(digest) % 5) + 1;
     }
 
     // The wheel's day ends at 22:00 UTC with the energy ads' day: the device's clock is not trusted with the count.

@@ -233,10 +233,6 @@ internal static class Migrations
             );
             """),
         MigrationStep.Sql("hit_reward_spins", """
-            CREATE TABLE hit_reward_wheels (
-                account_id TEXT PRIMARY KEY NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-                scroll_amount INTEGER NOT NULL
-            );
             CREATE TABLE hit_reward_spins (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,
                 account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
