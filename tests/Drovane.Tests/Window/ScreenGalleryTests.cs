@@ -36,6 +36,7 @@ public class ScreenGalleryTests
         "run-tutorial", "run-hud", "run-levelup", "run-ad", "run-pause", "run-waveresult", "run-chest", "run-revive",
         "run-defeat", "run-victory", "menu-featureunlock", "menu-chapterunlock", "menu-home", "menu-shoptab", "menu-settings",
         "menu-signout",
+        "wheel-ready", "wheel-stuck", "wheel-reward",
         "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
         "menu-storepurchase",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
@@ -549,6 +550,7 @@ public class ScreenGalleryTests
             dialog.CloseBtn();
             settings.Close();
             yield return new Pause(0.6);
+            foreach (var c in WheelScreens()) yield return c;
             foreach (var c in AccountScreens()) yield return c;
             foreach (var c in StoreScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
@@ -566,6 +568,40 @@ public class ScreenGalleryTests
             yield return new Until(() => world.FindObjectOfType<BootController>() is { Progress: > 5f }, "the loading bar", 20);
             yield return new Shot("loading-progress");
             yield return new Until(() => world.Scenes.ActiveSceneIndex == SceneIndex.MainMenu, "the home screen again", 40);
+        }
+
+        // The knife wheel: opened from its tile, spun after the simulated ad, the knife stuck while it slows, the reward.
+        private IEnumerable<Cue> WheelScreens()
+        {
+            var unlocks = NewFeatureUnlockManager.instance ?? throw new InvalidOperationException("no feature unlocks");
+            if (unlocks.GetFeature(NewFeatureEnum.HitReward)?.isUnlocked != true)
+            {
+                unlocks.Unlock(NewFeatureEnum.HitReward);
+                yield return new Pause(1.0);
+                var popup = Find<NewFeatureUnlockedPanel>("feature popup");
+                if (popup.isPanelOpened) popup.CloseBtn();
+                yield return new Pause(0.6);
+            }
+            var wheel = Drovane.Shop.HitReward.HitRewardController.instance ?? throw new InvalidOperationException("no knife wheel");
+            wheel.homeHitRewardsItemButton!.buttonFrame!.Click();
+            yield return new Until(() => wheel.isPanelActive, "the knife wheel", 10);
+            yield return new Pause(0.8);
+            yield return new Shot("wheel-ready");
+            wheel.RotateBtn();
+            yield return new Until(() => wheel.hitButton!.Object.ActiveSelf, "the spin after the ad", 15);
+            yield return new Pause(0.5);
+            wheel.ThrowBtn();
+            yield return new Until(() => wheel.knife is { move: false }, "the knife in a piece", 5);
+            yield return new Pause(0.6);
+            yield return new Shot("wheel-stuck");
+            var reward = Find<ClaimedRewardPanel>("reward popup");
+            yield return new Until(() => reward.IsOpen, "the wheel's reward", 15);
+            yield return new Pause(1.2);
+            yield return new Shot("wheel-reward");
+            reward.CloseBtn();
+            yield return new Pause(0.6);
+            wheel.ExitBtn();
+            yield return new Pause(0.4);
         }
 
         // The simulated store's purchase dialog for a gem pack; cancelled, so nothing is bought.

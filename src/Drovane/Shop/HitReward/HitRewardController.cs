@@ -254,8 +254,17 @@ public sealed class HitRewardController : Component
         animationHit?.SetBool(IS_KNIFE_HIT, true);
         // Into the piece, under its other parts, so it turns with the wheel and its blade sits inside the slice.
         thrown.Transform.SetParent(piece.Transform, worldPositionStays: true);
-        var others = piece.Transform.Children.Where(t => !ReferenceEquals(t, thrown.Transform)).ToList();
-        foreach (var child in others) child.SetParent(piece.Transform, worldPositionStays: false);
+        foreach (var child in piece.Transform.Children.Where(t => !ReferenceEquals(t, thrown.Transform)).ToList())
+        {
+            if (child.Object.GetComponent<RectTransform>() is { } part)
+            {
+                part.SetAsLastSibling();
+                continue;
+            }
+            // A plain part (the trigger) goes round through the root; it stays active all the way.
+            child.SetParent(null, worldPositionStays: false);
+            child.SetParent(piece.Transform, worldPositionStays: false);
+        }
         SlowDownWheel();
     }
 
@@ -338,11 +347,15 @@ public sealed class HitRewardController : Component
                 OnCountdownEnd();
                 yield break;
             }
+            // Shown from the first tick, so the countdown is never blank while the panel is open.
+            if (isPanelActive && timerText != null && timerText.Text.Length == 0) timerText.Text = TimerText(remaining);
             yield return Wait.Seconds(1f);
-            if (isPanelActive && timerText != null)
-                timerText.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)remaining.TotalHours, remaining.Minutes, remaining.Seconds);
+            if (isPanelActive && timerText != null) timerText.Text = TimerText(remaining);
         }
     }
+
+    private static string TimerText(TimeSpan remaining) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)remaining.TotalHours, remaining.Minutes, remaining.Seconds);
 
     // The service's day ended: its count starts again, and the next day ends a day later.
     public void OnCountdownEnd()

@@ -56,6 +56,9 @@ public class HitRewardControllerTests : IClassFixture<AccountServiceFixture>
 
         /// <summary>Where the touched piece's middle pointed on screen at the touch, clockwise from 12 o'clock.</summary>
         public float HitScreenDegrees { get; private set; }
+
+        /// <summary>The touched piece's first child once the knife was attached, drawn beneath the others.</summary>
+        public string? DrawnFirst { get; private set; }
         public ClaimedRewardPanel Popup => ClaimedRewardPanel.instance!;
 
         public void Open()
@@ -75,6 +78,7 @@ public class HitRewardControllerTests : IClassFixture<AccountServiceFixture>
             {
                 (HitPiece, HitScreenDegrees) = (piece, piece.ScreenDegrees);
                 told(k, piece);
+                DrawnFirst = piece.Transform.GetChild(0).Object.Name;
             };
             Wheel.ThrowBtn();
             Assert.True(C.RunUntil(() => Popup.IsOpen || C.Dialog.IsShown, 20), "the wheel never stopped");
@@ -153,6 +157,7 @@ public class HitRewardControllerTests : IClassFixture<AccountServiceFixture>
         var hit = m.Wheel.hittedRewardIndex;
         Assert.Equal(m.HitPiece!.index, hit);
         Assert.InRange(m.HitScreenDegrees, 180f - 26f, 180f + 26f);
+        Assert.Equal("Knife", m.DrawnFirst);
         Assert.False(m.Wheel.turnWheel);
         var entry = m.Wheel.rewards[hit];
         var onService = await ServiceResources(token);
