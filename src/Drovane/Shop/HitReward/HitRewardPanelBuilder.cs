@@ -62,11 +62,11 @@ public static class HitRewardPanelBuilder
             var closeRect = close.RectTransform;
             closeRect.SizeDelta = new Vector2(96, 96);
 
-            var hint = Text(window.Transform, "Hint", UiTheme.SmallSize, UiTheme.TextPrimary, 135, 56);
+            var hint = Text(window.Transform, "Hint", UiTheme.SmallSize, UiTheme.TextPrimary, 128, 52);
             texts.Bind(hint, WheelStrings.Hint);
-            var caption = Text(window.Transform, "Reset Caption", UiTheme.CaptionSize, UiTheme.TextSecondary, 192, 40);
+            var caption = Text(window.Transform, "Reset Caption", UiTheme.CaptionSize, UiTheme.TextSecondary, 178, 36);
             texts.Bind(caption, WheelStrings.ResetCaption);
-            var timer = Text(window.Transform, "Timer Text", UiTheme.SmallSize, UiTheme.TextGold, 228, 46);
+            var timer = Text(window.Transform, "Timer Text", UiTheme.SmallSize, UiTheme.TextGold, 212, 42);
             timer.Bold = true;
 
             // The rim behind the wheel pulses while the knife is stuck and the wheel slows down.
