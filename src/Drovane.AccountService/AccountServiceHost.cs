@@ -118,6 +118,7 @@ public sealed class AccountServiceHost : IAsyncDisposable
         services.AddSingleton<FirstPurchaseGiftStore>();
         services.AddSingleton<EnergyPurchaseStore>();
         services.AddSingleton<ShopOfferStore>();
+        services.AddSingleton<HitRewardStore>();
         services.AddSingleton<BossEventStore>();
 
         var app = builder.Build();

@@ -36,6 +36,7 @@ internal static class EndpointRegistry
         ShopChestEndpoints.Map(routes);
         DailyLogin.DailyLoginEndpoints.Map(routes);
         ShopOfferEndpoints.Map(routes);
+        HitRewardEndpoints.Map(routes);
     }
 
     public static void MapFallback(IEndpointRouteBuilder routes) =>

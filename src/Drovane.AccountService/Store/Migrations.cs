@@ -260,5 +260,18 @@ internal static class Migrations
             );
             CREATE INDEX shop_offer_purchases_day ON shop_offer_purchases(account_id, kind, day);
             """),
+        MigrationStep.Sql("hit_reward_spins", """
+            CREATE TABLE hit_reward_spins (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL,
+                scroll_amount INTEGER NOT NULL,
+                spun_at TEXT NOT NULL,
+                claimed_index INTEGER,
+                reward_key TEXT,
+                reward_amount INTEGER
+            );
+            CREATE INDEX hit_reward_spins_account_day ON hit_reward_spins(account_id, day);
+            """),
     ];
 }

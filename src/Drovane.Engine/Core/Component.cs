@@ -63,6 +63,7 @@ public abstract class Component
     protected virtual void OnTriggerStay(Physics.Collider other) { }
     protected virtual void OnTriggerExit(Physics.Collider other) { }
     protected virtual void OnCollisionEnter(Physics.Collision collision) { }
+    protected virtual void OnTriggerEnter2D(Physics2D.Collider2D other) { }
 
     /// <summary>Starts a routine owned by this component. It runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine)
@@ -252,6 +253,12 @@ public abstract class Component
             }
         }
         catch (Exception e) { Fail("a trigger callback", e); }
+    }
+
+    internal void InvokeTrigger2D(Physics2D.Collider2D other)
+    {
+        try { OnTriggerEnter2D(other); }
+        catch (Exception e) { Fail(nameof(OnTriggerEnter2D), e); }
     }
 
     internal void InvokeCollision(Physics.Collision collision)

@@ -162,6 +162,11 @@ public sealed class SceneObject
         for (int i = 0; i < components.Count; i++) if (components[i].IsLive) components[i].InvokeTrigger(2, other);
     }
 
+    internal void SendTriggerEnter2D(Physics2D.Collider2D other)
+    {
+        for (int i = 0; i < components.Count; i++) if (components[i].IsLive) components[i].InvokeTrigger2D(other);
+    }
+
     internal void SendCollisionEnter(Physics.Collision collision)
     {
         for (int i = 0; i < components.Count; i++) if (components[i].IsLive) components[i].InvokeCollision(collision);

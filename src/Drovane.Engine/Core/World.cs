@@ -32,6 +32,7 @@ public sealed class World
         Random = random ?? new SystemRandomSource();
         Services = new ServiceRegistry();
         Physics = new Physics.PhysicsWorld(this);
+        Physics2D = new Physics2D.Physics2DWorld();
         Scenes = new SceneManager(this);
         Input = new Input.InputState();
     }
@@ -44,6 +45,9 @@ public sealed class World
     public IRandomSource Random { get; set; }
     public ServiceRegistry Services { get; }
     public Physics.PhysicsWorld Physics { get; }
+
+    /// <summary>The 2D triggers, stepped right after <see cref="Physics"/>.</summary>
+    public Physics2D.Physics2DWorld Physics2D { get; }
     public SceneManager Scenes { get; }
 
     /// <summary>Pointer, keys and stick of the current frame, filled by the host before each step.</summary>
@@ -200,6 +204,7 @@ public sealed class World
                 RunList(fixedUpdaters, 1);
                 long t1 = Stopwatch.GetTimestamp();
                 Physics.Step(Time.FixedDeltaTime);
+                Physics2D.Step();
                 fixedTicks += t1 - t0;
                 physicsTicks += Stopwatch.GetTimestamp() - t1;
             }

@@ -72,6 +72,8 @@ public static class MainMenuScene
         MessagesPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         // The energy popup, opened by the resource bar's energy counter and by the play button when energy is short.
         home.buyEnergyPanel = Shop.UI.BuyEnergyPanelBuilder.Build(world);
+        // The knife wheel, its tile in the home screen's top row.
+        Shop.HitReward.HitRewardPanelBuilder.Build(world, home.mainPanel ?? home.Object);
         return home;
     }
 }

@@ -28,6 +28,7 @@ public class StringsClassesTests
         typeof(ShopStrings),
         typeof(Drovane.Shop.EnergyStrings),
         typeof(Drovane.Shell.Tutorial.GuideStrings),
+        typeof(Drovane.Shop.HitReward.WheelStrings),
     };
 
     private static Localizer Tables() => new(TestWorld.ContentFolder("localization"));

@@ -40,6 +40,7 @@ public class ScreenGalleryTests
         "menu-dailylogin-ready", "menu-dailylogin-claimed",
         "menu-guide-talents", "menu-guide-shop", "menu-guide-equipment",
         "packs-gift-invite", "packs-silver", "packs-golden", "packs-diamond", "packs-bought", "packs-gift-collect",
+        "wheel-ready", "wheel-stuck", "wheel-reward",
         "menu-profile", "menu-nickname", "menu-linkemail", "menu-rate", "menu-channel",
         "menu-storepurchase",
         "menu-talentselect", "menu-talents", "menu-talentdetails",
@@ -619,6 +620,7 @@ public class ScreenGalleryTests
             foreach (var c in DailyLoginScreens()) yield return c;
             foreach (var c in TutorialScreens()) yield return c;
             foreach (var c in PackScreens()) yield return c;
+            foreach (var c in WheelScreens()) yield return c;
             foreach (var c in AccountScreens()) yield return c;
             foreach (var c in StoreScreens()) yield return c;
             foreach (var c in TalentScreens()) yield return c;
@@ -742,6 +744,40 @@ public class ScreenGalleryTests
             yield return new Pause(1.0);
             popup.CloseBtn();
             yield return new Until(() => !popup.IsOpen, "the reward popup to close", 10);
+        }
+
+        // The knife wheel: opened from its tile, spun after the simulated ad, the knife stuck while it slows, the reward.
+        private IEnumerable<Cue> WheelScreens()
+        {
+            var unlocks = NewFeatureUnlockManager.instance ?? throw new InvalidOperationException("no feature unlocks");
+            if (unlocks.GetFeature(NewFeatureEnum.HitReward)?.isUnlocked != true)
+            {
+                unlocks.Unlock(NewFeatureEnum.HitReward);
+                yield return new Pause(1.0);
+                var popup = Find<NewFeatureUnlockedPanel>("feature popup");
+                if (popup.isPanelOpened) popup.CloseBtn();
+                yield return new Pause(0.6);
+            }
+            var wheel = Drovane.Shop.HitReward.HitRewardController.instance ?? throw new InvalidOperationException("no knife wheel");
+            wheel.homeHitRewardsItemButton!.buttonFrame!.Click();
+            yield return new Until(() => wheel.isPanelActive, "the knife wheel", 10);
+            yield return new Pause(0.8);
+            yield return new Shot("wheel-ready");
+            wheel.RotateBtn();
+            yield return new Until(() => wheel.hitButton!.Object.ActiveSelf, "the spin after the ad", 15);
+            yield return new Pause(0.5);
+            wheel.ThrowBtn();
+            yield return new Until(() => wheel.knife is { move: false }, "the knife in a piece", 5);
+            yield return new Pause(0.6);
+            yield return new Shot("wheel-stuck");
+            var reward = Find<ClaimedRewardPanel>("reward popup");
+            yield return new Until(() => reward.IsOpen, "the wheel's reward", 15);
+            yield return new Pause(1.2);
+            yield return new Shot("wheel-reward");
+            reward.CloseBtn();
+            yield return new Pause(0.6);
+            wheel.ExitBtn();
+            yield return new Pause(0.4);
         }
 
         // The simulated store's purchase dialog for a gem pack; cancelled, so nothing is bought.

@@ -12,8 +12,8 @@ public static class HomeButtons
 {
     public enum Slot
     {
-        /// <summary>Under the resource bar, at the reading start: the profile, then the inbox.</summary>
-        TopStart0, TopStart1,
+        /// <summary>Under the resource bar, at the reading start: the profile, the inbox, the knife wheel.</summary>
+        TopStart0, TopStart1, TopStart2,
         /// <summary>The column at the reading start: the rewards road, the newcomer gifts, the quests, the packs.</summary>
         Start0, Start1, Start2, Start3, Start4,
         /// <summary>The column at the reading end: the bag, the heroes, rating, the channel, donations.</summary>
@@ -37,10 +37,10 @@ public static class HomeButtons
         float sign = anchorX == 0f ? 1f : -1f;
         Vector2 size;
         float x, y;
-        if (slot is Slot.TopStart0 or Slot.TopStart1)
+        if (slot is Slot.TopStart0 or Slot.TopStart1 or Slot.TopStart2)
         {
             size = new Vector2(TopButtonSize, TopButtonSize);
-            x = 40f + (slot == Slot.TopStart1 ? TopButtonSize + 20f : 0f);
+            x = 40f + (slot - Slot.TopStart0) * (TopButtonSize + 20f);
             y = TopRowY;
         }
         else
