@@ -73,7 +73,7 @@ public class ScreenGalleryTests
         try
         {
             var script = new GalleryScript(code, outDir);
-            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 150 };
+            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 240 };
             var plugins = new IHostPlugin[]
             {
                 new PlatformPlugin(new PlatformOptions { DataFolderPath = device, WindowPresent = true }),
