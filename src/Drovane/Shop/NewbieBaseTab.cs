@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
@@ -192,9 +191,11 @@ public abstract class NewbieBaseTab : Component
         badgeChanged?.Invoke();
     }
 
-    /// <summary>The status line: the reset text, a colon and hours:minutes:seconds, whole days left out.</summary>
-    public static string CountdownText(string resetIn, TimeSpan remaining) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}: {1:D2}:{2:D2}:{3:D2}", resetIn, remaining.Hours, remaining.Minutes, remaining.Seconds);
+    /// <summary>
+    /// The status line: the reset text, a colon and the time left with its hours counting whole days too, so a wait
+    /// longer than a day never reads as a short one.
+    /// </summary>
+    public static string CountdownText(string resetIn, TimeSpan remaining) => resetIn + ": " + TimerModule.Format(remaining);
 
     private void OnPackChanged(StarterPacksManager.PackData changed)
     {

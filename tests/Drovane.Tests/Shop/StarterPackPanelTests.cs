@@ -179,8 +179,8 @@ public class StarterPackPanelTests
     }
 
     [Theory]
-    // Whole days are left out: the line counts the hours of the last day.
-    [InlineData(30 * 3600, "Reset In: 06:00:00")]
+    // The hours count whole days too: a wait of more than a day never reads as a short one.
+    [InlineData(30 * 3600, "Reset In: 30:00:00")]
     [InlineData(23 * 3600 + 59 * 60 + 59, "Reset In: 23:59:59")]
     [InlineData(61, "Reset In: 00:01:01")]
     public void TheCountdownText(int seconds, string expected) =>

@@ -354,8 +354,7 @@ public sealed class HitRewardController : Component
         }
     }
 
-    private static string TimerText(TimeSpan remaining) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)remaining.TotalHours, remaining.Minutes, remaining.Seconds);
+    private static string TimerText(TimeSpan remaining) => TimerModule.Format(remaining);
 
     // The service's day ended: its count starts again, and the next day ends a day later.
     public void OnCountdownEnd()
