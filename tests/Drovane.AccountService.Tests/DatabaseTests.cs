@@ -37,7 +37,7 @@ public sealed class DatabaseTests : IDisposable
         Assert.Equal(Migrations.All.Count, reopened.ReadSchemaVersion());
         Assert.Equal(
             ["account_docs", "accounts", "boss_plays", "chapter_progress", "chapters", "energy_ads", "equipments", "error_reports", "messages", "new_player_rewards", "password_resets",
-             "quest_periods", "resource_accounts", "resource_amounts", "resource_grants", "rewards_road", "run_reports", "shop_chests", "starter_packs", "store_orders", "talent_progress", "talents", "tokens"],
+             "quest_periods", "resource_accounts", "resource_amounts", "resource_grants", "rewards_road", "run_reports", "shop_chests", "shop_offer_purchases", "starter_packs", "store_orders", "talent_progress", "talents", "tokens"],
             Tables(reopened));
         Assert.Equal(accountId, new AccountStore(reopened, TestSettings(), TimeProvider.System).ResolveToken(token, out _));
         reopened.ReleasePooledConnections();

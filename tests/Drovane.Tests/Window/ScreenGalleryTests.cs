@@ -70,7 +70,7 @@ public class ScreenGalleryTests
         try
         {
             var script = new GalleryScript(code, outDir);
-            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 150 };
+            var options = new HostOptions { Width = 540, Height = 960, Title = "Drovane screens", QuitWhen = () => script.Done, QuitAfterSeconds = 200 };
             var plugins = new IHostPlugin[]
             {
                 new PlatformPlugin(new PlatformOptions { DataFolderPath = device, WindowPresent = true }),
@@ -249,7 +249,7 @@ public class ScreenGalleryTests
             foreach (var (section, name) in new[] { (ShopSection.Coins, "shop-coins"), (ShopSection.Scrolls, "shop-scrolls"), (ShopSection.Gems, "shop-gems"), (ShopSection.NoAds, "shop-noads") })
             {
                 shop.ShowSection(section);
-                yield return new Pause(0.9);
+                yield return new Pause(0.6);
                 yield return new Shot(name);
             }
 
