@@ -259,7 +259,7 @@ public class ScreenGalleryTests
             foreach (var (section, name) in new[] { (ShopSection.Coins, "shop-coins"), (ShopSection.Scrolls, "shop-scrolls"), (ShopSection.Gems, "shop-gems"), (ShopSection.NoAds, "shop-noads") })
             {
                 shop.ShowSection(section);
-                yield return new Pause(0.9);
+                yield return new Pause(0.6);
                 yield return new Shot(name);
             }
 
