@@ -12,6 +12,9 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld;
+    private int worldVersion;
+    private bool worldKnown;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -82,12 +85,17 @@ public sealed class Transform
     /// <summary>The product of the scales up the chain (exact for unrotated or uniformly scaled parents).</summary>
     public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
 
+    /// <summary>Kept until this transform or a parent changes: colliders, children and renderers all read it each frame.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            if (worldVersion == Version && worldKnown) return localToWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorld;
+            localToWorld = Parent == null ? local : local * Parent.LocalToWorld;
+            worldVersion = Version;
+            worldKnown = true;
+            return localToWorld;
         }
     }
 
@@ -166,7 +174,10 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        Parent?.children.Remove(this);
+        if (Parent == null) return;
+        Parent.children.Remove(this);
         Parent = null;
+        // World values are now the local ones.
+        Touch();
     }
 }
