@@ -13,7 +13,7 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld;
-    private int worldVersion;
+    private long worldStamp;
     private bool worldKnown;
 
     internal Transform(SceneObject owner) => Object = owner;
@@ -24,8 +24,24 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped whenever this transform or a parent of it changes; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform or a parent of it changes; renderers use it to skip work.</summary>
+    public int Version => (int)Stamp;
+
+    // When this transform itself last changed, on its world's clock. A change up the chain shows as a later mark
+    // on a parent, so a move costs the same however many children follow it.
+    private long changed;
+
+    /// <summary>The latest change of this transform or a parent of it.</summary>
+    private long Stamp
+    {
+        get
+        {
+            long stamp = changed;
+            for (var p = Parent; p != null; p = p.Parent)
+                if (p.changed > stamp) stamp = p.changed;
+            return stamp;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -90,10 +106,11 @@ public sealed class Transform
     {
         get
         {
-            if (worldVersion == Version && worldKnown) return localToWorld;
+            long stamp = Stamp;
+            if (worldStamp == stamp && worldKnown) return localToWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
             localToWorld = Parent == null ? local : local * Parent.LocalToWorld;
-            worldVersion = Version;
+            worldStamp = stamp;
             worldKnown = true;
             return localToWorld;
         }
@@ -166,11 +183,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    private void Touch()
-    {
-        Version++;
-        foreach (var child in children) child.Touch();
-    }
+    private void Touch() => changed = Object.World.NextTransformStamp();
 
     internal void DetachForDestroy()
     {
