@@ -57,28 +57,38 @@ public sealed class GameContent
     /// <exception cref="ContentException">A file is missing, unreadable, malformed, or names something another file lacks.</exception>
     public static GameContent Load(string folder)
     {
-        var shell = ShellConfig.Load(Path.Combine(folder, ShellConfig.FILE_NAME));
-        Localizer texts;
-        try
+        // The files are read side by side (most of the time is the first use of the JSON reader's code), and taken in
+        // this order, so the fault reported is still that of the first faulty file in it.
+        var shell = Read(() => ShellConfig.Load(Path.Combine(folder, ShellConfig.FILE_NAME)));
+        var texts = Read(() =>
         {
-            texts = new Localizer(Path.Combine(folder, "localization"));
-        }
-        catch (LocalizationDataException e)
-        {
-            throw new ContentException(e.Message, e) { File = e.FileName, KeyPath = e.Key ?? "" };
-        }
-        var content = new GameContent(folder, shell, texts,
-            EnemyDefinitions.Load(Path.Combine(folder, EnemyDefinitions.FileName)),
-            StageLoader.LoadFolder(Path.Combine(folder, "stages")),
-            EquipmentCatalog.LoadFile(Path.Combine(folder, EquipmentCatalog.FILE_NAME)),
-            AbilityCatalog.LoadFile(Path.Combine(folder, AbilityCatalog.FileName)),
-            HeroesContent.LoadFile(Path.Combine(folder, HeroesContent.FileName)),
-            ExperienceCurve.LoadFile(Path.Combine(folder, ExperienceCurve.FileName)),
-            Gear.Talents.TalentCatalog.LoadFile(Path.Combine(folder, Gear.Talents.TalentCatalog.FILE_NAME)),
-            RewardsRoadContent.LoadFile(Path.Combine(folder, RewardsRoadContent.FileName)));
+            try
+            {
+                return new Localizer(Path.Combine(folder, "localization"));
+            }
+            catch (LocalizationDataException e)
+            {
+                throw new ContentException(e.Message, e) { File = e.FileName, KeyPath = e.Key ?? "" };
+            }
+        });
+        var enemies = Read(() => EnemyDefinitions.Load(Path.Combine(folder, EnemyDefinitions.FileName)));
+        var stages = Read(() => StageLoader.LoadFolder(Path.Combine(folder, "stages")));
+        var equipment = Read(() => EquipmentCatalog.LoadFile(Path.Combine(folder, EquipmentCatalog.FILE_NAME)));
+        var abilities = Read(() => AbilityCatalog.LoadFile(Path.Combine(folder, AbilityCatalog.FileName)));
+        var heroes = Read(() => HeroesContent.LoadFile(Path.Combine(folder, HeroesContent.FileName)));
+        var experience = Read(() => ExperienceCurve.LoadFile(Path.Combine(folder, ExperienceCurve.FileName)));
+        var talents = Read(() => Gear.Talents.TalentCatalog.LoadFile(Path.Combine(folder, Gear.Talents.TalentCatalog.FILE_NAME)));
+        var road = Read(() => RewardsRoadContent.LoadFile(Path.Combine(folder, RewardsRoadContent.FileName)));
+        var content = new GameContent(folder, Take(shell), Take(texts), Take(enemies), Take(stages), Take(equipment), Take(abilities),
+            Take(heroes), Take(experience), Take(talents), Take(road));
         content.CheckAcrossFiles();
         return content;
     }
+
+    private static Task<T> Read<T>(Func<T> load) => Task.Run(load);
+
+    // Rethrows a load's own exception, not a wrapper of it.
+    private static T Take<T>(Task<T> load) => load.GetAwaiter().GetResult();
 
     /// <summary>Makes these the catalogues the game reads from, instead of reading its files again on first use.</summary>
     public void Install()

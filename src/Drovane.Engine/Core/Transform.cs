@@ -12,6 +12,9 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld;
+    private long worldStamp;
+    private bool worldKnown;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -21,8 +24,24 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped whenever this transform or a parent of it changes; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform or a parent of it changes; renderers use it to skip work.</summary>
+    public int Version => (int)Stamp;
+
+    // When this transform itself last changed, on its world's clock. A change up the chain shows as a later mark
+    // on a parent, so a move costs the same however many children follow it.
+    private long changed;
+
+    /// <summary>The latest change of this transform or a parent of it.</summary>
+    private long Stamp
+    {
+        get
+        {
+            long stamp = changed;
+            for (var p = Parent; p != null; p = p.Parent)
+                if (p.changed > stamp) stamp = p.changed;
+            return stamp;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -82,12 +101,18 @@ public sealed class Transform
     /// <summary>The product of the scales up the chain (exact for unrotated or uniformly scaled parents).</summary>
     public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
 
+    /// <summary>Kept until this transform or a parent changes: colliders, children and renderers all read it each frame.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            long stamp = Stamp;
+            if (worldStamp == stamp && worldKnown) return localToWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorld;
+            localToWorld = Parent == null ? local : local * Parent.LocalToWorld;
+            worldStamp = stamp;
+            worldKnown = true;
+            return localToWorld;
         }
     }
 
@@ -158,15 +183,14 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    private void Touch()
-    {
-        Version++;
-        foreach (var child in children) child.Touch();
-    }
+    private void Touch() => changed = Object.World.NextTransformStamp();
 
     internal void DetachForDestroy()
     {
-        Parent?.children.Remove(this);
+        if (Parent == null) return;
+        Parent.children.Remove(this);
         Parent = null;
+        // World values are now the local ones.
+        Touch();
     }
 }

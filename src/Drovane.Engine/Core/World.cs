@@ -41,6 +41,11 @@ public sealed class World
 
     /// <summary>Where the last frame's time went, phase by phase.</summary>
     public FrameProfile Profile { get; } = new();
+
+    private long transformClock;
+
+    /// <summary>A fresh mark on the clock of transform changes: every change gets a later one than all before it.</summary>
+    internal long NextTransformStamp() => ++transformClock;
     public RoutineScheduler Routines { get; }
     public IRandomSource Random { get; set; }
     public ServiceRegistry Services { get; }

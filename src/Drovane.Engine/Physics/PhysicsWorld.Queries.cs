@@ -157,7 +157,8 @@ public sealed partial class PhysicsWorld
         if (collider.QueryStamp == queryStamp) return false;
         collider.QueryStamp = queryStamp;
         if (!queryTriggers && collider.IsTrigger) return false;
-        return (queryMask & (1 << (collider.CachedTransform!.Object.Layer & 31))) != 0;
+        // The query's sync has just read the layer.
+        return (queryMask & (1 << collider.LayerIndex)) != 0;
     }
 
     private int Gather(in ColliderShape query, int mask, bool includeTriggers)

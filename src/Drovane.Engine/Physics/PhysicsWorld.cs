@@ -185,6 +185,7 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         if (fitsCellSize && stepIndex % FitEverySteps == 1 && FitCell()) SyncTransforms();
         FindContacts();
+        WritePushes();
         EndStaleContacts();
         Dispatch();
     }
@@ -424,19 +425,34 @@ public sealed partial class PhysicsWorld
         public int Serial;
         public int CellX0;
         public int CellZ0;
-        public int Layer;
     }
 
     private Probe[] probes = new Probe[64];
     private long[] memberCells = new long[256];
     private int[] members = new int[256];
+    // Where each layer's members start within the cell being searched, and the end.
+    private readonly int[] groupStarts = new int[Layers.Count + 1];
+    private readonly int[] groupLayers = new int[Layers.Count];
 
-    private static long CellKey(int cx, int cz) => ((long)cx << 32) | (uint)cz;
+    // A membership's sort key holds the cell (x in 30 bits, z in 29) above the layer (5 bits), so a cell's
+    // colliders come out grouped by layer.
+    private const int KeyCellLimit = (1 << 28) - 1;
+
+    private static int KeyCell(int c) => Math.Clamp(c, -KeyCellLimit, KeyCellLimit);
+
+    private static long MemberKey(int cx, int cz, int layer) => ((long)cx << 34) | ((long)(cz & 0x1FFFFFFF) << 5) | (long)layer;
+
+    private static int KeyX(long key) => (int)(key >> 34);
+
+    private static int KeyZ(long key) => (int)((key << 30) >> 35);
 
     /// <summary>
-    /// Finds touching pairs: every cell membership is listed and sorted by cell, so each cell's colliders are read
-    /// from one stretch of memory (walking the grid's linked cells instead costs a cache miss per neighbour, which
-    /// in a dense crowd is most of the step). Large colliders are then tested against everything.
+    /// Finds touching pairs: every cell membership is listed and sorted by cell and layer, so each cell's colliders
+    /// are read from one stretch of memory (walking the grid's linked cells instead costs a cache miss per
+    /// neighbour, which in a dense crowd is most of the step), and only layers that touch are paired (an enemy's
+    /// contact trigger shares its cells with the bodies but meets only the party). Cells far out are merged at the
+    /// key's limit, which only adds pairs for the bounds test to turn away. Large colliders are then tested
+    /// against everything.
     /// </summary>
     private void FindContacts()
     {
@@ -447,25 +463,26 @@ public sealed partial class PhysicsWorld
         {
             var a = active[i];
             if (a.IsLarge) continue;
+            int x0 = KeyCell(a.CellX0), z0 = KeyCell(a.CellZ0), x1 = KeyCell(a.CellX1), z1 = KeyCell(a.CellZ1);
             ref var probe = ref probes[i];
             probe.Min = a.Shape.Min;
             probe.Max = a.Shape.Max;
             probe.Serial = a.Serial;
-            probe.CellX0 = a.CellX0;
-            probe.CellZ0 = a.CellZ0;
-            probe.Layer = a.LayerIndex;
-            int cells = (a.CellX1 - a.CellX0 + 1) * (a.CellZ1 - a.CellZ0 + 1);
+            probe.CellX0 = x0;
+            probe.CellZ0 = z0;
+            int layer = a.LayerIndex;
+            int cells = (x1 - x0 + 1) * (z1 - z0 + 1);
             if (n + cells > members.Length)
             {
                 int size = Math.Max(n + cells, members.Length * 2);
                 Array.Resize(ref members, size);
                 Array.Resize(ref memberCells, size);
             }
-            for (int x = a.CellX0; x <= a.CellX1; x++)
+            for (int x = x0; x <= x1; x++)
             {
-                for (int z = a.CellZ0; z <= a.CellZ1; z++)
+                for (int z = z0; z <= z1; z++)
                 {
-                    memberCells[n] = CellKey(x, z);
+                    memberCells[n] = MemberKey(x, z, layer);
                     members[n++] = i;
                 }
             }
@@ -473,26 +490,45 @@ public sealed partial class PhysicsWorld
         Array.Sort(memberCells, members, 0, n);
         for (int start = 0; start < n;)
         {
-            long key = memberCells[start];
-            int end = start + 1;
-            while (end < n && memberCells[end] == key) end++;
-            int x = (int)(key >> 32), z = (int)(uint)key;
-            for (int p = start; p < end; p++)
+            long cell = memberCells[start] >> 5;
+            int groups = 0;
+            int end = start;
+            while (end < n && memberCells[end] >> 5 == cell)
             {
-                int ia = members[p];
-                for (int q = p + 1; q < end; q++)
+                int layer = (int)(memberCells[end] & 31);
+                if (groups == 0 || groupLayers[groups - 1] != layer)
                 {
-                    int ib = members[q];
-                    ref readonly var pa = ref probes[ia];
-                    ref readonly var pb = ref probes[ib];
-                    // A pair sharing several cells is handled in the first of them only.
-                    if (Math.Max(pa.CellX0, pb.CellX0) != x || Math.Max(pa.CellZ0, pb.CellZ0) != z) continue;
-                    if ((layerMatrix[pa.Layer] & (1u << pb.Layer)) == 0) continue;
-                    if (pa.Min.X > pb.Max.X + margin || pb.Min.X > pa.Max.X + margin
-                        || pa.Min.Z > pb.Max.Z + margin || pb.Min.Z > pa.Max.Z + margin
-                        || pa.Min.Y > pb.Max.Y + margin || pb.Min.Y > pa.Max.Y + margin) continue;
-                    if (pa.Serial < pb.Serial) TestPair(active[ia], active[ib], margin);
-                    else TestPair(active[ib], active[ia], margin);
+                    groupStarts[groups] = end;
+                    groupLayers[groups++] = layer;
+                }
+                end++;
+            }
+            groupStarts[groups] = end;
+            int x = KeyX(memberCells[start]), z = KeyZ(memberCells[start]);
+            for (int g = 0; g < groups; g++)
+            {
+                uint touches = layerMatrix[groupLayers[g]];
+                for (int h = g; h < groups; h++)
+                {
+                    if ((touches & (1u << groupLayers[h])) == 0) continue;
+                    int hEnd = groupStarts[h + 1];
+                    for (int p = groupStarts[g]; p < groupStarts[g + 1]; p++)
+                    {
+                        int ia = members[p];
+                        ref readonly var pa = ref probes[ia];
+                        for (int q = g == h ? p + 1 : groupStarts[h]; q < hEnd; q++)
+                        {
+                            int ib = members[q];
+                            ref readonly var pb = ref probes[ib];
+                            // A pair sharing several cells is handled in the first of them only.
+                            if (Math.Max(pa.CellX0, pb.CellX0) != x || Math.Max(pa.CellZ0, pb.CellZ0) != z) continue;
+                            if (pa.Min.X > pb.Max.X + margin || pb.Min.X > pa.Max.X + margin
+                                || pa.Min.Z > pb.Max.Z + margin || pb.Min.Z > pa.Max.Z + margin
+                                || pa.Min.Y > pb.Max.Y + margin || pb.Min.Y > pa.Max.Y + margin) continue;
+                            if (pa.Serial < pb.Serial) TestPair(active[ia], active[ib], margin);
+                            else TestPair(active[ib], active[ia], margin);
+                        }
+                    }
                 }
             }
             start = end;
@@ -585,7 +621,7 @@ public sealed partial class PhysicsWorld
             var delta = bodyA!.MaskPosition(n * (-contact.Depth * wa / total));
             if (delta != Vector3.Zero)
             {
-                bodyA.CachedTransform!.Position += delta;
+                Push(bodyA, delta);
                 Moved(a, delta);
             }
         }
@@ -594,7 +630,7 @@ public sealed partial class PhysicsWorld
             var delta = bodyB!.MaskPosition(n * (contact.Depth * wb / total));
             if (delta != Vector3.Zero)
             {
-                bodyB.CachedTransform!.Position += delta;
+                Push(bodyB, delta);
                 Moved(b, delta);
             }
         }
@@ -605,6 +641,44 @@ public sealed partial class PhysicsWorld
         float impulse = -closing / total;
         if (wa > 0) bodyA!.Velocity = bodyA.MaskPosition(va - n * (impulse * wa));
         if (wb > 0) bodyB!.Velocity = bodyB.MaskPosition(vb + n * (impulse * wb));
+    }
+
+    private Rigidbody[] pushed = new Rigidbody[32];
+    private int pushedCount;
+
+    /// <summary>
+    /// Moves a body by a push. A body in a crowd is pushed by many neighbours in one step, and each move of a
+    /// transform dirties its whole subtree, so a root body's pushes add up here (in the same order, to the same
+    /// sum) and reach its transform once, when the search ends; nothing reads the transform meanwhile.
+    /// </summary>
+    private void Push(Rigidbody body, Vector3 delta)
+    {
+        var transform = body.CachedTransform!;
+        if (transform.Parent != null)
+        {
+            transform.Position += delta;
+            return;
+        }
+        if (!body.PushPending)
+        {
+            body.PushPending = true;
+            body.PushedPosition = transform.LocalPosition;
+            if (pushedCount == pushed.Length) Array.Resize(ref pushed, pushed.Length * 2);
+            pushed[pushedCount++] = body;
+        }
+        body.PushedPosition += delta;
+    }
+
+    private void WritePushes()
+    {
+        for (int i = 0; i < pushedCount; i++)
+        {
+            var body = pushed[i];
+            body.PushPending = false;
+            body.CachedTransform!.LocalPosition = body.PushedPosition;
+            pushed[i] = null!;
+        }
+        pushedCount = 0;
     }
 
     private void Moved(Collider collider, Vector3 delta)

@@ -26,6 +26,9 @@ public sealed class Rigidbody : Component
     internal Quaternion RotationTarget;
     internal Vector3 KinematicVelocity;
     internal Transform? CachedTransform;
+    // Where the contact search has pushed the body so far this step, written to the transform once at its end.
+    internal Vector3 PushedPosition;
+    internal bool PushPending;
 
     /// <summary>Linear velocity in units per second (frozen axes read as 0 after the next step).</summary>
     public Vector3 Velocity

@@ -38,6 +38,17 @@ public sealed class AnimationClip
     /// <summary>Bumped on every change, so animators that already use the clip bind to it again.</summary>
     internal int Version { get; private set; }
 
+    private static int edits;
+
+    /// <summary>Bumped by a change to any clip, so an animator whose clips all stand still skips checking each one.</summary>
+    internal static int Edits => Volatile.Read(ref edits);
+
+    private void Edited()
+    {
+        Version++;
+        Interlocked.Increment(ref edits);
+    }
+
     /// <summary>A scale track (multiplier of the rest scale) on the animator's object.</summary>
     public AnimationClip Scale(params AnimationKey[] keys) => AddTrack(AnimationProperty.Scale, "", keys);
 
@@ -77,7 +88,7 @@ public sealed class AnimationClip
             if (t.Property == property && t.Path == path)
                 throw new ArgumentException($"Clip '{Name}' already has a {property} track for '{path}'.", nameof(property));
         tracks.Add(new AnimationTrack(property, path, keys));
-        Version++;
+        Edited();
         return this;
     }
 
@@ -90,7 +101,7 @@ public sealed class AnimationClip
         int at = events.Count;
         while (at > 0 && events[at - 1].Time > time) at--;
         events.Insert(at, new AnimationEvent(time, name, callback));
-        Version++;
+        Edited();
         return this;
     }
 

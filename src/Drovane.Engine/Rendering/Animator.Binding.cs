@@ -10,13 +10,20 @@ public sealed partial class Animator
     private int[] boundClipVersions = Array.Empty<int>();
     private AnimatorController? boundController;
     private int boundVersion = -1;
+    private int boundEdits;
 
     /// <summary>Links every track of every state to its target once; again only when the controller or a clip changes.</summary>
     private void EnsureBound()
     {
         var states = controller.States;
-        if (ReferenceEquals(boundController, controller) && boundVersion == controller.Version && ClipsUnchanged(states)) return;
+        int edits = AnimationClip.Edits;
+        if (ReferenceEquals(boundController, controller) && boundVersion == controller.Version && (edits == boundEdits || ClipsUnchanged(states)))
+        {
+            boundEdits = edits;
+            return;
+        }
         Unbind();
+        boundEdits = edits;
         boundController = controller;
         boundVersion = controller.Version;
         boundClipVersions = new int[states.Count];

@@ -15,7 +15,9 @@ public sealed partial class Animator : Component
 {
     private const int MaxPassesPerFrame = 1000;
 
-    private readonly Dictionary<string, AnimatorController.ParameterValue> parameters = new(StringComparer.Ordinal);
+    // Values of the controller's parameters by number, and of names it does not know by name.
+    private Parameter[] parameters = Array.Empty<Parameter>();
+    private Dictionary<string, AnimatorController.ParameterValue>? unknown;
     private AnimatorController controller = new();
     private AnimatorState? current;
     private bool entered;
@@ -32,7 +34,9 @@ public sealed partial class Animator : Component
             ArgumentNullException.ThrowIfNull(value);
             if (ReferenceEquals(value, controller)) return;
             Unbind();
+            var old = controller;
             controller = value;
+            Renumber(old);
             current = null;
             entered = false;
         }
@@ -134,7 +138,7 @@ public sealed partial class Animator : Component
         }
         var state = current!;
         float speed = state.Speed * Speed;
-        if (state.SpeedParameter is { } speedParameter) speed *= GetFloat(speedParameter);
+        if (state.SpeedParameterId >= 0) speed *= Read(state.SpeedParameterId).Number;
         if (!(speed > 0f)) speed = 0f;
         if (deltaSeconds > 0f && speed > 0f && !Run(deltaSeconds * speed)) return;
         if (!IsLive) return;
@@ -196,19 +200,20 @@ public sealed partial class Animator : Component
         var conditions = transition.Conditions;
         if (conditions.Count == 0 && !transition.HasExitTime) return false;
         if (transition.HasExitTime && NormalizedTime < transition.ExitTime - 1e-5f) return false;
+        var ids = transition.ConditionIds;
         for (int i = 0; i < conditions.Count; i++)
-            if (!Holds(conditions[i])) return false;
+            if (!Holds(conditions[i], ids[i])) return false;
         for (int i = 0; i < conditions.Count; i++)
-            if (conditions[i].Mode == AnimatorConditionMode.Trigger) Slot(conditions[i].Parameter).Flag = false;
+            if (conditions[i].Mode == AnimatorConditionMode.Trigger) Slot(ids[i]).Flag = false;
         // A self transition that keeps playing only uses up its triggers; later transitions still get their turn.
         if (toSelf && !transition.RestartsSelf) return false;
         Enter(transition.To, 0f);
         return true;
     }
 
-    private bool Holds(in AnimatorCondition condition)
+    private bool Holds(in AnimatorCondition condition, int id)
     {
-        var value = Read(condition.Parameter);
+        var value = Read(id);
         return condition.Mode switch
         {
             AnimatorConditionMode.Trigger or AnimatorConditionMode.If => value.Flag,
@@ -267,20 +272,72 @@ public sealed partial class Animator : Component
         }
     }
 
+    private struct Parameter
+    {
+        public AnimatorController.ParameterValue Value;
+        // False until this animator first sets or uses the parameter: until then it reads the controller's default.
+        public bool Held;
+    }
+
     private ref AnimatorController.ParameterValue Slot(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ref var value = ref CollectionsMarshal.GetValueRefOrAddDefault(parameters, name, out bool exists);
-        if (!exists)
-        {
-            value = controller.DefaultOf(name);
-            if (!controller.IsKnownParameter(name)) controller.WarnUnknown(name, TryName());
-        }
+        if (controller.TryGetId(name, out int id)) return ref Slot(id);
+        unknown ??= new Dictionary<string, AnimatorController.ParameterValue>(StringComparer.Ordinal);
+        ref var value = ref CollectionsMarshal.GetValueRefOrAddDefault(unknown, name, out bool exists);
+        if (!exists) controller.WarnUnknown(name, TryName());
         return ref value;
     }
 
+    private ref AnimatorController.ParameterValue Slot(int id)
+    {
+        if (id >= parameters.Length) Array.Resize(ref parameters, controller.ParameterCount);
+        ref var p = ref parameters[id];
+        if (!p.Held)
+        {
+            p.Held = true;
+            p.Value = TakeUnknown(id, out var value) ? value : controller.DefaultOf(id);
+        }
+        return ref p.Value;
+    }
+
     private AnimatorController.ParameterValue Read(string name)
-        => parameters.TryGetValue(name, out var value) ? value : controller.DefaultOf(name);
+    {
+        if (controller.TryGetId(name, out int id)) return Read(id);
+        return unknown != null && unknown.TryGetValue(name, out var value) ? value : default;
+    }
+
+    private AnimatorController.ParameterValue Read(int id)
+    {
+        if (id < parameters.Length && parameters[id].Held) return parameters[id].Value;
+        // A name set before the controller came to know it (a transition added later) keeps its value.
+        if (unknown is { Count: > 0 } && unknown.TryGetValue(controller.NameOf(id), out var value)) return value;
+        return controller.DefaultOf(id);
+    }
+
+    private bool TakeUnknown(int id, out AnimatorController.ParameterValue value)
+    {
+        value = default;
+        return unknown is { Count: > 0 } && unknown.Remove(controller.NameOf(id), out value);
+    }
+
+    /// <summary>Carries the values set so far over to a new controller's numbering; parameters are kept by name.</summary>
+    private void Renumber(AnimatorController old)
+    {
+        var held = parameters;
+        parameters = Array.Empty<Parameter>();
+        for (int id = 0; id < held.Length; id++)
+        {
+            if (!held[id].Held) continue;
+            string name = old.NameOf(id);
+            if (controller.TryGetId(name, out int now)) Slot(now) = held[id].Value;
+            else (unknown ??= new Dictionary<string, AnimatorController.ParameterValue>(StringComparer.Ordinal))[name] = held[id].Value;
+        }
+        if (unknown is not { Count: > 0 }) return;
+        // Slot takes a name the new controller knows out of the unknown ones, with its value.
+        foreach (var name in unknown.Keys.ToArray())
+            if (controller.TryGetId(name, out int now)) Slot(now);
+    }
 
     private string TryName()
     {

@@ -16,8 +16,12 @@ public sealed class AnimatorController
     private readonly List<AnimatorState> states = new();
     private readonly Dictionary<string, AnimatorState> byName = new(StringComparer.Ordinal);
     private readonly List<AnimatorTransition> anyTransitions = new();
-    private readonly Dictionary<string, ParameterValue> defaults = new(StringComparer.Ordinal);
-    private readonly HashSet<string> referenced = new(StringComparer.Ordinal);
+    // Every parameter the controller knows has a number, so animators keep their values in an array and
+    // transitions test them without looking names up each frame.
+    private readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
+    private readonly List<string> names = new();
+    private readonly List<ParameterValue> defaults = new();
+    private readonly List<bool> declared = new();
     private AnimatorState? defaultState;
 
     public IReadOnlyList<AnimatorState> States => states;
@@ -93,13 +97,30 @@ public sealed class AnimatorController
     }
 
     /// <summary>A parameter name that is declared, tested by a transition or drives a state's speed.</summary>
-    public bool IsKnownParameter(string name) => referenced.Contains(name);
+    public bool IsKnownParameter(string name) => ids.ContainsKey(name);
 
-    internal bool IsDeclared(string name) => defaults.ContainsKey(name);
+    /// <summary>How many parameters are known; their numbers run from 0 to one less.</summary>
+    internal int ParameterCount => names.Count;
 
-    internal ParameterValue DefaultOf(string name) => defaults.GetValueOrDefault(name);
+    internal bool TryGetId(string name, out int id) => ids.TryGetValue(name, out id);
 
-    internal void Reference(string name) => referenced.Add(name);
+    internal string NameOf(int id) => names[id];
+
+    internal bool IsDeclared(string name) => ids.TryGetValue(name, out int id) && declared[id];
+
+    internal ParameterValue DefaultOf(int id) => defaults[id];
+
+    /// <summary>The number of a parameter that a transition or a state's speed uses, given on first mention.</summary>
+    internal int Reference(string name)
+    {
+        if (ids.TryGetValue(name, out int id)) return id;
+        id = names.Count;
+        ids.Add(name, id);
+        names.Add(name);
+        defaults.Add(default);
+        declared.Add(false);
+        return id;
+    }
 
     internal void Changed() => Version++;
 
@@ -118,8 +139,9 @@ public sealed class AnimatorController
     private void Declare(string name, ParameterValue value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        defaults[name] = value;
-        referenced.Add(name);
+        int id = Reference(name);
+        defaults[id] = value;
+        declared[id] = true;
     }
 
     /// <summary>A parameter's value: triggers and bools use the flag, floats and ints the number.</summary>

@@ -38,6 +38,9 @@ public sealed class AnimatorState
     /// <summary>A float parameter multiplying <see cref="Speed"/> (such as "AttackSpeed"); null for none.</summary>
     public string? SpeedParameter { get; private set; }
 
+    /// <summary>The controller's number of <see cref="SpeedParameter"/>; -1 for none.</summary>
+    internal int SpeedParameterId { get; private set; } = -1;
+
     /// <summary>Outgoing transitions in the order they are checked.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
@@ -49,6 +52,7 @@ public sealed class AnimatorState
         ArgumentNullException.ThrowIfNull(parameter);
         SpeedParameter = parameter;
         if (!controller.IsDeclared(parameter)) controller.DeclareFloat(parameter, 1f);
+        SpeedParameterId = controller.Reference(parameter);
         return this;
     }
 

@@ -8,6 +8,7 @@ public sealed class AnimatorTransition
 {
     private readonly AnimatorController controller;
     private readonly List<AnimatorCondition> conditions = new();
+    private readonly List<int> conditionIds = new();
 
     internal AnimatorTransition(AnimatorController controller, AnimatorState? from, AnimatorState to)
     {
@@ -22,6 +23,9 @@ public sealed class AnimatorTransition
     public AnimatorState To { get; }
 
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
+
+    /// <summary>The controller's number of each condition's parameter, in the order of <see cref="Conditions"/>.</summary>
+    internal List<int> ConditionIds => conditionIds;
 
     public bool HasExitTime { get; private set; }
 
@@ -72,7 +76,7 @@ public sealed class AnimatorTransition
     {
         ArgumentNullException.ThrowIfNull(parameter);
         conditions.Add(new AnimatorCondition(mode, parameter, threshold));
-        controller.Reference(parameter);
+        conditionIds.Add(controller.Reference(parameter));
         return this;
     }
 

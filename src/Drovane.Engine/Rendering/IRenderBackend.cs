@@ -114,6 +114,13 @@ public interface IRenderBackend : IDisposable
     /// <summary>Makes a texture from rows of RGBA bytes, top row first; width × height × 4 bytes.</summary>
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 
+    /// <summary>
+    /// A texture whose pixels (as for <see cref="CreateTexture(int, int, ReadOnlySpan{byte})"/>) are painted when
+    /// something first draws it or updates its rows, so pictures made ready at the start but shown later cost
+    /// nothing until then. This default paints at once.
+    /// </summary>
+    TextureHandle CreateTextureOnFirstDraw(int width, int height, Func<byte[]> paint) => CreateTexture(width, height, paint());
+
     void ReleaseTexture(TextureHandle texture);
 
     /// <summary>

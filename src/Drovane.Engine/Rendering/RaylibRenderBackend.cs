@@ -24,6 +24,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private int verticesSinceFlush;
     private bool framePending;
     private readonly Dictionary<int, Texture2D> textures = new();
+    // Textures made before their pixels were painted, with the painter to run before their first use.
+    private readonly Dictionary<int, Func<byte[]>> unpainted = new();
     private readonly List<RaylibFont> fonts = new();
     private readonly Stack<RectF> clips = new();
     private readonly List<string> pendingScreenshots = new();
@@ -386,8 +388,23 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         return new TextureHandle((int)id, width, height);
     }
 
+    public TextureHandle CreateTextureOnFirstDraw(int width, int height, Func<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width}x{height} has no pixels.");
+        // Storage only; the pixels come before its first use.
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"The graphics device refused a {width}x{height} texture.");
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        textures[(int)id] = texture;
+        unpainted[(int)id] = paint;
+        return new TextureHandle((int)id, width, height);
+    }
+
     public void ReleaseTexture(TextureHandle texture)
     {
+        unpainted.Remove(texture.Id);
         if (textures.Remove(texture.Id, out var t)) UnloadTexture(t);
     }
 
@@ -510,6 +527,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         foreach (var m in meshes) if (m is { } mesh) UnloadMesh(mesh);
         foreach (var t in textures.Values) UnloadTexture(t);
         textures.Clear();
+        unpainted.Clear();
         foreach (var f in fonts) UnloadFont(f.Font);
         fonts.Clear();
         for (int i = 0; i < 2; i++)
@@ -596,6 +614,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         if (!textures.TryGetValue(handle.Id, out var t))
             throw new ArgumentException($"Texture {handle.Id} was not made by this backend or was released.", nameof(handle));
+        if (unpainted.Count > 0 && unpainted.Remove(handle.Id, out var paint))
+        {
+            var rgba = paint();
+            NullRenderBackend.CheckPixels(t.Width, t.Height, rgba);
+            fixed (byte* p = rgba) UpdateTexture(t, p);
+        }
         return t;
     }
 

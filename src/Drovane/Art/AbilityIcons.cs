@@ -73,8 +73,8 @@ public static class AbilityIcons
         lock (cache)
         {
             if (cache.TryGetValue(key, out var sprite)) return sprite;
-            var bitmap = PaintIcon(glyph, iconColor, bgColor);
-            sprite = Sprite.Of(backend.CreateTexture(bitmap.Width, bitmap.Height, bitmap.Rgba));
+            // Painted when first shown: the talents' manager asks for every icon as it starts.
+            sprite = Sprite.Of(backend.CreateTextureOnFirstDraw(ICON_SIZE, ICON_SIZE, () => PaintIcon(glyph, iconColor, bgColor).Rgba));
             cache[key] = sprite;
             return sprite;
         }

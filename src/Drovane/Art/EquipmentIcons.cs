@@ -69,8 +69,8 @@ public static class EquipmentIcons
         lock (cache)
         {
             if (cache.TryGetValue(key, out var sprite)) return sprite;
-            var bitmap = paint();
-            sprite = Sprite.Of(backend.CreateTexture(bitmap.Width, bitmap.Height, bitmap.Rgba));
+            // Painted when first shown: the managers ask for every icon as they start.
+            sprite = Sprite.Of(backend.CreateTextureOnFirstDraw(ICON_SIZE, ICON_SIZE, () => paint().Rgba));
             cache[key] = sprite;
             return sprite;
         }

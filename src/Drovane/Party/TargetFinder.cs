@@ -56,7 +56,7 @@ public sealed class TargetFinder : Component
         {
             var c = enemies[i];
             if (c == null) continue;
-            float d = Vector3.Distance(own, c.Transform.Position);
+            float d = Vector3.DistanceSquared(own, c.Transform.Position);
             if (d < best)
             {
                 best = d;
@@ -66,11 +66,16 @@ public sealed class TargetFinder : Component
         return nearest?.Object;
     }
 
-    /// <summary>The nearest enemy within range whose flat direction from the point is at most <paramref name="angle"/> degrees off forward, or null.</summary>
+    /// <summary>
+    /// The nearest enemy within range whose flat direction from the point is at most <paramref name="angle"/> degrees
+    /// off forward (an enemy on the edge counts), or null. An enemy standing on the point, or a zero forward, is in
+    /// any cone of 0 degrees or more; a negative angle sees nothing.
+    /// </summary>
     public SceneObject? FindNearestEnemyPosition(Vector3 center, float range, float angle, Vector3 forward)
     {
         Query(center, range);
         var own = Transform.Position;
+        var cone = new ViewCone(angle, forward);
         float best = float.MaxValue;
         Collider? nearest = null;
         for (int i = 0; i < targetsCount; i++)
@@ -78,11 +83,8 @@ public sealed class TargetFinder : Component
             var c = enemies[i];
             if (c == null) continue;
             var p = c.Transform.Position;
-            var flat = new Vector3(p.X - center.X, 0f, p.Z - center.Z);
-            float flatLength = flat.Length();
-            flat = flatLength > 0.00001f ? flat / flatLength : Vector3.Zero;
-            if (AngleDegrees(forward, flat) > angle) continue;
-            float d = Vector3.Distance(own, p);
+            if (!cone.Contains(p.X - center.X, p.Z - center.Z)) continue;
+            float d = Vector3.DistanceSquared(own, p);
             if (d < best)
             {
                 best = d;
@@ -90,6 +92,44 @@ public sealed class TargetFinder : Component
             }
         }
         return nearest?.Object;
+    }
+
+    /// <summary>
+    /// A cone about forward on the ground, tested against the cosine of its half angle: a crowd of candidates costs
+    /// no root or arc cosine each.
+    /// </summary>
+    private readonly struct ViewCone
+    {
+        // Lets a direction exactly on the edge in, whatever the rounding of the cosine.
+        private const double EdgeSlack = 1e-7;
+
+        private readonly double forwardX, forwardZ, forwardSquared, cosine, cosineSquared;
+        private readonly bool everything, nothing;
+
+        public ViewCone(float angle, Vector3 forward)
+        {
+            forwardX = forward.X;
+            forwardZ = forward.Z;
+            forwardSquared = (double)forward.X * forward.X + (double)forward.Y * forward.Y + (double)forward.Z * forward.Z;
+            // A zero forward has no direction to be off from.
+            everything = !(angle < 180f) || forwardSquared < 1e-30;
+            nothing = angle < 0f;
+            cosine = Math.Cos(Math.Clamp(angle, 0f, 180f) / (double)DegreesPerRadian) - EdgeSlack;
+            cosineSquared = cosine * cosine;
+        }
+
+        /// <summary>Whether the flat offset (x, z) from the cone's point lies within it.</summary>
+        public bool Contains(float x, float z)
+        {
+            if (nothing) return false;
+            if (everything) return true;
+            double lengthSquared = (double)x * x + (double)z * z;
+            // On the point itself there is no direction to judge.
+            if (lengthSquared <= 1e-10) return true;
+            double dot = forwardX * x + forwardZ * z;
+            double bound = cosineSquared * forwardSquared * lengthSquared;
+            return cosine >= 0 ? dot > 0 && dot * dot >= bound : dot >= 0 || dot * dot <= bound;
+        }
     }
 
     /// <summary>Up to <paramref name="count"/> random picks (repeats allowed) among the colliders in an axis-aligned box.</summary>
@@ -100,14 +140,6 @@ public sealed class TargetFinder : Component
         var list = new List<Transform>(Math.Max(picks, 0));
         for (int i = 0; i < picks; i++) list.Add(found[World.Random.Range(0, found.Length)].Transform);
         return list;
-    }
-
-    private static float AngleDegrees(Vector3 a, Vector3 b)
-    {
-        float product = a.Length() * b.Length();
-        if (product < 1e-15f) return 0f;
-        float cos = Math.Clamp(Vector3.Dot(a, b) / product, -1f, 1f);
-        return MathF.Acos(cos) * DegreesPerRadian;
     }
 
     private void Query(Vector3 center, float range)

@@ -43,6 +43,39 @@ public class TransformTests
         Near(new Vector3(1, 0, 3), body.Transform.Position);
     }
 
+    // Which versions move with a change: the changed transform's and everything below it, never above or beside it.
+    [Theory]
+    [InlineData("root moves", "root middle leaf")]
+    [InlineData("middle turns", "middle leaf")]
+    [InlineData("leaf scales", "leaf")]
+    [InlineData("leaf moves to a parent that changed long ago", "leaf")]
+    [InlineData("middle detached", "middle leaf")]
+    [InlineData("other moves", "other")]
+    public void AChange_MovesTheVersionsOfItsSubtreeOnly(string change, string moved)
+    {
+        var world = new World();
+        var root = world.CreateObject("root").Transform;
+        var middle = world.CreateObject("middle", root).Transform;
+        var leaf = world.CreateObject("leaf", middle).Transform;
+        var other = world.CreateObject("other").Transform;
+        other.LocalPosition = new Vector3(3, 0, 0);
+        root.LocalPosition = new Vector3(1, 0, 0);
+        leaf.LocalPosition = new Vector3(0, 0, 2);
+        var parts = new Dictionary<string, Transform> { ["root"] = root, ["middle"] = middle, ["leaf"] = leaf, ["other"] = other };
+        var before = parts.ToDictionary(p => p.Key, p => p.Value.Version);
+        switch (change)
+        {
+            case "root moves": root.LocalPosition += Vector3.UnitX; break;
+            case "middle turns": middle.LocalRotation = VectorMath.AboutY(40); break;
+            case "leaf scales": leaf.LocalScale = new Vector3(2); break;
+            case "leaf moves to a parent that changed long ago": leaf.SetParent(other); break;
+            case "middle detached": middle.SetParent(null); break;
+            default: other.LocalPosition += Vector3.UnitZ; break;
+        }
+        var changed = parts.Where(p => p.Value.Version != before[p.Key]).Select(p => p.Key);
+        Assert.Equal(moved, string.Join(" ", changed));
+    }
+
     // After each change anywhere up the chain, a part whose world values were read before must give what a part
     // never read before gives (nothing stale may be kept between reads).
     [Theory]

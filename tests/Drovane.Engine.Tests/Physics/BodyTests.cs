@@ -75,6 +75,40 @@ public class BodyTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyPushedSeveralTimesInAStep_TakesTheirSum_WithItsChildren_ToQueriesAndTheNextStep(bool underAParent)
+    {
+        var scene = new PhysicsScene();
+        // The body sits under a turned, scaled holder, or at the root.
+        var holder = scene.Object("holder", new Vector3(10, 0, 0));
+        holder.Transform.Rotation = VectorMath.AboutY(30f);
+        holder.Transform.LocalScale = new Vector3(2f);
+        var obj = scene.Object("squeezed", new Vector3(10, 0, 0), parent: underAParent ? holder.Transform : null);
+        var squeezed = obj.AddComponent(new SphereCollider { Radius = 0.5f });
+        PhysicsScene.Body(squeezed);
+        var tag = scene.Object("tag", new Vector3(10, 0, 3), layer: 3, parent: obj.Transform).AddComponent(new SphereCollider { Radius = 0.1f, IsTrigger = true });
+        var pushers = new[] { new Vector3(9.1f, 0, 0), new Vector3(10, 0, -0.85f), new Vector3(10.9f, 0, -0.2f) };
+        for (int i = 0; i < pushers.Length; i++) scene.Sphere($"pusher {i}", pushers[i], 0.5f, layer: 2);
+        scene.Physics.SetLayerCollision(3, 2, false);
+        scene.Frames();
+
+        var at = obj.Transform.Position;
+        Assert.True(Vector3.Distance(at, new Vector3(10, 0, 0)) > 0.05f, $"not pushed: {at}");
+        // Its collider and its child went where the transform went, for queries at once.
+        var (min, max) = squeezed.Bounds;
+        Assert.True(Vector3.Distance((min + max) * 0.5f, at) < 1e-4f, $"collider at {(min + max) * 0.5f}, transform at {at}");
+        Assert.True(Vector3.Distance(tag.Transform.Position, at + new Vector3(0, 0, 3)) < 1e-4f, $"child at {tag.Transform.Position}");
+        Assert.Equal(new Collider[] { tag }, scene.Physics.OverlapSphere(at + new Vector3(0, 0, 3), 0.05f, new LayerMask(1 << 3)));
+        Assert.Empty(scene.Physics.OverlapSphere(new Vector3(10, 0, 3), 0.05f, new LayerMask(1 << 3)));
+
+        // Pushed from three sides, it ends out of all of them within a few steps, and stays there.
+        scene.Frames(10);
+        at = obj.Transform.Position;
+        foreach (var p in pushers) Assert.True(Vector3.Distance(at, p) >= 1f - 1e-3f, $"still in the pusher at {p}: {at}");
+    }
+
+    [Theory]
     [InlineData(0.5f)]
     [InlineData(1f)]
     [InlineData(25f)]

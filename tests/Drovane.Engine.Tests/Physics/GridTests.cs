@@ -89,6 +89,62 @@ public class GridTests
         Assert.Equal(second.Count, scene.Physics.ContactCount);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    public void AMixedLayerCrowd_TouchesOnlyAcrossLayersThatMeet_EvenFarOutWhereCellsMerge(float cellSize)
+    {
+        var scene = new PhysicsScene();
+        if (cellSize > 0) scene.Physics.CellSize = cellSize;
+        // Bodies meet bodies and the party; contact triggers meet only the party; shots meet bodies only.
+        const int body = 20, contact = 21, party = 22, shot = 23;
+        int[] layers = { body, contact, party, shot };
+        foreach (var a in layers)
+            foreach (var b in layers)
+                scene.Physics.SetLayerCollision(a, b, false);
+        scene.Physics.SetLayerCollision(body, body, true);
+        scene.Physics.SetLayerCollision(body, party, true);
+        scene.Physics.SetLayerCollision(contact, party, true);
+        scene.Physics.SetLayerCollision(shot, body, true);
+        bool Meet(int a, int b) => scene.Physics.GetLayerCollision(a, b);
+
+        var random = new Random(5);
+        var made = new List<SphereCollider>();
+        void Add(Vector3 at, float radius, int layer)
+        {
+            var c = scene.Sphere($"m{made.Count}", at, radius, trigger: true, layer: layer);
+            PhysicsScene.Log(c);
+            made.Add(c);
+        }
+        for (int i = 0; i < 300; i++)
+        {
+            var at = new Vector3((float)random.NextDouble() * 10 - 5, 0, (float)random.NextDouble() * 10 - 5);
+            Add(at, 0.3f + (float)random.NextDouble() * 0.3f, i % 10 == 0 ? shot : i % 2 == 0 ? body : contact);
+        }
+        Add(Vector3.Zero, 1.5f, party);
+        // Beyond the search's cell range at these sizes, where floats step by 32 units: the cells there merge, and
+        // only the two on one point touch.
+        foreach (var (x, z) in new[] { (5e8f, -5e8f), (-5e8f, 5e8f) })
+        {
+            Add(new Vector3(x, 0, z), 1f, body);
+            Add(new Vector3(x, 0, z), 1f, body);
+            Add(new Vector3(x + 64f, 0, z), 1f, body);
+            Add(new Vector3(x, 0, z - 640f), 1f, body);
+        }
+
+        scene.Frames();
+
+        var expected = new HashSet<(string, string)>();
+        for (int i = 0; i < made.Count; i++)
+            for (int j = i + 1; j < made.Count; j++)
+                if (Meet(made[i].Object.Layer, made[j].Object.Layer)
+                    && Vector3.Distance(made[i].Transform.Position, made[j].Transform.Position) <= made[i].Radius + made[j].Radius)
+                    expected.Add(Ordered(made[i].Name, made[j].Name));
+        Assert.True(expected.Count > 200, $"only {expected.Count} touching pairs");
+        Assert.Equal(expected.OrderBy(p => p), Heard(made)["enter"].OrderBy(p => p));
+        Assert.Equal(expected.Count, scene.Physics.ContactCount);
+    }
+
     [Fact]
     public void ADenseCrowd_FitsTheCellToItsColliders_AndFindsEveryTouch()
     {

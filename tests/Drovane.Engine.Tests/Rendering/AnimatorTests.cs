@@ -146,6 +146,47 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Parameters_are_kept_by_name_before_a_transition_knows_them_and_across_a_new_controller()
+    {
+        var rig = new Rig();
+        var a = rig.Animator;
+        a.AddState("Idle");
+        a.AddState("Walk");
+        a.Controller.DeclareInteger("Mood", 2).DeclareFloat("Pace", 0.25f);
+        // Set before anything in the controller uses it, then a transition comes to test it.
+        a.SetBool("Running", true);
+        a.SetTrigger("Wave");
+        a.AddTransition("Idle", "Walk").WhenBool("Running", true);
+        rig.Steps(1);
+        Assert.True(a.IsInState("Walk"));
+        Assert.Equal(2, a.GetInteger("Mood"));
+        Assert.Equal(0.25f, a.GetFloat("Pace"));
+        a.SetFloat("Pace", 3f);
+
+        // A new controller reads the values set on the old one, under their names, and its own defaults for the rest.
+        var next = new AnimatorController();
+        next.AddState("Rest");
+        next.AddState("Sprint");
+        next.AddState("Greet");
+        next.AddState("Sulk");
+        next.DeclareFloat("Calm", 7f);
+        next.AddTransition("Rest", "Greet").WhenTrigger("Wave");
+        next.AddTransition("Greet", "Sprint").WhenGreater("Pace", 2f);
+        next.AddTransition("Sprint", "Sulk").WhenEquals("Mood", 2);
+        a.Controller = next;
+        rig.Steps(1);
+        Assert.True(a.IsInState("Greet"));
+        rig.Steps(1);
+        Assert.True(a.IsInState("Sprint"));
+        rig.Steps(1);
+        // "Mood" was only ever the old controller's default, never set: the new controller's 0 rules.
+        Assert.True(a.IsInState("Sprint"));
+        Assert.Equal(7f, a.GetFloat("Calm"));
+        Assert.True(a.GetBool("Running"));
+        Assert.False(a.GetBool("Wave"));
+    }
+
+    [Fact]
     public void Conditions_are_checked_every_frame_while_they_change()
     {
         var rig = new Rig();
@@ -400,6 +441,18 @@ public class AnimatorTests
         Assert.Equal(1f, p.Y, 3);
         // Half a turn about the vertical: forward points back.
         Assert.Equal(-1f, lid.Transform.Forward.Z, 3);
+    }
+
+    [Fact]
+    public void A_track_added_to_a_clip_already_playing_takes_effect_on_the_next_frame()
+    {
+        var rig = new Rig();
+        var clip = new AnimationClip("Bob", 1f, loop: true);
+        rig.Animator.AddState("Bob", clip);
+        rig.Steps(5);
+        clip.Move(new AnimationKey(0f, new Vector3(0f, 2f, 0f)), new AnimationKey(1f, new Vector3(0f, 2f, 0f)));
+        rig.Steps(1);
+        Assert.Equal(2f, rig.Obj.Transform.LocalPosition.Y, 3);
     }
 
     [Fact]

@@ -51,6 +51,42 @@ public class UiWindowTests
     }
 
     [UiWindowFact]
+    public void APictureMadeToBePaintedLater_IsPaintedOnceWhenFirstDrawn_AndOneNeverShownNever()
+    {
+        Assert.True(WindowHost.DisplayAvailable, "DROVANE_REQUIRE_WINDOW=1 but there is no display (run under xvfb-run -a)");
+        string shot = Path.Combine(AppContext.BaseDirectory, "ui_painted_later.png");
+        if (File.Exists(shot)) File.Delete(shot);
+        int shownPaints = 0, hiddenPaints = 0, paintsBeforeFirstFrame = -1;
+        byte[] Solid(Color c)
+        {
+            var rgba = new byte[16 * 16 * 4];
+            for (int i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (c.R, c.G, c.B, 255);
+            return rgba;
+        }
+
+        int code = WindowHost.Run(
+            new HostOptions { Width = 360, Height = 640, Title = "Drovane texture test", QuitAfterSeconds = 0.8, ScreenshotPath = shot },
+            world =>
+            {
+                var backend = world.Services.Get<IRenderBackend>();
+                var shown = backend.CreateTextureOnFirstDraw(16, 16, () => { shownPaints++; return Solid(new Color(255, 0, 255)); });
+                backend.CreateTextureOnFirstDraw(16, 16, () => { hiddenPaints++; return Solid(new Color(0, 255, 255)); });
+                paintsBeforeFirstFrame = shownPaints + hiddenPaints;
+                var canvas = UiBuilder.CreateCanvas(world);
+                var picture = UiBuilder.Rect(canvas.Transform, Color.White, "Picture");
+                picture.Sprite = Sprite.Of(shown);
+                picture.RectTransform.Stretch();
+            },
+            Array.Empty<IHostPlugin>());
+
+        Assert.Equal(0, code);
+        Assert.Equal((0, 1, 0), (paintsBeforeFirstFrame, shownPaints, hiddenPaints));
+        var png = PngPixels.Load(shot);
+        var (r, g, b) = png[png.Width / 2, png.Height / 2];
+        Assert.True(r > 200 && g < 60 && b > 200, $"the middle of the screen is ({r}, {g}, {b}), not the painted magenta");
+    }
+
+    [UiWindowFact]
     public void ATutorialMask_AndAnEditedField_ReachTheScreen()
     {
         Assert.True(WindowHost.DisplayAvailable, "DROVANE_REQUIRE_WINDOW=1 but there is no display (run under xvfb-run -a)");

@@ -66,6 +66,23 @@ public sealed class GameContentTests
     }
 
     [Theory]
+    // Files are read side by side; the fault reported is that of the first file in reading order, whichever finishes first.
+    [InlineData("config.json", "rewards-road.json")]
+    [InlineData("enemies.json", "experience.json")]
+    [InlineData("equipment.json", "heroes.json")]
+    public void SeveralBrokenFiles_ReportTheFirstInReadingOrder(string first, string later)
+    {
+        using var copy = new ContentCopy();
+        var breaks = Broken.Select(row => ((string)row[0], (string)row[1], (string)row[2], (string)row[3])).ToList();
+        foreach (var file in new[] { later, first })
+        {
+            var (path, find, replace, _) = breaks.First(b => b.Item1 == file);
+            copy.Break(path, find, replace);
+        }
+        for (int i = 0; i < 5; i++) Assert.Equal(first, Assert.Throws<ContentException>(() => GameContent.Load(copy.Folder)).File);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("--scene run --chapter 2")]
     public void ABadFile_StopsTheStartBeforeAnyWindow_WithItsLineOnTheConsoleAndInTheLog_AndExitCode3(string arguments)

@@ -49,6 +49,41 @@ public class TargetFinderTests
         Assert.Same(behind, finder.FindNearestEnemyPosition(Vector3.Zero, 10f, 10f, -Vector3.UnitZ));
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 45f, true)] // exactly on the edge
+    [InlineData(1f, 1f, 44.9f, false)]
+    [InlineData(2f, 0f, 90f, true)] // square to forward, on the edge of a half-plane
+    [InlineData(2f, 0f, 89.9f, false)]
+    [InlineData(0f, -2f, 180f, true)] // straight behind
+    [InlineData(0f, -2f, 179.9f, false)]
+    [InlineData(-1f, -1f, 135f, true)] // behind, on the edge of a wide cone
+    [InlineData(-1f, -1f, 134.9f, false)]
+    [InlineData(0f, 3f, 0f, true)] // straight ahead in a cone of nothing but forward
+    [InlineData(0f, 0f, 0f, true)] // standing on the point: no direction to be off
+    [InlineData(0f, 0f, -1f, false)]
+    [InlineData(0f, 3f, -1f, false)]
+    public void TheCone_TakesItsEdge_AndSeesBehindOnlyWhenWideEnough(float x, float z, float angle, bool seen)
+    {
+        using var f = new PartyFixture();
+        var enemy = Enemy(f.World, new Vector3(x, 0, z));
+        var found = Finder(f).FindNearestEnemyPosition(Vector3.Zero, 10f, angle, Vector3.UnitZ);
+        Assert.Equal(seen, ReferenceEquals(found, enemy));
+    }
+
+    [Fact]
+    public void TheCone_JudgesTheFlatDirection_WhateverTheHeightsAndTheForwardsLength()
+    {
+        using var f = new PartyFixture();
+        // High above and a little to the side: only its flat direction (about 11 degrees off) counts.
+        var high = Enemy(f.World, new Vector3(1, 6, 5), "high");
+        var finder = Finder(f);
+        Assert.Same(high, finder.FindNearestEnemyPosition(Vector3.Zero, 10f, 12f, new Vector3(0, 0, 7)));
+        Assert.Null(finder.FindNearestEnemyPosition(Vector3.Zero, 10f, 10f, new Vector3(0, 0, 7)));
+        // The query's point, not the party's centre, is the cone's tip.
+        Assert.Null(finder.FindNearestEnemyPosition(new Vector3(0, 0, 6), 10f, 60f, Vector3.UnitZ));
+        Assert.Same(high, finder.FindNearestEnemyPosition(new Vector3(0, 0, 6), 10f, 60f, -Vector3.UnitZ));
+    }
+
     [Fact]
     public void ACrowdLargerThanTheBuffer_StillGivesTheNearest_AndRepeatedQueriesAllocateNothing()
     {
