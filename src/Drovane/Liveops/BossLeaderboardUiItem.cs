@@ -38,12 +38,15 @@ public sealed class BossLeaderboardUiItem : Component
     {
         built ??= new[] { rankText, nickNameText, scoreText }.OfType<Label>()
             .Select(l => (l, l.RectTransform.AnchorMin, l.RectTransform.Pivot, l.RectTransform.AnchoredPosition, l.Alignment)).ToArray();
+        // x becomes 1 - x for anchors and pivots and -x for the offset; y stays.
+        var flip = rightToLeft ? new Vector2(-1, 1) : Vector2.One;
+        var edge = rightToLeft ? Vector2.UnitX : Vector2.Zero;
         foreach (var (label, anchor, pivot, position, align) in built)
         {
-            var r = label.RectTransform;
-            r.AnchorMin = r.AnchorMax = rightToLeft ? new Vector2(1 - anchor.X, anchor.Y) : anchor;
-            r.Pivot = rightToLeft ? new Vector2(1 - pivot.X, pivot.Y) : pivot;
-            r.AnchoredPosition = rightToLeft ? new Vector2(-position.X, position.Y) : position;
+            var rect = label.RectTransform;
+            rect.AnchorMin = rect.AnchorMax = edge + anchor * flip;
+            rect.Pivot = edge + pivot * flip;
+            rect.AnchoredPosition = position * flip;
             label.Alignment = rightToLeft ? align switch { TextAlign.Left or TextAlign.Auto => TextAlign.Right, TextAlign.Right => TextAlign.Left, _ => align } : align;
         }
     }
