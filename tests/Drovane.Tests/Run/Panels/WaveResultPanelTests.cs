@@ -14,6 +14,9 @@ public sealed class WaveResultPanelTests : IDisposable
 {
     private readonly bool hadNoAd = RuntimePlayerMeta.hasNoAd;
 
+    // The flag is the process's: a test before this one may have left a no-ads owner behind, who is granted at once.
+    public WaveResultPanelTests() => RuntimePlayerMeta.hasNoAd = false;
+
     public void Dispose() => RuntimePlayerMeta.hasNoAd = hadNoAd;
 
     private sealed class Rig : IDisposable
