@@ -15,8 +15,10 @@ internal sealed class ClientWorld : IDisposable
 {
     public ClientWorld(Uri server, bool withPanels = true, Action<World>? build = null, string? dataFolder = null)
     {
-        // Managers of earlier tests' worlds stay in their static fields; this world has no audio manager.
+        // Managers of earlier tests' worlds stay in their static fields; this world has no audio manager, and its
+        // chapter progress is only what its test builds (the unlocks infer features from it).
         AudioManager.instance = null;
+        Drovane.Run.ChaptersManager.instance = null;
         T = new TestWorld(dataFolder: dataFolder);
         T.World.Services.Add(new GameSettings(T.DataFolder, server));
         T.LoadScene(w =>

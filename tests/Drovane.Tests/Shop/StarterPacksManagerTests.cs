@@ -12,7 +12,8 @@ public class StarterPacksManagerTests
     public void ABoughtPack_HasItsDay1ClaimedOnce_TheStateSurvivesARestart_AndTheOldLocalFlagIsMigratedAndRemoved()
     {
         using var f = new ShellFixture();
-        f.BootAsNewGuest();
+        // In the menu, not the free first run, whose start would close the purchase dialog under the test.
+        f.HomeScreenAsGuest();
         var manager = StarterPacksManager.instance!;
         var silver = manager.GetData(StarterPacksEnum.silver)!;
         Assert.False(silver.HasPurchased);

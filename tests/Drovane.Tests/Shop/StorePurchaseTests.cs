@@ -41,7 +41,8 @@ public class StorePurchaseTests
     public void AConfirmedGemPack_IsCreditedDoubleOnceThenSingle_AndItsOrderConsumed_AndACancelBuysNothing()
     {
         using var f = new ShellFixture();
-        f.BootAsNewGuest();
+        // In the menu, not the free first run, whose start would close the purchase dialog under the test.
+        f.HomeScreenAsGuest();
         f.PumpOrFail(() => PurchaseReports.instance is { IsReporting: false }, "the open orders");
         int gems = ResourceManager.instance!.Gem.Value;
         var credited = new List<int>();
@@ -74,7 +75,8 @@ public class StorePurchaseTests
     public void NoAds_SetsTheFlag_SaysSo_AndAfterARestartTheSignInStillHasIt()
     {
         using var f = new ShellFixture();
-        f.BootAsNewGuest();
+        // In the menu, not the free first run, whose start would close the purchase dialog under the test.
+        f.HomeScreenAsGuest();
         f.PumpOrFail(() => PurchaseReports.instance is { IsReporting: false }, "the open orders");
         Assert.False(RuntimePlayerMeta.hasNoAd);
 
