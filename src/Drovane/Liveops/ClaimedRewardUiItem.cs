@@ -33,6 +33,22 @@ public sealed class ClaimedRewardUiItem
     private float unit = 1f;
     public int Amount { get; private set; }
 
+    /// <summary>
+    /// Gives the cell its gold ring, <paramref name="inset"/> units outside its edge, for the day or gift that is
+    /// ready; hidden until the owner shows it, unless <paramref name="shown"/>.
+    /// </summary>
+    public void AddGlow(float inset, float thickness, bool shown = false)
+    {
+        var host = root ?? throw new InvalidOperationException("The cell is not built.");
+        var ring = UiBuilder.Rect(host.Transform, Color.Clear, "Glow", UiTheme.SmallCornerRadius + 4f);
+        ring.RectTransform.Stretch(-inset, -inset, -inset, -inset);
+        ring.OutlineColor = new Color(255, 226, 120, 220);
+        ring.OutlineThickness = thickness;
+        ring.RaycastTarget = false;
+        ring.Object.SetActive(shown);
+        glow = ring.Object;
+    }
+
     /// <summary>A hidden cell of <paramref name="size"/> reference pixels in <paramref name="parent"/>.</summary>
     public static ClaimedRewardUiItem Build(RectTransform parent, int index, float size)
     {

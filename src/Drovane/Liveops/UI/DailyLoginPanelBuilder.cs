@@ -130,13 +130,7 @@ public static class DailyLoginPanelBuilder
             if (cell.root.GetComponent<Image>() is { } cellFace) cellFace.RaycastTarget = false;
             if (day7)
             {
-                var cellGlow = UiBuilder.Rect(cell.root.Transform, Color.Clear, "Glow", UiTheme.SmallCornerRadius + 4f);
-                cellGlow.RectTransform.Stretch(-5, -5, -5, -5);
-                cellGlow.OutlineColor = new Color(255, 226, 120, 220);
-                cellGlow.OutlineThickness = 4f;
-                cellGlow.RaycastTarget = false;
-                cellGlow.Object.SetActive(false);
-                cell.glow = cellGlow.Object;
+                cell.AddGlow(5f, 4f);
             }
             cells.Add(cell);
         }

@@ -155,12 +155,7 @@ public static class NewPlayerRewardPanelBuilder
         {
             var cell = ClaimedRewardUiItem.Build(grid, k, CellSize);
             cell.root!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CellSize, CellSize);
-            var glow = UiBuilder.Rect(cell.root.Transform, Color.Clear, "Glow", UiTheme.SmallCornerRadius + 4f);
-            glow.RectTransform.Stretch(-5, -5, -5, -5);
-            glow.OutlineColor = new Color(255, 226, 120, 220);
-            glow.OutlineThickness = 4f;
-            glow.RaycastTarget = false;
-            cell.glow = glow.Object;
+            cell.AddGlow(5f, 4f, shown: true);
             cells.Add(cell);
         }
 

@@ -189,13 +189,8 @@ public static class RewardsRoadPanelBuilder
         for (int k = 0; k < MAX_REWARDS_PER_NODE; k++)
         {
             var cell = ClaimedRewardUiItem.Build(grid, k, CELL_SIZE);
-            var glow = UiBuilder.Rect(cell.root!.Transform, Color.Clear, "Glow", UiTheme.SmallCornerRadius + 4f);
-            glow.RectTransform.Stretch(-5, -5, -5, -5);
-            glow.OutlineColor = new Color(255, 226, 120, 220);
-            glow.OutlineThickness = 4f;
-            glow.RaycastTarget = false;
-            cell.root.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CELL_SIZE, CELL_SIZE);
-            cell.glow = glow.Object;
+            cell.AddGlow(5f, 4f, shown: true);
+            cell.root!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CELL_SIZE, CELL_SIZE);
             rewards.Add(cell);
         }
 

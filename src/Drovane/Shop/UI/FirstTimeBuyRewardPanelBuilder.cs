@@ -55,13 +55,7 @@ public static class FirstTimeBuyRewardPanelBuilder
             {
                 var cell = ClaimedRewardUiItem.Build(grid, k, CellSize);
                 cell.root!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CellSize, CellSize);
-                var glow = UiBuilder.Rect(cell.root.Transform, Color.Clear, "Glow", UiTheme.SmallCornerRadius + 4f);
-                glow.RectTransform.Stretch(-6, -6, -6, -6);
-                glow.OutlineColor = new Color(255, 226, 120, 220);
-                glow.OutlineThickness = 5f;
-                glow.RaycastTarget = false;
-                glow.Object.SetActive(false);
-                cell.glow = glow.Object;
+                cell.AddGlow(6f, 5f);
                 cells.Add(cell);
             }
 
