@@ -147,4 +147,24 @@ public class QuestsPanelTests
         window.Open();
         Assert.True(window.tabList[0].IsSelected);
     }
+
+    [Fact]
+    public void A_cell_made_under_a_hidden_tab_still_labels_its_go_and_collect_buttons()
+    {
+        // The window opened on the calendar makes the daily list's cells while that tab is hidden.
+        using var rig = new Rig(questsUnlocked: true);
+        var hidden = UiBuilder.CreateRect(UiBuilder.CreateCanvas(rig.T.World, "Hidden Tab").Transform, "Items");
+        hidden.Object.SetActive(false);
+        var cell = QuestsPanelBuilder.Cell(rig.T.World, hidden.Transform);
+        var quest = DailyQuestsManager.instance!.GetQuests().First(q => q.questType is not (QuestType.Watch3Videos or QuestType.Watch5Videos));
+        cell.Initialize(quest, rig.Window.dailyQuestPanel!);
+        hidden.Object.SetActive(true);
+        rig.T.Host.RunFrames(2);
+
+        var texts = rig.T.World.Services.Get<Drovane.Engine.Localization.Localizer>();
+        Assert.Equal(texts.Get(QuestsStrings.Go), cell.goBtnText?.Text);
+        var labels = new List<Label>();
+        cell.collectBtnObject!.GetComponentsInChildren(labels, true);
+        Assert.Equal(texts.Get(QuestsStrings.Collect), Assert.Single(labels).Text);
+    }
 }

@@ -214,7 +214,7 @@ public static class MessagesPanelBuilder
     {
         var card = UiBuilder.Button(parent.Transform, "", UiTheme.SecondaryButton, $"Message {index}");
         card.PlaysClickSound = false;
-        if (card.Object.GetComponentInChildren<Label>() is { } unused) unused.Object.SetActive(false);
+        if (card.Object.GetComponentInChildren<Label>(includeInactive: true) is { } unused) unused.Object.SetActive(false);
         var face = card.Object.GetComponent<Image>()!;
         face.Color = UiTheme.PanelInner;
         face.Gloss = 0f;

@@ -317,11 +317,12 @@ public static class QuestsPanelBuilder
             var go = UiBuilder.Button(cell.Transform, "", UiTheme.SecondaryButton, "Go Button");
             go.PlaysClickSound = false;
             go.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(220, 100), new Vector2(1f, 0.5f));
-            var goText = go.Object.GetComponentInChildren<Label>()!;
+            // The cell may be made under a hidden tab: its button labels are found whether shown or not.
+            var goText = go.Object.GetComponentInChildren<Label>(includeInactive: true)!;
             var collect = UiBuilder.Button(cell.Transform, "", UiTheme.SuccessButton, "Collect Button");
             collect.PlaysClickSound = false;
             collect.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(220, 100), new Vector2(1f, 0.5f));
-            texts.Bind(collect.Object.GetComponentInChildren<Label>()!, QuestsStrings.Collect);
+            texts.Bind(collect.Object.GetComponentInChildren<Label>(includeInactive: true)!, QuestsStrings.Collect);
             var checkHolder = UiBuilder.CreateRect(cell.Transform, "Check Holder");
             checkHolder.Place(new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(80, 80), new Vector2(0.5f, 0.5f));
             var check = Check(checkHolder.Transform, 80f);
