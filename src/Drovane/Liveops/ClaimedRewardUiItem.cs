@@ -1,3 +1,4 @@
+using System.Numerics;
 using Drovane.Core;
 using Drovane.Engine.Core;
 using Drovane.Engine.Rendering;
@@ -68,6 +69,64 @@ public sealed class ClaimedRewardUiItem
         grade.Object.SetActive(false);
         cell.Object.SetActive(false);
         return new ClaimedRewardUiItem { root = cell.Object, amountText = amount, icon = picture, frame = cell, gradeText = grade, unit = unit };
+    }
+
+    /// <summary>How a row's cells are ringed: <see cref="AddGlow"/>'s inset and thickness, and whether it starts lit.</summary>
+    public readonly record struct Ring(float Inset, float Thickness, bool Shown = false);
+
+    /// <summary>
+    /// <paramref name="count"/> hidden cells of <paramref name="size"/> side by side, <paramref name="spacing"/> apart,
+    /// in a new rect <paramref name="name"/> under <paramref name="parent"/> that the caller places; the cells sit in
+    /// it by <paramref name="alignment"/>, each with its ring when <paramref name="ring"/> is given.
+    /// </summary>
+    public static (RectTransform Rect, HorizontalLayoutGroup Layout, List<ClaimedRewardUiItem> Cells) BuildRow(
+        Transform parent, string name, int count, float size, float spacing,
+        ChildAlignment alignment = ChildAlignment.UpperLeft, Ring? ring = null)
+    {
+        var rect = UiBuilder.CreateRect(parent, name);
+        var layout = rect.Object.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.ChildAlignment = alignment;
+        var cells = new List<ClaimedRewardUiItem>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var cell = Build(rect, i, size);
+            // The row keeps its children's sizes.
+            cell.root!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(size, size);
+            if (ring is { } r) cell.AddGlow(r.Inset, r.Thickness, r.Shown);
+            cells.Add(cell);
+        }
+        return (rect, layout, cells);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> hidden cells of <paramref name="cellSize"/> in rows, <paramref name="spacing"/> apart
+    /// both ways and centred at the top of a new rect <paramref name="name"/> under <paramref name="parent"/> that
+    /// the caller places.
+    /// </summary>
+    public static (RectTransform Rect, GridLayoutGroup Layout, List<ClaimedRewardUiItem> Cells) BuildGrid(
+        Transform parent, string name, int count, Vector2 cellSize, float spacing)
+    {
+        var rect = UiBuilder.CreateRect(parent, name);
+        var layout = rect.Object.AddComponent<GridLayoutGroup>();
+        layout.CellSize = cellSize;
+        layout.Spacing = new Vector2(spacing, spacing);
+        layout.ChildAlignment = ChildAlignment.UpperCenter;
+        var cells = new List<ClaimedRewardUiItem>(count);
+        for (int i = 0; i < count; i++) cells.Add(Build(rect, i, cellSize.X));
+        return (rect, layout, cells);
+    }
+
+    /// <summary>
+    /// Lays a row or grid of cells out for the reading direction: right to left, the first cell sits at the right
+    /// and each cell's grade in its right corner.
+    /// </summary>
+    public static void MirrorRow(IReadOnlyList<ClaimedRewardUiItem> cells, bool rightToLeft)
+    {
+        ArgumentNullException.ThrowIfNull(cells);
+        if (cells.Count > 0 && cells[0].root?.Transform.Parent?.Object.GetComponent<LayoutGroup>() is { } layout)
+            layout.ReverseArrangement = rightToLeft;
+        foreach (var cell in cells) cell.Mirror(rightToLeft);
     }
 
     /// <summary>Lays the cell out for the reading direction: the grade sits in the corner where reading starts.</summary>

@@ -64,10 +64,7 @@ public static class DailyLoginPanelBuilder
                 foreach (var item in days)
                 {
                     if (!item.isDay7) item.Object.GetComponent<RectTransform>()!.AnchoredPosition = Position(item.dayNumber, rightToLeft);
-                    var cells = item.isDay7 ? item.day7Items : item.rewardUis;
-                    if (cells.Count > 1 && cells[0].root!.Transform.Parent!.Object.GetComponent<HorizontalLayoutGroup>() is { } row)
-                        row.ReverseArrangement = rightToLeft;
-                    foreach (var cell in cells) cell.Mirror(rightToLeft);
+                    ClaimedRewardUiItem.MirrorRow(item.isDay7 ? item.day7Items : item.rewardUis, rightToLeft);
                 }
             },
         });
@@ -112,28 +109,11 @@ public static class DailyLoginPanelBuilder
         title.Wrap = false;
         title.ShadowColor = UiTheme.TextShadow;
 
-        var rewards = UiBuilder.CreateRect(face.Transform, "Rewards");
+        // A lone day's row is exactly its one cell; only day 7's cells are ringed.
+        var (rewards, _, cells) = ClaimedRewardUiItem.BuildRow(face.Transform, "Rewards", rewardCount, REWARD_SIZE, 20f, ChildAlignment.UpperCenter, day7 ? new(5f, 4f) : null);
         rewards.Place(new Vector2(0.5f, 0f), new Vector2(0, day7 ? 92 : 115), new Vector2(rowWidth, REWARD_SIZE), new Vector2(0.5f, 0f));
-        if (day7)
-        {
-            var row = rewards.Object.AddComponent<HorizontalLayoutGroup>();
-            row.Spacing = 20f;
-            row.ChildAlignment = ChildAlignment.UpperCenter;
-        }
-        var cells = new List<ClaimedRewardUiItem>();
-        for (int k = 0; k < rewardCount; k++)
-        {
-            var cell = ClaimedRewardUiItem.Build(rewards, k, REWARD_SIZE);
-            var cellRect = cell.root!.GetComponent<RectTransform>()!;
-            if (day7) cellRect.SizeDelta = new Vector2(REWARD_SIZE, REWARD_SIZE);
-            else cellRect.Stretch();
-            if (cell.root.GetComponent<Image>() is { } cellFace) cellFace.RaycastTarget = false;
-            if (day7)
-            {
-                cell.AddGlow(5f, 4f);
-            }
-            cells.Add(cell);
-        }
+        // The day itself is the button.
+        foreach (var cell in cells) cell.frame!.RaycastTarget = false;
 
         var border = UiBuilder.Rect(face.Transform, Color.Clear, "Unlock Border", UiTheme.SmallCornerRadius + 4f);
         border.RectTransform.Stretch(-6, -6, -6, -6);

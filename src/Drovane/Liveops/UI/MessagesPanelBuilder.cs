@@ -153,14 +153,8 @@ public static class MessagesPanelBuilder
             body.RectTransform.Stretch(60, 120, 60, 560);
             body.VerticalAlignment = TextVerticalAlign.Top;
 
-            var grid = UiBuilder.CreateRect(window.Transform, "Rewards Grid");
+            var (grid, _, cells) = ClaimedRewardUiItem.BuildGrid(window.Transform, "Rewards Grid", REWARD_CELLS, CellSize, 20f);
             grid.Place(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(800, 360), new Vector2(0.5f, 1f));
-            var gridLayout = grid.Object.AddComponent<GridLayoutGroup>();
-            gridLayout.CellSize = CellSize;
-            gridLayout.Spacing = new Vector2(20, 20);
-            gridLayout.ChildAlignment = ChildAlignment.UpperCenter;
-            var cells = new List<ClaimedRewardUiItem>();
-            for (int i = 0; i < REWARD_CELLS; i++) cells.Add(ClaimedRewardUiItem.Build(grid, i, CellSize.X));
 
             var claim = UiBuilder.Button(window.Transform, "", UiTheme.SuccessButton, "Claim Button");
             claim.PlaysClickSound = false;
@@ -195,8 +189,7 @@ public static class MessagesPanelBuilder
                     closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
                     closeRect.Pivot = new Vector2(0.5f, 0.5f);
                     closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
-                    gridLayout.ReverseArrangement = rightToLeft;
-                    foreach (var cell in cells) cell.Mirror(rightToLeft);
+                    ClaimedRewardUiItem.MirrorRow(cells, rightToLeft);
                 },
             });
             backdrop.Object.SetActive(false);

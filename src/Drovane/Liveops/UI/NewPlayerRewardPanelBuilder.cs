@@ -105,12 +105,7 @@ public static class NewPlayerRewardPanelBuilder
                     int column = rightToLeft ? 2 - i % 3 : i % 3;
                     rt.AnchoredPosition = new Vector2(35 + column * 310, rt.AnchoredPosition.Y);
                 }
-                foreach (var card in cards)
-                {
-                    var row = card.rewardUis[0].root!.Transform.Parent!.Object.GetComponent<HorizontalLayoutGroup>()!;
-                    row.ReverseArrangement = rightToLeft;
-                    foreach (var cell in card.rewardUis) cell.Mirror(rightToLeft);
-                }
+                foreach (var card in cards) ClaimedRewardUiItem.MirrorRow(card.rewardUis, rightToLeft);
             };
 
             var panel = canvas.Object.AddComponent(new NewPlayerRewardPanel
@@ -145,19 +140,8 @@ public static class NewPlayerRewardPanelBuilder
         title.Bold = true;
         title.Wrap = false;
 
-        var grid = UiBuilder.CreateRect(face.Transform, "Rewards");
+        var (grid, _, cells) = ClaimedRewardUiItem.BuildRow(face.Transform, "Rewards", REWARDS_PER_DAY, CellSize, 14f, ChildAlignment.UpperCenter, new(5f, 4f, Shown: true));
         grid.Place(new Vector2(0.5f, 0f), new Vector2(0, last ? 80 : 96), new Vector2(REWARDS_PER_DAY * CellSize + 14, CellSize), new Vector2(0.5f, 0f));
-        var row = grid.Object.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 14f;
-        row.ChildAlignment = ChildAlignment.UpperCenter;
-        var cells = new List<ClaimedRewardUiItem>();
-        for (int k = 0; k < REWARDS_PER_DAY; k++)
-        {
-            var cell = ClaimedRewardUiItem.Build(grid, k, CellSize);
-            cell.root!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CellSize, CellSize);
-            cell.AddGlow(5f, 4f, shown: true);
-            cells.Add(cell);
-        }
 
         var claim = UiBuilder.Button(face.Transform, "", UiTheme.SuccessButton, "Claim Button");
         claim.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(240, 96), new Vector2(0.5f, 1f));

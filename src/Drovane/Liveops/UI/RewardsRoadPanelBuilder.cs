@@ -182,17 +182,7 @@ public static class RewardsRoadPanelBuilder
         title.BestFit = true;
         title.MinFontSize = 22f;
 
-        var grid = UiBuilder.CreateRect(frame.Transform, "Rewards");
-        var row = grid.Object.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 12f;
-        var rewards = new List<ClaimedRewardUiItem>();
-        for (int k = 0; k < MAX_REWARDS_PER_NODE; k++)
-        {
-            var cell = ClaimedRewardUiItem.Build(grid, k, CELL_SIZE);
-            cell.AddGlow(5f, 4f, shown: true);
-            cell.root!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CELL_SIZE, CELL_SIZE);
-            rewards.Add(cell);
-        }
+        var (_, _, rewards) = ClaimedRewardUiItem.BuildRow(frame.Transform, "Rewards", MAX_REWARDS_PER_NODE, CELL_SIZE, 12f, ring: new(5f, 4f, Shown: true));
 
         var claim = UiBuilder.Button(frame.Transform, "", UiTheme.SuccessButton, "Claim Button");
         claim.PlaysClickSound = true;
@@ -262,10 +252,8 @@ public static class RewardsRoadPanelBuilder
         {
             var rt = grid.Object.GetComponent<RectTransform>()!;
             rt.Place(new Vector2(start, 0f), new Vector2(120 * sign, 66), new Vector2(3 * CELL_SIZE + 24, CELL_SIZE), new Vector2(start, 0f));
-            var row = grid.Object.GetComponent<HorizontalLayoutGroup>()!;
-            row.ReverseArrangement = rightToLeft;
-            row.ChildAlignment = rightToLeft ? ChildAlignment.UpperRight : ChildAlignment.UpperLeft;
-            foreach (var reward in cell.rewardUiItemsGrid) reward.Mirror(rightToLeft);
+            grid.Object.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = rightToLeft ? ChildAlignment.UpperRight : ChildAlignment.UpperLeft;
+            ClaimedRewardUiItem.MirrorRow(cell.rewardUiItemsGrid, rightToLeft);
         }
         if (cell.button != null) At(cell.button.RectTransform, end, new Vector2(-24 * sign, 0), new Vector2(230, 110));
         if (cell.statusText != null) At(cell.statusText.RectTransform, end, new Vector2(-16 * sign, 0), new Vector2(250, 90));

@@ -68,14 +68,9 @@ public static class LevelCompletedPanelBuilder
         var kills = Line(window.Transform, "Enemies Killed Text", 110);
         var chapter = Line(window.Transform, "Chapter Text", 190);
 
-        var gridRect = UiBuilder.CreateRect(window.Transform, "Rewards Grid");
+        var (gridRect, _, cells) = ClaimedRewardUiItem.BuildGrid(window.Transform, "Rewards Grid", REWARD_CELLS, CellSize, 24f);
         gridRect.Stretch(60, 290, 60, 220);
-        var layout = gridRect.Object.AddComponent<GridLayoutGroup>();
-        layout.CellSize = CellSize;
-        layout.Spacing = new Vector2(24, 24);
-        layout.ChildAlignment = ChildAlignment.UpperCenter;
-        var grid = gridRect.Object.AddComponent<RewardsGrid>();
-        for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(ClaimedRewardUiItem.Build(gridRect, i, CellSize.X));
+        var grid = gridRect.Object.AddComponent(new RewardsGrid { uiItems = cells });
         gridRect.Object.AddComponent(new LocaleMirror { Apply = grid.Mirror });
 
         var menu = UiBuilder.Button(window.Transform, Text(AllStrings.RunMainMenu), UiTheme.PrimaryButton, "Main Menu Button");

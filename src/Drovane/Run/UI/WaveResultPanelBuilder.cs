@@ -50,14 +50,9 @@ public static class WaveResultPanelBuilder
             var milestones = UiBuilder.CreateRect(window.Transform, "Milestones");
             Place(milestones, 0, 170, BarWidth, 56);
 
-            var gridRect = UiBuilder.CreateRect(window.Transform, "Rewards Grid");
+            var (gridRect, _, cells) = ClaimedRewardUiItem.BuildGrid(window.Transform, "Rewards Grid", REWARD_CELLS, CellSize, 20f);
             gridRect.Stretch(60, 290, 60, 420);
-            var layout = gridRect.Object.AddComponent<GridLayoutGroup>();
-            layout.CellSize = CellSize;
-            layout.Spacing = new Vector2(20, 20);
-            layout.ChildAlignment = ChildAlignment.UpperCenter;
-            var grid = gridRect.Object.AddComponent<RewardsGrid>();
-            for (int i = 0; i < REWARD_CELLS; i++) grid.uiItems.Add(ClaimedRewardUiItem.Build(gridRect, i, CellSize.X));
+            var grid = gridRect.Object.AddComponent(new RewardsGrid { uiItems = cells });
 
             var next = UiBuilder.Button(window.Transform, Text(AllStrings.WaveResultNextWave), UiTheme.PrimaryButton, "Next Wave Button");
             Place(next.RectTransform, 0, 680, 620, 110);

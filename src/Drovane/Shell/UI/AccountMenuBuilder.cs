@@ -244,18 +244,8 @@ public static class AccountMenuBuilder
     // A centred row of reward cells, each shown only while it holds a reward.
     private static (SceneObject Container, List<ClaimedRewardUiItem> Cells) RewardRow(Transform window, ref float y, int count)
     {
-        var row = UiBuilder.CreateRect(window, "Rewards");
+        var (row, _, cells) = ClaimedRewardUiItem.BuildRow(window, "Rewards", count, CellSize, 24f, ChildAlignment.MiddleCenter);
         AccountPanelsBuilder.Stack(row, ref y, 760f, CellSize);
-        var layout = row.Object.AddComponent<HorizontalLayoutGroup>();
-        layout.ChildAlignment = ChildAlignment.MiddleCenter;
-        layout.Spacing = 24f;
-        var cells = new List<ClaimedRewardUiItem>();
-        for (int i = 0; i < count; i++)
-        {
-            var cell = ClaimedRewardUiItem.Build(row, i, CellSize);
-            if (cell.root?.GetComponent<RectTransform>() is { } rt) rt.SizeDelta = new Vector2(CellSize, CellSize);
-            cells.Add(cell);
-        }
         return (row.Object, cells);
     }
 }

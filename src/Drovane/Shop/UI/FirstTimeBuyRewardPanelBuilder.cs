@@ -45,19 +45,8 @@ public static class FirstTimeBuyRewardPanelBuilder
             texts.Bind(title, PackStrings.GiftTitle);
             var close = StarterPackPanelBuilder.CloseButton(window.Transform);
 
-            var grid = UiBuilder.CreateRect(window.Transform, "Rewards");
+            var (grid, _, cells) = ClaimedRewardUiItem.BuildRow(window.Transform, "Rewards", CELLS, CellSize, 18f, ChildAlignment.MiddleCenter, new(6f, 5f));
             grid.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(CELLS * CellSize + (CELLS - 1) * 18, CellSize), new Vector2(0.5f, 0f));
-            var row = grid.Object.AddComponent<HorizontalLayoutGroup>();
-            row.Spacing = 18f;
-            row.ChildAlignment = ChildAlignment.MiddleCenter;
-            var cells = new List<ClaimedRewardUiItem>();
-            for (int k = 0; k < CELLS; k++)
-            {
-                var cell = ClaimedRewardUiItem.Build(grid, k, CellSize);
-                cell.root!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CellSize, CellSize);
-                cell.AddGlow(6f, 5f);
-                cells.Add(cell);
-            }
 
             var message = UiBuilder.Label(window.Transform, "", UiTheme.BodySize, UiTheme.TextPrimary, "Message");
             message.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(820, 160), new Vector2(0.5f, 0f));
@@ -77,8 +66,7 @@ public static class FirstTimeBuyRewardPanelBuilder
             {
                 title.Direction = message.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
                 StarterPackPanelBuilder.PlaceClose(closeRect, rightToLeft);
-                row.ReverseArrangement = rightToLeft;
-                foreach (var cell in cells) cell.Mirror(rightToLeft);
+                ClaimedRewardUiItem.MirrorRow(cells, rightToLeft);
                 HomeButtons.Place(tile.buttonFrame!.RectTransform, HomeButtons.Slot.Start4, rightToLeft);
                 StarterPackPanelBuilder.PlaceBadge(badge.GetComponent<RectTransform>()!, rightToLeft);
             };

@@ -233,7 +233,7 @@ public static class StarterPackPanelBuilder
                 for (int d = 0; d < days.Count; d++)
                 {
                     MirrorDay(days[d], grids[d], rightToLeft);
-                    foreach (var cell in cells[d]) cell.Mirror(rightToLeft);
+                    ClaimedRewardUiItem.MirrorRow(cells[d], rightToLeft);
                 }
             },
         });
@@ -260,19 +260,8 @@ public static class StarterPackPanelBuilder
         number.BestFit = true;
         number.MinFontSize = 22f;
 
-        var grid = UiBuilder.CreateRect(face.Transform, "Rewards");
+        var (grid, _, cells) = ClaimedRewardUiItem.BuildRow(face.Transform, "Rewards", REWARDS_PER_DAY, CellSize, 14f, ChildAlignment.MiddleCenter, new(5f, 4f));
         grid.Place(new Vector2(0f, 0.5f), new Vector2(185, 0), new Vector2(REWARDS_PER_DAY * CellSize + 2 * 14, CellSize), new Vector2(0f, 0.5f));
-        var row = grid.Object.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 14f;
-        row.ChildAlignment = ChildAlignment.MiddleCenter;
-        var cells = new List<ClaimedRewardUiItem>();
-        for (int k = 0; k < REWARDS_PER_DAY; k++)
-        {
-            var cell = ClaimedRewardUiItem.Build(grid, k, CellSize);
-            cell.root!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CellSize, CellSize);
-            cell.AddGlow(5f, 4f);
-            cells.Add(cell);
-        }
 
         var rotateGlow = UiBuilder.Rect(face.Transform, new Color(255, 214, 96, 90), "Rotate Glow", 70f);
         rotateGlow.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(232, 132), new Vector2(1f, 0.5f));
@@ -322,7 +311,6 @@ public static class StarterPackPanelBuilder
         }
         Put(day.dayNumberText?.RectTransform, start, sign * 20);
         Put(grid, start, sign * 185);
-        if (grid.Object.GetComponent<HorizontalLayoutGroup>() is { } row) row.ReverseArrangement = rightToLeft;
         Put(day.button?.RectTransform, end, -sign * 30);
         Put(day.rotateGlow?.GetComponent<RectTransform>(), end, -sign * 16);
         Put(day.checkImage?.GetComponent<RectTransform>(), end, -sign * 80);

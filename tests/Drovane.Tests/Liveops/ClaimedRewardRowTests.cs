@@ -1,0 +1,42 @@
+using System.Numerics;
+using Drovane.Engine.UI;
+using Drovane.Engine.UI.Text;
+using Drovane.Liveops;
+
+namespace Drovane.Tests.Liveops;
+
+public class ClaimedRewardRowTests
+{
+    [Fact]
+    public void ARow_SetsItsCellsSideBySideAtTheirSize_RingedAsAsked_AndMirroredStartsFromTheRight()
+    {
+        using var t = new TestWorld();
+        List<ClaimedRewardUiItem> ringed = null!, plain = null!;
+        RectTransform box = null!;
+        t.LoadScene(w =>
+        {
+            var canvas = UiBuilder.CreateCanvas(w, "Rows", 0);
+            (box, _, ringed) = ClaimedRewardUiItem.BuildRow(canvas.Transform, "Ringed", 3, 120f, 10f, ring: new(5f, 4f, Shown: true));
+            box.Place(Vector2.Zero, new Vector2(0, 0), new Vector2(500, 120), Vector2.Zero);
+            (_, _, plain) = ClaimedRewardUiItem.BuildRow(canvas.Transform, "Plain", 2, 120f, 10f);
+        });
+        foreach (var cell in ringed) cell.Initialize(1, null, null, "B");
+        t.Host.RunFrames(2);
+
+        float X(int i) => ringed[i].frame!.RectTransform.Rect.X - box.Rect.X;
+        Assert.Equal(new[] { 0f, 130f, 260f }, new[] { X(0), X(1), X(2) });
+        Assert.All(ringed, c => Assert.Equal((120f, 120f), (c.frame!.RectTransform.Width, c.frame.RectTransform.Height)));
+        Assert.All(ringed, c => Assert.True(c.glow!.ActiveSelf));
+        Assert.All(plain, c => Assert.Null(c.glow));
+
+        ClaimedRewardUiItem.MirrorRow(ringed, rightToLeft: true);
+        t.Host.RunFrames(2);
+        Assert.True(X(0) > X(1) && X(1) > X(2));
+        Assert.All(ringed, c => Assert.Equal(TextAlign.Right, c.gradeText!.Alignment));
+
+        ClaimedRewardUiItem.MirrorRow(ringed, rightToLeft: false);
+        t.Host.RunFrames(2);
+        Assert.Equal(0f, X(0));
+        Assert.All(ringed, c => Assert.Equal(TextAlign.Left, c.gradeText!.Alignment));
+    }
+}
