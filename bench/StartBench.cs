@@ -13,7 +13,8 @@ namespace Drovane.Bench;
 /// <summary>
 /// The built game started as a new process (needs a display: xvfb-run -a). start.frame: seconds from starting the
 /// process to its first shown frame (the loading scene), on a new device; start.menu: seconds from starting it to
-/// the main menu's scene, on a device with a guest account signed in before, against the embedded service. Build
+/// the main menu's scene built, on a device with a guest account signed in before, against the embedded service;
+/// start.menu.shown: to that scene's first frame on the screen (pictures painted aside are handed over then). Build
 /// Release first: the game is run from this benchmark's own folder.
 /// </summary>
 public sealed class StartBench : IBenchmark
