@@ -13,7 +13,8 @@ namespace Drovane.Bench;
 /// <summary>
 /// The built game started as a new process (needs a display: xvfb-run -a). start.frame: seconds from starting the
 /// process to its first shown frame (the loading scene), on a new device; start.menu: seconds from starting it to
-/// the main menu's scene, on a device with a guest account signed in before, against the embedded service. Build
+/// the main menu's scene built, on a device with a guest account signed in before, against the embedded service;
+/// start.menu.shown: to that scene's first frame on the screen (pictures painted aside are handed over then). Build
 /// Release first: the game is run from this benchmark's own folder.
 /// </summary>
 public sealed class StartBench : IBenchmark
@@ -36,7 +37,7 @@ public sealed class StartBench : IBenchmark
             {
                 var times = new List<double>();
                 for (int i = 0; i < Rounds; i++)
-                    times.Add(TimeUntil(Path.Combine(root.FullName, $"new{i}"), "First frame shown"));
+                    times.Add(TimeUntil(Path.Combine(root.FullName, $"new{i}"), "First frame shown").Seen);
                 output.WriteLine($"start.frame: {times.Min():0.00} s (best of {Rounds}; all {string.Join(", ", times.Select(t => t.ToString("0.00")))})");
             }
             if (Program.Wants("start.menu"))
@@ -44,8 +45,17 @@ public sealed class StartBench : IBenchmark
                 string device = Path.Combine(root.FullName, "returning");
                 double serviceStart = SignUpAsGuest(device);
                 var times = new List<double>();
-                for (int i = 0; i < Rounds; i++) times.Add(TimeUntil(device, $"Scene {(int)SceneIndex.MainMenu} '"));
+                var shown = new List<double>();
+                for (int i = 0; i < Rounds; i++)
+                {
+                    var (built, drawn) = TimeUntil(device, $"Scene {(int)SceneIndex.MainMenu} '", $"Scene {(int)SceneIndex.MainMenu} 'Main Menu' first shown");
+                    times.Add(built);
+                    if (!double.IsNaN(drawn)) shown.Add(drawn);
+                }
                 output.WriteLine($"start.menu: {times.Min():0.00} s (best of {Rounds}; all {string.Join(", ", times.Select(t => t.ToString("0.00")))})");
+                // Pictures painted aside are handed over when first drawn: the first frame of the home screen on the screen.
+                if (shown.Count > 0)
+                    output.WriteLine($"start.menu.shown: {shown.Min():0.00} s (best of {shown.Count}; all {string.Join(", ", shown.Select(t => t.ToString("0.00")))})");
                 output.WriteLine($"  the embedded service alone takes {serviceStart:0.00} s to start in a warm process");
             }
         }
@@ -55,8 +65,12 @@ public sealed class StartBench : IBenchmark
         }
     }
 
-    /// <summary>Starts the game on the data folder and returns the seconds until a log line holding the text appears.</summary>
-    private static double TimeUntil(string dataFolder, string text)
+    /// <summary>
+    /// Starts the game on the data folder and returns the seconds until a log line holding the text appears, and
+    /// until one holding <paramref name="then"/> appears after it (NaN when not given, or when a build does not log it
+    /// within a few seconds).
+    /// </summary>
+    private static (double Seen, double Then) TimeUntil(string dataFolder, string text, string? then = null)
     {
         // DROVANE_BENCH_GAME names another build's Drovane.dll, to compare.
         var game = Environment.GetEnvironmentVariable("DROVANE_BENCH_GAME") is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "Drovane.dll");
@@ -73,18 +87,27 @@ public sealed class StartBench : IBenchmark
         // The game logs to standard error.
         process.OutputDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
-        double seen = double.NaN;
+        double seen = double.NaN, later = double.NaN;
         string? line;
         while ((line = process.StandardError.ReadLine()) != null)
         {
-            if (!line.Contains(text, StringComparison.Ordinal)) continue;
-            seen = clock.Elapsed.TotalSeconds;
-            break;
+            if (double.IsNaN(seen))
+            {
+                if (!line.Contains(text, StringComparison.Ordinal)) continue;
+                seen = clock.Elapsed.TotalSeconds;
+                if (then == null) break;
+            }
+            if (line.Contains(then!, StringComparison.Ordinal))
+            {
+                later = clock.Elapsed.TotalSeconds;
+                break;
+            }
+            if (clock.Elapsed.TotalSeconds > seen + 5) break;
         }
         try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         process.WaitForExit();
         if (double.IsNaN(seen)) throw new InvalidOperationException($"the game never logged \"{text}\"");
-        return seen;
+        return (seen, later);
     }
 
     /// <summary>Boots once headless against the embedded service's database in the folder and signs up as a guest, as a player would.</summary>

@@ -12,6 +12,7 @@ public sealed class SceneManager
     private int? pendingIndex;
     private SceneLoadOperation? pendingOperation;
     private double operationStartedAt;
+    private float operationSeconds;
 
     internal SceneManager(World world) => this.world = world;
 
@@ -37,12 +38,19 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads the scene in the background; its progress is reported by the returned operation.</summary>
-    public SceneLoadOperation LoadSceneAsync(int index)
+    public SceneLoadOperation LoadSceneAsync(int index) => LoadSceneAsync(index, SimulatedLoadSeconds);
+
+    /// <summary>
+    /// As <see cref="LoadSceneAsync(int)"/>, the progress climbing over <paramref name="simulatedSeconds"/> instead;
+    /// 0 builds the scene at the end of this frame, for a caller whose bar would not show the climb.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAsync(int index, float simulatedSeconds)
     {
         Check(index);
         pendingIndex = null;
         pendingOperation = new SceneLoadOperation(index);
         operationStartedAt = world.Time.UnscaledTime;
+        operationSeconds = simulatedSeconds;
         return pendingOperation;
     }
 
@@ -66,7 +74,7 @@ public sealed class SceneManager
         if (pendingOperation is { } op)
         {
             double elapsed = world.Time.UnscaledTime - operationStartedAt;
-            op.Progress = SimulatedLoadSeconds <= 0 ? 0.9f : (float)Math.Min(0.9, 0.9 * elapsed / SimulatedLoadSeconds);
+            op.Progress = operationSeconds <= 0 ? 0.9f : (float)Math.Min(0.9, 0.9 * elapsed / operationSeconds);
             if (op.Progress >= 0.9f && op.AllowSceneActivation)
             {
                 pendingOperation = null;

@@ -150,6 +150,15 @@ public static class WindowHost
         var pacer = new FramePacer();
         bool firstShown = false;
         bool lastFrame = false;
+        // A scene built at the end of a frame is drawn in the next one and shown at the start of the one after.
+        int presentsUntilSceneShown = 0;
+        string shownScene = "";
+        void OnSceneLoaded(int index, string name)
+        {
+            presentsUntilSceneShown = 2;
+            shownScene = $"{index} '{name}'";
+        }
+        world.Scenes.SceneLoaded += OnSceneLoaded;
         // One delegate for the whole run: a method group passed each frame would allocate every frame.
         Action draw = renderer.Render;
         while (!lastFrame && !Raylib.WindowShouldClose())
@@ -165,6 +174,8 @@ public static class WindowHost
                 firstShown = true;
                 Log.Info($"First frame shown {SinceProcessStart():0.000} s after the start.");
             }
+            if (presentsUntilSceneShown > 0 && --presentsUntilSceneShown == 0)
+                Log.Info($"Scene {shownScene} first shown {SinceProcessStart():0.000} s after the start.");
             float delta = pacer.BeginFrame();
             lastFrame = (options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit) || options.QuitWhen?.Invoke() == true;
             if (lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) renderer.RequestScreenshot(options.ScreenshotPath);
@@ -172,6 +183,7 @@ public static class WindowHost
             world.Step(delta, draw);
             foreach (var plugin in plugins) plugin.AfterFrame(world);
         }
+        world.Scenes.SceneLoaded -= OnSceneLoaded;
         // Closed by the player: the last ended frame is still the one to keep.
         if (!lastFrame && !string.IsNullOrEmpty(options.ScreenshotPath)) backend.TakeScreenshot(options.ScreenshotPath);
         backend.Present();

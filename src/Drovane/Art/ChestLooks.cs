@@ -24,13 +24,13 @@ public static class ChestLooks
     private static readonly Color Gold = new(250, 200, 70);
     private static readonly Color GoldDark = new(196, 136, 36);
 
-    public static Sprite? ClosedChest(World world) => PixelPainter.Upload(world, "chest:closed", () => PaintChest(open: false));
+    public static Sprite? ClosedChest(World world) => PixelPainter.UploadPaintedAside(world, "chest:closed", CHEST_SIZE, CHEST_SIZE, () => PaintChest(open: false));
 
-    public static Sprite? OpenChest(World world) => PixelPainter.Upload(world, "chest:open", () => PaintChest(open: true));
+    public static Sprite? OpenChest(World world) => PixelPainter.UploadPaintedAside(world, "chest:open", CHEST_SIZE, CHEST_SIZE, () => PaintChest(open: true));
 
     /// <summary>The opening burst, painted in the given colour.</summary>
     public static Sprite? Burst(World world, Color colour) =>
-        PixelPainter.Upload(world, $"chest:burst:{colour.R},{colour.G},{colour.B}", () => PaintBurst(colour));
+        PixelPainter.UploadPaintedAside(world, $"chest:burst:{colour.R},{colour.G},{colour.B}", BURST_SIZE, BURST_SIZE, () => PaintBurst(colour));
 
     private static PixelPainter PaintChest(bool open)
     {

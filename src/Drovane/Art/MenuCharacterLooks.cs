@@ -16,7 +16,7 @@ public static class MenuCharacterLooks
 
     private static readonly Color Ink = new(26, 22, 34);
 
-    public static Sprite? Leader(World world) => PixelPainter.Upload(world, "menu:leader", PaintLeader);
+    public static Sprite? Leader(World world) => PixelPainter.UploadPaintedAside(world, "menu:leader", WIDTH, HEIGHT, PaintLeader);
 
     /// <summary>A red heart, the health total's icon.</summary>
     public static Sprite? Heart(World world) => PixelPainter.Upload(world, "menu:heart", PaintHeart);

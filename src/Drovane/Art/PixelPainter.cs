@@ -274,5 +274,32 @@ internal sealed class PixelPainter
         }
     }
 
+    /// <summary>
+    /// As <see cref="Upload(World, string, Func{PixelPainter})"/>, but painted on a worker thread at once and handed to
+    /// the graphics device when first drawn: a screen built with many pictures, most of them hidden until a window
+    /// opens, does not wait for them. The size is the finished picture's, in pixels (the painter's
+    /// <see cref="PixelWidth"/> and <see cref="PixelHeight"/>).
+    /// </summary>
+    public static Sprite? UploadPaintedAside(World world, string key, int pixelWidth, int pixelHeight, Func<PixelPainter> paint)
+    {
+        if (!world.Services.TryGet<IRenderBackend>(out var backend)) return null;
+        var cache = Uploaded.GetOrCreateValue(backend);
+        lock (cache)
+        {
+            if (cache.TryGetValue(key, out var sprite)) return sprite;
+            var painting = Task.Run(() =>
+            {
+                var painter = paint();
+                if (painter.PixelWidth != pixelWidth || painter.PixelHeight != pixelHeight)
+                    throw new InvalidOperationException(
+                        $"The picture '{key}' was made for {pixelWidth}x{pixelHeight} pixels but painted {painter.PixelWidth}x{painter.PixelHeight}.");
+                return painter.ToRgba();
+            });
+            sprite = Sprite.Of(backend.CreateTextureOnFirstDraw(pixelWidth, pixelHeight, () => painting.GetAwaiter().GetResult()));
+            cache[key] = sprite;
+            return sprite;
+        }
+    }
+
     private static readonly ConditionalWeakTable<IRenderBackend, Dictionary<string, Sprite>> Uploaded = new();
 }

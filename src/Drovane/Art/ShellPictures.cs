@@ -17,14 +17,17 @@ public static class ShellPictures
 
     // Backdrops are drawn in a quarter-size frame and painted at twice that, enough for a full-screen picture of soft shapes.
     private const int BACKDROP_SHARPNESS = 2;
+    private const int BACKDROP_PIXEL_WIDTH = BACKDROP_WIDTH * BACKDROP_SHARPNESS;
+    private const int BACKDROP_PIXEL_HEIGHT = BACKDROP_HEIGHT * BACKDROP_SHARPNESS;
+    private const int EMBLEM_SIZE = 256;
 
-    public static Sprite? Emblem(World world) => PixelPainter.Upload(world, "shell:emblem", PaintEmblem);
+    public static Sprite? Emblem(World world) => PixelPainter.UploadPaintedAside(world, "shell:emblem", EMBLEM_SIZE, EMBLEM_SIZE, PaintEmblem);
 
-    public static Sprite? LoadingBackdrop(World world) => PixelPainter.Upload(world, "shell:loading", PaintLoadingBackdrop);
+    public static Sprite? LoadingBackdrop(World world) => PixelPainter.UploadPaintedAside(world, "shell:loading", BACKDROP_PIXEL_WIDTH, BACKDROP_PIXEL_HEIGHT, PaintLoadingBackdrop);
 
-    public static Sprite? StreetBackdrop(World world) => PixelPainter.Upload(world, "shell:street", PaintStreetBackdrop);
+    public static Sprite? StreetBackdrop(World world) => PixelPainter.UploadPaintedAside(world, "shell:street", BACKDROP_PIXEL_WIDTH, BACKDROP_PIXEL_HEIGHT, PaintStreetBackdrop);
 
-    public static Sprite? ForestBackdrop(World world) => PixelPainter.Upload(world, "shell:forest", PaintForestBackdrop);
+    public static Sprite? ForestBackdrop(World world) => PixelPainter.UploadPaintedAside(world, "shell:forest", BACKDROP_PIXEL_WIDTH, BACKDROP_PIXEL_HEIGHT, PaintForestBackdrop);
 
     public static Sprite? EnergyIcon(World world) => PixelPainter.Upload(world, "shell:energy", PaintEnergy);
 
@@ -37,7 +40,7 @@ public static class ShellPictures
 
     private static PixelPainter PaintEmblem()
     {
-        const int s = 256;
+        const int s = EMBLEM_SIZE;
         var p = new PixelPainter(s, s);
         var gold = new Color(255, 200, 64);
         var dark = new Color(60, 30, 10);

@@ -193,7 +193,8 @@ public sealed class BootController : Component
             yield break;
         }
         SetState(BootState.LoadingMainMenu);
-        mainMenuLoad = World.Scenes.LoadSceneAsync(SceneIndex.MainMenu);
+        // The bar goes from the mark to the end only once the menu is built, so a climb in between would be a wait for nothing.
+        mainMenuLoad = World.Scenes.LoadSceneAsync(SceneIndex.MainMenu, 0f);
         int remaining = 100 - randomProgress;
         while (!mainMenuLoad.IsDone)
         {

@@ -200,6 +200,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void BackgroundLoadWithNoClimb_ActivatesAtTheEndOfItsFrame_WhateverTheWorldsClimb()
+    {
+        var world = new World();
+        world.Scenes.Register(0, "Loading", _ => { });
+        world.Scenes.Register(2, "Run", w => w.CreateObject("party"));
+        world.Scenes.LoadSceneNow(0);
+        world.Scenes.SimulatedLoadSeconds = 5f;
+        var op = world.Scenes.LoadSceneAsync(2, 0f);
+        Assert.False(op.IsDone);
+        world.Step(0.05f);
+        Assert.True(op.IsDone);
+        Assert.Equal(2, world.Scenes.ActiveSceneIndex);
+        // The world's own climb still holds for the next load.
+        var slow = world.Scenes.LoadSceneAsync(0);
+        world.Step(0.05f);
+        Assert.False(slow.IsDone);
+    }
+
+    [Fact]
     public void FindWithTag_SkipsInactiveUnlessAsked_AndFindObjectOfType_SearchesInterfaces()
     {
         var world = new World();

@@ -14,7 +14,7 @@ internal static class BossPortraits
     private static readonly Color Ink = new(28, 16, 10);
     private static readonly Color Glow = new(110, 240, 255);
 
-    public static Sprite? Of(World world, EnemyEnum kind) => PixelPainter.Upload(world, $"bossevent:{kind}", () => Paint(kind));
+    public static Sprite? Of(World world, EnemyEnum kind) => PixelPainter.UploadPaintedAside(world, $"bossevent:{kind}", SIZE, SIZE, () => Paint(kind));
 
     private static PixelPainter Paint(EnemyEnum kind)
     {

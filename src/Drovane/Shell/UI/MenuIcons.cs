@@ -15,7 +15,7 @@ public static class MenuIcons
     private static readonly Color Steel = new(214, 224, 238);
 
     public static Sprite? Feature(World world, NewFeatureEnum feature) =>
-        PixelPainter.Upload(world, $"menu:feature-{feature}", () => PaintFeature(feature));
+        PixelPainter.UploadPaintedAside(world, $"menu:feature-{feature}", SIZE, SIZE, () => PaintFeature(feature));
 
     public static Sprite? Home(World world) => PixelPainter.Upload(world, "menu:home", PaintHome);
 
@@ -23,7 +23,7 @@ public static class MenuIcons
 
     /// <summary>A hero's portrait for the heroes grid: head and shoulders in the hero's colours.</summary>
     public static Sprite? Hero(World world, Color body, Color hair, Color ring) =>
-        PixelPainter.Upload(world, $"menu:hero-{body.R}-{body.G}-{body.B}-{hair.R}-{hair.G}-{hair.B}", () => PaintHero(body, hair, ring));
+        PixelPainter.UploadPaintedAside(world, $"menu:hero-{body.R}-{body.G}-{body.B}-{hair.R}-{hair.G}-{hair.B}", SIZE, SIZE, () => PaintHero(body, hair, ring));
 
     private static PixelPainter PaintHero(Color body, Color hair, Color ring)
     {

@@ -34,9 +34,9 @@ public static class WheelLooks
     private static readonly Color Ink = new(30, 22, 36);
 
     public static IReadOnlyList<Sprite?> Backgrounds(World world) =>
-        Enumerable.Range(0, Palette.Length).Select(i => PixelPainter.Upload(world, "wheel:piece" + i, () => PaintPiece(i))).ToList();
+        Enumerable.Range(0, Palette.Length).Select(i => PixelPainter.UploadPaintedAside(world, "wheel:piece" + i, WHEEL_SIZE, WHEEL_SIZE, () => PaintPiece(i))).ToList();
 
-    public static Sprite? KnifePicture(World world) => PixelPainter.Upload(world, "wheel:knife", PaintKnife);
+    public static Sprite? KnifePicture(World world) => PixelPainter.UploadPaintedAside(world, "wheel:knife", KNIFE_WIDTH, KNIFE_LENGTH, PaintKnife);
 
     internal static PixelPainter PaintPiece(int index)
     {

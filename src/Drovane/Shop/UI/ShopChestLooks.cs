@@ -19,7 +19,7 @@ public static class ShopChestLooks
     ];
 
     public static Sprite? Chest(World world, ChestType chest, int look) =>
-        PixelPainter.Upload(world, $"shop-chest:{chest}:{look}", () => PaintChest(chest, Math.Clamp(look, 1, 5)));
+        PixelPainter.UploadPaintedAside(world, $"shop-chest:{chest}:{look}", 256, 256, () => PaintChest(chest, Math.Clamp(look, 1, 5)));
 
     public static Sprite? Hammer(World world) => PixelPainter.Upload(world, "shop-chest:hammer", PaintHammer);
 

@@ -11,7 +11,7 @@ public static class ShopOfferLooks
     private static readonly Color Outline = new(28, 20, 36);
 
     /// <summary>The no-ads mark: the ad screen in a red ring, struck through.</summary>
-    public static Sprite? NoAds(World world) => PixelPainter.Upload(world, "shop-offer:no-ads", PaintNoAds);
+    public static Sprite? NoAds(World world) => PixelPainter.UploadPaintedAside(world, "shop-offer:no-ads", 256, 256, PaintNoAds);
 
     private static PixelPainter PaintNoAds()
     {
