@@ -229,6 +229,9 @@ public sealed class RunBench : IBenchmark
                 if (now - settleFrom < SettleSeconds) return;
                 measureFrom = now;
                 InView = CountInView();
+                // A picture of the crowd as measured, to compare looks between builds.
+                string? shot = Environment.GetEnvironmentVariable("DROVANE_BENCH_SHOT");
+                if (!string.IsNullOrEmpty(shot)) world.Services.Get<Renderer>().RequestScreenshot(shot);
                 return;
             }
             Frames++;
