@@ -5,15 +5,15 @@ using Drovane.Engine.Physics;
 namespace Drovane.Engine.Tests.Physics;
 
 /// <summary>
-/// The physics re-reads only colliders that a change queued; every way a collider can move, change or come and
-/// go must queue it, or queries and contacts would see it where it was.
+/// Queries and contacts see a collider where the last change left it, whatever the change: a move of it or of a
+/// parent, a new parent, a turn off and on, a new size, centre or layer, a new grid.
 /// </summary>
 public class ChangedColliderTests
 {
     private const int Layer = 3;
     private static readonly Vector3 Far = new(20, 0, 0);
 
-    /// <summary>A sphere on a child two levels down, read once by a query so that only a queued change shows.</summary>
+    /// <summary>A sphere on a child two levels down, read once by a query before the change.</summary>
     private sealed class Fixture
     {
         public readonly PhysicsScene Scene = new();
@@ -22,6 +22,8 @@ public class ChangedColliderTests
 
         public Fixture()
         {
+            // Bystanders that stand still, as in a scene where one change is among many colliders.
+            for (int i = 0; i < 12; i++) Scene.Sphere($"still{i}", new Vector3(-50, 0, 3 * i), 0.5f);
             Grand = Scene.Object("grand", Vector3.Zero);
             Parent = Scene.Object("parent", Vector3.Zero, parent: Grand.Transform);
             Child = Scene.Object("child", Vector3.Zero, Layer, Parent.Transform);
@@ -150,7 +152,7 @@ public class ChangedColliderTests
         f.Grand.Transform.Position = Far;
         f.Scene.Frames();
         Assert.False(f.Finds(Far));
-        Assert.Equal(0, f.Scene.Physics.ColliderCount);
+        Assert.Equal(12, f.Scene.Physics.ColliderCount);
     }
 
     [Fact]
