@@ -158,7 +158,16 @@ public abstract class Component
 
     public bool CompareTag(string tag) => Object.CompareTag(tag);
 
-    internal void Attach(SceneObject obj) => owner = obj;
+    internal void Attach(SceneObject obj)
+    {
+        owner = obj;
+        HearsCollisions = CollisionListeners.GetOrAdd(GetType(), static t => Declares(t, nameof(OnCollisionEnter)));
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> CollisionListeners = new();
+
+    // A crowd pressing together starts thousands of touches a step; only the components that listen are called.
+    internal bool HearsCollisions { get; private set; }
 
     internal (bool Update, bool Fixed, bool Late) Callbacks => Overrides.GetOrAdd(GetType(), static t => (
         Declares(t, nameof(OnUpdate)), Declares(t, nameof(OnFixedUpdate)), Declares(t, nameof(OnLateUpdate))));

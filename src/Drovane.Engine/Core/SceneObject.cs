@@ -11,6 +11,7 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf;
     private bool activeInHierarchy;
+    private int layer;
 
     internal SceneObject(World world, string name, bool active)
     {
@@ -27,7 +28,19 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // The physics keeps each collider's layer beside its shape, so its passes over every collider never
+            // have to visit the object.
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Physics.Collider collider) collider.LayerIndex = value & 31;
+        }
+    }
 
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => components;
@@ -68,6 +81,7 @@ public sealed class SceneObject
         if (component.Attached) throw new InvalidOperationException($"{typeof(T).Name} is already attached to '{component.Object.Name}'.");
         component.Attach(this);
         components.Add(component);
+        if (component.HearsCollisions) collisionListeners++;
         World.Register(component);
         component.RefreshLive();
         return component;
@@ -139,7 +153,15 @@ public sealed class SceneObject
         for (int i = 0; i < children.Count; i++) children[i].Object.Refresh();
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component) && component.HearsCollisions) collisionListeners--;
+    }
+
+    // Components whose type declares a collision callback: the touches of an object with none are not sent.
+    private int collisionListeners;
+
+    internal bool HearsCollisions => collisionListeners > 0;
 
     internal void MarkDestroyed()
     {
@@ -169,7 +191,12 @@ public sealed class SceneObject
 
     internal void SendCollisionEnter(Physics.Collision collision)
     {
-        for (int i = 0; i < components.Count; i++) if (components[i].IsLive) components[i].InvokeCollision(collision);
+        if (collisionListeners == 0) return;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.HearsCollisions && component.IsLive) component.InvokeCollision(collision);
+        }
     }
 
     public override string ToString() => $"{Name} ({Tag})";

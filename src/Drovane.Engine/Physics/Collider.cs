@@ -40,8 +40,8 @@ public abstract class Collider : Component
     internal int Slot = -1;
     internal int Serial;
     internal ColliderShape Shape;
-    // The object's layer as of the step's start and the object itself, kept beside the shape so the contact search
-    // reads one place per neighbour.
+    // The object's layer (kept up to date by the object) and the object itself, kept beside the shape so the
+    // contact search reads one place per neighbour.
     internal int LayerIndex;
     internal SceneObject? Owner;
     internal bool ShapeDirty = true;

@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld
         if (collider.QueryStamp == queryStamp) return false;
         collider.QueryStamp = queryStamp;
         if (!queryTriggers && collider.IsTrigger) return false;
-        // The query's sync has just read the layer.
+        // The object keeps its colliders' layer up to date.
         return (queryMask & (1 << collider.LayerIndex)) != 0;
     }
 

@@ -208,6 +208,8 @@ public sealed partial class PhysicsWorld
         if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
         collider.Slot = activeCount;
         active[activeCount++] = collider;
+        collider.Owner = collider.CachedTransform!.Object;
+        collider.LayerIndex = collider.Owner.Layer & 31;
         collider.Body = collider.FindBody();
         collider.ShapeDirty = true;
         collider.InGrid = false;
@@ -297,8 +299,6 @@ public sealed partial class PhysicsWorld
         {
             var collider = active[i];
             var transform = collider.CachedTransform!;
-            collider.Owner = transform.Object;
-            collider.LayerIndex = transform.Object.Layer & 31;
             int version = transform.Version;
             if (collider.InGrid && !collider.ShapeDirty && version == collider.SyncedVersion) continue;
             collider.SyncedVersion = version;
@@ -425,6 +425,7 @@ public sealed partial class PhysicsWorld
         public int Serial;
         public int CellX0;
         public int CellZ0;
+        public int Layer;
     }
 
     private Probe[] probes = new Probe[64];
@@ -471,6 +472,7 @@ public sealed partial class PhysicsWorld
             probe.CellX0 = x0;
             probe.CellZ0 = z0;
             int layer = a.LayerIndex;
+            probe.Layer = layer;
             int cells = (x1 - x0 + 1) * (z1 - z0 + 1);
             if (n + cells > members.Length)
             {
@@ -525,8 +527,9 @@ public sealed partial class PhysicsWorld
                             if (pa.Min.X > pb.Max.X + margin || pb.Min.X > pa.Max.X + margin
                                 || pa.Min.Z > pb.Max.Z + margin || pb.Min.Z > pa.Max.Z + margin
                                 || pa.Min.Y > pb.Max.Y + margin || pb.Min.Y > pa.Max.Y + margin) continue;
-                            if (pa.Serial < pb.Serial) TestPair(active[ia], active[ib], margin);
-                            else TestPair(active[ib], active[ia], margin);
+                            // Bounds and layers are settled here; what is left needs the colliders themselves.
+                            if (pa.Serial < pb.Serial) TestShapes(active[ia], active[ib], margin);
+                            else TestShapes(active[ib], active[ia], margin);
                         }
                     }
                 }
@@ -536,10 +539,26 @@ public sealed partial class PhysicsWorld
         for (int l = 0; l < largeCount; l++)
         {
             var big = large[l];
+            // The others' bounds and layers are read from their probes, so a ground plate under a crowd looks
+            // only at the colliders that can touch it.
+            uint touches = layerMatrix[big.LayerIndex];
+            var bigMin = big.Shape.Min;
+            var bigMax = big.Shape.Max;
             for (int i = 0; i < activeCount; i++)
             {
                 var other = active[i];
-                if (ReferenceEquals(other, big) || (other.IsLarge && other.LargeIndex < l)) continue;
+                if (other.IsLarge)
+                {
+                    if (ReferenceEquals(other, big) || other.LargeIndex < l) continue;
+                }
+                else
+                {
+                    ref readonly var p = ref probes[i];
+                    if ((touches & (1u << p.Layer)) == 0
+                        || p.Min.X > bigMax.X + margin || bigMin.X > p.Max.X + margin
+                        || p.Min.Z > bigMax.Z + margin || bigMin.Z > p.Max.Z + margin
+                        || p.Min.Y > bigMax.Y + margin || bigMin.Y > p.Max.Y + margin) continue;
+                }
                 if (other.Serial < big.Serial) TestPair(other, big, margin);
                 else TestPair(big, other, margin);
             }
@@ -550,9 +569,15 @@ public sealed partial class PhysicsWorld
     private void TestPair(Collider a, Collider b, float margin)
     {
         if (!a.Shape.BoundsOverlap(b.Shape, margin)) return;
+        if ((layerMatrix[a.LayerIndex] & (1u << b.LayerIndex)) == 0) return;
+        TestShapes(a, b, margin);
+    }
+
+    /// <summary>Tests one pair whose bounds meet and whose layers touch; a has the lower serial.</summary>
+    private void TestShapes(Collider a, Collider b, float margin)
+    {
         if (ReferenceEquals(a.Owner, b.Owner)) return;
         if (a.Body != null && ReferenceEquals(a.Body, b.Body)) return;
-        if ((layerMatrix[a.LayerIndex] & (1u << b.LayerIndex)) == 0) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (!trigger && !a.IsDynamic && !b.IsDynamic) return;
         if (!Geometry.Overlap(a.Shape, b.Shape, trigger ? 0 : margin, out var contact)) return;
@@ -740,13 +765,21 @@ public sealed partial class PhysicsWorld
                     break;
                 default:
                 {
+                    // In a pressing crowd most touches start between objects nothing listens on.
+                    var objectA = e.A.CachedTransform!.Object;
+                    var objectB = e.B.CachedTransform!.Object;
+                    if (!objectA.HearsCollisions && !objectB.HearsCollisions) break;
                     if (pairs.IndexOf(e.Key) < 0) break;
-                    collisionA.Set(e.A, e.B, e.Point, -e.Normal, e.VelocityA - e.VelocityB, e.Depth);
-                    e.A.CachedTransform!.Object.SendCollisionEnter(collisionA);
-                    collisionA.Clear();
-                    if (pairs.IndexOf(e.Key) < 0) break;
+                    if (objectA.HearsCollisions)
+                    {
+                        collisionA.Set(e.A, e.B, e.Point, -e.Normal, e.VelocityA - e.VelocityB, e.Depth);
+                        objectA.SendCollisionEnter(collisionA);
+                        collisionA.Clear();
+                        if (pairs.IndexOf(e.Key) < 0) break;
+                    }
+                    if (!objectB.HearsCollisions) break;
                     collisionB.Set(e.B, e.A, e.Point, e.Normal, e.VelocityB - e.VelocityA, e.Depth);
-                    e.B.CachedTransform!.Object.SendCollisionEnter(collisionB);
+                    objectB.SendCollisionEnter(collisionB);
                     collisionB.Clear();
                     break;
                 }

@@ -266,3 +266,45 @@ public class BodyTests
         Assert.InRange(runner.Transform.Position.Z, 1.98f, 2.0001f);
     }
 }
+
+/// <summary>Collision enter goes only to objects with a component that listens; the rest are skipped.</summary>
+public class CollisionListenerTests
+{
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void OnlyTheListeningSideHears_AndALaterOrRemovedListenerIsFollowed(bool wallListens, bool ballListens)
+    {
+        var scene = new PhysicsScene();
+        // The wall is made first, so it is the pair's first side.
+        var wall = scene.Box("wall", new Vector3(3, 0, 0), new Vector3(1, 2, 10));
+        var ball = scene.Sphere("ball", Vector3.Zero, 0.5f);
+        var body = PhysicsScene.Body(ball);
+        var wallLog = wallListens ? PhysicsScene.Log(wall) : null;
+        var ballLog = ballListens ? PhysicsScene.Log(ball) : null;
+
+        void Throw()
+        {
+            body.Transform.Position = Vector3.Zero;
+            body.Velocity = new Vector3(5, 0, 0);
+            scene.Frames(30);
+        }
+
+        Throw();
+        if (wallLog != null) Assert.Equal(new[] { "hit ball" }, wallLog.Entries);
+        if (ballLog != null)
+        {
+            Assert.Equal(new[] { "hit wall" }, ballLog.Entries);
+            Assert.Equal(-Vector3.UnitX, ballLog.Hits[0].Normal);
+        }
+
+        // A listener added later hears the next touch; one removed hears no more.
+        if (wallLog != null) scene.World.Destroy(wallLog);
+        var ballNow = ballLog ?? PhysicsScene.Log(ball);
+        scene.Frames();
+        Throw();
+        if (wallLog != null) Assert.Equal(new[] { "hit ball" }, wallLog.Entries);
+        Assert.Equal(ballLog == null ? new[] { "hit wall" } : new[] { "hit wall", "hit wall" }, ballNow.Entries);
+    }
+}
