@@ -1,7 +1,10 @@
 using System.Numerics;
 using Drovane.Engine.UI;
 using Drovane.Engine.UI.Text;
+using Drovane.Core;
+using Drovane.Engine.Localization;
 using Drovane.Liveops;
+using Drovane.Shell.UI;
 
 namespace Drovane.Tests.Liveops;
 
@@ -38,5 +41,24 @@ public class ClaimedRewardRowTests
         t.Host.RunFrames(2);
         Assert.Equal(0f, X(0));
         Assert.All(ringed, c => Assert.Equal(TextAlign.Left, c.gradeText!.Alignment));
+    }
+
+    [Fact]
+    public void TheRatePanelsRewards_StartFromTheRightInPersian_AsEveryRewardRowDoes()
+    {
+        using var t = new TestWorld();
+        Drovane.Shell.RatePanel rate = null!;
+        t.LoadScene(w => rate = AccountMenuBuilder.BuildRatePanel(w, null,
+            new List<Reward> { Reward.OfResource(ResourceType.Gem, 30), Reward.OfResource(ResourceType.Coin, 500) }, ""));
+        var texts = t.World.Services.Get<Localizer>();
+        texts.SetLocale(Localizer.EnglishIndex);
+        rate.Open();
+        t.Host.RunFrames(30);
+        float X(int i) => rate.rewardUiList![i].frame!.RectTransform.Rect.X;
+        Assert.True(X(0) < X(1), $"the first reward at {X(0)}, the second at {X(1)}");
+
+        texts.SetLocale(Localizer.PersianIndex);
+        t.Host.RunFrames(3);
+        Assert.True(X(0) > X(1), $"the first reward at {X(0)}, the second at {X(1)}");
     }
 }

@@ -181,7 +181,7 @@ public static class AccountMenuBuilder
             y += 40f;
             var rate = AccountPanelsBuilder.Action(window.Transform, ref y, UiTheme.PrimaryButton, "Rate Button", texts, AccountStrings.RateButton);
             var close = AccountPanelsBuilder.CloseButton(window, texts);
-            texts.Mirror += rightToLeft => { foreach (var cell in cells) cell.Mirror(rightToLeft); };
+            texts.Mirror += rightToLeft => ClaimedRewardUiItem.MirrorRow(cells, rightToLeft);
             mainPanel.AddComponent(new PanelKeys { ConfirmButton = rate, BackButton = close });
             return canvas.Object.AddComponent(new RatePanel
             {
