@@ -1,5 +1,6 @@
 using System.Collections;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Platform;
@@ -15,15 +16,12 @@ namespace Drovane.Shop;
 /// The first-purchase gift: before any store purchase it shows the gift and sends the player to the shop; after one
 /// it collects the gift once, through the account service, and its home tile goes.
 /// </summary>
-public sealed class FirstTimeBuyRewardPanel : Component
+public sealed class FirstTimeBuyRewardPanel : AnimatedPanel
 {
     public const string OPEN_EVENT = "MainMenu.OpenFirstTimeBuyRewardPanel";
     public const string BROWSE_EVENT = "MainMenu.OpenFirstTimeBuyRewardPanel.BrowseShotBtn";
     public const string COLLECT_EVENT = "MainMenu.OpenFirstTimeBuyRewardPanel.CollectBtn";
-    public const float CLOSE_SECONDS = 0.25f;
 
-    public SceneObject? mainPanel;
-    public Animator? animator;
     public Button? browseShopBtn;
     public Button? collectBtn;
     /// <summary>The offer's way in, shown until the gift is collected.</summary>
@@ -41,10 +39,6 @@ public sealed class FirstTimeBuyRewardPanel : Component
 
     private Localizer? texts;
     private IAnalytics? analytics;
-    private Routine? closing;
-
-    public bool IsOpen => mainPanel?.ActiveSelf ?? false;
-
     /// <summary>True while the claim is out: a second one is not sent.</summary>
     public bool IsClaiming { get; private set; }
 
@@ -55,7 +49,7 @@ public sealed class FirstTimeBuyRewardPanel : Component
         if (rewards.Count == 0) rewards = PackRewardsContent.ToRewards(ResourceManager.instance.Require(this), PackRewardsContent.Default.Gift);
         mainPanel?.SetActive(false);
         if (homeFirstTimeBuyRewardItemButton?.buttonFrame is { } tile) ListenUntilDestroyed(tile.Clicked, OpenBtn);
-        if (closeBtn != null) ListenUntilDestroyed(closeBtn.Clicked, Close);
+        if (closeBtn != null) ListenUntilDestroyed(closeBtn.Clicked, CloseBtn);
         if (browseShopBtn != null) ListenUntilDestroyed(browseShopBtn.Clicked, BrowseShopBtn);
         if (collectBtn != null) ListenUntilDestroyed(collectBtn.Clicked, CollectBtn);
         var bus = EventsManager.instance.Require(this);
@@ -79,13 +73,10 @@ public sealed class FirstTimeBuyRewardPanel : Component
         Open();
     }
 
-    public void Open()
+    public override void Open()
     {
-        StopRoutine(closing);
-        closing = null;
-        mainPanel?.SetActive(true);
+        base.Open();
         SetButtons();
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
         for (int i = 0; i < items.Count; i++)
         {
             if (i >= rewards.Count)
@@ -98,23 +89,23 @@ public sealed class FirstTimeBuyRewardPanel : Component
         }
     }
 
-    public void Close()
+    public void CloseBtn()
     {
         AudioManager.instance?.PlayCloseButtonClickSfx();
-        CloseSequence();
+        Close();
     }
 
     public void BrowseShopBtn()
     {
         analytics?.RecordDesign(BROWSE_EVENT);
-        CloseSequence();
+        Close();
         browseShop?.Invoke();
     }
 
     public void CollectBtn()
     {
         analytics?.RecordDesign(COLLECT_EVENT);
-        CloseSequence();
+        Close();
         AudioManager.instance?.PlayButtonClickSfx();
         if (!RuntimePlayerMeta.hasDoneFirstPurchase || RuntimePlayerMeta.hasGotFirstPurchaseGifts || IsClaiming) return;
         var grant = RewardGrant.Build(this, rewards);
@@ -192,19 +183,5 @@ public sealed class FirstTimeBuyRewardPanel : Component
         firstTimeBuyBtn?.SetActive(false);
         RuntimePlayerMeta.hasGotFirstPurchaseGifts = true;
         CheckBadgeAvailability();
-    }
-
-    private void CloseSequence()
-    {
-        if (!IsOpen || closing != null) return;
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        closing = StartRoutine(Hide());
-    }
-
-    private IEnumerator Hide()
-    {
-        yield return Wait.Seconds(CLOSE_SECONDS);
-        mainPanel?.SetActive(false);
-        closing = null;
     }
 }

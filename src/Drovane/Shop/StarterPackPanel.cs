@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Platform;
 using Drovane.Engine.Rendering;
@@ -15,18 +16,15 @@ namespace Drovane.Shop;
 /// are unlocked, and by itself once per launch, on a random tab, for a player who has lost more than two runs.
 /// Prices come from the store; a purchase goes through the store and is reported by the pack manager.
 /// </summary>
-public sealed class StarterPackPanel : Component
+public sealed class StarterPackPanel : AnimatedPanel
 {
     public const string OPEN_EVENT = "MainMenu.StarterPack.OpenBtn";
     public const string CLOSE_EVENT = "MainMenu.StarterPack.CloseBtn";
     public const string SELECT_TAB_EVENT = "MainMenu.StarterPack.SelectTab{0}";
-    public const float CLOSE_SECONDS = 0.25f;
     public const float AUTO_OPEN_SECONDS = 0.7f;
     /// <summary>Lost runs a player may have before the window opens by itself.</summary>
     public const int LOSSES_BEFORE_AUTO_OPEN = 2;
 
-    public SceneObject? mainPanel;
-    public Animator? animator;
     public List<NewbieTabItem> tabList = new();
     public StarterPackSilverTabPanel? starterPackSilverTabPanel;
     public StarterPackGoldenTabPanel? starterPackGoldenTabPanel;
@@ -43,10 +41,6 @@ public sealed class StarterPackPanel : Component
     public SceneObject? homeBadge;
 
     private IAnalytics? analytics;
-    private Routine? closing;
-
-    public bool IsOpen => mainPanel?.ActiveSelf ?? false;
-
     /// <summary>The window is waiting to open by itself.</summary>
     public bool IsAutoOpening { get; private set; }
 
@@ -136,12 +130,9 @@ public sealed class StarterPackPanel : Component
         Open();
     }
 
-    public void Open()
+    public override void Open()
     {
-        StopRoutine(closing);
-        closing = null;
-        mainPanel?.SetActive(true);
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
+        base.Open();
         if (selectedTabIndex >= 0 && selectedTabIndex < tabList.Count)
         {
             foreach (var other in tabList.Where((t, i) => i != selectedTabIndex && t.IsSelected)) other.DeSelect();
@@ -155,20 +146,6 @@ public sealed class StarterPackPanel : Component
         analytics?.RecordDesign(CLOSE_EVENT);
         AudioManager.instance?.PlayCloseButtonClickSfx();
         Close();
-    }
-
-    public void Close()
-    {
-        if (!IsOpen || closing != null) return;
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        closing = StartRoutine(Hide());
-    }
-
-    private IEnumerator Hide()
-    {
-        yield return Wait.Seconds(CLOSE_SECONDS);
-        mainPanel?.SetActive(false);
-        closing = null;
     }
 
     public void OnTabSelected(int index)

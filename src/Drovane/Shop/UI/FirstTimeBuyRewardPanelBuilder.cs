@@ -85,7 +85,7 @@ public static class FirstTimeBuyRewardPanelBuilder
                 messageText = message,
                 browseShop = browseShop,
             });
-            backdrop.Object.AddComponent(new PanelKeys { Back = panel.Close });
+            backdrop.Object.AddComponent(new PanelKeys { Back = panel.CloseBtn });
             return panel;
         }
         finally
