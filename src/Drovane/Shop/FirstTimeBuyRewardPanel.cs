@@ -1,10 +1,8 @@
-using System.Collections;
 using Drovane.Core;
 using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Platform;
-using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 using Drovane.Gear;
 using Drovane.Liveops;

@@ -4,7 +4,6 @@ using Drovane.Core;
 using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Platform;
-using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 using Drovane.Run;
 using Drovane.Shell;

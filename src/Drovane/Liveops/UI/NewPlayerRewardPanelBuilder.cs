@@ -50,12 +50,7 @@ public static class NewPlayerRewardPanelBuilder
                 openLabel.FontSize = UiTheme.CaptionSize;
                 texts.Bind(openLabel, NewPlayerStrings.OpenButton);
             }
-            var badge = UiBuilder.Rect(open.Transform, new Color(230, 40, 40), "Badge", 22f);
-            badge.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-6, 6), new Vector2(44, 44), new Vector2(0.5f, 0.5f));
-            badge.OutlineColor = Color.White;
-            badge.OutlineThickness = 4f;
-            badge.RaycastTarget = false;
-            badge.Object.SetActive(false);
+            var badge = BadgeDot.Build(open.Transform, 44f, 6f);
 
             var backdrop = UiBuilder.Rect(canvas.Transform, UiTheme.Overlay, "Main Panel");
             backdrop.RectTransform.Stretch();
@@ -95,9 +90,7 @@ public static class NewPlayerRewardPanelBuilder
                 closeRect.Pivot = new Vector2(0.5f, 0.5f);
                 closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
                 HomeButtons.Place(openRect, HomeButtons.Slot.Start1, rightToLeft);
-                var badgeRect = badge.RectTransform;
-                badgeRect.AnchorMin = badgeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                badgeRect.AnchoredPosition = new Vector2(rightToLeft ? 6f : -6f, 6f);
+                BadgeDot.Mirror(badge, 6f, rightToLeft);
                 // Day 1 sits where reading starts.
                 for (int i = 0; i < cards.Count - 1; i++)
                 {
@@ -115,7 +108,7 @@ public static class NewPlayerRewardPanelBuilder
                 openBtn = open,
                 closeBtn = close,
                 timerText = timer,
-                badge = badge.Object,
+                badge = badge,
                 dayItems = cards,
                 homeNewPlayerRewardsItemButton = open.Object,
             });

@@ -29,7 +29,6 @@ public static class QuestsPanelBuilder
     public const float BAR_WIDTH = 700f;
 
     private static readonly Color CellColour = new(52, 44, 74, 255);
-    private static readonly Color BadgeColour = new(230, 40, 40);
 
     /// <param name="homePanel">The home screen's content, where the tile is placed.</param>
     public static QuestsPanel Build(World world, SceneObject homePanel)
@@ -71,7 +70,7 @@ public static class QuestsPanelBuilder
                 label.BestFit = true;
                 label.MinFontSize = 20f;
                 texts.Bind(label, tabKeys[i]);
-                tabBadges.Add(Badge(button.Transform));
+                tabBadges.Add(BadgeDot.Build(button.Transform, 36f, 8f, outline: 3f));
                 tabs.Add(button.Object.AddComponent(new QuestTabItem
                 {
                     button = button,
@@ -136,17 +135,6 @@ public static class QuestsPanelBuilder
         label.Wrap = false;
         texts.Bind(label, MenuStrings.FeatureQuestsTitle);
         return button.Object.AddComponent(new HomeGridItem { buttonFrame = button, titleText = label });
-    }
-
-    private static SceneObject Badge(Transform parent)
-    {
-        var badge = UiBuilder.Rect(parent, BadgeColour, "Badge", 18f);
-        badge.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-8, 8), new Vector2(36, 36), new Vector2(0.5f, 0.5f));
-        badge.OutlineColor = Color.White;
-        badge.OutlineThickness = 3f;
-        badge.RaycastTarget = false;
-        badge.Object.SetActive(false);
-        return badge.Object;
     }
 
     private static T ListTab<T>(World world, SceneObject host, Transform parent, string name, LocalizedTexts texts, SceneObject badge) where T : QuestListPanel, new()

@@ -62,7 +62,7 @@ public static class RewardsRoadPanelBuilder
                 openLabel.FontSize = UiTheme.CaptionSize;
                 texts.Bind(openLabel, RoadStrings.OpenButton);
             }
-            var badge = Badge(open.Transform);
+            var badge = BadgeDot.Build(open.Transform, 44f, 6f);
 
             var backdrop = UiBuilder.Rect(canvas.Transform, UiTheme.Overlay, "Main Panel");
             backdrop.RectTransform.Stretch();
@@ -101,9 +101,7 @@ public static class RewardsRoadPanelBuilder
                 closeRect.Pivot = new Vector2(0.5f, 0.5f);
                 closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
                 HomeButtons.Place(openRect, HomeButtons.Slot.Start0, rightToLeft);
-                var badgeRect = badge.GetComponent<RectTransform>()!;
-                badgeRect.AnchorMin = badgeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                badgeRect.AnchoredPosition = new Vector2(rightToLeft ? 6f : -6f, 6f);
+                BadgeDot.Mirror(badge, 6f, rightToLeft);
                 foreach (var cell in cells) MirrorCell(cell, rightToLeft);
             };
 
@@ -259,17 +257,6 @@ public static class RewardsRoadPanelBuilder
         if (cell.statusText != null) At(cell.statusText.RectTransform, end, new Vector2(-16 * sign, 0), new Vector2(250, 90));
         if (cell.checkImage?.GetComponent<RectTransform>() is { } check) At(check, end, new Vector2(-85 * sign, -16), new Vector2(90, 90));
         if (cell.lockImage?.GetComponent<RectTransform>() is { } padlock) At(padlock, end, new Vector2(-100 * sign, 0), new Vector2(70, 70));
-    }
-
-    private static SceneObject Badge(Transform parent)
-    {
-        var dot = UiBuilder.Rect(parent, new Color(230, 40, 40), "Badge", 22f);
-        dot.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-6, 6), new Vector2(44, 44), new Vector2(0.5f, 0.5f));
-        dot.OutlineColor = Color.White;
-        dot.OutlineThickness = 4f;
-        dot.RaycastTarget = false;
-        dot.Object.SetActive(false);
-        return dot.Object;
     }
 
     // "Vibrate" shakes the chest on a loop; "Stay" rests it.

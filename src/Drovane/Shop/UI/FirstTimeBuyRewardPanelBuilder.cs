@@ -68,7 +68,7 @@ public static class FirstTimeBuyRewardPanelBuilder
                 StarterPackPanelBuilder.PlaceClose(closeRect, rightToLeft);
                 ClaimedRewardUiItem.MirrorRow(cells, rightToLeft);
                 HomeButtons.Place(tile.buttonFrame!.RectTransform, HomeButtons.Slot.Start4, rightToLeft);
-                StarterPackPanelBuilder.PlaceBadge(badge.GetComponent<RectTransform>()!, rightToLeft);
+                BadgeDot.Mirror(badge, 8f, rightToLeft);
             };
 
             var panel = root.AddComponent(new FirstTimeBuyRewardPanel

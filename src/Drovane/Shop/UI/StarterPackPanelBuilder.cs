@@ -27,7 +27,6 @@ public static class StarterPackPanelBuilder
     private const float RowWidth = 900f;
     private const float RowHeight = 220f;
     private const float CellSize = 130f;
-    private static readonly Color BadgeColour = new(230, 40, 40);
 
     /// <param name="homePanel">The home screen's content, where the tile is placed.</param>
     public static StarterPackPanel Build(World world, SceneObject homePanel)
@@ -72,7 +71,7 @@ public static class StarterPackPanelBuilder
                 var label = button.Object.GetComponentInChildren<Label>()!;
                 label.FontSize = UiTheme.CaptionSize + 4;
                 texts.Bind(label, tabKeys[i]);
-                var badge = Badge(button.Transform, 36f);
+                var badge = BadgeDot.Build(button.Transform, 36f, 8f);
                 tabs[i].badge = badge;
                 tabItems.Add(button.Object.AddComponent(new NewbieTabItem
                 {
@@ -91,7 +90,7 @@ public static class StarterPackPanelBuilder
                 for (int i = 0; i < tabItems.Count; i++)
                     tabItems[i].button!.RectTransform.AnchoredPosition = new Vector2((rightToLeft ? 1 - i : i - 1) * 310f, 150);
                 HomeButtons.Place(tile.buttonFrame!.RectTransform, HomeButtons.Slot.Start3, rightToLeft);
-                PlaceBadge(tileBadge.GetComponent<RectTransform>()!, rightToLeft);
+                BadgeDot.Mirror(tileBadge, 8f, rightToLeft);
             };
 
             var panel = root.AddComponent(new StarterPackPanel
@@ -133,7 +132,7 @@ public static class StarterPackPanelBuilder
         label.RectTransform.Stretch(6, 104, 6, 8);
         label.FontSize = UiTheme.CaptionSize;
         texts.Bind(label, caption);
-        var badge = Badge(button.Transform, 44f);
+        var badge = BadgeDot.Build(button.Transform, 44f, 8f);
         return (button.Object.AddComponent(new HomeGridItem { buttonFrame = button, titleText = label, iconImage = icon }), badge);
     }
 
@@ -150,23 +149,6 @@ public static class StarterPackPanelBuilder
         close.AnchorMin = close.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
         close.Pivot = new Vector2(0.5f, 0.5f);
         close.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
-    }
-
-    internal static void PlaceBadge(RectTransform badge, bool rightToLeft)
-    {
-        badge.AnchorMin = badge.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-        badge.AnchoredPosition = new Vector2(rightToLeft ? 8f : -8f, 8f);
-    }
-
-    internal static SceneObject Badge(Transform parent, float size)
-    {
-        var badge = UiBuilder.Rect(parent, BadgeColour, "Badge", size / 2);
-        badge.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-8, 8), new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        badge.OutlineColor = Color.White;
-        badge.OutlineThickness = 4f;
-        badge.RaycastTarget = false;
-        badge.Object.SetActive(false);
-        return badge.Object;
     }
 
     private static NewbieBaseTab PackTab(World world, SceneObject host, NewbieBaseTab tab, RectTransform content, LocalizedTexts texts, TextKey titleKey, StarterPacksEnum pack)
