@@ -119,7 +119,7 @@ public sealed class RunBench : IBenchmark
     {
         private int frames;
         private double fixedUpdate, physics, update, late, endOfFrame, culling, meshes, effects, canvas, swap;
-        private long vertices, instances, draws, coarse;
+        private long vertices, instances, draws, coarse, medium;
 
         public void Add(World world, Renderer? renderer, double swapMilliseconds)
         {
@@ -142,6 +142,7 @@ public sealed class RunBench : IBenchmark
             instances += stats.MeshInstances;
             draws += stats.DrawCalls;
             coarse += renderer.LastCoarseInstances;
+            medium += renderer.LastMediumInstances;
         }
 
         private double Mean(double total) => frames == 0 ? 0 : total / frames;
@@ -152,7 +153,7 @@ public sealed class RunBench : IBenchmark
 
         public string Drawing()
             => $"culling {Mean(culling):0.00} ms, mesh draws {Mean(meshes):0.00} ms, effects {Mean(effects):0.00} ms, UI and frame end {Mean(canvas):0.00} ms, "
-               + $"swap {Mean(swap):0.00} ms; {Mean(vertices):0} vertices, {Mean(instances):0} instances ({Mean(coarse):0} coarse), {Mean(draws):0} draws a frame";
+               + $"swap {Mean(swap):0.00} ms; {Mean(vertices):0} vertices, {Mean(instances):0} instances ({Mean(medium):0} medium, {Mean(coarse):0} coarse), {Mean(draws):0} draws a frame";
     }
 
     private static void Window(TextWriter output, int count, string name, float renderScale = 1f)

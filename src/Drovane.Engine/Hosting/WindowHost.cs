@@ -203,6 +203,11 @@ public static class WindowHost
         backend.RenderScale = screen.ResolutionScale;
         screen.ResolutionScaleChanged += scale => backend.RenderScale = scale;
         renderer.CoarseMeshBelowPixels = Renderer.CoarseMeshBelowPixelsFor(screen.QualityLevel);
-        screen.QualityChanged += change => renderer.CoarseMeshBelowPixels = Renderer.CoarseMeshBelowPixelsFor(change.Level);
+        renderer.MediumMeshBelowPixels = Renderer.MediumMeshBelowPixelsFor(screen.QualityLevel);
+        screen.QualityChanged += change =>
+        {
+            renderer.CoarseMeshBelowPixels = Renderer.CoarseMeshBelowPixelsFor(change.Level);
+            renderer.MediumMeshBelowPixels = Renderer.MediumMeshBelowPixelsFor(change.Level);
+        };
     }
 }

@@ -4,18 +4,20 @@ namespace Drovane.Engine.Rendering;
 
 /// <summary>
 /// Gathers one frame's mesh instances by mesh, detail and see-through-ness, each instance with its own colour, so a
-/// mesh costs one draw however many colours it shows. Picks the coarse form of a round mesh for instances whose
-/// bounds are smaller on screen than a set radius. Reuses its arrays from frame to frame.
+/// mesh costs one draw however many colours it shows. Picks the coarse or medium form of a round mesh for instances
+/// whose bounds are smaller on screen than a set radius. Reuses its arrays from frame to frame.
 /// </summary>
 internal sealed class MeshBatcher
 {
     private static readonly int MeshKinds = Enum.GetValues<PrimitiveMesh>().Length;
-    private readonly Batch?[] batches = new Batch?[MeshKinds * 4];
+    private static readonly int Details = Enum.GetValues<MeshDetail>().Length;
+    private readonly Batch?[] batches = new Batch?[MeshKinds * Details * 2];
     private readonly List<Batch> used = new();
     private Vector3 eye;
     private Vector3 forward;
     private float pixelsPerUnit;
     private float coarseBelow;
+    private float mediumBelow;
 
     /// <summary>The batches filled this frame, in the order they were first used (a list, so loops do not allocate).</summary>
     public List<Batch> Used => used;
@@ -23,42 +25,59 @@ internal sealed class MeshBatcher
     /// <summary>Instances added this frame that were given the coarse mesh.</summary>
     public int CoarseInstances { get; private set; }
 
+    /// <summary>Instances added this frame that were given the medium mesh.</summary>
+    public int MediumInstances { get; private set; }
+
     public void Clear()
     {
         foreach (var batch in used) batch.Count = 0;
         used.Clear();
         CoarseInstances = 0;
+        MediumInstances = 0;
     }
 
     /// <summary>
     /// The view the next instances are seen from. Round meshes whose bounding sphere's radius on screen is under
-    /// <paramref name="coarseBelowPixels"/> get their coarse form; 0 keeps every mesh full.
+    /// <paramref name="coarseBelowPixels"/> get their coarse form, those under <paramref name="mediumBelowPixels"/>
+    /// their medium one; 0 turns either off.
     /// </summary>
-    public void SetView(in CameraView view, float coarseBelowPixels)
+    public void SetView(in CameraView view, float coarseBelowPixels, float mediumBelowPixels = 0f)
     {
         eye = view.Position;
         forward = view.Forward;
         float halfHeight = MathF.Tan(view.FieldOfView * (MathF.PI / 360f));
         pixelsPerUnit = halfHeight > 0 ? view.ScreenSize.Y * 0.5f / halfHeight : 0f;
         coarseBelow = MathF.Max(0f, coarseBelowPixels);
+        mediumBelow = MathF.Max(0f, mediumBelowPixels);
     }
 
     public void Add(PrimitiveMesh mesh, Color color, in Matrix4x4 world)
     {
         var detail = MeshDetail.Full;
-        if (coarseBelow > 0 && PrimitiveMeshBuilder.HasCoarse(mesh))
+        bool coarse = coarseBelow > 0 && PrimitiveMeshBuilder.HasCoarse(mesh);
+        bool medium = mediumBelow > 0 && PrimitiveMeshBuilder.HasMedium(mesh);
+        if (coarse || medium)
         {
             float depth = Vector3.Dot(world.Translation - eye, forward);
-            float radius = PrimitiveMeshBuilder.BoundingRadius(mesh) * RenderMath.MaxScale(world);
-            // radius * pixelsPerUnit / depth < coarseBelow, without the division.
-            if (depth > 0 && radius * pixelsPerUnit < coarseBelow * depth)
+            // Radius on screen times depth: compared with the thresholds times depth, without a division. A shape
+            // turned about its up axis is measured by its ring, so a thin ear or club counts as thin however long.
+            float ring = PrimitiveMeshBuilder.RingRadius(mesh);
+            float extent = (ring > 0 ? ring * RenderMath.MaxRingScale(world) : PrimitiveMeshBuilder.BoundingRadius(mesh) * RenderMath.MaxScale(world))
+                           * pixelsPerUnit;
+            if (depth <= 0) { }
+            else if (coarse && extent < coarseBelow * depth)
             {
                 detail = MeshDetail.Coarse;
                 CoarseInstances++;
             }
+            else if (medium && extent < mediumBelow * depth)
+            {
+                detail = MeshDetail.Medium;
+                MediumInstances++;
+            }
         }
         bool seeThrough = color.A < 255;
-        int key = ((int)mesh * 2 + (int)detail) * 2 + (seeThrough ? 1 : 0);
+        int key = ((int)mesh * Details + (int)detail) * 2 + (seeThrough ? 1 : 0);
         var batch = batches[key] ??= new Batch(mesh, detail, seeThrough);
         if (batch.Count == 0) used.Add(batch);
         batch.Push(world, color);
@@ -95,3 +114,4 @@ internal sealed class MeshBatcher
         }
     }
 }
+

@@ -9,12 +9,11 @@ public static class PrimitiveMeshBuilder
     private const int Segments = 10;
     // Coarse round shapes: six sides and a 20-face sphere hold their outline when only a few pixels wide.
     private const int CoarseSegments = 6;
-    // Built once for the process; renderers read the radii every frame.
-    private static readonly MeshData[] Built = Enum.GetValues<PrimitiveMesh>().Select(m => Build(m, MeshDetail.Full)).ToArray();
-    private static readonly MeshData[] BuiltCoarse = Enum.GetValues<PrimitiveMesh>().Select(m => HasCoarse(m) ? Build(m, MeshDetail.Coarse) : Built[(int)m]).ToArray();
-    private static readonly float[] Radii = Built.Select(m => m.BoundingRadius).ToArray();
-    private static readonly FlatIndexedMesh[] Indexed = Built.Select(FlatIndexedMesh.From).ToArray();
-    private static readonly FlatIndexedMesh[] IndexedCoarse = BuiltCoarse.Select(FlatIndexedMesh.From).ToArray();
+    private static readonly int Details = Enum.GetValues<MeshDetail>().Length;
+    // Built once for the process, one row a detail; renderers read the radii every frame.
+    private static readonly MeshData[][] Built = BuildAll();
+    private static readonly float[] Radii = Built[(int)MeshDetail.Full].Select(m => m.BoundingRadius).ToArray();
+    private static readonly FlatIndexedMesh[][] Indexed = Built.Select(row => row.Select(FlatIndexedMesh.From).ToArray()).ToArray();
 
     /// <summary>The mesh data of a primitive, shared by every caller.</summary>
     public static MeshData Get(PrimitiveMesh mesh) => Get(mesh, MeshDetail.Full);
@@ -22,20 +21,61 @@ public static class PrimitiveMeshBuilder
     /// <summary>The mesh data of a primitive at a level of detail; primitives without a coarse form give their full one.</summary>
     public static MeshData Get(PrimitiveMesh mesh, MeshDetail detail)
     {
-        if ((uint)mesh >= (uint)Built.Length) throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
-        return detail == MeshDetail.Coarse ? BuiltCoarse[(int)mesh] : Built[(int)mesh];
+        Check(mesh, detail);
+        return Built[(int)detail][(int)mesh];
     }
 
     /// <summary>The primitive rebuilt for indexed drawing with the same pixels (see <see cref="FlatIndexedMesh"/>).</summary>
     public static FlatIndexedMesh GetIndexed(PrimitiveMesh mesh, MeshDetail detail)
     {
-        if ((uint)mesh >= (uint)Built.Length) throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
-        return detail == MeshDetail.Coarse ? IndexedCoarse[(int)mesh] : Indexed[(int)mesh];
+        Check(mesh, detail);
+        return Indexed[(int)detail][(int)mesh];
     }
 
     /// <summary>True for the round primitives, which have a coarse form with fewer faces.</summary>
     public static bool HasCoarse(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone
         or PrimitiveMesh.Capsule or PrimitiveMesh.Torus;
+
+    /// <summary>
+    /// True for the sphere, the one primitive with a medium form: heads are spheres, and in a crowd there are hundreds
+    /// of them at a size where 60 faces look as round as 80.
+    /// </summary>
+    public static bool HasMedium(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Sphere;
+
+    /// <summary>The detail a primitive is drawn at when asked for <paramref name="detail"/>: the next finer form it has.</summary>
+    public static MeshDetail Effective(PrimitiveMesh mesh, MeshDetail detail) => detail switch
+    {
+        MeshDetail.Coarse when HasCoarse(mesh) => MeshDetail.Coarse,
+        MeshDetail.Coarse or MeshDetail.Medium when HasMedium(mesh) => MeshDetail.Medium,
+        _ => MeshDetail.Full,
+    };
+
+    private static void Check(PrimitiveMesh mesh, MeshDetail detail)
+    {
+        if ((uint)mesh >= (uint)Radii.Length) throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive.");
+        if ((uint)detail >= (uint)Details) throw new ArgumentOutOfRangeException(nameof(detail), detail, "Unknown detail.");
+    }
+
+    private static MeshData[][] BuildAll()
+    {
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        var rows = new MeshData[Enum.GetValues<MeshDetail>().Length][];
+        rows[(int)MeshDetail.Full] = kinds.Select(m => Build(m, MeshDetail.Full)).ToArray();
+        foreach (var detail in new[] { MeshDetail.Medium, MeshDetail.Coarse })
+            rows[(int)detail] = kinds.Select(m => Effective(m, detail) == detail ? Build(m, detail) : rows[(int)Effective(m, detail)][(int)m]).ToArray();
+        return rows;
+    }
+
+    /// <summary>
+    /// Radius of the ring that a primitive turned about its up axis is built round (cylinder, cone, capsule, torus),
+    /// in mesh units; 0 for the others. Its facets show by that ring's size on screen, however long the shape is.
+    /// </summary>
+    public static float RingRadius(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Cone or PrimitiveMesh.Torus => 0.5f,
+        PrimitiveMesh.Capsule => 0.25f,
+        _ => 0f,
+    };
 
     /// <summary>Radius of the sphere about the origin that holds the primitive, in mesh units.</summary>
     public static float BoundingRadius(PrimitiveMesh mesh) => (uint)mesh < (uint)Radii.Length ? Radii[(int)mesh] : 1f;
@@ -48,7 +88,10 @@ public static class PrimitiveMeshBuilder
         switch (mesh)
         {
             case PrimitiveMesh.Cube: Cube(b); break;
-            case PrimitiveMesh.Sphere: IcoSphere(b, subdivide: !coarse); break;
+            case PrimitiveMesh.Sphere:
+                if (detail == MeshDetail.Medium) KisDodecahedron(b);
+                else IcoSphere(b, subdivide: !coarse);
+                break;
             case PrimitiveMesh.Cylinder: Cylinder(b, segments); break;
             case PrimitiveMesh.Cone: Cone(b, segments); break;
             case PrimitiveMesh.Capsule: Capsule(b, coarse ? 6 : 8, segments); break;
@@ -109,21 +152,7 @@ public static class PrimitiveMeshBuilder
     // An icosahedron, with each face split in four (80 even facets) unless coarse (20).
     private static void IcoSphere(Builder b, bool subdivide)
     {
-        float t = (1f + MathF.Sqrt(5f)) / 2f;
-        Vector3[] v =
-        {
-            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
-            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
-            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
-        };
-        int[] faces =
-        {
-            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
-            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
-            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
-            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
-        };
-        static Vector3 OnSphere(Vector3 p) => Vector3.Normalize(p) * 0.5f;
+        var v = Icosahedron(out int[] faces);
         for (int i = 0; i < faces.Length; i += 3)
         {
             var a = OnSphere(v[faces[i]]);
@@ -144,6 +173,55 @@ public static class PrimitiveMeshBuilder
         }
     }
 
+    // A dodecahedron with a low pyramid on each face, every corner on the sphere: the twelve corners of the
+    // icosahedron and the twenty centres of its faces, joined so the surface stays convex (60 faces).
+    private static void KisDodecahedron(Builder b)
+    {
+        var ico = Icosahedron(out int[] faces);
+        var centres = new Vector3[faces.Length / 3];
+        for (int f = 0; f < centres.Length; f++)
+            centres[f] = OnSphere(ico[faces[f * 3]] + ico[faces[f * 3 + 1]] + ico[faces[f * 3 + 2]]);
+        // Each edge of the icosahedron lies between two faces; the centres of those faces and the edge's two ends
+        // make two faces here, split along the line between the centres.
+        var firstFaceOfEdge = new Dictionary<(int, int), int>();
+        for (int f = 0; f < centres.Length; f++)
+            for (int e = 0; e < 3; e++)
+            {
+                int p = faces[f * 3 + e], q = faces[f * 3 + (e + 1) % 3];
+                var edge = p < q ? (p, q) : (q, p);
+                if (!firstFaceOfEdge.Remove(edge, out int g))
+                {
+                    firstFaceOfEdge[edge] = f;
+                    continue;
+                }
+                foreach (int end in new[] { p, q })
+                {
+                    var corner = OnSphere(ico[end]);
+                    b.Triangle(corner, centres[f], centres[g], (corner + centres[f] + centres[g]) / 3f);
+                }
+            }
+    }
+
+    private static Vector3 OnSphere(Vector3 p) => Vector3.Normalize(p) * 0.5f;
+
+    private static Vector3[] Icosahedron(out int[] faces)
+    {
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        faces = new[]
+        {
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
+            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
+            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        };
+        return new Vector3[]
+        {
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        };
+    }
+
     private static void Cylinder(Builder b, int segments)
     {
         for (int i = 0; i < segments; i++)
@@ -155,9 +233,17 @@ public static class PrimitiveMeshBuilder
             var t1 = Ring(a1, 0.5f, 0.5f);
             var mid = (b0 + b1) * 0.5f;
             b.Quad(b0, b1, t1, t0, new Vector3(mid.X, 0, mid.Z));
-            b.Triangle(new(0, 0.5f, 0), t0, t1, Vector3.UnitY);
-            b.Triangle(new(0, -0.5f, 0), b0, b1, -Vector3.UnitY);
         }
+        Cap(b, segments, 0.5f, 0f, 0.5f, Vector3.UnitY);
+        Cap(b, segments, 0.5f, 0f, -0.5f, -Vector3.UnitY);
+    }
+
+    // A flat ring's cap as a fan from one of its corners: two faces fewer than a fan from the centre, the same pixels.
+    private static void Cap(Builder b, int sides, float radius, float start, float y, Vector3 outward)
+    {
+        var first = Ring(start, radius, y);
+        for (int i = 1; i < sides - 1; i++)
+            b.Triangle(first, Ring(start + MathF.Tau * i / sides, radius, y), Ring(start + MathF.Tau * (i + 1) / sides, radius, y), outward);
     }
 
     private static void Cone(Builder b, int sides, float startDegrees = 0f)
@@ -174,8 +260,8 @@ public static class PrimitiveMeshBuilder
             var mid = (b0 + b1) * 0.5f;
             var outward = Vector3.Normalize(new Vector3(mid.X, 0, mid.Z)) + new Vector3(0, 0.5f, 0);
             b.Triangle(b0, b1, tip, outward);
-            b.Triangle(new(0, -0.5f, 0), b0, b1, -Vector3.UnitY);
         }
+        Cap(b, sides, radius, start, -0.5f, -Vector3.UnitY);
     }
 
     private static void Capsule(Builder b, int capSlices, int segments)

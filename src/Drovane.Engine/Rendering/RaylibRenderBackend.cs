@@ -20,7 +20,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     /// <summary>Vertices sent between two flushes in the mesh pass; smaller hands work over sooner, at a cost per flush.</summary>
     public const int FlushEveryVertices = 3_000;
 
-    private readonly Raylib_cs.Mesh?[] meshes = new Raylib_cs.Mesh?[Enum.GetValues<PrimitiveMesh>().Length * 2];
+    private static readonly int MeshDetails = Enum.GetValues<MeshDetail>().Length;
+    private readonly Raylib_cs.Mesh?[] meshes = new Raylib_cs.Mesh?[Enum.GetValues<PrimitiveMesh>().Length * MeshDetails];
     private int verticesSinceFlush;
     private bool framePending;
     private readonly Dictionary<int, Texture2D> textures = new();
@@ -585,7 +586,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
 
     private Raylib_cs.Mesh GetMesh(PrimitiveMesh kind, MeshDetail detail)
     {
-        int slot = (int)kind * 2 + (detail == MeshDetail.Coarse && PrimitiveMeshBuilder.HasCoarse(kind) ? 1 : 0);
+        detail = PrimitiveMeshBuilder.Effective(kind, detail);
+        int slot = (int)kind * MeshDetails + (int)detail;
         if (meshes[slot] is { } ready) return ready;
         // Indexed, with each face's own vertex last: a third of the vertices to shade, the same pixels.
         var data = PrimitiveMeshBuilder.GetIndexed(kind, detail);

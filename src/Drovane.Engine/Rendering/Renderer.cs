@@ -6,8 +6,8 @@ namespace Drovane.Engine.Rendering;
 
 /// <summary>
 /// Draws a world's frame through a backend: the active camera's view of the live renderers, culled against the
-/// view and grouped by mesh into one batch per mesh (a colour per instance; coarse forms of round meshes for
-/// objects small on screen, see-through instances after the opaque ones); then lines, billboards, particles and world
+/// view and grouped by mesh into one batch per mesh (a colour per instance; medium and coarse forms of round meshes
+/// for objects small on screen, see-through instances after the opaque ones); then lines, billboards, particles and world
 /// bars (far bars first); then the canvas layers, world-space ones first. Hosts call <see cref="Render"/> as the
 /// world's draw step.
 /// </summary>
@@ -52,8 +52,8 @@ public sealed class Renderer
     public float CoarseMeshBelowPixels { get; set; } = DefaultCoarseMeshBelowPixels;
 
     /// <summary>
-    /// The default of <see cref="CoarseMeshBelowPixels"/>: in a run's view hands, eyes, gems and the like are under
-    /// it and lose nothing to the eye; heads and bodies (about 13 and 20 pixels) stay full, their facets would show.
+    /// The default of <see cref="CoarseMeshBelowPixels"/>: in a run's view hands, eyes, gems, ears and clubs are under
+    /// it and lose nothing to the eye; heads and bodies (about 13 and 20 pixels) would show the facets.
     /// </summary>
     public const float DefaultCoarseMeshBelowPixels = 8f;
 
@@ -64,8 +64,24 @@ public sealed class Renderer
     public static float CoarseMeshBelowPixelsFor(int qualityLevel)
         => qualityLevel <= 1 ? float.PositiveInfinity : qualityLevel >= 4 ? DefaultCoarseMeshBelowPixels / 2 : DefaultCoarseMeshBelowPixels;
 
+    /// <summary>Radius on screen, in pixels, under which a sphere is drawn in its medium form (0 keeps them full).</summary>
+    public float MediumMeshBelowPixels { get; set; } = DefaultMediumMeshBelowPixels;
+
+    /// <summary>
+    /// The default of <see cref="MediumMeshBelowPixels"/>: heads in a run's crowd (11 to 16 pixels) take the medium
+    /// sphere, which looks as round there; the party's heads and large bodies stay full.
+    /// </summary>
+    public const float DefaultMediumMeshBelowPixels = 20f;
+
+    /// <summary><see cref="MediumMeshBelowPixels"/> for a quality level: the two highest halve it.</summary>
+    public static float MediumMeshBelowPixelsFor(int qualityLevel)
+        => qualityLevel >= 4 ? DefaultMediumMeshBelowPixels / 2 : DefaultMediumMeshBelowPixels;
+
     /// <summary>Mesh instances of the last frame drawn in their coarse form.</summary>
     public int LastCoarseInstances { get; private set; }
+
+    /// <summary>Mesh instances of the last frame drawn in their medium form.</summary>
+    public int LastMediumInstances { get; private set; }
 
     /// <summary>Where the processor's time went in the last frame drawn.</summary>
     public RenderTimings LastTimings => timings;
@@ -118,7 +134,7 @@ public sealed class Renderer
         bool cull = FrustumCulling;
         long start = Stopwatch.GetTimestamp();
         meshes.Clear();
-        meshes.SetView(view, CoarseMeshBelowPixels);
+        meshes.SetView(view, CoarseMeshBelowPixels, MediumMeshBelowPixels);
         int visible = 0;
         for (int i = 0; i < rw.ModelRenderers.Count; i++)
         {
@@ -134,6 +150,7 @@ public sealed class Renderer
         }
         LastVisibleRenderers = visible;
         LastCoarseInstances = meshes.CoarseInstances;
+        LastMediumInstances = meshes.MediumInstances;
         long drawStart = Stopwatch.GetTimestamp();
         timings.Culling = Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds;
 

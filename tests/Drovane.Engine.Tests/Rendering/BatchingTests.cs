@@ -160,8 +160,43 @@ public class BatchingTests
 
         // Turned off, everything is full again.
         scene.Renderer.CoarseMeshBelowPixels = 0;
+        scene.Renderer.MediumMeshBelowPixels = 0;
         scene.Step();
         Assert.All(scene.Backend.LastFrameBatches, b => Assert.Equal(MeshDetail.Full, b.Detail));
+    }
+
+    // The scene's camera is 20 units away: a unit there is about 55 pixels, so a sphere of scale s is 28 s pixels wide
+    // in radius, and the ring of a cylinder or cone of width w is 28 w pixels.
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere, 3f, 3f, 3f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Sphere, 0.5f, 0.5f, 0.5f, MeshDetail.Medium)]
+    [InlineData(PrimitiveMesh.Sphere, 0.2f, 0.2f, 0.2f, MeshDetail.Coarse)]
+    [InlineData(PrimitiveMesh.Sphere, 0.1f, 1f, 0.1f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Cylinder, 0.1f, 3f, 0.1f, MeshDetail.Coarse)]
+    [InlineData(PrimitiveMesh.Cylinder, 2f, 0.05f, 2f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Cylinder, 0.5f, 0.5f, 0.5f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Cone, 0.12f, 0.34f, 0.12f, MeshDetail.Coarse)]
+    [InlineData(PrimitiveMesh.Capsule, 1f, 0.2f, 1f, MeshDetail.Full)]
+    [InlineData(PrimitiveMesh.Capsule, 0.2f, 2f, 0.2f, MeshDetail.Coarse)]
+    [InlineData(PrimitiveMesh.Cube, 0.1f, 0.1f, 0.1f, MeshDetail.Full)]
+    public void EachInstance_IsDrawnInTheFormItsRoundPartsSizeOnScreenCallsFor(PrimitiveMesh mesh, float x, float y, float z, MeshDetail expected)
+    {
+        var scene = new RenderScene();
+        scene.AddMesh(Vector3.Zero, mesh).Scale = new Vector3(x, y, z);
+
+        scene.Step();
+
+        var batch = Assert.Single(scene.Backend.LastFrameBatches);
+        Assert.Equal(expected, batch.Detail);
+        Assert.Equal(PrimitiveMeshBuilder.GetIndexed(mesh, expected).VertexCount, scene.Stats.MeshVertices);
+        Assert.Equal(expected == MeshDetail.Coarse ? 1 : 0, scene.Renderer.LastCoarseInstances);
+        Assert.Equal(expected == MeshDetail.Medium ? 1 : 0, scene.Renderer.LastMediumInstances);
+
+        // With both thresholds at 0 every instance is full again.
+        scene.Renderer.CoarseMeshBelowPixels = 0;
+        scene.Renderer.MediumMeshBelowPixels = 0;
+        scene.Step();
+        Assert.Equal(MeshDetail.Full, Assert.Single(scene.Backend.LastFrameBatches).Detail);
     }
 
     [Fact]

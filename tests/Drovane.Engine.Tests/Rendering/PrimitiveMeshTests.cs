@@ -12,11 +12,21 @@ public class PrimitiveMeshTests
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(All))]
-    public void EveryPrimitive_FitsTheUnitBox_WithUnitNormalsThatItsWindingAgreesWith(PrimitiveMesh kind)
+    /// <summary>Every form a primitive has: the full one, and its medium and coarse ones where it has them.</summary>
+    public static TheoryData<PrimitiveMesh, MeshDetail> Forms()
     {
-        var mesh = PrimitiveMeshBuilder.Get(kind);
+        var data = new TheoryData<PrimitiveMesh, MeshDetail>();
+        foreach (var m in Enum.GetValues<PrimitiveMesh>())
+            foreach (var d in Enum.GetValues<MeshDetail>())
+                if (PrimitiveMeshBuilder.Effective(m, d) == d) data.Add(m, d);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void EveryForm_FitsTheUnitBox_WithUnitNormalsThatItsWindingAgreesWith(PrimitiveMesh kind, MeshDetail detail)
+    {
+        var mesh = PrimitiveMeshBuilder.Get(kind, detail);
         Assert.True(mesh.TriangleCount >= 2, $"{kind} has {mesh.TriangleCount} triangles");
         Assert.Equal(mesh.TriangleCount * 3, mesh.VertexCount);
         for (int i = 0; i < mesh.VertexCount; i += 3)
@@ -38,7 +48,7 @@ public class PrimitiveMeshTests
     [MemberData(nameof(All))]
     public void TheIndexedForm_DrawsTheSameFaces_EachLitByAVertexOfItsOwn(PrimitiveMesh kind)
     {
-        foreach (var detail in new[] { MeshDetail.Full, MeshDetail.Coarse })
+        foreach (var detail in Enum.GetValues<MeshDetail>())
         {
             var source = PrimitiveMeshBuilder.Get(kind, detail);
             var indexed = PrimitiveMeshBuilder.GetIndexed(kind, detail);
@@ -69,9 +79,14 @@ public class PrimitiveMeshTests
     [InlineData(PrimitiveMesh.Torus)]
     [InlineData(PrimitiveMesh.Pyramid)]
     [InlineData(PrimitiveMesh.Octahedron)]
-    public void ClosedPrimitives_HaveNoHoles_AndFaceOutwards(PrimitiveMesh kind)
+    public void ClosedPrimitives_HaveNoHoles_AndFaceOutwards_InEveryForm(PrimitiveMesh kind)
     {
-        var mesh = PrimitiveMeshBuilder.Get(kind);
+        foreach (var detail in Enum.GetValues<MeshDetail>()) AssertClosedAndOutward(kind, detail);
+    }
+
+    private static void AssertClosedAndOutward(PrimitiveMesh kind, MeshDetail detail)
+    {
+        var mesh = PrimitiveMeshBuilder.Get(kind, detail);
         var sum = Vector3.Zero;
         for (int i = 0; i < mesh.VertexCount; i += 3)
         {
@@ -85,9 +100,53 @@ public class PrimitiveMeshTests
             var inside = kind == PrimitiveMesh.Torus
                 ? Vector3.Normalize(new Vector3(centroid.X, 0, centroid.Z)) * 0.35f
                 : new Vector3(0, kind == PrimitiveMesh.Capsule ? Math.Clamp(centroid.Y, -0.25f, 0.25f) : 0, 0);
-            Assert.True(Vector3.Dot(n, centroid - inside) > 0, $"{kind} triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(n, centroid - inside) > 0, $"{kind} {detail} triangle {i / 3} faces inwards");
         }
-        Assert.True(sum.Length() < 1e-3f, $"{kind} is not closed: area-weighted normals sum to {sum}");
+        Assert.True(sum.Length() < 1e-3f, $"{kind} {detail} is not closed: area-weighted normals sum to {sum}");
+    }
+
+    [Fact]
+    public void TheMediumSphere_IsConvexWithEveryCornerOnTheSphere_AndHasFewerFacesThanTheFullOne()
+    {
+        var medium = PrimitiveMeshBuilder.Get(PrimitiveMesh.Sphere, MeshDetail.Medium);
+        Assert.Equal(60, medium.TriangleCount);
+        Assert.True(PrimitiveMeshBuilder.Get(PrimitiveMesh.Sphere, MeshDetail.Coarse).TriangleCount < medium.TriangleCount);
+        Assert.True(medium.TriangleCount < PrimitiveMeshBuilder.Get(PrimitiveMesh.Sphere, MeshDetail.Full).TriangleCount);
+        Assert.All(medium.Positions, p => Assert.InRange(p.Length(), 0.4999f, 0.5001f));
+        // Convex: no corner lies in front of any face, so no face is hidden in a dent or folded over another.
+        for (int i = 0; i < medium.VertexCount; i += 3)
+        {
+            var n = medium.Normals[i];
+            float plane = Vector3.Dot(n, medium.Positions[i]);
+            Assert.All(medium.Positions, p => Assert.True(Vector3.Dot(n, p) <= plane + 1e-5f, $"{p} lies in front of face {i / 3}"));
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Cylinder, 0.5f, 2)]
+    [InlineData(PrimitiveMesh.Cone, -0.5f, 1)]
+    [InlineData(PrimitiveMesh.Pyramid, -0.5f, 1)]
+    public void FlatEnds_CoverTheirWholeRing_WithTwoFacesFewerThanTheRingHasSides(PrimitiveMesh kind, float endY, int ends)
+    {
+        foreach (var detail in Enum.GetValues<MeshDetail>())
+        {
+            var mesh = PrimitiveMeshBuilder.Get(kind, detail);
+            int faces = 0;
+            float area = 0;
+            for (int i = 0; i < mesh.VertexCount; i += 3)
+            {
+                if (MathF.Abs(MathF.Abs(mesh.Normals[i].Y) - 1f) > 1e-5f) continue;
+                Assert.Equal(MathF.Abs(endY), MathF.Abs(mesh.Positions[i].Y), 5);
+                faces++;
+                area += Vector3.Cross(mesh.Positions[i + 1] - mesh.Positions[i], mesh.Positions[i + 2] - mesh.Positions[i]).Length() * 0.5f;
+            }
+            // The sides are the faces left; each end is a ring of as many corners as there are sides.
+            int sides = (mesh.TriangleCount - faces) / (kind == PrimitiveMesh.Cylinder ? 2 : 1);
+            Assert.Equal(ends * (sides - 2), faces);
+            float radius = kind == PrimitiveMesh.Pyramid ? MathF.Sqrt(0.5f) : 0.5f;
+            float ring = sides / 2f * radius * radius * MathF.Sin(MathF.Tau / sides);
+            Assert.Equal(ends * ring, area, 4);
+        }
     }
 
     [Theory]
