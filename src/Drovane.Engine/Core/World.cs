@@ -5,9 +5,10 @@ namespace Drovane.Engine.Core;
 
 /// <summary>
 /// The running game: its objects, clocks, routines, physics, scenes and services. A host calls
-/// <see cref="Step"/> once per frame. Frame order: pending starts, fixed steps (fixed updates, then physics and
-/// its contact callbacks) while enough game time has gathered, pending starts again, updates, routines,
-/// late updates, drawing, end-of-frame routines, then destruction and scene activation.
+/// <see cref="Step"/> once per frame and <see cref="End"/> once as it shuts down. Frame order: pending starts,
+/// fixed steps (fixed updates, then physics and its contact callbacks) while enough game time has gathered, pending
+/// starts again, updates, routines, late updates, drawing, end-of-frame routines, then destruction and scene
+/// activation.
 /// </summary>
 public sealed class World
 {
@@ -63,6 +64,22 @@ public sealed class World
 
     /// <summary>Raised when a component callback throws; tests use it to fail loudly.</summary>
     public event Action<Exception>? CallbackFailed;
+
+    /// <summary>
+    /// Raised once when the host shuts down, after the last frame and before its plugins detach. Objects are not
+    /// destroyed at the end; what holds something outside the frames (a connection, a thread) lets it go here.
+    /// </summary>
+    public GameEvent Ended { get; } = new("World.Ended");
+
+    public bool HasEnded { get; private set; }
+
+    /// <summary>Raises <see cref="Ended"/>; hosts call it as they shut down, and later calls do nothing.</summary>
+    public void End()
+    {
+        if (HasEnded) return;
+        HasEnded = true;
+        Ended.Invoke();
+    }
 
     internal bool IsBatching => batchDepth > 0;
 

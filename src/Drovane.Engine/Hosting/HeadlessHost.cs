@@ -78,6 +78,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        World.End();
         foreach (var plugin in plugins) plugin.Detach(World);
     }
 }

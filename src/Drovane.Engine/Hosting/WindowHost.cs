@@ -132,6 +132,7 @@ public static class WindowHost
         {
             if (world != null)
             {
+                world.End();
                 foreach (var plugin in attached)
                 {
                     try { plugin.Detach(world); }

@@ -82,7 +82,8 @@ public sealed class SocketChannel : IDisposable
                 await lost.Task.WaitAsync(ct);
                 Log.Warning("The real-time channel was lost; it connects again.");
             }
-            catch (OperationCanceledException) when (ct.IsCancellationRequested)
+            // Ended while connecting: whatever the attempt ran into, it is no failure to tell.
+            catch (Exception) when (ct.IsCancellationRequested)
             {
             }
             catch (Exception e)
@@ -165,5 +166,15 @@ public sealed class SocketChannel : IDisposable
         stop.Cancel();
         if (loop == null) stop.Dispose();
         else loop.ContinueWith(_ => stop.Dispose(), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Ends the channel and waits up to <paramref name="timeout"/> for its connection to close, so that a service
+    /// stopped next does not wait for it; false when it was still closing.
+    /// </summary>
+    public bool Close(TimeSpan timeout)
+    {
+        Dispose();
+        return loop == null || Task.WhenAny(loop).Wait(timeout);
     }
 }

@@ -5,7 +5,8 @@ namespace Drovane.Core;
 /// <summary>
 /// The real-time channel's place in the game: started by the boot once the player is signed in, it hands every
 /// announced message to <see cref="EventsManager.OnSocketMessageReceived"/> on the main thread, during the frame.
-/// Lives for the whole game; a new boot (after a sign-out) starts a fresh connection.
+/// Lives for the whole game and closes its connection when the game ends; a new boot (after a sign-out) starts a
+/// fresh connection.
 /// </summary>
 public sealed class SocketManager : Component
 {
@@ -17,7 +18,21 @@ public sealed class SocketManager : Component
     /// <summary>Tests shorten the waits between attempts.</summary>
     public TimeSpan firstRetry = TimeSpan.FromSeconds(1);
 
-    protected override void OnCreate() => Singleton.Claim(ref instance, this, persistent: true);
+    /// <summary>How long the end of the game waits for the connection to close.</summary>
+    public const int CLOSE_WAIT_SECONDS = 3;
+
+    protected override void OnCreate()
+    {
+        // Persistent objects are not destroyed when the game ends: without this the connection would outlive it,
+        // keep trying a stopped service and hold that service's shutdown open.
+        if (Singleton.Claim(ref instance, this, persistent: true)) ListenUntilDestroyed(World.Ended, EndSocket);
+    }
+
+    private void EndSocket()
+    {
+        if (socket != null && !socket.Close(TimeSpan.FromSeconds(CLOSE_WAIT_SECONDS))) Log.Warning("The real-time channel was still closing when the game ended.");
+        socket = null;
+    }
 
     public void RunSocket()
     {

@@ -34,6 +34,22 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void Dispose_EndsTheWorldOnce_AfterTheLastFrame_BeforeThePluginsDetach()
+    {
+        var plugin = new CountingPlugin();
+        var host = new HeadlessHost(_ => { }, new[] { plugin });
+        host.World.Ended.Add(() => plugin.Calls.Add("ended"));
+        host.StepFrame();
+
+        host.Dispose();
+        host.Dispose();
+        host.World.End();
+
+        Assert.Equal(["attach", "before", "after", "ended", "detach"], plugin.Calls);
+        Assert.True(host.World.HasEnded);
+    }
+
+    [Fact]
     public void RunUntil_StopsWhenTheConditionHolds_OrTheTimeIsUp()
     {
         using var host = new HeadlessHost(_ => { }, frameSeconds: 0.1f);

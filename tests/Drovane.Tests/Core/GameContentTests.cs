@@ -106,9 +106,7 @@ public sealed class GameContentTests
         }
 
         Assert.Equal(Program.ExitBadContent, code);
-        // The console is the process's: a real-time channel left retrying by an earlier test may write to it too.
-        var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries),
-            l => !l.Contains(string.Format(SocketChannel.CONNECT_FAILURE_LOG, ""), StringComparison.Ordinal));
+        var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("[error] enemies.json: Zombie.moveSpeed = \"fast\"", line);
         var log = File.ReadAllText(Path.Combine(data, "logs", "drovane.log"));
         Assert.Contains("ERROR enemies.json: Zombie.moveSpeed = \"fast\"", log);

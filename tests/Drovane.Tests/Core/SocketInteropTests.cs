@@ -124,6 +124,41 @@ public sealed class SocketInteropTests : IClassFixture<AccountServiceFixture>
         }
     }
 
+    [Theory]
+    // Closed during its first attempt, while waiting to try again, and deep in its back-off.
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public async Task A_closed_channel_ends_at_once_and_tries_no_more(int failuresBeforeClose)
+    {
+        var lines = new List<string>();
+        var sink = new Sink(lines);
+        Log.AddSink(sink);
+        try
+        {
+            var channel = new SocketChannel(new Uri($"http://127.0.0.1:{FreePort()}/"), () => "t")
+            {
+                FirstRetry = TimeSpan.FromMilliseconds(50),
+                LongestRetry = TimeSpan.FromMilliseconds(100),
+            };
+            channel.Start();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (Failures(lines) < failuresBeforeClose && DateTime.UtcNow < deadline) await Task.Delay(5);
+
+            Assert.True(channel.Close(TimeSpan.FromSeconds(5)), "the channel was still running");
+            int atClose = Failures(lines);
+            await Task.Delay(500);
+
+            Assert.True(atClose >= failuresBeforeClose);
+            Assert.Equal(atClose, Failures(lines));
+            Assert.False(channel.IsConnected);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
     private static int Failures(List<string> lines)
     {
         lock (lines) return lines.Count(l => l.StartsWith("❌ Exception during connect: ", StringComparison.Ordinal));
