@@ -123,6 +123,8 @@ public sealed partial class PhysicsWorld
     {
         cellSize = value;
         inverseCellSize = 1f / value;
+        // Every collider is re-read before the next query.
+        positionReach = 0f;
         grid.Clear();
         for (int i = 0; i < largeCount; i++) large[i] = null!;
         largeCount = 0;
@@ -304,8 +306,25 @@ public sealed partial class PhysicsWorld
             collider.SyncedVersion = version;
             collider.ShapeDirty = false;
             collider.Shape = collider.ComputeShape(transform);
+            if (collider.Center != Vector3.Zero) NoteReach(collider, transform);
             File(collider);
         }
+    }
+
+    // The furthest, on the ground, that a collider's position has lain outside its bounds since the colliders were
+    // last all re-read (a shape with no centre offset sits on its position): the nearest search finds colliders by
+    // their bounds but ranks them by position.
+    private float positionReach;
+
+    private void NoteReach(Collider collider, Transform transform)
+    {
+        var p = transform.Position;
+        ref readonly var shape = ref collider.Shape;
+        float dx = MathF.Max(MathF.Max(shape.Min.X - p.X, p.X - shape.Max.X), 0f);
+        float dz = MathF.Max(MathF.Max(shape.Min.Z - p.Z, p.Z - shape.Max.Z), 0f);
+        // The sum is never less than the flat distance and needs no root.
+        float reach = dx + dz;
+        if (reach > positionReach) positionReach = reach;
     }
 
     /// <summary>
