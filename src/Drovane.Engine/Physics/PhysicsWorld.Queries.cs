@@ -224,7 +224,7 @@ public sealed partial class PhysicsWorld
 
     private void BeginQuery(int mask, bool includeTriggers)
     {
-        SyncTransforms();
+        SyncTransforms(mask);
         if (++queryStamp == int.MaxValue)
         {
             queryStamp = 1;

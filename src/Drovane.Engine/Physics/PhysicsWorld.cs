@@ -28,9 +28,10 @@ namespace Drovane.Engine.Physics;
 /// <item>Colliders of one object, or of one body, never touch each other. Callbacks go to the live components of
 /// the collider's own object (a child collider's events do not go to its parent's body object).</item>
 /// </list>
-/// <para>Queries see every collider at its current transform (moved transforms are re-read first), filter by
-/// layer mask only (the matrix is for contacts), and list results in the colliders' registration order: the order
-/// in which colliders first took part, kept when they are turned off and on again (pooled objects keep theirs).
+/// <para>Queries see every collider at its current transform (moved transforms on the query's layers are re-read
+/// first), filter by layer mask only (the matrix is for contacts), and list results in the colliders' registration
+/// order: the order in which colliders first took part, kept when they are turned off and on again (pooled objects
+/// keep theirs).
 /// A ray that starts inside a collider does not hit it.</para>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -295,11 +296,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Re-reads the shapes of colliders whose transform or settings changed and re-files them in the grid.</summary>
-    internal void SyncTransforms()
+    internal void SyncTransforms() => SyncTransforms(-1);
+
+    /// <summary>
+    /// Like <see cref="SyncTransforms()"/> for the colliders on the layers only: a query looks at no others, and
+    /// the step re-reads them all, so a collider that moves again before the step is not read twice for nothing.
+    /// </summary>
+    private void SyncTransforms(int layers)
     {
         for (int i = 0; i < activeCount; i++)
         {
             var collider = active[i];
+            if ((layers & (1 << collider.LayerIndex)) == 0) continue;
             var transform = collider.CachedTransform!;
             int version = transform.Version;
             if (collider.InGrid && !collider.ShapeDirty && version == collider.SyncedVersion) continue;
