@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
     {
         cellSize = value;
         inverseCellSize = 1f / value;
-        // Every collider is re-read before the next query.
+        // Every collider is re-read before a query looks at it again, and its reach noted anew.
         positionReach = 0f;
         grid.Clear();
         for (int i = 0; i < largeCount; i++) large[i] = null!;
@@ -319,9 +319,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // The furthest, on the ground, that a collider's position has lain outside its bounds since the colliders were
-    // last all re-read (a shape with no centre offset sits on its position): the nearest search finds colliders by
-    // their bounds but ranks them by position.
+    // The furthest, on the ground, that a collider's position has lain outside its bounds since the grid was last
+    // re-filed (a shape with no centre offset sits on its position): the nearest search finds colliders by their
+    // bounds but ranks them by position.
     private float positionReach;
 
     private void NoteReach(Collider collider, Transform transform)
