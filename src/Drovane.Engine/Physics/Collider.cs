@@ -33,7 +33,7 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with: the first live <see cref="Rigidbody"/> on its object or a parent.</summary>
     public Rigidbody? AttachedRigidbody => Slot >= 0 ? Body : FindBody();
 
-    /// <summary>The axis-aligned box around the shape in world units, as of the last step or query.</summary>
+    /// <summary>The axis-aligned box around the shape in world units, as of the last step or query of its layer.</summary>
     public (Vector3 Min, Vector3 Max) Bounds => (Shape.Min, Shape.Max);
 
     // Bookkeeping of the physics world. Slot is the index among live colliders, -1 while not taking part.

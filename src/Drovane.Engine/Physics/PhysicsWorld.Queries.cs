@@ -111,6 +111,89 @@ public sealed partial class PhysicsWorld
         return CopyFound(count, results);
     }
 
+    /// <summary>
+    /// Of the colliders on the mask's layers that touch the sphere, the one whose position (its transform's) is
+    /// nearest to <paramref name="from"/>, or null: exactly what picking from <see cref="OverlapSphere"/> by squared
+    /// distance would give, including its tie rule (the collider registered first) and that a squared distance must
+    /// be below float.MaxValue. Searches the grid in rings of cells outward from <paramref name="from"/> and stops
+    /// once no nearer collider can be left, so a crowd around the point costs a few cells, not the whole sphere.
+    /// </summary>
+    public Collider? FindNearest(Vector3 center, float radius, Vector3 from, LayerMask mask, bool includeTriggers = true)
+        => FindNearest(center, radius, from, mask, default(AcceptAll), includeTriggers);
+
+    /// <summary>Like <see cref="FindNearest(Vector3, float, Vector3, LayerMask, bool)"/>, among the colliders the filter accepts.</summary>
+    public Collider? FindNearest<TFilter>(Vector3 center, float radius, Vector3 from, LayerMask mask, in TFilter filter, bool includeTriggers = true)
+        where TFilter : struct, INearestFilter
+    {
+        var query = ColliderShape.Round(center, CheckSize(radius, nameof(radius)), 0);
+        BeginQuery(mask, includeTriggers);
+        nearest = null;
+        nearestDistance = float.MaxValue;
+        if (!float.IsFinite(query.Min.X + query.Min.Z + query.Max.X + query.Max.Z + query.Min.Y + query.Max.Y)) return null;
+        for (int i = 0; i < largeCount; i++) ConsiderNearest(large[i], query, from, filter);
+        int x0 = CellOf(query.Min.X), z0 = CellOf(query.Min.Z), x1 = CellOf(query.Max.X), z1 = CellOf(query.Max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxQueryCells)
+        {
+            for (int i = 0; i < activeCount; i++) ConsiderNearest(active[i], query, from, filter);
+        }
+        else
+        {
+            // Rings about the cell of `from`, kept inside the sphere's cells. After ring r every collider not yet
+            // seen has all its cells outside the square of rings 0..r (its cells and that square both meet the
+            // sphere's cells, so they would meet each other), so its bounds lie beyond one of the square's edges
+            // and its position at most positionReach further in.
+            int fx = Math.Clamp(CellOf(from.X), x0, x1), fz = Math.Clamp(CellOf(from.Z), z0, z1);
+            int last = Math.Max(Math.Max(fx - x0, x1 - fx), Math.Max(fz - z0, z1 - fz));
+            bool canStop = float.IsFinite(from.X + from.Z);
+            // Covers the rounding of cell coordinates and of the squared distances.
+            float slack = positionReach + (MathF.Abs(from.X) + MathF.Abs(from.Z) + (last + 2) * cellSize) * 1e-5f;
+            for (int r = 0; r <= last; r++)
+            {
+                int rx0 = fx - r, rx1 = fx + r, rz0 = fz - r, rz1 = fz + r;
+                int ax = Math.Max(rx0, x0), bx = Math.Min(rx1, x1);
+                if (rz0 >= z0) for (int x = ax; x <= bx; x++) NearestInCell(x, rz0, query, from, filter);
+                if (r > 0 && rz1 <= z1) for (int x = ax; x <= bx; x++) NearestInCell(x, rz1, query, from, filter);
+                int az = Math.Max(rz0 + 1, z0), bz = Math.Min(rz1 - 1, z1);
+                if (rx0 >= x0) for (int z = az; z <= bz; z++) NearestInCell(rx0, z, query, from, filter);
+                if (r > 0 && rx1 <= x1) for (int z = az; z <= bz; z++) NearestInCell(rx1, z, query, from, filter);
+                if (nearest == null || !canStop) continue;
+                float edge = MathF.Min(
+                    MathF.Min(from.X - rx0 * cellSize, (rx1 + 1) * cellSize - from.X),
+                    MathF.Min(from.Z - rz0 * cellSize, (rz1 + 1) * cellSize - from.Z)) - slack;
+                if (edge > 0 && edge * edge > nearestDistance) break;
+            }
+        }
+        var result = nearest;
+        nearest = null;
+        return result;
+    }
+
+    private readonly struct AcceptAll : INearestFilter
+    {
+        public bool Accepts(Collider collider, Vector3 position) => true;
+    }
+
+    private Collider? nearest;
+    private float nearestDistance;
+
+    private void NearestInCell<TFilter>(int x, int z, in ColliderShape query, Vector3 from, in TFilter filter) where TFilter : struct, INearestFilter
+    {
+        for (int entry = grid.First(x, z); entry >= 0; entry = grid.Next(entry)) ConsiderNearest(grid.At(entry), query, from, filter);
+    }
+
+    private void ConsiderNearest<TFilter>(Collider collider, in ColliderShape query, Vector3 from, in TFilter filter) where TFilter : struct, INearestFilter
+    {
+        if (!Admits(collider)) return;
+        var position = collider.CachedTransform!.Position;
+        float d = Vector3.DistanceSquared(from, position);
+        // Rings are not registration order, so a tie goes to the lower serial by hand.
+        if (!(d < nearestDistance) && !(d == nearestDistance && nearest != null && collider.Serial < nearest.Serial)) return;
+        if (!query.BoundsOverlap(collider.Shape, 0) || !Geometry.Overlap(query, collider.Shape, 0, out _)) return;
+        if (!filter.Accepts(collider, position)) return;
+        nearest = collider;
+        nearestDistance = d;
+    }
+
     private static ColliderShape BoxQuery(Vector3 center, Vector3 halfExtents)
     {
         CheckSize(halfExtents.X, nameof(halfExtents));
@@ -141,7 +224,7 @@ public sealed partial class PhysicsWorld
 
     private void BeginQuery(int mask, bool includeTriggers)
     {
-        SyncTransforms();
+        SyncTransforms(mask);
         if (++queryStamp == int.MaxValue)
         {
             queryStamp = 1;

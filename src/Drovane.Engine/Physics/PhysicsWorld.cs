@@ -28,9 +28,10 @@ namespace Drovane.Engine.Physics;
 /// <item>Colliders of one object, or of one body, never touch each other. Callbacks go to the live components of
 /// the collider's own object (a child collider's events do not go to its parent's body object).</item>
 /// </list>
-/// <para>Queries see every collider at its current transform (moved transforms are re-read first), filter by
-/// layer mask only (the matrix is for contacts), and list results in the colliders' registration order: the order
-/// in which colliders first took part, kept when they are turned off and on again (pooled objects keep theirs).
+/// <para>Queries see every collider at its current transform (moved transforms on the query's layers are re-read
+/// first), filter by layer mask only (the matrix is for contacts), and list results in the colliders' registration
+/// order: the order in which colliders first took part, kept when they are turned off and on again (pooled objects
+/// keep theirs).
 /// A ray that starts inside a collider does not hit it.</para>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -123,6 +124,8 @@ public sealed partial class PhysicsWorld
     {
         cellSize = value;
         inverseCellSize = 1f / value;
+        // Every collider is re-read before a query looks at it again, and its reach noted anew.
+        positionReach = 0f;
         grid.Clear();
         for (int i = 0; i < largeCount; i++) large[i] = null!;
         largeCount = 0;
@@ -293,19 +296,43 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Re-reads the shapes of colliders whose transform or settings changed and re-files them in the grid.</summary>
-    internal void SyncTransforms()
+    internal void SyncTransforms() => SyncTransforms(-1);
+
+    /// <summary>
+    /// Like <see cref="SyncTransforms()"/> for the colliders on the layers only: a query looks at no others, and
+    /// the step re-reads them all, so a collider that moves again before the step is not read twice for nothing.
+    /// </summary>
+    private void SyncTransforms(int layers)
     {
         for (int i = 0; i < activeCount; i++)
         {
             var collider = active[i];
+            if ((layers & (1 << collider.LayerIndex)) == 0) continue;
             var transform = collider.CachedTransform!;
             int version = transform.Version;
             if (collider.InGrid && !collider.ShapeDirty && version == collider.SyncedVersion) continue;
             collider.SyncedVersion = version;
             collider.ShapeDirty = false;
             collider.Shape = collider.ComputeShape(transform);
+            if (collider.Center != Vector3.Zero) NoteReach(collider, transform);
             File(collider);
         }
+    }
+
+    // The furthest, on the ground, that a collider's position has lain outside its bounds since the grid was last
+    // re-filed (a shape with no centre offset sits on its position): the nearest search finds colliders by their
+    // bounds but ranks them by position.
+    private float positionReach;
+
+    private void NoteReach(Collider collider, Transform transform)
+    {
+        var p = transform.Position;
+        ref readonly var shape = ref collider.Shape;
+        float dx = MathF.Max(MathF.Max(shape.Min.X - p.X, p.X - shape.Max.X), 0f);
+        float dz = MathF.Max(MathF.Max(shape.Min.Z - p.Z, p.Z - shape.Max.Z), 0f);
+        // The sum is never less than the flat distance and needs no root.
+        float reach = dx + dz;
+        if (reach > positionReach) positionReach = reach;
     }
 
     /// <summary>

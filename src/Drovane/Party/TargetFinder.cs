@@ -8,8 +8,10 @@ namespace Drovane.Party;
 
 /// <summary>
 /// Finds enemies for the heroes and abilities: the nearest in a sphere, the nearest in a view cone, or random picks in
-/// a box. Distances are measured from the party's centre, not the query's. The queries reuse one buffer, so a hero
-/// asking every frame allocates nothing; the buffer doubles when a crowd fills it, so no enemy is ever left out.
+/// a box. Distances are measured from the party's centre, not the query's. The nearest searches ask the physics for
+/// the nearest collider outright instead of listing the crowd in range, so a hero asking every frame allocates
+/// nothing and pays for the few cells around the party; <see cref="enemies"/> and <see cref="targetsCount"/> are
+/// left as they were.
 /// </summary>
 public sealed class TargetFinder : Component
 {
@@ -47,24 +49,7 @@ public sealed class TargetFinder : Component
 
     /// <summary>The nearest enemy within <paramref name="range"/> of the point, or null.</summary>
     public SceneObject? FindNearestEnemyPosition(Vector3 center, float range)
-    {
-        Query(center, range);
-        var own = Transform.Position;
-        float best = float.MaxValue;
-        Collider? nearest = null;
-        for (int i = 0; i < targetsCount; i++)
-        {
-            var c = enemies[i];
-            if (c == null) continue;
-            float d = Vector3.DistanceSquared(own, c.Transform.Position);
-            if (d < best)
-            {
-                best = d;
-                nearest = c;
-            }
-        }
-        return nearest?.Object;
-    }
+        => World.Physics.FindNearest(center, MathF.Max(0f, range), Transform.Position, enemyLayerMask)?.Object;
 
     /// <summary>
     /// The nearest enemy within range whose flat direction from the point is at most <paramref name="angle"/> degrees
@@ -73,41 +58,26 @@ public sealed class TargetFinder : Component
     /// </summary>
     public SceneObject? FindNearestEnemyPosition(Vector3 center, float range, float angle, Vector3 forward)
     {
-        Query(center, range);
-        var own = Transform.Position;
-        var cone = new ViewCone(angle, forward);
-        float best = float.MaxValue;
-        Collider? nearest = null;
-        for (int i = 0; i < targetsCount; i++)
-        {
-            var c = enemies[i];
-            if (c == null) continue;
-            var p = c.Transform.Position;
-            if (!cone.Contains(p.X - center.X, p.Z - center.Z)) continue;
-            float d = Vector3.DistanceSquared(own, p);
-            if (d < best)
-            {
-                best = d;
-                nearest = c;
-            }
-        }
-        return nearest?.Object;
+        var cone = new ViewCone(center, angle, forward);
+        return World.Physics.FindNearest(center, MathF.Max(0f, range), Transform.Position, enemyLayerMask, cone)?.Object;
     }
 
     /// <summary>
     /// A cone about forward on the ground, tested against the cosine of its half angle: a crowd of candidates costs
     /// no root or arc cosine each.
     /// </summary>
-    private readonly struct ViewCone
+    private readonly struct ViewCone : INearestFilter
     {
         // Lets a direction exactly on the edge in, whatever the rounding of the cosine.
         private const double EdgeSlack = 1e-7;
 
+        private readonly Vector3 tip;
         private readonly double forwardX, forwardZ, forwardSquared, cosine, cosineSquared;
         private readonly bool everything, nothing;
 
-        public ViewCone(float angle, Vector3 forward)
+        public ViewCone(Vector3 tip, float angle, Vector3 forward)
         {
+            this.tip = tip;
             forwardX = forward.X;
             forwardZ = forward.Z;
             forwardSquared = (double)forward.X * forward.X + (double)forward.Y * forward.Y + (double)forward.Z * forward.Z;
@@ -118,8 +88,10 @@ public sealed class TargetFinder : Component
             cosineSquared = cosine * cosine;
         }
 
+        public bool Accepts(Collider collider, Vector3 position) => Contains(position.X - tip.X, position.Z - tip.Z);
+
         /// <summary>Whether the flat offset (x, z) from the cone's point lies within it.</summary>
-        public bool Contains(float x, float z)
+        private bool Contains(float x, float z)
         {
             if (nothing) return false;
             if (everything) return true;
@@ -140,20 +112,5 @@ public sealed class TargetFinder : Component
         var list = new List<Transform>(Math.Max(picks, 0));
         for (int i = 0; i < picks; i++) list.Add(found[World.Random.Range(0, found.Length)].Transform);
         return list;
-    }
-
-    private void Query(Vector3 center, float range)
-    {
-        var physics = World.Physics;
-        if (enemies.Length == 0) enemies = new Collider[StartSlots];
-        int count = physics.OverlapSphereNonAlloc(center, MathF.Max(0f, range), enemies, enemyLayerMask);
-        // A full buffer may have cut the crowd short: grow and ask again (rare, and the buffer stays grown).
-        while (count == enemies.Length)
-        {
-            enemies = new Collider[enemies.Length * 2];
-            count = physics.OverlapSphereNonAlloc(center, MathF.Max(0f, range), enemies, enemyLayerMask);
-        }
-        for (int i = count; i < targetsCount && i < enemies.Length; i++) enemies[i] = null!;
-        targetsCount = count;
     }
 }

@@ -42,7 +42,7 @@ public class ChangedColliderTests
         "teleported", "moved by its parent", "moved by its grandparent", "turned with an offset by its parent",
         "shrunk by its grandparent's scale", "reparented under a moved object", "moved after being reparented",
         "moved while turned off", "moved while its object was inactive", "resized", "recentred", "layer changed",
-        "collider added under a parent that then moved", "grid cell set",
+        "collider added under a parent that then moved", "grid cell set", "moved, then its layer changed",
     };
 
     [Theory]
@@ -130,6 +130,12 @@ public class ChangedColliderTests
                 f.Sphere.Enabled = true;
                 break;
             }
+            case "moved, then its layer changed":
+                f.Child.Transform.Position = Far;
+                Assert.False(f.Finds(Far, 5));
+                f.Child.Layer = 5;
+                layer = 5;
+                break;
             case "grid cell set":
                 f.Child.Transform.Position = Far;
                 f.Scene.Physics.CellSize = 0.25f;
@@ -137,7 +143,10 @@ public class ChangedColliderTests
             default:
                 throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
+        // A query of other layers first, which leaves this collider to be read by the next one that looks at it.
+        Assert.Empty(f.Scene.Physics.OverlapSphere(now, 0.05f, LayerMask.FromLayers(7)));
         Assert.True(f.Finds(now, layer), $"not found at {now}");
+        Assert.Same(f.Sphere, f.Scene.Physics.FindNearest(now, 0.05f, now, LayerMask.FromLayers(layer)));
         if (before is { } old) Assert.False(f.Finds(old, layer), $"still found at {old}");
         if (layer != Layer) Assert.False(f.Finds(now, Layer), "still found on its old layer");
     }
@@ -165,6 +174,8 @@ public class ChangedColliderTests
         f.Scene.Frames();
         Assert.Equal(0, f.Scene.Physics.ContactCount);
         f.Grand.Transform.Position = Far;
+        // A query of the post's layer alone reads the post but not the moved trigger: the step still does.
+        Assert.Equal(new Collider[] { post }, f.Scene.Physics.OverlapSphere(Far, 1f, LayerMask.FromLayers(0)));
         f.Scene.Frames();
         Assert.Equal(1, f.Scene.Physics.ContactCount);
         f.Grand.Transform.Position = Vector3.Zero;

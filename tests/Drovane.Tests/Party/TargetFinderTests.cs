@@ -85,14 +85,13 @@ public class TargetFinderTests
     }
 
     [Fact]
-    public void ACrowdLargerThanTheBuffer_StillGivesTheNearest_AndRepeatedQueriesAllocateNothing()
+    public void ACrowdLargerThanTheOldBuffer_StillGivesTheNearest_AndRepeatedQueriesAllocateNothing()
     {
         using var f = new PartyFixture();
         for (int i = 0; i < 150; i++) Enemy(f.World, new Vector3(5 + i * 0.01f, 0, 5));
         var nearest = Enemy(f.World, new Vector3(1, 0, 0), "registered last");
         var finder = Finder(f);
         Assert.Same(nearest, finder.FindNearestEnemyPosition(Vector3.Zero, 20f));
-        Assert.Equal(151, finder.targetsCount);
 
         finder.FindNearestEnemyPosition(Vector3.Zero, 20f, 60f, Vector3.UnitX);
         Assert.Equal(0, Drovane.Engine.Tests.AllocationProbe.LeastBytes(() =>
