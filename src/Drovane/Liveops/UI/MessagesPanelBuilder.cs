@@ -175,7 +175,7 @@ public static class MessagesPanelBuilder
                 noRewardSize = new MessagesDetailsPanel.FrameSize(0f, 820f),
                 withRewardSize = new MessagesDetailsPanel.FrameSize(0f, 1300f),
             });
-            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = claim, Back = panel.Close });
+            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = claim, Back = panel.CloseBtn });
             root.AddComponent(new LocaleMirror
             {
                 Apply = rightToLeft =>
