@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
@@ -14,14 +15,11 @@ namespace Drovane.Liveops;
 /// button. The service grants what the message holds; on its acceptance the reward popup hears the resources to add
 /// and the items the service made.
 /// </summary>
-public sealed partial class MessagesDetailsPanel : Component
+public sealed partial class MessagesDetailsPanel : AnimatedPanel
 {
-    public const float CLOSE_SECONDS = 0.25f;
     public const float CELL_DELAY_SECONDS = 0.1f;
     public const string ALREADY_RECEIVED_CODE = "REWARD_ALREADY_RECEIVED";
 
-    public SceneObject? mainPanel;
-    public Animator? animator;
     public Label? titleText;
     public Label? contentText;
     public List<ClaimedRewardUiItem> uiItems = new();
@@ -36,28 +34,21 @@ public sealed partial class MessagesDetailsPanel : Component
 
     private readonly List<(int Amount, Sprite? Icon, Sprite? Frame, string Grade)> cells = new();
     private Routine? revealing;
-    private Routine? closing;
     private Localizer? localizer;
-
-    public bool IsOpen { get; private set; }
 
     protected override void OnCreate()
     {
         localizer = World.Services.TryGet<Localizer>(out var texts) ? texts : null;
         if (claimBtn != null) ListenUntilDestroyed(claimBtn.Clicked, ClaimRewardBtn);
-        if (closeBtn != null) ListenUntilDestroyed(closeBtn.Clicked, Close);
+        if (closeBtn != null) ListenUntilDestroyed(closeBtn.Clicked, CloseBtn);
     }
 
     public void Open(MessagesManager.Message message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        StopRoutine(closing);
-        closing = null;
-        IsOpen = true;
         resourcesToClaim = new List<ResourceReward>();
         currentMessage = message;
-        mainPanel?.SetActive(true);
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
+        Open();
         if (titleText != null) titleText.Text = message.title;
         if (contentText != null) contentText.Text = message.content;
         claimBtn?.Object.SetActive(false);
@@ -167,19 +158,12 @@ public sealed partial class MessagesDetailsPanel : Component
         if (localizer != null) ServerErrorDialogs.ShowRetry(localizer, Claim, closable: true);
     }
 
-    public void Close()
+    public void CloseBtn()
     {
         AudioManager.instance?.PlayCloseButtonClickSfx();
-        IsOpen = false;
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        StopRoutine(closing);
-        closing = StartRoutine(HideLater());
+        Close();
     }
 
-    private IEnumerator HideLater()
-    {
-        yield return Wait.RealSeconds(CLOSE_SECONDS);
-        mainPanel?.SetActive(false);
-        closing = null;
-    }
+    // Hides as its animation ends, which runs in real time.
+    protected override Wait HideAfter => Wait.RealSeconds(CLOSE_SECONDS);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Drovane.AccountService.NewPlayer;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Platform;
@@ -16,14 +17,11 @@ namespace Drovane.Liveops;
 /// the open day, built here and checked by the account service. Shown once the newcomer feature is open; its
 /// button goes once the seventh day is claimed.
 /// </summary>
-public sealed class NewPlayerRewardPanel : Component
+public sealed class NewPlayerRewardPanel : AnimatedPanel
 {
     public const string OPEN_BUTTON_EVENT = "MainMenu.OpenHitRewardPanel";
     public const string CLAIM_BUTTON_EVENT = "MainMenu.OpenHitRewardPanel.ClaimDay{0}";
-    public const float CLOSE_SECONDS = 0.25f;
 
-    public SceneObject? mainPanel;
-    public Animator? animator;
     public Button? openBtn;
     public Button? closeBtn;
     public Label? timerText;
@@ -36,13 +34,14 @@ public sealed class NewPlayerRewardPanel : Component
     public int lastClaimDayNumber;
     public int nextClaimDayNumber;
     public DateTime nextClaimTime;
-    public bool isPanelOpen;
+
+    /// <summary>True while open and not closing: the countdown line is drawn only then.</summary>
+    public bool isPanelOpen => IsOpen && !IsClosing;
 
     /// <summary>The home screen's way in; hidden while the feature is locked.</summary>
     public SceneObject? homeNewPlayerRewardsItemButton;
 
     private Routine? countdown;
-    private Routine? closing;
     private Localizer? texts;
 
     public bool IsCountingDown => countdown is { IsRunning: true };
@@ -79,29 +78,25 @@ public sealed class NewPlayerRewardPanel : Component
         Open();
     }
 
-    public void Open()
+    public override void Open()
     {
-        StopRoutine(closing);
-        if (timerText != null) timerText.Text = "";
-        resetInString = texts?.Get(resetTimerLocalizedString) ?? "";
-        isPanelOpen = true;
-        mainPanel?.SetActive(true);
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
+        base.Open();
         InitializeItems();
         // The line was emptied for the countdown; an open day keeps its call.
         if (rewardStatusList.Contains(RewardStatus.ClaimReady) && timerText != null)
             timerText.Text = texts?.Get(NewPlayerStrings.ClaimYourReward) ?? "";
     }
 
-    public void Close()
+    protected override void OnOpening()
     {
-        if (!isPanelOpen) return;
-        isPanelOpen = false;
-        AudioManager.instance?.PlayCloseButtonClickSfx();
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        StopRoutine(closing);
-        closing = StartRoutine(Hide());
+        if (timerText != null) timerText.Text = "";
+        resetInString = texts?.Get(resetTimerLocalizedString) ?? "";
     }
+
+    protected override void OnClosing() => AudioManager.instance?.PlayCloseButtonClickSfx();
+
+    // Hides as its animation ends, which runs in real time.
+    protected override Wait HideAfter => Wait.RealSeconds(CLOSE_SECONDS);
 
     public void ClaimBtn(int dayNumber)
     {
@@ -182,12 +177,6 @@ public sealed class NewPlayerRewardPanel : Component
             left = nextClaimTime - UtcNow();
         }
         CountdownEnded();
-    }
-
-    private IEnumerator Hide()
-    {
-        yield return Wait.RealSeconds(CLOSE_SECONDS);
-        mainPanel?.SetActive(false);
     }
 
     private void InitializeItems()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Platform;
@@ -15,9 +16,8 @@ namespace Drovane.Liveops;
 /// daily and the weekly quests as three tabs. It plays the rewarded ads of the watch-video quests, closes so the
 /// player can go and do any other quest, and schedules the evening reminder of waiting rewards.
 /// </summary>
-public sealed class QuestsPanel : Component
+public sealed class QuestsPanel : AnimatedPanel
 {
-    public const float CLOSE_SECONDS = 0.25f;
     public const int REMINDER_HOUR = 22;
     public const string OPEN_EVENT = "MainMenu.QuestsPanel.Open";
     public const string CLOSE_EVENT = "MainMenu.QuestsPanel.Close";
@@ -25,8 +25,6 @@ public sealed class QuestsPanel : Component
     public const string WATCH5_EVENT = "MainMenu.QuestsPanel.Watch5Ads";
     public const string WATCH3_EVENT = "MainMenu.QuestsPanel.Watch3Ads";
 
-    public SceneObject? mainPanel;
-    public Animator? animator;
     public List<QuestTabItem> tabList = new();
     public Label? titleText;
     public QuestsPanelBase? dailyLoginPanel;
@@ -35,12 +33,13 @@ public sealed class QuestsPanel : Component
     public HomeGridItem? homeQuestItemButton;
     public Button? closeButton;
     public int selectedTabIndex = 1;
-    public bool isClosed = true;
 
     private Localizer? localizer;
     private IAnalytics? analytics;
-    private Routine? closing;
     private bool started;
+
+    /// <summary>True from the start of a close until the next open.</summary>
+    public bool isClosed => !IsOpen || IsClosing;
 
     /// <summary>The clock of the reminder; a world's <see cref="TimeProvider"/> when it has one.</summary>
     public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
@@ -118,13 +117,9 @@ public sealed class QuestsPanel : Component
         Open();
     }
 
-    public void Open()
+    public override void Open()
     {
-        StopRoutine(closing);
-        closing = null;
-        isClosed = false;
-        mainPanel?.SetActive(true);
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
+        base.Open();
         if (selectedTabIndex < 0 || selectedTabIndex >= tabList.Count) return;
         foreach (var other in tabList.Where((_, i) => i != selectedTabIndex)) other.DeSelect();
         tabList[selectedTabIndex].Select();
@@ -147,22 +142,6 @@ public sealed class QuestsPanel : Component
         analytics?.RecordDesign(CLOSE_EVENT);
         AudioManager.instance?.PlayCloseButtonClickSfx();
         Close();
-    }
-
-    public void Close()
-    {
-        if (isClosed) return;
-        isClosed = true;
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        StopRoutine(closing);
-        closing = StartRoutine(Hide());
-    }
-
-    private IEnumerator Hide()
-    {
-        yield return Wait.Seconds(CLOSE_SECONDS);
-        mainPanel?.SetActive(false);
-        closing = null;
     }
 
     public void OnQuestGoBtnClicked(QuestItem quest)

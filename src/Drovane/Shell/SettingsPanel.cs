@@ -18,9 +18,8 @@ namespace Drovane.Shell;
 /// and signing out, which wipes every local trace of the account and starts the boot again at the login panel.
 /// A guest is warned first: signing out deletes the only key to an account that cannot be reached again.
 /// </summary>
-public sealed class SettingsPanel : Component
+public sealed class SettingsPanel : AnimatedPanel
 {
-    public const float CLOSE_SECONDS = 0.25f;
     public const float LANGUAGE_OVERLAY_SECONDS = 1.5f;
     public const string MUSIC_BUTTON_EVENT = "MainMenu.SettingsPanel.MusicBtn{0}";
     public const string SFX_BUTTON_EVENT = "MainMenu.SettingsPanel.SfxBtn{0}";
@@ -28,8 +27,6 @@ public sealed class SettingsPanel : Component
     public const string PERSIAN_BUTTON_EVENT = "MainMenu.SettingsPanel.LanguageBtn.Persian";
     public const string SUPPORT_BUTTON_EVENT = "MainMenu.SettingsPanel.SupportBtn";
 
-    public SceneObject? mainPanel;
-    public Animator? animator;
     public Image? musicBtnImage;
     public Image? soundBtnImage;
     public Color onSprite = new(98, 198, 70);
@@ -62,16 +59,13 @@ public sealed class SettingsPanel : Component
 
     private Localizer? localizer;
     private IAnalytics? analytics;
-    private Routine? closing;
-
-    public bool IsOpen { get; private set; }
 
     protected override void OnCreate()
     {
         localizer = World.Services.TryGet<Localizer>(out var texts) ? texts : null;
         analytics = World.Services.TryGet<IAnalytics>(out var events) ? events : null;
         Hook(openBtn, OpenBtn);
-        Hook(closeBtn, Close);
+        Hook(closeBtn, CloseBtn);
         Hook(musicBtn, OnMusicBtn);
         Hook(sfxBtn, OnSfxBtn);
         Hook(ukBtn, OnUkBtn);
@@ -92,16 +86,16 @@ public sealed class SettingsPanel : Component
         Open();
     }
 
-    public void Open()
+    public override void Open()
     {
-        StopRoutine(closing);
-        closing = null;
-        if (localizer != null && !IsListening(localizer.LocaleChanged, OnLanguageChanged)) ListenUntilDestroyed(localizer.LocaleChanged, OnLanguageChanged);
-        IsOpen = true;
-        mainPanel?.SetActive(true);
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
+        base.Open();
         Load();
         Init();
+    }
+
+    protected override void OnOpening()
+    {
+        if (localizer != null && !IsListening(localizer.LocaleChanged, OnLanguageChanged)) ListenUntilDestroyed(localizer.LocaleChanged, OnLanguageChanged);
     }
 
     public void Load()
@@ -145,21 +139,11 @@ public sealed class SettingsPanel : Component
         }
     }
 
-    public void Close()
+    public void CloseBtn()
     {
         AudioManager.instance?.PlayCloseButtonClickSfx();
         if (localizer != null) StopListening(localizer.LocaleChanged, OnLanguageChanged);
-        if (!IsOpen || closing is { IsRunning: true }) return;
-        closing = StartRoutine(Closing());
-    }
-
-    private IEnumerator Closing()
-    {
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        yield return Wait.Seconds(CLOSE_SECONDS);
-        IsOpen = false;
-        mainPanel?.SetActive(false);
-        closing = null;
+        Close();
     }
 
     public void OnMusicBtn()

@@ -614,7 +614,7 @@ public class ScreenGalleryTests
             yield return new Shot("menu-signout");
             dialog = UniversalDialogPanel.instance ?? throw new InvalidOperationException("no dialog");
             dialog.CloseBtn();
-            settings.Close();
+            settings.CloseBtn();
             yield return new Pause(0.6);
             foreach (var c in EnergyScreens()) yield return c;
             foreach (var c in DailyLoginScreens()) yield return c;
@@ -875,7 +875,7 @@ public class ScreenGalleryTests
             page.OnItemClickBtn(picked);
             yield return new Pause(1.0);
             yield return new Shot("menu-talentdetails");
-            page.talentDetailsPanel!.Close();
+            page.talentDetailsPanel!.CloseBtn();
             Find<NavigationBar>("navigation bar").home!.OnBtnSelect();
             yield return new Pause(0.6);
         }
@@ -1075,7 +1075,7 @@ public class ScreenGalleryTests
             yield return new Until(() => details.IsOpen && details.uiItems.Count(c => c.IsShown) == 3, "the gift's rewards", 10);
             yield return new Pause(0.8);
             yield return new Shot("inbox-message");
-            details.Close();
+            details.CloseBtn();
             inbox.Close();
             yield return new Pause(0.6);
         }

@@ -6,7 +6,7 @@ namespace Drovane.Core.UI;
 
 /// <summary>
 /// The shape every menu panel shares: <see cref="Open"/> shows it and plays "Open"; <see cref="Close"/> plays "Close"
-/// and hides it 0.25 s of game time later. Opening while it closes cancels the close.
+/// and hides it 0.25 s of game time later (a panel may wait otherwise). Opening while it closes cancels the close.
 /// </summary>
 public abstract class AnimatedPanel : Component
 {
@@ -20,6 +20,9 @@ public abstract class AnimatedPanel : Component
     /// <summary>Whether the panel is on screen (it stays so while it closes).</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>Whether the panel has started to close and is not hidden yet.</summary>
+    public bool IsClosing => closing is { IsRunning: true };
+
     public virtual void Open()
     {
         StopRoutine(closing);
@@ -30,10 +33,10 @@ public abstract class AnimatedPanel : Component
         animator?.SetTrigger(PanelAnimator.OpenTrigger);
     }
 
-    /// <summary>Plays "Close" and hides the panel 0.25 s of game time later.</summary>
+    /// <summary>Plays "Close" and hides the panel once <see cref="HideAfter"/> is over.</summary>
     public void Close()
     {
-        if (!IsOpen || closing is { IsRunning: true }) return;
+        if (!IsOpen || IsClosing) return;
         OnClosing();
         closing = StartRoutine(Closing());
     }
@@ -44,17 +47,20 @@ public abstract class AnimatedPanel : Component
     /// <summary>Runs as the panel starts to close: stop what it listens to or counts.</summary>
     protected virtual void OnClosing() { }
 
-    /// <summary>Whether closing plays "Close" and waits for it; a panel that does not hides on the next frame.</summary>
+    /// <summary>Runs as the closed panel hides: stop what only plays on screen.</summary>
+    protected virtual void OnHiding() { }
+
+    /// <summary>Whether closing plays "Close"; a panel that does not hides on the next frame.</summary>
     protected virtual bool AnimatesClose => true;
+
+    /// <summary>What closing waits for before the panel hides: by default the 0.25 s of "Close", in game time.</summary>
+    protected virtual Wait HideAfter => AnimatesClose ? Wait.Seconds(CLOSE_SECONDS) : Wait.NextFrame;
 
     private IEnumerator Closing()
     {
-        if (AnimatesClose)
-        {
-            animator?.SetTrigger(PanelAnimator.CloseTrigger);
-            yield return Wait.Seconds(CLOSE_SECONDS);
-        }
-        else yield return Wait.NextFrame;
+        if (AnimatesClose) animator?.SetTrigger(PanelAnimator.CloseTrigger);
+        yield return HideAfter;
+        OnHiding();
         IsOpen = false;
         mainPanel?.SetActive(false);
         closing = null;

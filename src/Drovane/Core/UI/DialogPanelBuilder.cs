@@ -58,10 +58,8 @@ public static class DialogPanelBuilder
             cancel.PlaysClickSound = false;
             confirm.PlaysClickSound = false;
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
 
             var panel = root.AddComponent(new UniversalDialogPanel
             {
@@ -95,10 +93,7 @@ public static class DialogPanelBuilder
                     title.Direction = description.Direction = direction;
                     // Persian reads from the right: the main action and the close control move to the other side.
                     layout.ReverseArrangement = rightToLeft;
-                    float corner = rightToLeft ? 0f : 1f;
-                    closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(corner, 0f);
-                    closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                    closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                    CornerClose.Mirror(closeRect, rightToLeft);
                 },
             });
             return panel;

@@ -1,6 +1,7 @@
 using Drovane.Gear.UI;
 using System.Numerics;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
@@ -117,16 +118,12 @@ public static class MergePanelBuilder
             mergeAll.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(220, -90), new Vector2(360, 110), new Vector2(0.5f, 0.5f));
             texts.Bind(mergeAll.Object.GetComponentInChildren<Label>()!, MergeStrings.MergeAllButton);
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
 
             texts.Mirror = rightToLeft =>
             {
-                closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                CornerClose.Mirror(closeRect, rightToLeft);
                 grid.ReverseArrangement = rightToLeft;
                 // The picking row reads from the main item to the merged one.
                 float side = rightToLeft ? -1f : 1f;

@@ -14,7 +14,7 @@ namespace Drovane.Gear.Talents;
 /// The Talents tab: every talent as a tile in six tier lists, the price of the next purchase and the button that
 /// starts one. An accepted level-up glides the list to its tile and plays the tile's level-up.
 /// </summary>
-public sealed class TalentsPanel : Component, IMenuTab
+public sealed class TalentsPanel : AnimatedMenuTab
 {
     public const string UPGRADE_EVENT = "MainMenu.TalentsPanel.UpgradeBtn";
     public const string UPGRADED_EVENT = "MainMenu.TalentsPanel.upgradedTalent-{0}";
@@ -25,7 +25,6 @@ public sealed class TalentsPanel : Component, IMenuTab
 
     private static readonly Color Refused = new(255, 0, 0);
 
-    public SceneObject? mainPanel;
     public List<TalentUiItem> commonTalents = new();
     public List<TalentUiItem> greatTalents = new();
     public List<TalentUiItem> rareTalents = new();
@@ -38,18 +37,14 @@ public sealed class TalentsPanel : Component, IMenuTab
     public RectTransform? content;
     public Button? upgradeBtn;
     public TalentDetailsPanel? talentDetailsPanel;
-    public Animator? animator;
 
     public List<TalentUiItem> allTalentsUiItems = new();
     public TalentsManager? talentsManager;
 
     private Localizer? localizer;
     private IAnalytics? analytics;
-    private Routine? closing;
     private Routine? levelUp;
     private Routine? glide;
-
-    public bool IsOpen => mainPanel?.ActiveSelf ?? false;
 
     protected override void OnCreate()
     {
@@ -73,32 +68,19 @@ public sealed class TalentsPanel : Component, IMenuTab
 
     private TalentsManager? Manager => talentsManager ??= TalentsManager.instance;
 
-    public void OpenPanel()
+    public override void Open()
     {
-        StopRoutine(closing);
-        closing = null;
-        mainPanel?.SetActive(true);
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
+        base.Open();
         UpdateTalentCost();
         InitializeItems();
         if (upgradeBtn != null) upgradeBtn.Interactable = Manager?.GetUpgradeCost() != null;
     }
 
-    public void ClosePanel()
+    protected override void OnHiding()
     {
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        StopRoutine(closing);
-        closing = StartRoutine(HideNextFrame());
-    }
-
-    private IEnumerator HideNextFrame()
-    {
-        yield return Wait.NextFrame;
         StopRoutine(levelUp);
         StopRoutine(glide);
         levelUp = glide = null;
-        mainPanel?.SetActive(false);
-        closing = null;
     }
 
     /// <summary>The next price, white when the coins cover it and red when they do not; "All learned" past the table's end.</summary>

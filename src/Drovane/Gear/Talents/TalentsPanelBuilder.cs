@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
@@ -289,15 +290,11 @@ public static class TalentsPanelBuilder
             price.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-94, 0), new Vector2(90, 70), new Vector2(0f, 0.5f));
             reshuffle.Object.SetActive(false);
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
             texts.Mirror = rightToLeft =>
             {
-                closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                CornerClose.Mirror(closeRect, rightToLeft);
             };
 
             var panel = root.AddComponent(new TalentSelectPanel
@@ -385,15 +382,11 @@ public static class TalentsPanelBuilder
             description.VerticalAlignment = TextVerticalAlign.Top;
             description.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 550), new Vector2(760, 260), new Vector2(0.5f, 0f));
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
             texts.Mirror = rightToLeft =>
             {
-                closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                CornerClose.Mirror(closeRect, rightToLeft);
             };
 
             var panel = root.AddComponent(new TalentDetailsPanel

@@ -15,7 +15,7 @@ namespace Drovane.Gear.UI;
 /// stat sheet, a grid of the items not worn, the sort button and the merge button with its badge. A tap on an item or
 /// a slot opens its details; the screen follows equip, unequip and upgrade through the bus.
 /// </summary>
-public sealed class EquipmentPanel : Component, IMenuTab
+public sealed class EquipmentPanel : AnimatedMenuTab
 {
     public const string SORT_EVENT = "MainMenu.EquipmentPanel.SortBtn";
     public const string MERGE_EVENT = "MainMenu.EquipmentPanel.MergeBtn";
@@ -23,7 +23,6 @@ public sealed class EquipmentPanel : Component, IMenuTab
     public const string SLOT_CLICKED_EVENT = "MainMenu.EquipmentPanel.ItemClicked.SelectedSlot{0}";
     public const string GRID_NOT_ASSIGNED = "GridLayoutGroup or ContentRect is not assigned!";
 
-    public SceneObject? mainPanel;
     public RectTransform? contentRect;
     public GridLayoutGroup? gridLayoutGroup;
     /// <summary>Makes one new item cell under the grid (the cell template).</summary>
@@ -32,7 +31,6 @@ public sealed class EquipmentPanel : Component, IMenuTab
     public Label? attackText;
     public Label? hpText;
     public Label? qualityBtnText;
-    public Animator? animator;
     public Button? sortButton;
     public SceneObject? mergeBadge;
     public MainMenuCharacter? mainMenuCharacter;
@@ -52,9 +50,6 @@ public sealed class EquipmentPanel : Component, IMenuTab
     private EquipmentManager? equipmentManager;
     private int currentSortType = EquipmentSort.BY_QUALITY;
     private int itemsCount;
-    private Routine? hiding;
-
-    public bool IsOpen => mainPanel?.ActiveSelf ?? false;
 
     public int CurrentSortType => currentSortType;
 
@@ -78,35 +73,18 @@ public sealed class EquipmentPanel : Component, IMenuTab
 
     private EquipmentManager Manager => equipmentManager ??= EquipmentManager.instance.Require(this);
 
-    public void OpenPanel()
+    // Shown first, so the character's weapon change runs its short wait.
+    public override void Open()
     {
-        StopRoutine(hiding);
-        hiding = null;
-        // Shown first, so the character's weapon change runs its short wait.
-        mainPanel?.SetActive(true);
+        base.Open();
         InitializeItems();
         SetGridHeight();
         InitializeSlots();
         InitializeBaseValues();
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
         RefreshMergeBadge();
     }
 
     /// <summary>Plays "Close"; the screen hides on the next frame, as the tab screens do.</summary>
-    public void ClosePanel()
-    {
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        StopRoutine(hiding);
-        hiding = StartRoutine(HideNextFrame());
-    }
-
-    private IEnumerator HideNextFrame()
-    {
-        yield return Wait.NextFrame;
-        mainPanel?.SetActive(false);
-        hiding = null;
-    }
-
     public void Refresh()
     {
         InitializeItems();

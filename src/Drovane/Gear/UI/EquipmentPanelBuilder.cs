@@ -491,10 +491,8 @@ public static class EquipmentPanelBuilder
                 skillRows.Add((dot, mark, text));
             }
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
 
             EquipmentDetailsView view;
             // Centred, only changing sides.
@@ -593,9 +591,7 @@ public static class EquipmentPanelBuilder
             bool wasRightToLeft = false;
             texts.Mirror += rightToLeft =>
             {
-                closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                CornerClose.Mirror(closeRect, rightToLeft);
                 if (rightToLeft != wasRightToLeft)
                 {
                     foreach (var rt in sideways) rt.AnchoredPosition = new Vector2(-rt.AnchoredPosition.X, rt.AnchoredPosition.Y);

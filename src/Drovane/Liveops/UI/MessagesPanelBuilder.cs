@@ -88,10 +88,8 @@ public static class MessagesPanelBuilder
             refresh.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(420, 110), new Vector2(0.5f, 1f));
             texts.Bind(refresh.Object.GetComponentInChildren<Label>()!, InboxStrings.Refresh);
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
 
             // A reward message carries the chest its gift comes in.
             var rewardSprite = ChestLooks.ClosedChest(world);
@@ -115,9 +113,7 @@ public static class MessagesPanelBuilder
 
             void Mirror(bool rightToLeft)
             {
-                closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                CornerClose.Mirror(closeRect, rightToLeft);
                 // The inbox sits at the start of the bar's row, the settings gear at its end.
                 HomeButtons.Place(openRect, HomeButtons.Slot.TopStart1, rightToLeft);
                 badgeRect.AnchorMin = badgeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
@@ -162,10 +158,8 @@ public static class MessagesPanelBuilder
             var texts = root.AddComponent<LocalizedTexts>();
             texts.Bind(claim.Object.GetComponentInChildren<Label>()!, InboxStrings.Claim);
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
 
             var panel = root.AddComponent(new MessagesDetailsPanel
             {
@@ -181,14 +175,12 @@ public static class MessagesPanelBuilder
                 noRewardSize = new MessagesDetailsPanel.FrameSize(0f, 820f),
                 withRewardSize = new MessagesDetailsPanel.FrameSize(0f, 1300f),
             });
-            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = claim, Back = panel.Close });
+            backdrop.Object.AddComponent(new PanelKeys { ConfirmButton = claim, Back = panel.CloseBtn });
             root.AddComponent(new LocaleMirror
             {
                 Apply = rightToLeft =>
                 {
-                    closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                    closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                    closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                    CornerClose.Mirror(closeRect, rightToLeft);
                     ClaimedRewardUiItem.MirrorRow(cells, rightToLeft);
                 },
             });

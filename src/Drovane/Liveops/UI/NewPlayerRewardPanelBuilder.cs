@@ -79,16 +79,12 @@ public static class NewPlayerRewardPanelBuilder
                 cards.Add(Card(window.Transform, texts, i, position, size, last));
             }
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
 
             texts.Mirror += rightToLeft =>
             {
-                closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                CornerClose.Mirror(closeRect, rightToLeft);
                 HomeButtons.Place(openRect, HomeButtons.Slot.Start1, rightToLeft);
                 BadgeDot.Mirror(badge, 6f, rightToLeft);
                 // Day 1 sits where reading starts.

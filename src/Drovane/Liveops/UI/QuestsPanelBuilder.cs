@@ -52,10 +52,8 @@ public static class QuestsPanelBuilder
             var animator = PanelAnimator.Create(window.Object);
             var title = UiBuilder.Header(window.Transform, "");
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
 
             var tabs = new List<QuestTabItem>();
             var tabKeys = new[] { QuestsStrings.TabDailyLogin, QuestsStrings.TabDailyQuests, QuestsStrings.TabWeeklyQuests };
@@ -93,9 +91,7 @@ public static class QuestsPanelBuilder
             texts.Mirror = rightToLeft =>
             {
                 title.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
-                closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                CornerClose.Mirror(closeRect, rightToLeft);
                 // Tabs read from the right in Persian: the calendar comes first at the right.
                 for (int i = 0; i < tabs.Count; i++)
                     tabs[i].button!.RectTransform.AnchoredPosition = new Vector2((rightToLeft ? 1 - i : i - 1) * 310f, 150);

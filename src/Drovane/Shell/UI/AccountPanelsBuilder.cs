@@ -1,4 +1,5 @@
 using System.Numerics;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
@@ -226,17 +227,13 @@ public static class AccountPanelsBuilder
     /// <summary>The "X" in the window's top corner at the reading end: right for English, left for Persian.</summary>
     internal static Button CloseButton(Image window, LocalizedTexts texts)
     {
-        var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-        close.PlaysClickSound = false;
+        var close = CornerClose.Build(window.Transform);
         var rect = close.RectTransform;
-        rect.SizeDelta = new Vector2(96, 96);
         var before = texts.Mirror;
         texts.Mirror = rightToLeft =>
         {
             before?.Invoke(rightToLeft);
-            rect.AnchorMin = rect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-            rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+            CornerClose.Mirror(rect, rightToLeft);
         };
         texts.Refresh();
         return close;

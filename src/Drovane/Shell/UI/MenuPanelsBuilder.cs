@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drovane.Art;
 using Drovane.Core;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
 using Drovane.Engine.Localization;
 using Drovane.Engine.Rendering;
@@ -94,17 +95,13 @@ public static class MenuPanelsBuilder
         var window = UiBuilder.Panel(backdrop.Transform, "Window");
         window.RectTransform.SizeDelta = size;
         var title = UiBuilder.Header(window.Transform, "");
-        var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-        close.PlaysClickSound = false;
+        var close = CornerClose.Build(window.Transform);
         var closeRect = close.RectTransform;
-        closeRect.SizeDelta = new Vector2(96, 96);
         backdrop.Object.AddComponent(new PanelKeys { BackButton = close });
         var texts = root.AddComponent<LocalizedTexts>();
         texts.Mirror = rightToLeft =>
         {
-            closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-            closeRect.Pivot = new Vector2(0.5f, 0.5f);
-            closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+            CornerClose.Mirror(closeRect, rightToLeft);
         };
         return (root, backdrop, window, title, close, texts);
     }

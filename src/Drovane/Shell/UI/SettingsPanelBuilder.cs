@@ -101,17 +101,12 @@ public static class SettingsPanelBuilder
             var email = Wide(810, null, UiTheme.PrimaryButton, "Email Button");
             var logout = Wide(950, MenuStrings.SettingsSignOut, UiTheme.DangerButton, "Sign Out Button");
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Close Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform);
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
 
             texts.Mirror = rightToLeft =>
             {
-                float corner = rightToLeft ? 0f : 1f;
-                closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(corner, 0f);
-                closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                CornerClose.Mirror(closeRect, rightToLeft);
                 // The gear sits at the reading end of the bar's row: right for English, left for Persian.
                 openRect.AnchorMin = openRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
                 openRect.Pivot = new Vector2(rightToLeft ? 0f : 1f, 0f);

@@ -57,10 +57,8 @@ public static class HitRewardPanelBuilder
             var title = UiBuilder.Header(window.Transform, "");
             texts.Bind(title, WheelStrings.Title);
 
-            var close = UiBuilder.Button(window.Transform, "X", UiTheme.DangerButton, "Back Button");
-            close.PlaysClickSound = false;
+            var close = CornerClose.Build(window.Transform, "Back Button");
             var closeRect = close.RectTransform;
-            closeRect.SizeDelta = new Vector2(96, 96);
 
             var hint = Text(window.Transform, "Hint", UiTheme.SmallSize, UiTheme.TextPrimary, 128, 52);
             texts.Bind(hint, WheelStrings.Hint);
@@ -105,9 +103,7 @@ public static class HitRewardPanelBuilder
             texts.Mirror = rightToLeft =>
             {
                 title.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
-                closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-                closeRect.Pivot = new Vector2(0.5f, 0.5f);
-                closeRect.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
+                CornerClose.Mirror(closeRect, rightToLeft);
                 HomeButtons.Place(tile.buttonFrame!.RectTransform, HomeButtons.Slot.TopStart2, rightToLeft);
             };
 

@@ -43,7 +43,7 @@ public static class FirstTimeBuyRewardPanelBuilder
             var animator = PanelAnimator.Create(window.Object);
             var title = UiBuilder.Header(window.Transform, "");
             texts.Bind(title, PackStrings.GiftTitle);
-            var close = StarterPackPanelBuilder.CloseButton(window.Transform);
+            var close = CornerClose.Build(window.Transform);
 
             var (grid, _, cells) = ClaimedRewardUiItem.BuildRow(window.Transform, "Rewards", CELLS, CellSize, 18f, ChildAlignment.MiddleCenter, new(6f, 5f));
             grid.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(CELLS * CellSize + (CELLS - 1) * 18, CellSize), new Vector2(0.5f, 0f));
@@ -65,7 +65,7 @@ public static class FirstTimeBuyRewardPanelBuilder
             texts.Mirror = rightToLeft =>
             {
                 title.Direction = message.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
-                StarterPackPanelBuilder.PlaceClose(closeRect, rightToLeft);
+                CornerClose.Mirror(closeRect, rightToLeft);
                 ClaimedRewardUiItem.MirrorRow(cells, rightToLeft);
                 HomeButtons.Place(tile.buttonFrame!.RectTransform, HomeButtons.Slot.Start4, rightToLeft);
                 BadgeDot.Mirror(badge, 8f, rightToLeft);

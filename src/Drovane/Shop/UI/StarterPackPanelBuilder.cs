@@ -49,7 +49,7 @@ public static class StarterPackPanelBuilder
             var animator = PanelAnimator.Create(window.Object);
             var title = UiBuilder.Header(window.Transform, "");
             texts.Bind(title, PackStrings.WindowTitle);
-            var close = CloseButton(window.Transform);
+            var close = CornerClose.Build(window.Transform);
 
             var content = UiBuilder.CreateRect(window.Transform, "Tab Content");
             content.Stretch(40, 270, 40, 30);
@@ -86,7 +86,7 @@ public static class StarterPackPanelBuilder
             texts.Mirror = rightToLeft =>
             {
                 title.Direction = rightToLeft ? WritingDirection.RightToLeft : WritingDirection.LeftToRight;
-                PlaceClose(closeRect, rightToLeft);
+                CornerClose.Mirror(closeRect, rightToLeft);
                 for (int i = 0; i < tabItems.Count; i++)
                     tabItems[i].button!.RectTransform.AnchoredPosition = new Vector2((rightToLeft ? 1 - i : i - 1) * 310f, 150);
                 HomeButtons.Place(tile.buttonFrame!.RectTransform, HomeButtons.Slot.Start3, rightToLeft);
@@ -134,21 +134,6 @@ public static class StarterPackPanelBuilder
         texts.Bind(label, caption);
         var badge = BadgeDot.Build(button.Transform, 44f, 8f);
         return (button.Object.AddComponent(new HomeGridItem { buttonFrame = button, titleText = label, iconImage = icon }), badge);
-    }
-
-    internal static Button CloseButton(Transform window)
-    {
-        var close = UiBuilder.Button(window, "X", UiTheme.DangerButton, "Close Button");
-        close.PlaysClickSound = false;
-        close.RectTransform.SizeDelta = new Vector2(96, 96);
-        return close;
-    }
-
-    internal static void PlaceClose(RectTransform close, bool rightToLeft)
-    {
-        close.AnchorMin = close.AnchorMax = new Vector2(rightToLeft ? 0f : 1f, 0f);
-        close.Pivot = new Vector2(0.5f, 0.5f);
-        close.AnchoredPosition = new Vector2(rightToLeft ? 28f : -28f, 28f);
     }
 
     private static NewbieBaseTab PackTab(World world, SceneObject host, NewbieBaseTab tab, RectTransform content, LocalizedTexts texts, TextKey titleKey, StarterPacksEnum pack)

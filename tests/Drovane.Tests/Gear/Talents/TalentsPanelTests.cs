@@ -134,4 +134,24 @@ public class TalentsPanelTests : IClassFixture<AccountServiceFixture>
         Assert.Contains("0%", details.talentDescriptionText!.Text);
         Assert.True(tile.lockFrame!.ActiveSelf);
     }
+
+    [Fact]
+    public void LeavingTheTab_PlaysClose_HidesThePageOnTheNextFrame_AndStopsAGlideUnderWay()
+    {
+        using var m = new Menu(service.BaseAddress, null);
+        var scroll = m.Page.scrollRect!;
+        scroll.NormalizedPosition = new System.Numerics.Vector2(0f, 1f);
+        var far = m.Page.GetItemNormalizedPosition(m.Page.allTalentsUiItems[^1].Rect);
+        m.Page.ScrollToTargetItem(m.Page.allTalentsUiItems[^1].Rect);
+        m.C.T.Host.StepFrame();
+
+        m.Page.ClosePanel();
+        Assert.True(m.Page.mainPanel!.ActiveSelf);
+        m.C.T.Host.StepFrame();
+        Assert.Equal((false, false), (m.Page.mainPanel.ActiveSelf, m.Page.IsOpen));
+        var left = scroll.NormalizedPosition;
+        Assert.NotEqual(far, left);
+        m.C.T.Host.RunSeconds(TalentsPanel.GLIDE_SECONDS);
+        Assert.Equal(left, scroll.NormalizedPosition);
+    }
 }
