@@ -57,7 +57,10 @@ public class QuestsWindowTests
         // As a run's result panel and its revive count them.
         QuestManager.instance!.OnEventTriggered(QuestType.DefeatMob, 120, false);
         QuestManager.instance.OnEventTriggered(QuestType.DoRevive, 1, true);
-        f.PumpOrFail(() => ServiceQuest(f, "weekly", "weekly_do_revive").Progress == 1 && !LoadingPanel.instance!.IsShown, "the counts' answers");
+        // The daily and weekly counts are answered separately: wait for the game to have both answers, not only the
+        // service to have stored them.
+        f.PumpOrFail(() => ServiceQuest(f, "weekly", "weekly_do_revive").Progress == 1 && !LoadingPanel.instance!.IsShown
+                           && DailyQuestsManager.instance!.GetQuests().Count(q => q.questStatus == QuestStatus.ClaimReady) == 3, "the counts' answers");
         f.Frames(2);
         Assert.Equal(3, DailyQuestsManager.instance!.GetQuests().Count(q => q.questStatus == QuestStatus.ClaimReady));
         Assert.Equal((2, 100), ServiceQuest(f, "daily", "daily_defeat_mob"));
