@@ -9,6 +9,9 @@ public static class PrimitiveMeshBuilder
     private const int Segments = 10;
     // Coarse round shapes: six sides and a 20-face sphere hold their outline when only a few pixels wide.
     private const int CoarseSegments = 6;
+    // A capsule's ends and its straight middle share one ring, so they meet edge to edge without slivers between
+    // them, and the middle's corners serve the ends' faces too.
+    private const int CapsuleSegments = 8;
     private static readonly int Details = Enum.GetValues<MeshDetail>().Length;
     // Built once for the process, one row a detail; renderers read the radii every frame.
     private static readonly MeshData[][] Built = BuildAll();
@@ -94,7 +97,7 @@ public static class PrimitiveMeshBuilder
                 break;
             case PrimitiveMesh.Cylinder: Cylinder(b, segments); break;
             case PrimitiveMesh.Cone: Cone(b, segments); break;
-            case PrimitiveMesh.Capsule: Capsule(b, coarse ? 6 : 8, segments); break;
+            case PrimitiveMesh.Capsule: Capsule(b, coarse ? CoarseSegments : CapsuleSegments); break;
             case PrimitiveMesh.Plane:
                 b.Quad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY);
                 break;
@@ -121,15 +124,21 @@ public static class PrimitiveMeshBuilder
         b.Quad(new(-h, -h, h), new(h, -h, h), new(h, -h, -h), new(-h, -h, -h), -Vector3.UnitY);
     }
 
-    private static Vector3 Ring(float angle, float radius, float y) => new(MathF.Sin(angle) * radius, y, MathF.Cos(angle) * radius);
+    // A full turn lands exactly on the ring's first corner, so the faces either side of it share their corners.
+    private static Vector3 Ring(float angle, float radius, float y)
+    {
+        if (MathF.Abs(angle - MathF.Tau) < 1e-5f) angle = 0f;
+        return new(MathF.Sin(angle) * radius, y, MathF.Cos(angle) * radius);
+    }
 
     private static void Sphere(Builder b, float radius, int slices, int stacks, float yOffsetTop = 0, float yOffsetBottom = 0)
     {
         for (int j = 0; j < stacks; j++)
         {
             float p0 = MathF.PI * j / stacks, p1 = MathF.PI * (j + 1) / stacks;
-            float y0 = MathF.Cos(p0) * radius, y1 = MathF.Cos(p1) * radius;
-            float r0 = MathF.Sin(p0) * radius, r1 = MathF.Sin(p1) * radius;
+            // The equator exactly on the middle's rings and the poles on the axis, so faces meeting there share corners.
+            float y0 = Equator(MathF.Cos(p0)) * radius, y1 = Equator(MathF.Cos(p1)) * radius;
+            float r0 = Equator(MathF.Sin(p0)) * radius, r1 = Equator(MathF.Sin(p1)) * radius;
             // Capsules stretch the sphere: its upper half moves up, its lower half down.
             float o0 = j < stacks / 2.0f ? yOffsetTop : yOffsetBottom;
             float o1 = j + 1 <= stacks / 2.0f ? yOffsetTop : yOffsetBottom;
@@ -148,6 +157,9 @@ public static class PrimitiveMeshBuilder
             }
         }
     }
+
+    // A sine or cosine that should be 0 at a rounded half or whole turn.
+    private static float Equator(float value) => MathF.Abs(value) < 1e-6f ? 0f : value;
 
     // An icosahedron, with each face split in four (80 even facets) unless coarse (20).
     private static void IcoSphere(Builder b, bool subdivide)
@@ -264,11 +276,11 @@ public static class PrimitiveMeshBuilder
         Cap(b, sides, radius, start, -0.5f, -Vector3.UnitY);
     }
 
-    private static void Capsule(Builder b, int capSlices, int segments)
+    private static void Capsule(Builder b, int segments)
     {
         const float radius = 0.25f;
         const float half = 0.5f - radius;
-        Sphere(b, radius, capSlices, 4, half, -half);
+        Sphere(b, radius, segments, 4, half, -half);
         // The straight middle between the two half spheres.
         for (int i = 0; i < segments; i++)
         {
@@ -285,10 +297,11 @@ public static class PrimitiveMeshBuilder
         const float tube = 0.15f, major = 0.5f - tube;
         for (int i = 0; i < rings; i++)
         {
-            float a0 = MathF.Tau * i / rings, a1 = MathF.Tau * (i + 1) / rings;
+            // The last ring and side end on the first ones exactly, not a rounding away.
+            float a0 = MathF.Tau * i / rings, a1 = MathF.Tau * ((i + 1) % rings) / rings;
             for (int j = 0; j < sides; j++)
             {
-                float s0 = MathF.Tau * j / sides, s1 = MathF.Tau * (j + 1) / sides;
+                float s0 = MathF.Tau * j / sides, s1 = MathF.Tau * ((j + 1) % sides) / sides;
                 var p00 = TorusPoint(a0, s0, major, tube);
                 var p01 = TorusPoint(a0, s1, major, tube);
                 var p10 = TorusPoint(a1, s0, major, tube);

@@ -105,6 +105,18 @@ public class PrimitiveMeshTests
         Assert.True(sum.Length() < 1e-3f, $"{kind} {detail} is not closed: area-weighted normals sum to {sum}");
     }
 
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void CornersThatMeet_AreOneCorner_SoFacesShareTheirVertices(PrimitiveMesh kind, MeshDetail detail)
+    {
+        // A ring that closes a hair short of its start, or a pole a hair off the axis, leaves corners apart by
+        // rounding: a sliver between faces, and vertices the indexed form cannot share.
+        var places = PrimitiveMeshBuilder.Get(kind, detail).Positions.Distinct().ToList();
+        for (int i = 0; i < places.Count; i++)
+            for (int j = i + 1; j < places.Count; j++)
+                Assert.True(Vector3.Distance(places[i], places[j]) > 1e-4f, $"{kind} {detail}: {places[i]} and {places[j]} should be one corner");
+    }
+
     [Fact]
     public void TheMediumSphere_IsConvexWithEveryCornerOnTheSphere_AndHasFewerFacesThanTheFullOne()
     {
