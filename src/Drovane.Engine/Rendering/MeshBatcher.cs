@@ -5,7 +5,7 @@ namespace Drovane.Engine.Rendering;
 /// <summary>
 /// Gathers one frame's mesh instances by mesh, detail and see-through-ness, each instance with its own colour, so a
 /// mesh costs one draw however many colours it shows. Picks the coarse or medium form of a round mesh for instances
-/// whose bounds are smaller on screen than a set radius. Reuses its arrays from frame to frame.
+/// whose round part is smaller on screen than a set radius. Reuses its arrays from frame to frame.
 /// </summary>
 internal sealed class MeshBatcher
 {
@@ -56,16 +56,15 @@ internal sealed class MeshBatcher
         var detail = MeshDetail.Full;
         bool coarse = coarseBelow > 0 && PrimitiveMeshBuilder.HasCoarse(mesh);
         bool medium = mediumBelow > 0 && PrimitiveMeshBuilder.HasMedium(mesh);
-        if (coarse || medium)
+        float depth = coarse || medium ? Vector3.Dot(world.Translation - eye, forward) : 0f;
+        if (depth > 0)
         {
-            float depth = Vector3.Dot(world.Translation - eye, forward);
             // Radius on screen times depth: compared with the thresholds times depth, without a division. A shape
             // turned about its up axis is measured by its ring, so a thin ear or club counts as thin however long.
             float ring = PrimitiveMeshBuilder.RingRadius(mesh);
             float extent = (ring > 0 ? ring * RenderMath.MaxRingScale(world) : PrimitiveMeshBuilder.BoundingRadius(mesh) * RenderMath.MaxScale(world))
                            * pixelsPerUnit;
-            if (depth <= 0) { }
-            else if (coarse && extent < coarseBelow * depth)
+            if (coarse && extent < coarseBelow * depth)
             {
                 detail = MeshDetail.Coarse;
                 CoarseInstances++;
@@ -114,4 +113,3 @@ internal sealed class MeshBatcher
         }
     }
 }
-
