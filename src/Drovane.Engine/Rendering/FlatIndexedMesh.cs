@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Drovane.Engine.Rendering;
 
 /// <summary>
-/// A flat-shaded mesh rebuilt for indexed drawing: every face owns one vertex, placed last in its triangle (the
-/// vertex whose values a flat-shaded face takes), carrying the face's normal; the face's other corners reuse
-/// vertices already at those places. The pixels are those of the mesh with three vertices a face, but the device
-/// shades about a third as many vertices (each vertex of an indexed draw is shaded once).
+/// A flat-shaded mesh rebuilt for indexed drawing with as few vertices as its faces allow. A flat face takes its
+/// light from its last vertex, so each face is turned to end on a vertex carrying its normal; faces of one plane
+/// that meet at a corner (the two halves of a quad, a fanned cap) end on the same one, and every other corner
+/// reuses whatever vertex sits at its place. The pixels are those of the mesh with three vertices a face, but the
+/// device shades far fewer vertices (each vertex of an indexed draw is shaded once).
 /// </summary>
 public sealed class FlatIndexedMesh
 {
@@ -22,7 +23,7 @@ public sealed class FlatIndexedMesh
     public IReadOnlyList<Vector3> Normals { get; }
     public IReadOnlyList<Vector2> Uvs { get; }
 
-    /// <summary>Three a triangle, in the source's winding; the last of each three is the triangle's own vertex.</summary>
+    /// <summary>Three a triangle, in the source's winding; the last of each three carries the triangle's normal.</summary>
     public IReadOnlyList<ushort> Indices { get; }
 
     public int VertexCount => Positions.Count;
@@ -31,43 +32,130 @@ public sealed class FlatIndexedMesh
     public static FlatIndexedMesh From(MeshData mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
+        int faceCount = mesh.TriangleCount;
+
+        // Places: the distinct corner positions.
+        var placeOf = new Dictionary<Vector3, int>();
+        var corner = new int[faceCount * 3];
+        for (int i = 0; i < corner.Length; i++)
+        {
+            if (!placeOf.TryGetValue(mesh.Positions[i], out int p)) placeOf.Add(mesh.Positions[i], p = placeOf.Count);
+            corner[i] = p;
+        }
+        int placeCount = placeOf.Count;
+
+        var planes = Planes(mesh, corner);
+
+        // Each plane needs a vertex with its normal at one of the corners all its faces share, and each place needs
+        // some vertex. A vertex does both at once where a plane owns a place of its own, so the fewest vertices come
+        // from pairing as many planes with distinct places as can be: a bipartite matching.
+        var ownerOf = new int[placeCount];
+        Array.Fill(ownerOf, -1);
+        var ownedBy = new int[planes.Count];
+        Array.Fill(ownedBy, -1);
+        // The round a place was last looked at in; each plane's search is a round of its own.
+        var seen = new int[placeCount];
+        Array.Fill(seen, -1);
+        for (int g = 0; g < planes.Count; g++) Augment(g, g);
+
+        bool Augment(int g, int round)
+        {
+            foreach (int p in planes[g].Shared)
+            {
+                if (seen[p] == round) continue;
+                seen[p] = round;
+                if (ownerOf[p] >= 0 && !Augment(ownerOf[p], round)) continue;
+                ownerOf[p] = g;
+                ownedBy[g] = p;
+                return true;
+            }
+            return false;
+        }
+
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
-        var indices = new List<ushort>(mesh.VertexCount);
-        // One vertex at each place that later faces may use for their corners that are not their own.
-        var atPlace = new Dictionary<Vector3, int>();
+        var atPlace = new int[placeCount];
+        Array.Fill(atPlace, -1);
+        var planeVertex = new int[planes.Count];
+        Array.Fill(planeVertex, -1);
 
-        int Add(Vector3 p, Vector3 n, Vector2 uv)
+        int Add(int source)
         {
-            positions.Add(p);
-            normals.Add(n);
-            uvs.Add(uv);
+            positions.Add(mesh.Positions[source]);
+            normals.Add(mesh.Normals[source]);
+            uvs.Add(mesh.Uvs[source]);
             if (positions.Count > ushort.MaxValue + 1) throw new InvalidOperationException("The mesh has too many vertices for 16-bit indices.");
-            atPlace.TryAdd(p, positions.Count - 1);
             return positions.Count - 1;
         }
 
-        for (int t = 0; t < mesh.VertexCount; t += 3)
+        // Vertices in the order the faces first use them, so a face's neighbours find theirs close by.
+        var planeOfFace = new int[faceCount];
+        for (int g = 0; g < planes.Count; g++)
+            foreach (int f in planes[g].Faces)
+                planeOfFace[f] = g;
+        var indices = new ushort[faceCount * 3];
+        for (int f = 0; f < faceCount; f++)
         {
-            var normal = mesh.Normals[t];
-            // Own a corner that has no vertex yet where there is one, so the new vertex also serves later faces.
-            int own = 2;
+            int g = planeOfFace[f];
+            int lit = Array.IndexOf(corner, ownedBy[g] >= 0 ? ownedBy[g] : planes[g].Shared[0], f * 3, 3);
+            if (planeVertex[g] < 0)
+            {
+                planeVertex[g] = Add(lit);
+                if (ownedBy[g] >= 0) atPlace[ownedBy[g]] = planeVertex[g];
+            }
+            // Turning the triangle keeps its winding and puts the lit corner last.
+            int own = lit - f * 3;
+            indices[f * 3] = (ushort)Corner(f * 3 + (own + 1) % 3);
+            indices[f * 3 + 1] = (ushort)Corner(f * 3 + (own + 2) % 3);
+            indices[f * 3 + 2] = (ushort)planeVertex[g];
+        }
+
+        // The vertex at a corner's place: the one of the plane that owns the place, else one whose normal no face reads.
+        int Corner(int source)
+        {
+            int p = corner[source];
+            if (atPlace[p] >= 0) return atPlace[p];
+            int g = ownerOf[p];
+            if (g < 0) return atPlace[p] = Add(source);
+            int f = planes[g].Faces[0];
+            planeVertex[g] = Add(Array.IndexOf(corner, p, f * 3, 3));
+            return atPlace[p] = planeVertex[g];
+        }
+
+        return new FlatIndexedMesh(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices);
+    }
+
+    private sealed record Plane(List<int> Faces, int[] Shared);
+
+    // Faces that share an edge and the very same normal lie in one plane and can take their light from one vertex,
+    // at a corner common to them all; faces with no such corner among them stand alone.
+    private static List<Plane> Planes(MeshData mesh, int[] corner)
+    {
+        int faceCount = mesh.TriangleCount;
+        var parent = Enumerable.Range(0, faceCount).ToArray();
+        int Root(int f) => parent[f] == f ? f : parent[f] = Root(parent[f]);
+        var byEdge = new Dictionary<(int, int), int>();
+        for (int f = 0; f < faceCount; f++)
             for (int k = 0; k < 3; k++)
             {
-                if (atPlace.ContainsKey(mesh.Positions[t + k])) continue;
-                own = k;
-                break;
+                int a = corner[f * 3 + k], b = corner[f * 3 + (k + 1) % 3];
+                var edge = a < b ? (a, b) : (b, a);
+                if (!byEdge.TryAdd(edge, f) && mesh.Normals[byEdge[edge] * 3] == mesh.Normals[f * 3])
+                    parent[Root(f)] = Root(byEdge[edge]);
             }
-            int owned = Add(mesh.Positions[t + own], normal, mesh.Uvs[t + own]);
-            // Turning the triangle keeps its winding and puts the owned corner last.
-            int first = (own + 1) % 3, second = (own + 2) % 3;
-            indices.Add((ushort)Corner(t + first));
-            indices.Add((ushort)Corner(t + second));
-            indices.Add((ushort)owned);
 
-            int Corner(int i) => atPlace.TryGetValue(mesh.Positions[i], out var v) ? v : Add(mesh.Positions[i], normal, mesh.Uvs[i]);
+        var planes = new List<Plane>();
+        foreach (var group in Enumerable.Range(0, faceCount).GroupBy(Root))
+        {
+            var faces = group.ToList();
+            var shared = Corners(faces[0]);
+            foreach (int f in faces) shared = shared.Intersect(Corners(f)).ToArray();
+            if (shared.Length > 0) planes.Add(new Plane(faces, shared));
+            else planes.AddRange(faces.Select(f => new Plane(new List<int> { f }, Corners(f))));
         }
-        return new FlatIndexedMesh(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+        return planes;
+
+        int[] Corners(int f) => new[] { corner[f * 3], corner[f * 3 + 1], corner[f * 3 + 2] };
     }
 }

@@ -340,29 +340,33 @@ public static class PrimitiveMeshBuilder
         private readonly List<Vector3> normals = new();
         private readonly List<Vector2> uvs = new();
 
-        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward) => Triangle(a, b, c, outward, null);
+
+        // The two halves of a flat quad take one normal, to the last bit, so they can take their light from one vertex.
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+        {
+            var normal = Triangle(a, b, c, outward, null);
+            Triangle(a, c, d, outward, normal);
+        }
+
+        private Vector3? Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Vector3? shared)
         {
             var cross = Vector3.Cross(b - a, c - a);
-            if (cross.LengthSquared() < 1e-14f) return;
+            if (cross.LengthSquared() < 1e-14f) return shared;
             // Front faces: the cross product of the edges points inwards (clockwise seen from outside in left-handed axes).
             if (Vector3.Dot(cross, outward) > 0)
             {
                 (b, c) = (c, b);
                 cross = -cross;
             }
-            var normal = Vector3.Normalize(-cross);
+            var normal = shared ?? Vector3.Normalize(-cross);
             foreach (var p in new[] { a, b, c })
             {
                 positions.Add(p);
                 normals.Add(normal);
                 uvs.Add(Uv(p, normal));
             }
-        }
-
-        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
-        {
-            Triangle(a, b, c, outward);
-            Triangle(a, c, d, outward);
+            return normal;
         }
 
         public MeshData ToMeshData() => new(positions.ToArray(), normals.ToArray(), uvs.ToArray());

@@ -589,7 +589,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         detail = PrimitiveMeshBuilder.Effective(kind, detail);
         int slot = (int)kind * MeshDetails + (int)detail;
         if (meshes[slot] is { } ready) return ready;
-        // Indexed, with each face's own vertex last: a third of the vertices to shade, the same pixels.
+        // Indexed, each face ending on a vertex with its normal: far fewer vertices to shade, the same pixels.
         var data = PrimitiveMeshBuilder.GetIndexed(kind, detail);
         var mesh = new Raylib_cs.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
         mesh.AllocVertices();

@@ -45,28 +45,59 @@ public class PrimitiveMeshTests
     }
 
     [Theory]
-    [MemberData(nameof(All))]
-    public void TheIndexedForm_DrawsTheSameFaces_EachLitByAVertexOfItsOwn(PrimitiveMesh kind)
+    [MemberData(nameof(Forms))]
+    public void TheIndexedForm_DrawsTheSameFaces_WithNoMoreVerticesThanItsCornersOrItsNormals(PrimitiveMesh kind, MeshDetail detail)
     {
-        foreach (var detail in Enum.GetValues<MeshDetail>())
-        {
-            var source = PrimitiveMeshBuilder.Get(kind, detail);
-            var indexed = PrimitiveMeshBuilder.GetIndexed(kind, detail);
-            Assert.Equal(source.TriangleCount, indexed.TriangleCount);
-            Assert.True(indexed.VertexCount < source.VertexCount || source.TriangleCount <= 2, $"{kind} {detail}: {indexed.VertexCount} vertices for {source.VertexCount}");
-            var owners = new HashSet<int>();
-            for (int t = 0; t < indexed.TriangleCount; t++)
+        var source = PrimitiveMeshBuilder.Get(kind, detail);
+        var indexed = PrimitiveMeshBuilder.GetIndexed(kind, detail);
+        AssertSameFaces(source, indexed, $"{kind} {detail}");
+        // Every corner needs a vertex and every normal one to carry it; a vertex that is both is the saving, and
+        // every primitive reaches the larger of the two (a capsule 40 vertices for 64 faces, a torus 72 for 144).
+        int least = Math.Max(source.Positions.Distinct().Count(), source.Normals.Distinct().Count());
+        Assert.Equal(least, indexed.VertexCount);
+    }
+
+    public static TheoryData<string, Vector3[], int> FlatFixtures() => new()
+    {
+        // Six faces fanned from the middle share one lit vertex there.
+        { "hexagon fan", Fan(new Vector3(0, 0, 0), Enumerable.Range(0, 7).Select(i => new Vector3(MathF.Cos(i % 6 * MathF.Tau / 6), 0, MathF.Sin(i % 6 * MathF.Tau / 6))).ToArray()), 7 },
+        // A strip of four faces in one plane has no corner common to all: each face is lit on its own, still one
+        // vertex a place.
+        { "strip", new[]
             {
-                int a = indexed.Indices[t * 3], b = indexed.Indices[t * 3 + 1], c = indexed.Indices[t * 3 + 2];
-                // The last vertex gives the face its light: one per face, with the face's normal.
-                Assert.True(owners.Add(c), $"{kind} {detail}: vertex {c} lights two faces");
-                Assert.Equal(source.Normals[t * 3], indexed.Normals[c]);
-                // The same corners in the same turning order (the triangle may start at another corner).
-                var want = new[] { source.Positions[t * 3], source.Positions[t * 3 + 1], source.Positions[t * 3 + 2] };
-                var got = new[] { indexed.Positions[a], indexed.Positions[b], indexed.Positions[c] };
-                bool same = Enumerable.Range(0, 3).Any(r => got[0] == want[r] && got[1] == want[(r + 1) % 3] && got[2] == want[(r + 2) % 3]);
-                Assert.True(same, $"{kind} {detail}: triangle {t} changed");
-            }
+                new Vector3(0, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 0),
+                new Vector3(1, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 1),
+                new Vector3(1, 0, 0), new Vector3(1, 0, 1), new Vector3(2, 0, 0),
+                new Vector3(2, 0, 0), new Vector3(1, 0, 1), new Vector3(2, 0, 1),
+            }, 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatFixtures))]
+    public void FacesOfOnePlane_ShareALitVertexOnlyAtACornerTheyAllHave(string label, Vector3[] corners, int vertices)
+    {
+        var source = new MeshData(corners, Enumerable.Repeat(Vector3.UnitY, corners.Length).ToArray(), new Vector2[corners.Length]);
+        var indexed = FlatIndexedMesh.From(source);
+        AssertSameFaces(source, indexed, label);
+        Assert.Equal(vertices, indexed.VertexCount);
+    }
+
+    private static Vector3[] Fan(Vector3 middle, Vector3[] rim) =>
+        Enumerable.Range(0, rim.Length - 1).SelectMany(i => new[] { middle, rim[i + 1], rim[i] }).ToArray();
+
+    private static void AssertSameFaces(MeshData source, FlatIndexedMesh indexed, string label)
+    {
+        Assert.Equal(source.TriangleCount, indexed.TriangleCount);
+        for (int t = 0; t < indexed.TriangleCount; t++)
+        {
+            int a = indexed.Indices[t * 3], b = indexed.Indices[t * 3 + 1], c = indexed.Indices[t * 3 + 2];
+            // The last vertex gives the face its light, so it carries the face's normal.
+            Assert.Equal(source.Normals[t * 3], indexed.Normals[c]);
+            // The same corners in the same turning order (the triangle may start at another corner).
+            var want = new[] { source.Positions[t * 3], source.Positions[t * 3 + 1], source.Positions[t * 3 + 2] };
+            var got = new[] { indexed.Positions[a], indexed.Positions[b], indexed.Positions[c] };
+            bool same = Enumerable.Range(0, 3).Any(r => got[0] == want[r] && got[1] == want[(r + 1) % 3] && got[2] == want[(r + 2) % 3]);
+            Assert.True(same, $"{label}: triangle {t} changed");
         }
     }
 
