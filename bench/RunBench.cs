@@ -119,7 +119,7 @@ public sealed class RunBench : IBenchmark
     {
         private int frames;
         private double fixedUpdate, physics, update, late, endOfFrame, culling, meshes, effects, canvas, swap;
-        private long vertices, instances, draws, coarse, medium;
+        private long vertices, triangles, instances, draws, coarse, medium;
 
         public void Add(World world, Renderer? renderer, double swapMilliseconds)
         {
@@ -139,6 +139,7 @@ public sealed class RunBench : IBenchmark
             canvas += t.Canvas + t.EndFrame;
             var stats = renderer.Backend.LastFrameStats;
             vertices += stats.MeshVertices;
+            triangles += stats.MeshTriangles;
             instances += stats.MeshInstances;
             draws += stats.DrawCalls;
             coarse += renderer.LastCoarseInstances;
@@ -153,7 +154,7 @@ public sealed class RunBench : IBenchmark
 
         public string Drawing()
             => $"culling {Mean(culling):0.00} ms, mesh draws {Mean(meshes):0.00} ms, effects {Mean(effects):0.00} ms, UI and frame end {Mean(canvas):0.00} ms, "
-               + $"swap {Mean(swap):0.00} ms; {Mean(vertices):0} vertices, {Mean(instances):0} instances ({Mean(medium):0} medium, {Mean(coarse):0} coarse), {Mean(draws):0} draws a frame";
+               + $"swap {Mean(swap):0.00} ms; {Mean(vertices):0} vertices, {Mean(triangles):0} faces, {Mean(instances):0} instances ({Mean(medium):0} medium, {Mean(coarse):0} coarse), {Mean(draws):0} draws a frame";
     }
 
     private static void Window(TextWriter output, int count, string name, float renderScale = 1f)

@@ -130,7 +130,9 @@ public sealed partial class NullRenderBackend : IRenderBackend
     {
         current.MeshBatches++;
         current.MeshInstances += instances;
-        current.MeshVertices += instances * PrimitiveMeshBuilder.GetIndexed(mesh, detail).VertexCount;
+        var indexed = PrimitiveMeshBuilder.GetIndexed(mesh, detail);
+        current.MeshVertices += instances * indexed.VertexCount;
+        current.MeshTriangles += instances * indexed.TriangleCount;
         current.DrawCalls += SupportsInstancing ? 1 : instances;
     }
 

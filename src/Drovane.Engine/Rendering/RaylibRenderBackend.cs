@@ -177,6 +177,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         }
         var gpu = GetMesh(mesh, MeshDetail.Full);
         current.MeshVertices += count * gpu.VertexCount;
+        current.MeshTriangles += count * gpu.TriangleCount;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = C(color);
         bool seeThrough = color.A < 255;
         if (seeThrough)
@@ -210,6 +211,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         current.MeshBatches++;
         current.MeshInstances += count;
         current.MeshVertices += count * gpu.VertexCount;
+        current.MeshTriangles += count * gpu.TriangleCount;
         if (SupportsInstancing)
         {
             if (scratch.Length < count) scratch = new Matrix4x4[Math.Max(count, scratch.Length * 2)];

@@ -15,6 +15,9 @@ public struct RenderStats
     /// <summary>Vertices the mesh draws had the device shade (instances times the vertices of their indexed mesh).</summary>
     public int MeshVertices { get; set; }
 
+    /// <summary>Faces the mesh draws handed to the device; a software rasteriser sets up each one on the calling thread.</summary>
+    public int MeshTriangles { get; set; }
+
     /// <summary>Calls that drew world-space quads (billboards, bars, particles, wide lines).</summary>
     public int QuadBatches { get; set; }
 
@@ -27,5 +30,5 @@ public struct RenderStats
     public int Texts { get; set; }
 
     public override readonly string ToString()
-        => $"draws {DrawCalls}, mesh batches {MeshBatches} ({MeshInstances} instances, {MeshVertices} vertices), quad batches {QuadBatches} ({Quads} quads), lines {Lines3D}, 2D {Primitives2D}, texts {Texts}";
+        => $"draws {DrawCalls}, mesh batches {MeshBatches} ({MeshInstances} instances, {MeshVertices} vertices, {MeshTriangles} faces), quad batches {QuadBatches} ({Quads} quads), lines {Lines3D}, 2D {Primitives2D}, texts {Texts}";
 }

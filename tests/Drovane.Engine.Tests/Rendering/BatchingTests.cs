@@ -189,6 +189,7 @@ public class BatchingTests
         var batch = Assert.Single(scene.Backend.LastFrameBatches);
         Assert.Equal(expected, batch.Detail);
         Assert.Equal(PrimitiveMeshBuilder.GetIndexed(mesh, expected).VertexCount, scene.Stats.MeshVertices);
+        Assert.Equal(PrimitiveMeshBuilder.Get(mesh, expected).TriangleCount, scene.Stats.MeshTriangles);
         Assert.Equal(expected == MeshDetail.Coarse ? 1 : 0, scene.Renderer.LastCoarseInstances);
         Assert.Equal(expected == MeshDetail.Medium ? 1 : 0, scene.Renderer.LastMediumInstances);
 
