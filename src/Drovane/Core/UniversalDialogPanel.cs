@@ -1,6 +1,6 @@
 using System.Collections;
+using Drovane.Core.UI;
 using Drovane.Engine.Core;
-using Drovane.Engine.Rendering;
 using Drovane.Engine.UI;
 
 namespace Drovane.Core;
@@ -11,14 +11,12 @@ namespace Drovane.Core;
 /// real time after the press, so it works while game time stands still. One per scene; the component sits on an
 /// object that stays active while <see cref="mainPanel"/> is shown and hidden.
 /// </summary>
-public sealed class UniversalDialogPanel : Component
+public sealed class UniversalDialogPanel : AnimatedPanel
 {
     public const float CLOSE_DELAY_SECONDS = 0.25f;
 
     public static UniversalDialogPanel? instance;
 
-    public SceneObject? mainPanel;
-    public Animator? animator;
     public Button? confirmBtn;
     public Button? cancelBtn;
     public Button? closeBtn;
@@ -29,13 +27,8 @@ public sealed class UniversalDialogPanel : Component
     public Action? onConfirmAction;
     public Action? onCancelAction;
 
-    private Routine? closing;
-
     /// <summary>Whether the dialog is on screen (it stays so while its close animation plays).</summary>
-    public bool IsShown { get; private set; }
-
-    /// <summary>True between a press and the moment the dialog hides; presses are ignored meanwhile.</summary>
-    public bool IsClosing => closing is { IsRunning: true };
+    public bool IsShown => IsOpen;
 
     public string Title { get; private set; } = "";
     public string Description { get; private set; } = "";
@@ -80,6 +73,9 @@ public sealed class UniversalDialogPanel : Component
         Show(title, description, confirmText, cancelText ?? "", closable);
     }
 
+    /// <summary>Shows the dialog again as it was last opened.</summary>
+    public override void Open() => Show(Title, Description, ConfirmText, HasCancelButton ? CancelText : null, IsClosable);
+
     public void ConfirmBtn() => Press(confirm: true, cancel: false);
 
     public void CancelBtn() => Press(confirm: false, cancel: true);
@@ -89,16 +85,12 @@ public sealed class UniversalDialogPanel : Component
 
     private void Show(string title, string description, string confirm, string? cancel, bool closable)
     {
-        // A new opening replaces whatever the dialog showed, a close still under way included.
-        StopRoutine(closing);
-        closing = null;
         Title = title ?? "";
         Description = description ?? "";
         ConfirmText = confirm ?? "";
         HasCancelButton = cancel != null;
         if (cancel != null) CancelText = cancel;
         IsClosable = closable;
-        IsShown = true;
         OpenCount++;
 
         if (titleText != null) titleText.Text = Title;
@@ -107,30 +99,25 @@ public sealed class UniversalDialogPanel : Component
         if (cancelText != null && cancel != null) cancelText.Text = CancelText;
         cancelBtn?.Object.SetActive(HasCancelButton);
         closeBtn?.Object.SetActive(closable);
-        mainPanel?.SetActive(true);
-        animator?.SetTrigger(PanelAnimator.OpenTrigger);
+        // A new opening replaces whatever the dialog showed, a close still under way included.
+        base.Open();
     }
 
     private void Press(bool confirm, bool cancel)
     {
         // One press per opening: a second tap while closing would run the action (often a resend) twice.
-        if (!IsShown || IsClosing) return;
+        if (!IsOpen || IsClosing) return;
         if (cancel && !HasCancelButton) return;
         if (!confirm && !cancel && !IsClosable) return;
         // The audio manager outlives scenes; one left by an earlier world is not ours.
         if (AudioManager.instance is { } audio && ReferenceEquals(audio.World, World)) audio.PlayCloseButtonClickSfx();
-        closing = StartRoutine(Closing());
+        Close();
         if (confirm) StartRoutine(RunAfterClose(onConfirmAction));
         else if (cancel) StartRoutine(RunAfterClose(onCancelAction));
     }
 
-    private IEnumerator Closing()
-    {
-        animator?.SetTrigger(PanelAnimator.CloseTrigger);
-        yield return Wait.RealSeconds(CLOSE_DELAY_SECONDS);
-        IsShown = false;
-        mainPanel?.SetActive(false);
-    }
+    // Real time, so the dialog closes while the game's clock stands still.
+    protected override Wait HideAfter => Wait.RealSeconds(CLOSE_DELAY_SECONDS);
 
     private static IEnumerator RunAfterClose(Action? action)
     {
