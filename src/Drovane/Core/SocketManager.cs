@@ -5,8 +5,8 @@ namespace Drovane.Core;
 /// <summary>
 /// The real-time channel's place in the game: started by the boot once the player is signed in, it hands every
 /// announced message to <see cref="EventsManager.OnSocketMessageReceived"/> on the main thread, during the frame.
-/// Lives for the whole game and closes its connection when the game ends; a new boot (after a sign-out) starts a
-/// fresh connection.
+/// Lives for the whole game and closes its connection when the game ends or the player signs out; the next
+/// sign-in starts a fresh connection.
 /// </summary>
 public sealed class SocketManager : Component
 {
@@ -25,12 +25,13 @@ public sealed class SocketManager : Component
     {
         // Persistent objects are not destroyed when the game ends: without this the connection would outlive it,
         // keep trying a stopped service and hold that service's shutdown open.
-        if (Singleton.Claim(ref instance, this, persistent: true)) ListenUntilDestroyed(World.Ended, EndSocket);
+        if (Singleton.Claim(ref instance, this, persistent: true)) ListenUntilDestroyed(World.Ended, StopSocket);
     }
 
-    private void EndSocket()
+    /// <summary>Closes the connection, waiting a moment for it to end: the account it speaks for is done with it.</summary>
+    public void StopSocket()
     {
-        if (socket != null && !socket.Close(TimeSpan.FromSeconds(CLOSE_WAIT_SECONDS))) Log.Warning("The real-time channel was still closing when the game ended.");
+        if (socket != null && !socket.Close(TimeSpan.FromSeconds(CLOSE_WAIT_SECONDS))) Log.Warning("The real-time channel was still closing when it was let go.");
         socket = null;
     }
 

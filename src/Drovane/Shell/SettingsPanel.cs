@@ -238,6 +238,8 @@ public sealed class SettingsPanel : AnimatedPanel
     {
         LoadingPanel.instance?.ShowPanel("");
         yield return Wait.NextFrame;
+        // The channel speaks for the account being signed out; left open it would keep its messages coming.
+        SocketManager.instance?.StopSocket();
         PlayerProfileManager.instance?.ResetData();
         // The account's flags (rated, joined the channel...) go with it; the next sign-in brings its own.
         RuntimePlayerMeta.Reset();

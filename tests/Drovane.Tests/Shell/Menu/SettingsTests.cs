@@ -115,12 +115,15 @@ public class SettingsTests
         f.Frames(30);
         Assert.Equal(SceneIndex.MainMenu, f.World.Scenes.ActiveSceneIndex);
         Assert.NotEqual("", f.Credentials.Get(PlayerProfileManager.TOKEN_KEY) ?? "");
+        Assert.NotNull(SocketManager.instance!.socket);
 
         // Confirmed, and offline: signing out needs no service.
         f.StopService();
         settings.logoutBtn.Click();
         f.Confirm();
         f.PumpOrFail(() => f.World.FindObjectOfType<BootController>() != null, "the boot after signing out");
+        // The signed-out account's channel is closed, not left to reconnect.
+        Assert.Null(SocketManager.instance!.socket);
         Assert.Null(f.Credentials.Get(PlayerProfileManager.TOKEN_KEY));
         Assert.False(f.SaveFile.KeyExists(PlayerProfileManager.PLAYER_ID_KEY));
         Assert.False(f.SaveFile.KeyExists(NewFeatureUnlockManager.SAVE_KEY));
