@@ -9,6 +9,7 @@ using Drovane.Engine.Platform;
 using Drovane.Engine.Rendering;
 using Drovane.Liveops;
 using Drovane.Gear;
+using Drovane.Party;
 using Drovane.Party.UI;
 using Drovane.Run;
 using Drovane.Run.Chest;
@@ -520,6 +521,9 @@ public class ScreenGalleryTests
             yield return new Shot("run-tutorial");
             var tutorial = Find<TutorialPanel>("tutorial");
             yield return new Until(() => !tutorial.IsShowing, "the end of the tutorial", 30);
+            // The gallery stages its own level-up; one earned meanwhile would open the ability panel behind the
+            // chest, revive and result shots.
+            LevelUpManager.instance!.currentLevelMaxGemNeed = float.MaxValue;
             yield return new Pause(1.0);
             yield return new Shot("run-hud");
 
