@@ -98,17 +98,24 @@ public sealed class FlatIndexedMesh
         for (int f = 0; f < faceCount; f++)
         {
             int g = planeOfFace[f];
-            int lit = Array.IndexOf(corner, ownedBy[g] >= 0 ? ownedBy[g] : planes[g].Shared[0], f * 3, 3);
-            if (planeVertex[g] < 0)
-            {
-                planeVertex[g] = Add(lit);
-                if (ownedBy[g] >= 0) atPlace[ownedBy[g]] = planeVertex[g];
-            }
             // Turning the triangle keeps its winding and puts the lit corner last.
-            int own = lit - f * 3;
+            int own = Array.IndexOf(corner, LitPlace(g), f * 3, 3) - f * 3;
             indices[f * 3] = (ushort)Corner(f * 3 + (own + 1) % 3);
             indices[f * 3 + 1] = (ushort)Corner(f * 3 + (own + 2) % 3);
-            indices[f * 3 + 2] = (ushort)planeVertex[g];
+            indices[f * 3 + 2] = (ushort)PlaneVertex(g);
+        }
+
+        // Where a plane's lit vertex sits: the place it owns, else a corner all its faces share.
+        int LitPlace(int g) => ownedBy[g] >= 0 ? ownedBy[g] : planes[g].Shared[0];
+
+        // A plane's lit vertex, made when a face first needs it; on an owned place it is that place's vertex too.
+        int PlaneVertex(int g)
+        {
+            if (planeVertex[g] >= 0) return planeVertex[g];
+            int f = planes[g].Faces[0];
+            planeVertex[g] = Add(Array.IndexOf(corner, LitPlace(g), f * 3, 3));
+            if (ownedBy[g] >= 0) atPlace[ownedBy[g]] = planeVertex[g];
+            return planeVertex[g];
         }
 
         // The vertex at a corner's place: the one of the plane that owns the place, else one whose normal no face reads.
@@ -116,11 +123,7 @@ public sealed class FlatIndexedMesh
         {
             int p = corner[source];
             if (atPlace[p] >= 0) return atPlace[p];
-            int g = ownerOf[p];
-            if (g < 0) return atPlace[p] = Add(source);
-            int f = planes[g].Faces[0];
-            planeVertex[g] = Add(Array.IndexOf(corner, p, f * 3, 3));
-            return atPlace[p] = planeVertex[g];
+            return ownerOf[p] >= 0 ? PlaneVertex(ownerOf[p]) : atPlace[p] = Add(source);
         }
 
         return new FlatIndexedMesh(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices);
