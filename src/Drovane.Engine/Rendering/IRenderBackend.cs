@@ -74,6 +74,13 @@ public interface IRenderBackend : IDisposable
     }
 
     /// <summary>
+    /// Draws a joined mesh once per world matrix, each instance's opaque colour multiplying the parts' own colours.
+    /// Backends without a joined draw of their own draw its parts one by one.
+    /// </summary>
+    void DrawJoinedInstances(JoinedMesh mesh, ReadOnlySpan<Matrix4x4> worldMatrices, ReadOnlySpan<Color> colors)
+        => JoinedMesh.DrawParts(this, mesh, worldMatrices, colors);
+
+    /// <summary>
     /// Hands what was drawn so far to the device so it can start on it while the caller prepares the rest
     /// (a software rasteriser works on other threads); nothing visible changes.
     /// </summary>

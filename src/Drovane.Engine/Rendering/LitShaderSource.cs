@@ -22,24 +22,21 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>
-    /// Per-instance model matrix from the instance attribute, with the instance's colour in its last row (an
-    /// affine matrix has 0, 0, 0, 1 there, put back before use). Normals go through the 3×3 part when the batch
-    /// scales evenly, else through the cofactors of that part (the exact normal matrix, up to length).
-    /// </summary>
-    public const string InstancedVertex = """
+    private const string InstancedHead = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform int evenScale;
-        """ + Light + """
+        """ + Light;
+
+    private const string InstancedMain = """
 
         void main()
         {
             mat4 t = instanceTransform;
-            vec4 colour = vec4(t[0][3], t[1][3], t[2][3], t[3][3]);
+            vec4 colour = partColour() * vec4(t[0][3], t[1][3], t[2][3], t[3][3]);
             t[0][3] = 0.0; t[1][3] = 0.0; t[2][3] = 0.0; t[3][3] = 1.0;
             mat3 m = mat3(t);
             vec3 normal;
@@ -49,6 +46,23 @@ internal static class LitShaderSource
             gl_Position = mvp * (t * vec4(vertexPosition, 1.0));
         }
         """;
+
+    /// <summary>
+    /// Per-instance model matrix from the instance attribute, with the instance's colour in its last row (an
+    /// affine matrix has 0, 0, 0, 1 there, put back before use). Normals go through the 3×3 part when the batch
+    /// scales evenly, else through the cofactors of that part (the exact normal matrix, up to length).
+    /// </summary>
+    public const string InstancedVertex = InstancedHead + """
+
+        vec4 partColour() { return vec4(1.0); }
+        """ + InstancedMain;
+
+    /// <summary>The instanced variant for joined looks: each vertex brings its part's colour, which the instance's multiplies.</summary>
+    public const string JoinedVertex = InstancedHead + """
+
+        in vec4 vertexColor;
+        vec4 partColour() { return vertexColor; }
+        """ + InstancedMain;
 
     public const string PlainVertex = """
         #version 330

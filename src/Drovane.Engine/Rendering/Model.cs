@@ -8,7 +8,13 @@ namespace Drovane.Engine.Rendering;
 /// </summary>
 public sealed class Model
 {
+    /// <summary>The most parts a joined look can have: two bits of detail a part in one key.</summary>
+    internal const int MaxJoinedParts = 16;
+
     private readonly List<ModelPart> parts = new();
+    // Joined forms by the detail of each part, built when a wearer is first seen at that mix.
+    private readonly Dictionary<int, JoinedMesh> joined = new();
+    private bool allOpaque = true;
 
     public Model(string name) => Name = name;
 
@@ -19,6 +25,16 @@ public sealed class Model
 
     public string Name { get; }
     public IReadOnlyList<ModelPart> Parts => parts;
+
+    /// <summary>
+    /// Draws each wearer's parts as one mesh (see <see cref="JoinedMesh"/>): one instance a wearer instead of one a
+    /// part, for looks worn by crowds. Holds while every part is opaque and there are at most 16 of them, and for
+    /// wearers tinted opaque; others are drawn part by part.
+    /// </summary>
+    public bool JoinParts { get; set; }
+
+    /// <summary>True when wearers are drawn joined.</summary>
+    internal bool Joins => JoinParts && allOpaque && parts.Count <= MaxJoinedParts;
 
     /// <summary>Bumped when a part is added; renderers use it to refresh their cached matrices.</summary>
     public int Version { get; private set; }
@@ -32,6 +48,8 @@ public sealed class Model
     public Model Add(ModelPart part)
     {
         parts.Add(part);
+        allOpaque &= part.Color.A == 255;
+        joined.Clear();
         Version++;
         UpdateBounds();
         return this;
@@ -40,6 +58,17 @@ public sealed class Model
     /// <summary>Adds a part placed by position, scale and Euler rotation in degrees.</summary>
     public Model Add(PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color, Vector3 eulerDegrees = default)
         => Add(ModelPart.Create(mesh, position, scale, color, eulerDegrees));
+
+    /// <summary>The joined mesh with part i at detail <c>(mask &gt;&gt; 2i) &amp; 3</c>.</summary>
+    internal JoinedMesh Joined(int detailMask)
+    {
+        if (joined.TryGetValue(detailMask, out var mesh)) return mesh;
+        Span<MeshDetail> details = stackalloc MeshDetail[parts.Count];
+        for (int i = 0; i < details.Length; i++) details[i] = (MeshDetail)((detailMask >> (2 * i)) & 3);
+        mesh = new JoinedMesh(parts, details);
+        joined.Add(detailMask, mesh);
+        return mesh;
+    }
 
     private void UpdateBounds()
     {

@@ -68,6 +68,13 @@ public sealed class ModelRenderer : Component, IRenderRegistrant
         if (Alpha < 1f) tint = tint.WithAlpha(tint.A / 255f * Alpha);
         bool tinted = tint != Color.White;
         var partsList = model.Parts;
+        if (tint.A == 255 && model.Joins)
+        {
+            int mask = 0;
+            for (int i = 0; i < partsList.Count; i++) mask |= (int)batcher.DetailFor(partsList[i].Mesh, partWorlds[i]) << (2 * i);
+            batcher.AddJoined(model.Joined(mask), tint, objectWorld);
+            return;
+        }
         for (int i = 0; i < partsList.Count; i++)
         {
             var colour = tinted ? partsList[i].Color * tint : partsList[i].Color;

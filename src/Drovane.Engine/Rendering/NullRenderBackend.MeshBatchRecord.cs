@@ -9,4 +9,7 @@ public sealed partial class NullRenderBackend
     /// every instance's.
     /// </summary>
     public readonly record struct MeshBatchRecord(PrimitiveMesh Mesh, Color Color, int Instances, Matrix4x4 FirstMatrix, MeshDetail Detail, Color[] Colors);
+
+    /// <summary>One batch of a joined look: its mesh and each instance's colour.</summary>
+    public readonly record struct JoinedBatchRecord(JoinedMesh Mesh, int Instances, Matrix4x4 FirstMatrix, Color[] Colors);
 }

@@ -9,6 +9,7 @@ namespace Drovane.Engine.Rendering;
 public sealed partial class NullRenderBackend : IRenderBackend
 {
     private readonly List<MeshBatchRecord> batches = new();
+    private readonly List<JoinedBatchRecord> joinedBatches = new();
     private readonly List<TextRecord> texts = new();
     private readonly List<QuadBatchRecord> quadBatches = new();
     private readonly List<string> screenshots = new();
@@ -43,6 +44,9 @@ public sealed partial class NullRenderBackend : IRenderBackend
     /// <summary>Mesh batches of the last finished frame, in draw order.</summary>
     public IReadOnlyList<MeshBatchRecord> LastFrameBatches { get; private set; } = Array.Empty<MeshBatchRecord>();
 
+    /// <summary>Batches of joined looks of the last finished frame, in draw order.</summary>
+    public IReadOnlyList<JoinedBatchRecord> LastFrameJoinedBatches { get; private set; } = Array.Empty<JoinedBatchRecord>();
+
     /// <summary>World quad batches of the last finished frame, in draw order, with copies of their quads.</summary>
     public IReadOnlyList<QuadBatchRecord> LastFrameQuadBatches { get; private set; } = Array.Empty<QuadBatchRecord>();
 
@@ -74,6 +78,7 @@ public sealed partial class NullRenderBackend : IRenderBackend
         current = default;
         Flushes = 0;
         batches.Clear();
+        joinedBatches.Clear();
         texts.Clear();
         quadBatches.Clear();
     }
@@ -85,6 +90,7 @@ public sealed partial class NullRenderBackend : IRenderBackend
         InFrame = false;
         LastFrameStats = current;
         LastFrameBatches = batches.ToArray();
+        LastFrameJoinedBatches = joinedBatches.ToArray();
         LastFrameTexts = texts.ToArray();
         LastFrameQuadBatches = quadBatches.ToArray();
         FrameCount++;
@@ -115,6 +121,25 @@ public sealed partial class NullRenderBackend : IRenderBackend
         if (worldMatrices.IsEmpty) return;
         Count(mesh, detail, worldMatrices.Length);
         batches.Add(new MeshBatchRecord(mesh, colors[0], worldMatrices.Length, worldMatrices[0], detail, colors.ToArray()));
+    }
+
+    public void DrawJoinedInstances(JoinedMesh mesh, ReadOnlySpan<Matrix4x4> worldMatrices, ReadOnlySpan<Color> colors)
+    {
+        Require3D(nameof(DrawJoinedInstances));
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (colors.Length != worldMatrices.Length) throw new ArgumentException("One colour per matrix.", nameof(colors));
+        if (worldMatrices.IsEmpty) return;
+        if (!SupportsInstancing)
+        {
+            JoinedMesh.DrawParts(this, mesh, worldMatrices, colors);
+            return;
+        }
+        current.MeshBatches++;
+        current.MeshInstances += worldMatrices.Length;
+        current.MeshVertices += worldMatrices.Length * mesh.VertexCount;
+        current.MeshTriangles += worldMatrices.Length * mesh.TriangleCount;
+        current.DrawCalls++;
+        joinedBatches.Add(new JoinedBatchRecord(mesh, worldMatrices.Length, worldMatrices[0], colors.ToArray()));
     }
 
     /// <summary>Flushes asked for in the frame so far.</summary>

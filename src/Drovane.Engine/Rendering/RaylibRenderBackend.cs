@@ -31,6 +31,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private readonly Stack<RectF> clips = new();
     private readonly List<string> pendingScreenshots = new();
     private readonly LitShader instanced;
+    private readonly LitShader joined;
+    // Joined looks uploaded so far, by the joined mesh's id.
+    private readonly Dictionary<int, Raylib_cs.Mesh> joinedMeshes = new();
     private readonly LitShader plain;
     private Material material;
     private readonly Shader defaultShader;
@@ -63,6 +66,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         bool wanted = allowInstancing && Environment.GetEnvironmentVariable("DROVANE_RENDER_INSTANCING") != "0";
         instanced = wanted ? LitShader.Load(LitShaderSource.InstancedVertex, instancedAttribute: true) : default;
         SupportsInstancing = instanced.IsValid;
+        joined = SupportsInstancing ? LitShader.Load(LitShaderSource.JoinedVertex, instancedAttribute: true) : default;
         if (wanted && !SupportsInstancing) Log.Warning("The instanced shader did not compile; meshes are drawn one call per object.");
     }
 
@@ -160,6 +164,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableDepthTest();
         plain.SetLight(light);
         instanced.SetLight(light);
+        joined.SetLight(light);
     }
 
     public void DrawMeshBatch(PrimitiveMesh mesh, ReadOnlySpan<Matrix4x4> worldMatrices, Color color)
@@ -214,22 +219,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         current.MeshTriangles += count * gpu.TriangleCount;
         if (SupportsInstancing)
         {
-            if (scratch.Length < count) scratch = new Matrix4x4[Math.Max(count, scratch.Length * 2)];
-            bool even = true;
-            for (int i = 0; i < count; i++)
-            {
-                // Raylib's matrices are the transpose of the engine's (column vectors); the row an affine matrix
-                // leaves at 0, 0, 0, 1 carries the instance's colour to the shader.
-                ref var m = ref scratch[i];
-                m = Matrix4x4.Transpose(worldMatrices[i]);
-                var c = colors[i];
-                m.M41 = c.R / 255f;
-                m.M42 = c.G / 255f;
-                m.M43 = c.B / 255f;
-                m.M44 = c.A / 255f;
-                even = even && ScalesEvenly(worldMatrices[i]);
-            }
-            instanced.SetEvenScale(even);
+            instanced.SetEvenScale(FillInstances(worldMatrices, colors));
             material.Shader = instanced.Shader;
             fixed (Matrix4x4* p = scratch) DrawMeshInstanced(gpu, material, p, count);
             current.DrawCalls++;
@@ -246,6 +236,53 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         }
         if (seeThrough) Rlgl.EnableDepthMask();
         CountForFlush(count * gpu.VertexCount);
+    }
+
+    public void DrawJoinedInstances(JoinedMesh mesh, ReadOnlySpan<Matrix4x4> worldMatrices, ReadOnlySpan<Color> colors)
+    {
+        Require3D(nameof(DrawJoinedInstances));
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (colors.Length != worldMatrices.Length) throw new ArgumentException("One colour per matrix.", nameof(colors));
+        int count = worldMatrices.Length;
+        if (count == 0) return;
+        if (!joined.IsValid)
+        {
+            JoinedMesh.DrawParts(this, mesh, worldMatrices, colors);
+            return;
+        }
+        var gpu = GetJoinedMesh(mesh);
+        current.MeshBatches++;
+        current.MeshInstances += count;
+        current.MeshVertices += count * mesh.VertexCount;
+        current.MeshTriangles += count * mesh.TriangleCount;
+        bool even = FillInstances(worldMatrices, colors);
+        joined.SetEvenScale(even);
+        material.Shader = joined.Shader;
+        fixed (Matrix4x4* p = scratch) DrawMeshInstanced(gpu, material, p, count);
+        current.DrawCalls++;
+        CountForFlush(count * mesh.VertexCount);
+    }
+
+    // The instance matrices in Raylib's layout, each carrying its colour; true when every one scales evenly.
+    private bool FillInstances(ReadOnlySpan<Matrix4x4> worldMatrices, ReadOnlySpan<Color> colors)
+    {
+        int count = worldMatrices.Length;
+        if (scratch.Length < count) scratch = new Matrix4x4[Math.Max(count, scratch.Length * 2)];
+        bool even = true;
+        for (int i = 0; i < count; i++)
+        {
+            // Raylib's matrices are the transpose of the engine's (column vectors); the row an affine matrix
+            // leaves at 0, 0, 0, 1 carries the instance's colour to the shader.
+            ref var m = ref scratch[i];
+            m = Matrix4x4.Transpose(worldMatrices[i]);
+            var c = colors[i];
+            m.M41 = c.R / 255f;
+            m.M42 = c.G / 255f;
+            m.M43 = c.B / 255f;
+            m.M44 = c.A / 255f;
+            even = even && ScalesEvenly(worldMatrices[i]);
+        }
+        return even;
     }
 
     private void CountForFlush(int vertices)
@@ -528,6 +565,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         disposed = true;
         if (!IsWindowReady()) return;
         foreach (var m in meshes) if (m is { } mesh) UnloadMesh(mesh);
+        foreach (var mesh in joinedMeshes.Values) UnloadMesh(mesh);
         foreach (var t in textures.Values) UnloadTexture(t);
         textures.Clear();
         unpainted.Clear();
@@ -540,6 +578,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         }
         plain.Unload();
         instanced.Unload();
+        joined.Unload();
         MemFree(material.Maps);
     }
 
@@ -611,6 +650,30 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
         UploadMesh(ref mesh, false);
         meshes[slot] = mesh;
+        return mesh;
+    }
+
+    private Raylib_cs.Mesh GetJoinedMesh(JoinedMesh data)
+    {
+        if (joinedMeshes.TryGetValue(data.Id, out var ready)) return ready;
+        var mesh = new Raylib_cs.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var positions = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var colours = mesh.ColorsAs<RlColor>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            positions[i] = data.Positions[i];
+            normals[i] = data.Normals[i];
+            colours[i] = C(data.Colors[i]);
+        }
+        for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
+        UploadMesh(ref mesh, false);
+        joinedMeshes.Add(data.Id, mesh);
         return mesh;
     }
 

@@ -160,6 +160,7 @@ public sealed class Renderer
         foreach (var batch in meshes.Used)
         {
             if (batch.SeeThrough) transparent.Add(batch);
+            else if (batch.Joined != null) backend.DrawJoinedInstances(batch.Joined, batch.Matrices, batch.Colors);
             else backend.DrawMeshInstances(batch.Mesh, batch.Detail, batch.Matrices, batch.Colors);
         }
         foreach (var batch in transparent) backend.DrawMeshInstances(batch.Mesh, batch.Detail, batch.Matrices, batch.Colors);

@@ -67,6 +67,8 @@ public static class EnemyLooks
         if (Built.TryGetValue(name, out var model)) return model;
         if (!Builders.TryGetValue(name, out var build)) throw new KeyNotFoundException($"No enemy look is named '{name}'.");
         model = build(name);
+        // Hundreds of wearers at once: one instance each instead of one a part.
+        model.JoinParts = true;
         Built[name] = model;
         return model;
     }

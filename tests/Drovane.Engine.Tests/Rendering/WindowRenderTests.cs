@@ -81,6 +81,85 @@ public class WindowRenderTests
         }
     }
 
+    [Fact]
+    public void AJoinedLook_DrawsTheSamePixelsAsItsPartsOneByOne_InAQuarterOfTheInstances()
+    {
+        if (!WindowHost.DisplayAvailable)
+        {
+            Assert.False(WindowRequired, "DROVANE_REQUIRE_WINDOW=1 but there is no display (run under xvfb-run -a)");
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("drovane-joined-");
+        try
+        {
+            var shots = new List<(PngPixels Png, RenderStats Stats)>();
+            foreach (bool join in new[] { true, false })
+            {
+                string shot = Path.Combine(folder.FullName, $"joined-{join}.png");
+                var seen = new List<(bool, RenderStats)>();
+                int code = WindowHost.Run(
+                    new HostOptions { Width = 360, Height = 640, Title = "Drovane joined test", QuitAfterSeconds = 0.5, ScreenshotPath = shot },
+                    world => BuildCrowd(world, join),
+                    new IHostPlugin[] { new StatsProbe(seen) });
+                Assert.Equal(0, code);
+                shots.Add((PngPixels.Load(shot), seen[^1].Item2));
+            }
+
+            var (joined, parts) = (shots[0], shots[1]);
+            Assert.Equal(4 * joined.Stats.MeshInstances - 3, parts.Stats.MeshInstances);
+            Assert.Equal(parts.Stats.MeshTriangles, joined.Stats.MeshTriangles);
+            Assert.True(joined.Png.DistinctColours() > 20, $"the frame looks blank ({joined.Png.DistinctColours()} colours)");
+            // The same faces, lights and colours. A tint is multiplied in the shader rather than in bytes, a shade or two
+            // apart; a vertex may land a rounding apart, so an edge pixel may differ.
+            int differing = 0, shaded = 0;
+            for (int y = 0; y < joined.Png.Height; y++)
+            for (int x = 0; x < joined.Png.Width; x++)
+            {
+                var (a, b) = (joined.Png[x, y], parts.Png[x, y]);
+                int most = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                if (most > 3) differing++;
+                else if (most > 0) shaded++;
+            }
+            Assert.True(differing <= joined.Png.Width * joined.Png.Height / 1000, $"{differing} pixels differ, {shaded} by a shade or two");
+        }
+        finally
+        {
+            try { folder.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    // A ground and a crowd of four-part wearers, one of them flashing red.
+    private static void BuildCrowd(World world, bool join)
+    {
+        world.Time.TargetFrameRate = 0;
+        var cameraObject = world.CreateObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0, 9, -8);
+        cameraObject.Transform.LookAt(new Vector3(0, 0, 1));
+        cameraObject.AddComponent<Camera>().ClearColor = new Color(30, 34, 44);
+        var ground = world.CreateObject("Ground");
+        ground.Transform.LocalScale = new Vector3(20, 1, 20);
+        var plane = ground.AddComponent<MeshRenderer>();
+        plane.Mesh = PrimitiveMesh.Plane;
+        plane.Color = new Color(90, 96, 90);
+
+        var model = new Model("Goblin")
+            .Add(PrimitiveMesh.Capsule, new Vector3(0, 0.55f, 0), new Vector3(1.2f, 1.05f, 0.9f), new Color(60, 150, 70))
+            .Add(PrimitiveMesh.Sphere, new Vector3(0, 1.3f, 0.04f), new Vector3(0.48f), new Color(200, 170, 120))
+            .Add(PrimitiveMesh.Cube, new Vector3(0.3f, 0.95f, 0.26f), new Vector3(0.13f, 0.13f, 0.52f), new Color(30, 30, 40), new Vector3(0, 25, 0))
+            .Add(PrimitiveMesh.Cone, new Vector3(0, 0.7f, -0.6f), new Vector3(0.16f, 0.45f, 0.16f), new Color(230, 200, 40), new Vector3(-55, 0, 0));
+        model.JoinParts = join;
+        for (int i = 0; i < 24; i++)
+        {
+            var enemy = world.CreateObject("Enemy");
+            enemy.Transform.Position = new Vector3((i % 6 - 2.5f) * 1.6f, 0, (i / 6) * 1.8f - 1);
+            enemy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f);
+            var r = enemy.AddComponent<ModelRenderer>();
+            r.Model = model;
+            if (i == 7) r.Tint = Color.Red;
+        }
+    }
+
     private static void BuildScene(World world, float renderScale)
     {
         world.Time.TargetFrameRate = 0;
