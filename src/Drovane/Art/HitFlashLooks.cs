@@ -14,7 +14,8 @@ public static class HitFlashLooks
     /// <summary>The look with every part whitened (made once per look and shared, so flashing bodies still batch).</summary>
     public static Model Whitened(Model look) => Pale.GetValue(look, static source =>
     {
-        var pale = new Model(source.Name + " (hit)");
+        // Drawn as its source is: a flashing crowd stays one instance a wearer.
+        var pale = new Model(source.Name + " (hit)") { JoinParts = source.JoinParts };
         foreach (var part in source.Parts) pale.Add(part with { Color = Lighten(part.Color) });
         return pale;
     });

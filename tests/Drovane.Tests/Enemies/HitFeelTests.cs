@@ -22,6 +22,7 @@ public class HitFeelTests
         Assert.True(enemy.hitFlash.IsFlashing);
         Assert.Same(HitFlashLooks.Whitened(own), look.Model);
         Assert.All(look.Model!.Parts.Zip(own.Parts), p => Assert.True(p.First.Color.R >= p.Second.Color.R && p.First.Color.G >= p.Second.Color.G));
+        Assert.True(own.JoinParts && look.Model.JoinParts, "a flashing crowd is drawn one instance a wearer, as the own look is");
         f.Seconds(HitFlash.FlashSeconds + 0.05);
         Assert.Same(own, look.Model);
 
