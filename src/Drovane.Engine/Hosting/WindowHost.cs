@@ -45,7 +45,6 @@ public static class WindowHost
             if (problem == null)
             {
                 RaylibLog.Install();
-                SoftwareRasterThreads.Apply();
                 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
                 bool fit = options.Width <= 0 || options.Height <= 0;
                 var (width, height) = fit ? (WindowSize.DesignWidth, WindowSize.DesignHeight) : (options.Width, options.Height);
