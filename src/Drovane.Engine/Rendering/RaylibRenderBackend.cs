@@ -632,23 +632,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         if (meshes[slot] is { } ready) return ready;
         // Indexed, each face ending on a vertex with its normal: far fewer vertices to shade, the same pixels.
         var data = PrimitiveMeshBuilder.GetIndexed(kind, detail);
-        var mesh = new Raylib_cs.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var positions = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < data.VertexCount; i++)
-        {
-            positions[i] = data.Positions[i];
-            normals[i] = data.Normals[i];
-            uvs[i] = data.Uvs[i];
-        }
-        for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
-        UploadMesh(ref mesh, false);
+        var mesh = Upload(data.Positions, data.Normals, data.Indices, data.Uvs, null);
         meshes[slot] = mesh;
         return mesh;
     }
@@ -656,24 +640,41 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private Raylib_cs.Mesh GetJoinedMesh(JoinedMesh data)
     {
         if (joinedMeshes.TryGetValue(data.Id, out var ready)) return ready;
-        var mesh = new Raylib_cs.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        var mesh = Upload(data.Positions, data.Normals, data.Indices, null, data.Colors);
+        joinedMeshes.Add(data.Id, mesh);
+        return mesh;
+    }
+
+    // An indexed mesh with texture coordinates or vertex colours, copied into Raylib's buffers and sent to the device.
+    private static Raylib_cs.Mesh Upload(IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> normals, IReadOnlyList<ushort> indices,
+        IReadOnlyList<Vector2>? uvs, IReadOnlyList<Color>? colours)
+    {
+        var mesh = new Raylib_cs.Mesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 };
         mesh.AllocVertices();
         mesh.AllocNormals();
-        mesh.AllocColors();
+        if (uvs != null) mesh.AllocTexCoords();
+        if (colours != null) mesh.AllocColors();
         mesh.AllocIndices();
-        var positions = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var colours = mesh.ColorsAs<RlColor>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < data.VertexCount; i++)
+        var p = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        for (int i = 0; i < positions.Count; i++)
         {
-            positions[i] = data.Positions[i];
-            normals[i] = data.Normals[i];
-            colours[i] = C(data.Colors[i]);
+            p[i] = positions[i];
+            n[i] = normals[i];
         }
-        for (int i = 0; i < data.Indices.Count; i++) indices[i] = data.Indices[i];
+        if (uvs != null)
+        {
+            var t = mesh.TexCoordsAs<Vector2>();
+            for (int i = 0; i < uvs.Count; i++) t[i] = uvs[i];
+        }
+        if (colours != null)
+        {
+            var c = mesh.ColorsAs<RlColor>();
+            for (int i = 0; i < colours.Count; i++) c[i] = C(colours[i]);
+        }
+        var index = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < indices.Count; i++) index[i] = indices[i];
         UploadMesh(ref mesh, false);
-        joinedMeshes.Add(data.Id, mesh);
         return mesh;
     }
 
