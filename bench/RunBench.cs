@@ -95,7 +95,7 @@ public sealed class RunBench : IBenchmark
             var samples = Measure.Sample(() =>
             {
                 host.StepFrame();
-                phases.Add(host.World, null, 0);
+                phases.Add(host.World, null);
             }, 900);
             double bytes = allocName == null ? 0 : Measure.BytesPerCall(host.StepFrame, warmup: 90, rounds: 900);
             draw = true;
@@ -118,11 +118,24 @@ public sealed class RunBench : IBenchmark
     private sealed class Breakdown
     {
         private int frames;
-        private double fixedUpdate, physics, update, late, endOfFrame, culling, meshes, effects, canvas, swap;
+        private double fixedUpdate, physics, update, late, endOfFrame, culling, meshes, effects, canvas, swap, play, wait;
+        private bool threaded;
         private long vertices, triangles, instances, draws, coarse, medium;
 
-        public void Add(World world, Renderer? renderer, double swapMilliseconds)
+        public void Add(World world, Renderer? renderer, IRenderBackend? backend = null)
         {
+            double swapMilliseconds = backend switch
+            {
+                RaylibRenderBackend raylib => raylib.LastPresentMilliseconds,
+                ThreadedRenderBackend { Inner: RaylibRenderBackend inner } => inner.LastPresentMilliseconds,
+                _ => 0,
+            };
+            if (backend is ThreadedRenderBackend t0)
+            {
+                threaded = true;
+                play += t0.LastPlayMilliseconds;
+                wait += t0.LastWaitMilliseconds;
+            }
             var p = world.Profile;
             frames++;
             fixedUpdate += p.FixedUpdate;
@@ -154,7 +167,8 @@ public sealed class RunBench : IBenchmark
 
         public string Drawing()
             => $"culling {Mean(culling):0.00} ms, mesh draws {Mean(meshes):0.00} ms, effects {Mean(effects):0.00} ms, UI and frame end {Mean(canvas):0.00} ms, "
-               + $"swap {Mean(swap):0.00} ms; {Mean(vertices):0} vertices, {Mean(triangles):0} faces, {Mean(instances):0} instances ({Mean(medium):0} medium, {Mean(coarse):0} coarse), {Mean(draws):0} draws a frame";
+               + $"swap {Mean(swap):0.00} ms; {Mean(vertices):0} vertices, {Mean(triangles):0} faces, {Mean(instances):0} instances ({Mean(medium):0} medium, {Mean(coarse):0} coarse), {Mean(draws):0} draws a frame"
+               + (threaded ? $"; drawing thread {Mean(play):0.00} ms a frame (swap included), game thread waited {Mean(wait):0.00} ms for it" : "");
     }
 
     private static void Window(TextWriter output, int count, string name, float renderScale = 1f)
@@ -240,7 +254,7 @@ public sealed class RunBench : IBenchmark
             Fps = Frames / (now - measureFrom);
             var backend = world.Services.Get<IRenderBackend>();
             Stats = backend.LastFrameStats;
-            Phases.Add(world, world.Services.Get<Renderer>(), backend is RaylibRenderBackend raylib ? raylib.LastPresentMilliseconds : 0);
+            Phases.Add(world, world.Services.Get<Renderer>(), backend);
         }
 
         private int CountInView()

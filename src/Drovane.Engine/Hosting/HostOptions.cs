@@ -17,6 +17,12 @@ public sealed class HostOptions
     /// <summary>Checked every frame: true makes this frame the last one (its screenshot is still written).</summary>
     public Func<bool>? QuitWhen { get; init; }
 
+    /// <summary>
+    /// Draws on a thread of its own while the game computes the next frame, where the device's context can move
+    /// there (OpenGL under X11); the environment variable DROVANE_RENDER_THREAD=0 turns it off.
+    /// </summary>
+    public bool DrawOnOwnThread { get; init; } = true;
+
     /// <summary>Fails instead of falling back when no display can be opened.</summary>
     public bool RequireWindow { get; init; }
 }

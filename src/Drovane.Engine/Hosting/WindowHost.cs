@@ -105,10 +105,10 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var attached = new List<IHostPlugin>();
         World? world = null;
-        RaylibRenderBackend? backend = null;
+        IRenderBackend? backend = null;
         try
         {
-            backend = new RaylibRenderBackend();
+            backend = OpenBackend(options);
             world = new World();
             var renderer = new Renderer(world, backend);
             // Tools that script a session (the screen gallery) ask the renderer for screenshots of chosen frames.
@@ -145,8 +145,32 @@ public static class WindowHost
         }
     }
 
+    private static IRenderBackend OpenBackend(HostOptions options)
+    {
+        var raylib = new RaylibRenderBackend();
+        if (!options.DrawOnOwnThread || Environment.GetEnvironmentVariable("DROVANE_RENDER_THREAD") == "0") return raylib;
+        if (GlxContext.Current() is not { } context)
+        {
+            Log.Info("Drawing on the game's thread: the window's context cannot be moved here.");
+            return raylib;
+        }
+        try
+        {
+            // Input events stay on the thread that opened the window; the host reads them each frame.
+            raylib.PollsInput = false;
+            return new ThreadedRenderBackend(raylib, context);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"Drawing on the game's thread: {e.Message}");
+            raylib.PollsInput = true;
+            return raylib;
+        }
+    }
+
     private static void RunLoop(HostOptions options, World world, Renderer renderer, IRenderBackend backend, List<IHostPlugin> plugins)
     {
+        bool pollInput = backend is ThreadedRenderBackend;
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer();
         bool firstShown = false;
@@ -169,6 +193,7 @@ public static class WindowHost
             pacer.WaitForNextFrame(world.Time.TargetFrameRate);
             long presentStart = Stopwatch.GetTimestamp();
             backend.Present();
+            if (pollInput) Raylib.PollInputEvents();
             world.Profile.Present = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             if (!firstShown && world.Time.FrameCount > 0)
             {

@@ -40,6 +40,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     private Matrix4x4[] scratch = new Matrix4x4[256];
     private Color[] colorScratch = new Color[256];
     private byte[] utf8 = new byte[256];
+    // Measuring has its own buffer: a threaded host measures on the game's thread while this one draws.
+    private byte[] measureUtf8 = new byte[256];
+    private int viewportWidth, viewportHeight;
     // Two scene targets for a scaled 3D pass: one is drawn into while the other, finished by the device during the
     // game's work, is shown. Showing the target just drawn would make the processor wait for the device.
     private readonly RenderTexture2D[] sceneTargets = new RenderTexture2D[2];
@@ -67,6 +70,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         instanced = wanted ? LitShader.Load(LitShaderSource.InstancedVertex, instancedAttribute: true) : default;
         SupportsInstancing = instanced.IsValid;
         joined = SupportsInstancing ? LitShader.Load(LitShaderSource.JoinedVertex, instancedAttribute: true) : default;
+        viewportWidth = GetRenderWidth();
+        viewportHeight = GetRenderHeight();
         if (wanted && !SupportsInstancing) Log.Warning("The instanced shader did not compile; meshes are drawn one call per object.");
     }
 
@@ -83,6 +88,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     public RenderStats LastFrameStats { get; private set; }
     public bool InFrame { get; private set; }
 
+    /// <summary>
+    /// True (the default) when <see cref="Present"/> also reads the window's input events; a host that draws on
+    /// another thread turns it off and reads them itself on the thread that opened the window.
+    /// </summary>
+    public bool PollsInput { get; set; } = true;
+
     /// <summary>Milliseconds the last <see cref="Present"/> took (mostly waiting for the device to finish the frame).</summary>
     public double LastPresentMilliseconds { get; private set; }
 
@@ -96,8 +107,25 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         scaledThisFrame = false;
         current = default;
         this.clearColor = C(clearColor);
+        FollowWindowSize();
         BeginDrawing();
         ClearBackground(this.clearColor);
+    }
+
+    // Raylib sets the viewport when the window's size changes, on the thread that reads input events; when the
+    // context lives on another thread that call does nothing, so the drawing thread sets it itself, as Raylib would.
+    private void FollowWindowSize()
+    {
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        if (width == viewportWidth && height == viewportHeight) return;
+        viewportWidth = width;
+        viewportHeight = height;
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     public void EndFrame()
@@ -128,7 +156,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         framePending = false;
         SwapScreenBuffer();
-        PollInputEvents();
+        if (PollsInput) PollInputEvents();
         LastPresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -488,7 +516,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
     {
         if (text.IsEmpty) return Vector2.Zero;
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(GetFontDefault(), (sbyte*)p, size, DefaultSpacing(size));
+        fixed (byte* p = Utf8(text, ref measureUtf8)) return Raylib.MeasureTextEx(GetFontDefault(), (sbyte*)p, size, DefaultSpacing(size));
     }
 
     public IFontHandle? LoadFont(string path, int baseSize, ReadOnlySpan<int> codepoints)
@@ -531,7 +559,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         var f = Own(font);
         if (text.IsEmpty) return Vector2.Zero;
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(f.Font, (sbyte*)p, size, spacing);
+        fixed (byte* p = Utf8(text, ref measureUtf8)) return Raylib.MeasureTextEx(f.Font, (sbyte*)p, size, spacing);
     }
 
     public void BeginClip(RectF rect)
@@ -702,13 +730,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     }
 
     /// <summary>The text as zero-terminated UTF-8 in a buffer reused between calls.</summary>
-    private byte[] Utf8(ReadOnlySpan<char> text)
+    private byte[] Utf8(ReadOnlySpan<char> text) => Utf8(text, ref utf8);
+
+    private static byte[] Utf8(ReadOnlySpan<char> text, ref byte[] buffer)
     {
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (utf8.Length < max) utf8 = new byte[Math.Max(max, utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, utf8);
-        utf8[n] = 0;
-        return utf8;
+        if (buffer.Length < max) buffer = new byte[Math.Max(max, buffer.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[n] = 0;
+        return buffer;
     }
 
     private void Count2D(string call)

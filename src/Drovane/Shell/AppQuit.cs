@@ -32,7 +32,7 @@ public sealed class AppQuit
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.Services.TryGet<AppQuit>(out var existing)) return existing;
-        bool windowed = world.Services.TryGet<IRenderBackend>(out var backend) && backend is RaylibRenderBackend;
+        bool windowed = world.Services.TryGet<IRenderBackend>(out var backend) && backend is RaylibRenderBackend or ThreadedRenderBackend { Inner: RaylibRenderBackend };
         var created = new AppQuit(windowed ? () => Environment.Exit(0) : null);
         world.Services.Add(created);
         return created;

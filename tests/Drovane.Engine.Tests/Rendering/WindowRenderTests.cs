@@ -129,6 +129,51 @@ public class WindowRenderTests
         }
     }
 
+    [Fact]
+    public void DrawingOnItsOwnThread_GivesTheSamePixels_AsDrawingOnTheGamesThread()
+    {
+        if (!WindowHost.DisplayAvailable)
+        {
+            Assert.False(WindowRequired, "DROVANE_REQUIRE_WINDOW=1 but there is no display (run under xvfb-run -a)");
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("drovane-threaded-");
+        try
+        {
+            var shots = new List<PngPixels>();
+            var backends = new List<IRenderBackend>();
+            foreach (bool ownThread in new[] { true, false })
+            {
+                string shot = Path.Combine(folder.FullName, $"threaded-{ownThread}.png");
+                int code = WindowHost.Run(
+                    new HostOptions { Width = 360, Height = 640, Title = "Drovane threaded test", QuitAfterSeconds = 0.5, ScreenshotPath = shot, DrawOnOwnThread = ownThread },
+                    world =>
+                    {
+                        BuildCrowd(world, join: true);
+                        backends.Add(world.Services.Get<IRenderBackend>());
+                    },
+                    Array.Empty<IHostPlugin>());
+                Assert.Equal(0, code);
+                shots.Add(PngPixels.Load(shot));
+            }
+
+            Assert.IsType<ThreadedRenderBackend>(backends[0]);
+            Assert.IsType<RaylibRenderBackend>(backends[1]);
+            var (threaded, direct) = (shots[0], shots[1]);
+            Assert.True(threaded.DistinctColours() > 20, $"the frame looks blank ({threaded.DistinctColours()} colours)");
+            int differing = 0;
+            for (int y = 0; y < threaded.Height; y++)
+            for (int x = 0; x < threaded.Width; x++)
+                if (threaded[x, y] != direct[x, y]) differing++;
+            Assert.Equal(0, differing);
+        }
+        finally
+        {
+            try { folder.Delete(true); } catch (IOException) { }
+        }
+    }
+
     // A ground and a crowd of four-part wearers, one of them flashing red.
     private static void BuildCrowd(World world, bool join)
     {
