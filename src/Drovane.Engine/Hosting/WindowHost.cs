@@ -148,8 +148,13 @@ public static class WindowHost
     private static IRenderBackend OpenBackend(HostOptions options)
     {
         var raylib = new RaylibRenderBackend();
+        var context = GlxContext.Current();
+        if (context != null && raylib.SupportsInstancing && Environment.GetEnvironmentVariable("DROVANE_RENDER_SPLIT") != "0"
+            && context.CreateShared() is { } second
+            && LowerHalfDrawer.Start(second, second.Destroy, GlxContext.GetProc) is { } drawer)
+            raylib.ShareMeshPassWith(drawer);
         if (!options.DrawOnOwnThread || Environment.GetEnvironmentVariable("DROVANE_RENDER_THREAD") == "0") return raylib;
-        if (GlxContext.Current() is not { } context)
+        if (context == null)
         {
             Log.Info("Drawing on the game's thread: the window's context cannot be moved here.");
             return raylib;

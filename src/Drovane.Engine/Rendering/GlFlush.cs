@@ -8,7 +8,8 @@ namespace Drovane.Engine.Rendering;
 /// </summary>
 internal static unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged<void> Entry = Find();
+    private static readonly delegate* unmanaged<void> Entry = Find("glFlush");
+    private static readonly delegate* unmanaged<void> FinishEntry = Find("glFinish");
 
     public static bool Available => Entry != null;
 
@@ -17,14 +18,20 @@ internal static unsafe class GlFlush
         if (Entry != null) Entry();
     }
 
-    private static delegate* unmanaged<void> Find()
+    /// <summary>glFinish: waits until the device has drawn everything sent so far.</summary>
+    public static void Finish()
+    {
+        if (FinishEntry != null) FinishEntry();
+    }
+
+    private static delegate* unmanaged<void> Find(string entry)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
         foreach (var name in names)
         {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFlush", out var export))
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, entry, out var export))
                 return (delegate* unmanaged<void>)export;
         }
         return null;

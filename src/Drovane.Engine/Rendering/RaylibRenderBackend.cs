@@ -43,6 +43,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     // Measuring has its own buffer: a threaded host measures on the game's thread while this one draws.
     private byte[] measureUtf8 = new byte[256];
     private int viewportWidth, viewportHeight;
+    // A second context drawing the lower rows of the mesh pass, and what sorting instances between the two needs.
+    private LowerHalfDrawer? lower;
+    private bool splitting;
+    private Matrix4x4 splitView;
+    private float splitFocal;
+    private int splitRow, splitHeight;
+    private Matrix4x4[] upperInstances = new Matrix4x4[256];
+    private Matrix4x4[] lowerInstances = new Matrix4x4[256];
+    private readonly float[] meshRadius = new float[Enum.GetValues<PrimitiveMesh>().Length * MeshDetails];
+    private readonly Dictionary<int, float> joinedRadius = new();
     // Two scene targets for a scaled 3D pass: one is drawn into while the other, finished by the device during the
     // game's work, is shown. Showing the target just drawn would make the processor wait for the device.
     private readonly RenderTexture2D[] sceneTargets = new RenderTexture2D[2];
@@ -193,6 +203,113 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         plain.SetLight(light);
         instanced.SetLight(light);
         joined.SetLight(light);
+        if (lower != null && !usingSceneTarget && SupportsInstancing && joined.IsValid) StartSplit(camera, light);
+    }
+
+    /// <summary>Mesh passes whose lower rows a second context drew, since the backend was made.</summary>
+    public int SharedMeshPasses { get; private set; }
+
+    /// <summary>Hands the lower rows of every mesh pass to a second context; the backend disposes it.</summary>
+    internal void ShareMeshPassWith(LowerHalfDrawer drawer) => lower = drawer;
+
+    private void StartSplit(in CameraView camera, LightSettings light)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // The clear must be in the buffers before the second context draws over it.
+        GlFlush.Finish();
+        // The same model-view-projection Raylib's instanced draw works out, so both halves place vertices alike.
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        splitHeight = height;
+        splitRow = height / 2;
+        splitView = camera.View;
+        splitFocal = camera.Projection.M22;
+        lower!.BeginPass(mvp, light, width, height, splitRow);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, splitRow, width, height - splitRow);
+        splitting = true;
+        SharedMeshPasses++;
+    }
+
+    private void EndSplit()
+    {
+        if (!splitting) return;
+        splitting = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        try
+        {
+            lower!.EndPass();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"Drawing with one context from now on: {e.Message}");
+            lower!.Dispose();
+            lower = null;
+        }
+    }
+
+    // Draws the instances whose bounds reach the upper rows here and gives those reaching the lower rows to the
+    // second context; an instance across the line goes to both, each held to its rows by the scissor.
+    private void DrawSplit(Raylib_cs.Mesh gpu, float radius, ReadOnlySpan<Matrix4x4> worldMatrices, bool joinedProgram, bool even, bool seeThrough)
+    {
+        int count = worldMatrices.Length;
+        if (upperInstances.Length < count) upperInstances = new Matrix4x4[Math.Max(count, upperInstances.Length * 2)];
+        if (lowerInstances.Length < count) lowerInstances = new Matrix4x4[Math.Max(count, lowerInstances.Length * 2)];
+        int up = 0, down = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var (upper, below) = Rows(worldMatrices[i], radius);
+            if (upper) upperInstances[up++] = scratch[i];
+            if (below) lowerInstances[down++] = scratch[i];
+        }
+        if (up > 0)
+            fixed (Matrix4x4* p = upperInstances) DrawMeshInstanced(gpu, material, p, up);
+        if (down > 0)
+            lower!.Draw(gpu.VboId[0], gpu.VboId[2], gpu.VboId[3], gpu.VboId[6], gpu.TriangleCount * 3, joinedProgram,
+                lowerInstances.AsSpan(0, down), even, seeThrough);
+    }
+
+    // Which halves of the screen a mesh of this radius (about its origin) can reach under this matrix: the bounds
+    // of its sphere in the camera's space, taken to the screen at their nearest and farthest (never too small).
+    private (bool Upper, bool Lower) Rows(in Matrix4x4 m, float radius)
+    {
+        const float MarginRows = 2f;
+        float sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        float r = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        var v = Vector3.Transform(new Vector3(m.M41, m.M42, m.M43), splitView);
+        float near = v.Z - r, far = v.Z + r;
+        if (!(near > 0.01f)) return (true, true);
+        float high = splitFocal * (v.Y + r), low = splitFocal * (v.Y - r);
+        float top = high >= 0 ? high / near : high / far;
+        float bottom = low >= 0 ? low / far : low / near;
+        // Rows count from the bottom of the screen, as the scissor does.
+        float topRow = (top + 1f) * 0.5f * splitHeight + MarginRows;
+        float bottomRow = (bottom + 1f) * 0.5f * splitHeight - MarginRows;
+        return (topRow >= splitRow, bottomRow < splitRow);
+    }
+
+    private float RadiusOf(PrimitiveMesh kind, MeshDetail detail)
+    {
+        detail = PrimitiveMeshBuilder.Effective(kind, detail);
+        int slot = (int)kind * MeshDetails + (int)detail;
+        if (meshRadius[slot] == 0) meshRadius[slot] = Radius(PrimitiveMeshBuilder.GetIndexed(kind, detail).Positions);
+        return meshRadius[slot];
+    }
+
+    private float RadiusOf(JoinedMesh mesh)
+    {
+        if (!joinedRadius.TryGetValue(mesh.Id, out float r)) joinedRadius[mesh.Id] = r = Radius(mesh.Positions);
+        return r;
+    }
+
+    private static float Radius(IReadOnlyList<Vector3> positions)
+    {
+        float most = 0;
+        for (int i = 0; i < positions.Count; i++) most = MathF.Max(most, positions[i].LengthSquared());
+        return MathF.Sqrt(most) + 1e-4f;
     }
 
     public void DrawMeshBatch(PrimitiveMesh mesh, ReadOnlySpan<Matrix4x4> worldMatrices, Color color)
@@ -247,9 +364,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         current.MeshTriangles += count * gpu.TriangleCount;
         if (SupportsInstancing)
         {
-            instanced.SetEvenScale(FillInstances(worldMatrices, colors));
+            bool even = FillInstances(worldMatrices, colors);
+            instanced.SetEvenScale(even);
             material.Shader = instanced.Shader;
-            fixed (Matrix4x4* p = scratch) DrawMeshInstanced(gpu, material, p, count);
+            if (splitting) DrawSplit(gpu, RadiusOf(mesh, detail), worldMatrices, joinedProgram: false, even, seeThrough);
+            else
+                fixed (Matrix4x4* p = scratch) DrawMeshInstanced(gpu, material, p, count);
             current.DrawCalls++;
         }
         else
@@ -286,7 +406,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         bool even = FillInstances(worldMatrices, colors);
         joined.SetEvenScale(even);
         material.Shader = joined.Shader;
-        fixed (Matrix4x4* p = scratch) DrawMeshInstanced(gpu, material, p, count);
+        if (splitting) DrawSplit(gpu, RadiusOf(mesh), worldMatrices, joinedProgram: true, even, seeThrough: false);
+        else
+            fixed (Matrix4x4* p = scratch) DrawMeshInstanced(gpu, material, p, count);
         current.DrawCalls++;
         CountForFlush(count * mesh.VertexCount);
     }
@@ -322,6 +444,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     public void DrawLines3D(ReadOnlySpan<Line3D> lines)
     {
         Require3D(nameof(DrawLines3D));
+        EndSplit();
         if (lines.IsEmpty) return;
         Rlgl.Begin(DrawMode.Lines);
         foreach (var line in lines)
@@ -338,6 +461,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     public void DrawQuads3D(TextureHandle texture, ReadOnlySpan<Quad3D> quads)
     {
         Require3D(nameof(DrawQuads3D));
+        EndSplit();
         if (quads.IsEmpty) return;
         uint id = texture.IsValid ? GetTexture(texture).Id : Rlgl.GetTextureIdDefault();
         // Quads blend over each other in the given order: they test depth against meshes but do not write it.
@@ -367,6 +491,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     public void End3D()
     {
         Require3D(nameof(End3D));
+        EndSplit();
         EndMode3D();
         in3D = false;
         if (!usingSceneTarget) return;
@@ -591,6 +716,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
     {
         if (disposed) return;
         disposed = true;
+        // The second context's arrays point into this one's buffers: it goes first.
+        lower?.Dispose();
+        lower = null;
         if (!IsWindowReady()) return;
         foreach (var m in meshes) if (m is { } mesh) UnloadMesh(mesh);
         foreach (var mesh in joinedMeshes.Values) UnloadMesh(mesh);

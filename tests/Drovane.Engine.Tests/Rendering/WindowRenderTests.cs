@@ -174,6 +174,65 @@ public class WindowRenderTests
         }
     }
 
+    [Fact]
+    public void ASecondContextDrawingTheLowerRows_GivesTheSamePixels_AsOneContextDrawingAll()
+    {
+        if (!WindowHost.DisplayAvailable)
+        {
+            Assert.False(WindowRequired, "DROVANE_REQUIRE_WINDOW=1 but there is no display (run under xvfb-run -a)");
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("drovane-split-");
+        string? previous = Environment.GetEnvironmentVariable("DROVANE_RENDER_SPLIT");
+        try
+        {
+            var shots = new List<PngPixels>();
+            var shared = new List<int>();
+            foreach (bool split in new[] { true, false })
+            {
+                Environment.SetEnvironmentVariable("DROVANE_RENDER_SPLIT", split ? null : "0");
+                string shot = Path.Combine(folder.FullName, $"split-{split}.png");
+                RaylibRenderBackend? raylib = null;
+                int code = WindowHost.Run(
+                    new HostOptions { Width = 360, Height = 640, Title = "Drovane split test", QuitAfterSeconds = 0.5, ScreenshotPath = shot },
+                    world =>
+                    {
+                        BuildCrowd(world, join: true);
+                        var backend = world.Services.Get<IRenderBackend>();
+                        raylib = backend as RaylibRenderBackend ?? (RaylibRenderBackend)((ThreadedRenderBackend)backend).Inner;
+                    },
+                    Array.Empty<IHostPlugin>());
+                Assert.Equal(0, code);
+                shots.Add(PngPixels.Load(shot));
+                shared.Add(raylib!.SharedMeshPasses);
+            }
+
+            Assert.True(shared[0] > 0, "the second context drew no mesh pass");
+            Assert.Equal(0, shared[1]);
+            var (split2, one) = (shots[0], shots[1]);
+            Assert.True(split2.DistinctColours() > 20, $"the frame looks blank ({split2.DistinctColours()} colours)");
+            int differing = 0, below = 0, above = 0;
+            var (sky, ground) = (one[0, 0], one[0, one.Height - 1]);
+            for (int y = 0; y < one.Height; y++)
+            for (int x = 0; x < one.Width; x++)
+            {
+                if (split2[x, y] != one[x, y]) differing++;
+                // Wearers on both sides of the line, so both contexts had faces to draw.
+                bool wearer = one[x, y] != sky && one[x, y] != ground;
+                if (wearer && y > one.Height / 2 + 20) below++;
+                if (wearer && y < one.Height / 2 - 20) above++;
+            }
+            Assert.True(below > 1000 && above > 1000, $"{above} pixels drawn above the line, {below} below");
+            Assert.Equal(0, differing);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DROVANE_RENDER_SPLIT", previous);
+            try { folder.Delete(true); } catch (IOException) { }
+        }
+    }
+
     // A ground and a crowd of four-part wearers, one of them flashing red.
     private static void BuildCrowd(World world, bool join)
     {
