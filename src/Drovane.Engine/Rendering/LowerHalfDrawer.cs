@@ -26,6 +26,7 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
         public Matrix4x4 Mvp;
         public Vector3 LightDirection, LightColour, Sky, Ground;
         public int Width, Height, SplitRow;
+        public uint TargetColour, TargetDepth;
     }
 
     private readonly IRenderContext context;
@@ -42,6 +43,7 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
     // Vertex arrays of this context (they are not shared), by the index buffer they draw.
     private readonly Dictionary<uint, uint> arrays = new();
     private uint instanceBuffer;
+    private readonly List<(uint Colour, uint Framebuffer)> targets = new();
     private int verticesSinceFlush;
     private string? startProblem;
     private bool compiled;
@@ -82,10 +84,16 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
         return null;
     }
 
-    /// <summary>Starts a mesh pass: rows below <paramref name="splitRow"/> (counted from the bottom) are this drawer's.</summary>
-    public void BeginPass(in Matrix4x4 mvp, LightSettings light, int width, int height, int splitRow)
+    /// <summary>
+    /// Starts a mesh pass: rows below <paramref name="splitRow"/> (counted from the bottom) are this drawer's. The
+    /// pass draws into the window, or into a render target given by its colour texture and depth renderbuffer
+    /// (shared between the contexts where the target itself is not).
+    /// </summary>
+    public void BeginPass(in Matrix4x4 mvp, LightSettings light, int width, int height, int splitRow, uint targetColour = 0, uint targetDepth = 0)
     {
         var job = Next(Kind.Begin);
+        job.TargetColour = targetColour;
+        job.TargetDepth = targetDepth;
         job.Mvp = mvp;
         (job.LightDirection, job.LightColour, job.Sky, job.Ground) = LightUniforms(light);
         job.Width = width;
@@ -236,6 +244,7 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
         switch (job.Kind)
         {
             case Kind.Begin:
+                gl.BindFramebuffer(Gl.Framebuffer, job.TargetColour == 0 ? 0 : TargetFor(job.TargetColour, job.TargetDepth));
                 gl.Viewport(0, 0, job.Width, job.Height);
                 gl.Enable(Gl.DepthTest);
                 gl.DepthFunc(Gl.LessOrEqual);
@@ -300,6 +309,27 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
         }
     }
 
+    // This context's framebuffer over a render target's attachments; the scaled pass alternates two targets, so
+    // two are kept and an older one (a target of a former size) is let go.
+    private uint TargetFor(uint colour, uint depth)
+    {
+        foreach (var (c, fbo) in targets)
+            if (c == colour) return fbo;
+        uint id;
+        gl.GenFramebuffers(1, &id);
+        gl.BindFramebuffer(Gl.Framebuffer, id);
+        gl.FramebufferTexture2D(Gl.Framebuffer, Gl.ColourAttachment0, Gl.Texture2D, colour, 0);
+        gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depth);
+        if (targets.Count == 2)
+        {
+            uint old = targets[0].Framebuffer;
+            gl.DeleteFramebuffers(1, &old);
+            targets.RemoveAt(0);
+        }
+        targets.Add((colour, id));
+        return id;
+    }
+
     private uint ArrayFor(Job job, in Program program)
     {
         // The index buffer names the mesh; joined and plain meshes use one program each, so one array a mesh.
@@ -353,6 +383,12 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
             gl.DeleteVertexArrays(1, &id);
         }
         arrays.Clear();
+        foreach (var (_, fbo) in targets)
+        {
+            uint id = fbo;
+            gl.DeleteFramebuffers(1, &id);
+        }
+        targets.Clear();
         if (instanceBuffer != 0)
         {
             uint id = instanceBuffer;
@@ -458,6 +494,7 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
         public const uint LessOrEqual = 0x0203, Back = 0x0405, CounterClockwise = 0x0901;
         public const uint SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
         public const uint VertexShader = 0x8B31, FragmentShader = 0x8B30, LinkStatus = 0x8B82;
+        public const uint Framebuffer = 0x8D40, ColourAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, Renderbuffer = 0x8D41, Texture2D = 0x0DE1;
 
         public readonly delegate* unmanaged<uint, uint> CreateShader;
         public readonly delegate* unmanaged<uint, int, nint*, int*, void> ShaderSource;
@@ -495,6 +532,11 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
         public readonly delegate* unmanaged<uint, void> BlendEquation;
         public readonly delegate* unmanaged<int, int, int, int, void> Scissor;
         public readonly delegate* unmanaged<int, int, int, int, void> Viewport;
+        public readonly delegate* unmanaged<int, uint*, void> GenFramebuffers;
+        public readonly delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
+        public readonly delegate* unmanaged<uint, uint, void> BindFramebuffer;
+        public readonly delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D;
+        public readonly delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
         public readonly delegate* unmanaged<void> Flush;
         public readonly delegate* unmanaged<void> Finish;
 
@@ -537,6 +579,11 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
             BlendEquation = (delegate* unmanaged<uint, void>)F("glBlendEquation");
             Scissor = (delegate* unmanaged<int, int, int, int, void>)F("glScissor");
             Viewport = (delegate* unmanaged<int, int, int, int, void>)F("glViewport");
+            GenFramebuffers = (delegate* unmanaged<int, uint*, void>)F("glGenFramebuffers");
+            DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)F("glDeleteFramebuffers");
+            BindFramebuffer = (delegate* unmanaged<uint, uint, void>)F("glBindFramebuffer");
+            FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)F("glFramebufferTexture2D");
+            FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)F("glFramebufferRenderbuffer");
             Flush = (delegate* unmanaged<void>)F("glFlush");
             Finish = (delegate* unmanaged<void>)F("glFinish");
         }

@@ -186,8 +186,6 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         usingSceneTarget = renderScale < 0.999f && PrepareSceneTargets();
         if (usingSceneTarget)
         {
-            // The scene drawn last frame goes under this frame's screen-space drawing: the 3D shows one frame late.
-            if (shownTargetReady) ShowScene(sceneTargets[1 - drawTarget]);
             BeginTextureMode(sceneTargets[drawTarget]);
             ClearBackground(clearColor);
         }
@@ -203,7 +201,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         plain.SetLight(light);
         instanced.SetLight(light);
         joined.SetLight(light);
-        if (lower != null && !usingSceneTarget && SupportsInstancing && joined.IsValid) StartSplit(camera, light);
+        if (lower != null && SupportsInstancing && joined.IsValid) StartSplit(camera, light);
     }
 
     /// <summary>Mesh passes whose lower rows a second context drew, since the backend was made.</summary>
@@ -220,11 +218,18 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         // The same model-view-projection Raylib's instanced draw works out, so both halves place vertices alike.
         var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         int width = GetRenderWidth(), height = GetRenderHeight();
+        uint colour = 0, depth = 0;
+        if (usingSceneTarget)
+        {
+            var target = sceneTargets[drawTarget];
+            (width, height) = (target.Texture.Width, target.Texture.Height);
+            (colour, depth) = (target.Texture.Id, target.Depth.Id);
+        }
         splitHeight = height;
         splitRow = height / 2;
         splitView = camera.View;
         splitFocal = camera.Projection.M22;
-        lower!.BeginPass(mvp, light, width, height, splitRow);
+        lower!.BeginPass(mvp, light, width, height, splitRow, colour, depth);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, splitRow, width, height - splitRow);
         splitting = true;
@@ -498,9 +503,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend
         EndTextureMode();
         usingSceneTarget = false;
         scaledThisFrame = true;
+        // The scene drawn last frame goes under this frame's screen-space drawing: the 3D shows one frame late, and
+        // nothing waits for the device (the second context starts on a frame only once what came before is drawn).
         // The first scaled frame has nothing older to show: it shows its own scene (and waits for it this once).
-        if (!shownTargetReady) ShowScene(sceneTargets[drawTarget]);
-        else Flush();
+        if (shownTargetReady)
+        {
+            ShowScene(sceneTargets[1 - drawTarget]);
+            Flush();
+        }
+        else ShowScene(sceneTargets[drawTarget]);
         shownTargetReady = true;
         drawTarget = 1 - drawTarget;
     }

@@ -174,8 +174,10 @@ public class WindowRenderTests
         }
     }
 
-    [Fact]
-    public void ASecondContextDrawingTheLowerRows_GivesTheSamePixels_AsOneContextDrawingAll()
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(0.5f)]
+    public void ASecondContextDrawingTheLowerRows_GivesTheSamePixels_AsOneContextDrawingAll(float renderScale)
     {
         if (!WindowHost.DisplayAvailable)
         {
@@ -200,6 +202,7 @@ public class WindowRenderTests
                     {
                         BuildCrowd(world, join: true);
                         var backend = world.Services.Get<IRenderBackend>();
+                        backend.RenderScale = renderScale;
                         raylib = backend as RaylibRenderBackend ?? (RaylibRenderBackend)((ThreadedRenderBackend)backend).Inner;
                     },
                     Array.Empty<IHostPlugin>());
