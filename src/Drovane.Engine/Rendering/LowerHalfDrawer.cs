@@ -95,7 +95,7 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
         job.TargetColour = targetColour;
         job.TargetDepth = targetDepth;
         job.Mvp = mvp;
-        (job.LightDirection, job.LightColour, job.Sky, job.Ground) = LightUniforms(light);
+        (job.LightDirection, job.LightColour, job.Sky, job.Ground) = RaylibRenderBackend.LightUniforms(light);
         job.Width = width;
         job.Height = height;
         job.SplitRow = splitRow;
@@ -135,16 +135,6 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
             posted = taken = 0;
             if (failure != null) throw new InvalidOperationException($"The second drawing context failed: {failure.Message}", failure);
         }
-    }
-
-    /// <summary>The light's uniforms as the lit shader takes them.</summary>
-    public static (Vector3 Direction, Vector3 Colour, Vector3 Sky, Vector3 Ground) LightUniforms(LightSettings light)
-    {
-        var direction = Vector3.Normalize(light.Direction == Vector3.Zero ? -Vector3.UnitY : light.Direction);
-        var colour = light.LightColor.ToVector4();
-        var sky = light.AmbientSky.ToVector4();
-        var ground = light.AmbientGround.ToVector4();
-        return (direction, new Vector3(colour.X, colour.Y, colour.Z) * light.Intensity, new Vector3(sky.X, sky.Y, sky.Z), new Vector3(ground.X, ground.Y, ground.Z));
     }
 
     public void Dispose()
@@ -257,17 +247,8 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
                 gl.BlendEquation(Gl.FuncAdd);
                 gl.Enable(Gl.ScissorTest);
                 gl.Scissor(0, 0, job.Width, job.SplitRow);
-                foreach (var program in new[] { instanced, joined })
-                {
-                    gl.UseProgram(program.Id);
-                    var mvp = job.Mvp;
-                    // Raylib uploads m0..m15 in order; its struct holds them row by row, hence the transpose flag.
-                    gl.UniformMatrix4fv(program.Mvp, 1, 1, (float*)&mvp);
-                    gl.Uniform3f(program.LightDirection, job.LightDirection.X, job.LightDirection.Y, job.LightDirection.Z);
-                    gl.Uniform3f(program.LightColour, job.LightColour.X, job.LightColour.Y, job.LightColour.Z);
-                    gl.Uniform3f(program.Sky, job.Sky.X, job.Sky.Y, job.Sky.Z);
-                    gl.Uniform3f(program.Ground, job.Ground.X, job.Ground.Y, job.Ground.Z);
-                }
+                SetPassUniforms(instanced, job);
+                SetPassUniforms(joined, job);
                 verticesSinceFlush = 0;
                 break;
             case Kind.Draw:
@@ -282,6 +263,18 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
                 }
                 break;
         }
+    }
+
+    private void SetPassUniforms(in Program program, Job job)
+    {
+        gl.UseProgram(program.Id);
+        var mvp = job.Mvp;
+        // Raylib uploads m0..m15 in order; its struct holds them row by row, hence the transpose flag.
+        gl.UniformMatrix4fv(program.Mvp, 1, 1, (float*)&mvp);
+        gl.Uniform3f(program.LightDirection, job.LightDirection.X, job.LightDirection.Y, job.LightDirection.Z);
+        gl.Uniform3f(program.LightColour, job.LightColour.X, job.LightColour.Y, job.LightColour.Z);
+        gl.Uniform3f(program.Sky, job.Sky.X, job.Sky.Y, job.Sky.Z);
+        gl.Uniform3f(program.Ground, job.Ground.X, job.Ground.Y, job.Ground.Z);
     }
 
     private void DrawBatch(Job job)
@@ -450,15 +443,7 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
         private static uint Shader(Gl gl, uint kind, string source)
         {
             uint shader = gl.CreateShader(kind);
-            nint text = Marshal.StringToHGlobalAnsi(source);
-            try
-            {
-                gl.ShaderSource(shader, 1, &text, null);
-            }
-            finally
-            {
-                Marshal.FreeHGlobal(text);
-            }
+            WithName(source, text => { gl.ShaderSource(shader, 1, &text, null); return 0; });
             gl.CompileShader(shader);
             return shader;
         }
@@ -470,7 +455,7 @@ internal sealed unsafe class LowerHalfDrawer : IDisposable
 
         private static int Attrib(Gl gl, uint program, string name) => WithName(name, text => gl.GetAttribLocation(program, text));
 
-        // A name as the zero-terminated ASCII OpenGL reads, for the length of one call.
+        // A name or source as the zero-terminated ASCII OpenGL reads, for the length of one call.
         private static int WithName(string name, Func<nint, int> call)
         {
             nint text = Marshal.StringToHGlobalAnsi(name);

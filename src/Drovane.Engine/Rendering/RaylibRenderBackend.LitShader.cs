@@ -6,6 +6,19 @@ namespace Drovane.Engine.Rendering;
 
 public sealed unsafe partial class RaylibRenderBackend
 {
+    /// <summary>
+    /// The light's uniforms as the lit shader takes them: unit direction, colour times intensity, the two ambients.
+    /// The second drawing context uses these very values, so both light a face alike.
+    /// </summary>
+    internal static (Vector3 Direction, Vector3 Colour, Vector3 Sky, Vector3 Ground) LightUniforms(LightSettings light)
+    {
+        var direction = Vector3.Normalize(light.Direction == Vector3.Zero ? -Vector3.UnitY : light.Direction);
+        var colour = light.LightColor.ToVector4();
+        var sky = light.AmbientSky.ToVector4();
+        var ground = light.AmbientGround.ToVector4();
+        return (direction, new Vector3(colour.X, colour.Y, colour.Z) * light.Intensity, new Vector3(sky.X, sky.Y, sky.Z), new Vector3(ground.X, ground.Y, ground.Z));
+    }
+
     /// <summary>One compiled variant of the lit shader and the places of its light uniforms.</summary>
     private readonly struct LitShader
     {
@@ -47,15 +60,11 @@ public sealed unsafe partial class RaylibRenderBackend
         public void SetLight(LightSettings light)
         {
             if (!IsValid) return;
-            var direction = Vector3.Normalize(light.Direction == Vector3.Zero ? -Vector3.UnitY : light.Direction);
-            var colour = light.LightColor.ToVector4();
-            var lit = new Vector3(colour.X, colour.Y, colour.Z) * light.Intensity;
-            var sky = light.AmbientSky.ToVector4();
-            var ground = light.AmbientGround.ToVector4();
+            var (direction, lit, sky, ground) = LightUniforms(light);
             SetShaderValue(Shader, lightDir, direction, ShaderUniformDataType.Vec3);
             SetShaderValue(Shader, lightColor, lit, ShaderUniformDataType.Vec3);
-            SetShaderValue(Shader, ambientSky, new Vector3(sky.X, sky.Y, sky.Z), ShaderUniformDataType.Vec3);
-            SetShaderValue(Shader, ambientGround, new Vector3(ground.X, ground.Y, ground.Z), ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, ambientSky, sky, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, ambientGround, ground, ShaderUniformDataType.Vec3);
         }
 
         /// <summary>Tells the instanced variant whether every matrix of the next batch scales evenly.</summary>
